@@ -1,0 +1,14 @@
+namespace KiteDuel.Game;
+
+/// <summary>
+/// The build's settings: values the scenes take from the build rather than from code (identifiers,
+/// addresses, service behaviour). Shipped as settings.json beside the executable; a file of the same
+/// name in the data folder overrides it.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>The settings in force for this run; the defaults until the host loads the files.</summary>
+    public static GameSettings Current { get; set; } = new();
+
+    public string ApplicationIdentifier { get; init; } = "com.kiteduel.game";
+}

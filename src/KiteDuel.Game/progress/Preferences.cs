@@ -1,0 +1,178 @@
+using System.Globalization;
+using KiteDuel.Game.Menus;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Storage;
+
+namespace KiteDuel.Game.Progress;
+
+/// <summary>
+/// The player's progress record: a thin view over the key-value store. <see cref="Instance"/> loads
+/// a fresh record on every access, and every setter writes all of the record's keys and flushes, so
+/// callers fetch, change and save within one step.
+/// </summary>
+public sealed class Preferences : Behaviour
+{
+    private static Preferences? _instance;
+
+    private int _level = 1;
+    private int _levelUnlock = 1;
+    private int _rateUs = 1;
+    private int _coins;
+    private int _control = 1;
+    private int _currentKite;
+    private int _UnlockAll;
+    private int _kiteLocked;
+    private int _Instructions;
+
+    /// <summary>A record freshly loaded from the store.</summary>
+    public static Preferences Instance
+    {
+        get
+        {
+            var record = new Preferences();
+            record.Load();
+            _instance = record;
+            return _instance;
+        }
+    }
+
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            _level = value;
+            Save();
+        }
+    }
+
+    public int LevelUnlock
+    {
+        get => _levelUnlock;
+        set
+        {
+            _levelUnlock = value;
+            Save();
+        }
+    }
+
+    public int Coins
+    {
+        get => _coins;
+        set
+        {
+            _coins = value;
+            Save();
+        }
+    }
+
+    public int RateUs
+    {
+        get => _rateUs;
+        set
+        {
+            _rateUs = value;
+            Save();
+        }
+    }
+
+    public int Control
+    {
+        get => _control;
+        set
+        {
+            _control = value;
+            Save();
+        }
+    }
+
+    public int CurrentKite
+    {
+        get => _currentKite;
+        set
+        {
+            _currentKite = value;
+            Save();
+        }
+    }
+
+    public int UnlockAll
+    {
+        get => _UnlockAll;
+        set
+        {
+            _UnlockAll = value;
+            Save();
+        }
+    }
+
+    public int KiteLocked
+    {
+        get => _kiteLocked;
+        set
+        {
+            _kiteLocked = value;
+            Save();
+        }
+    }
+
+    public int Instruction
+    {
+        get => _Instructions;
+        set
+        {
+            _Instructions = value;
+            Save();
+        }
+    }
+
+    private static IKeyValueStore Store => Engine.Current.Store;
+
+    private static string KiteLockedKey => "KiteLocked" + KiteSelection.CurrentKite.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Deletes every key of the store (not only this record's), flushes, and reloads the defaults.</summary>
+    public void Reset()
+    {
+        Store.DeleteAll();
+        Store.Flush();
+        _level = 1;
+        _levelUnlock = 1;
+        _rateUs = 1;
+        _coins = 0;
+        _control = 1;
+        _currentKite = 0;
+        _UnlockAll = 0;
+        _kiteLocked = 0;
+        _Instructions = 0;
+        Load();
+    }
+
+    private void Load()
+    {
+        var s = Store;
+        _level = s.GetInt("level", 1);
+        _Instructions = s.GetInt("_Instructions", 0);
+        _levelUnlock = s.GetInt("levelUnlock", 1);
+        _rateUs = s.GetInt("rateUs", 1);
+        _control = s.GetInt("control", 1);
+        _coins = s.GetInt("coins", 0);
+        _currentKite = s.GetInt("currentBus", 0);
+        _UnlockAll = s.GetInt("unlockall", 0);
+        _kiteLocked = s.GetInt(KiteLockedKey, 0);
+    }
+
+    private void Save()
+    {
+        var s = Store;
+        s.SetInt("level", _level);
+        s.SetInt("levelUnlock", _levelUnlock);
+        s.SetInt("rateUs", _rateUs);
+        s.SetInt("control", _control);
+        s.SetInt("coins", _coins);
+        s.SetInt("currentBus", _currentKite);
+        s.SetInt("unlockall", _UnlockAll);
+        s.SetInt("_Instructions", _Instructions);
+        s.SetInt(KiteLockedKey, _kiteLocked);
+        s.Flush();
+    }
+}

@@ -1,0 +1,54 @@
+using KiteDuel.Platform.Core;
+
+namespace KiteDuel.Platform.Audio;
+
+/// <summary>
+/// A sound on a scene object. The back end plays <see cref="Clip"/> by name ("cut", "coin", "click",
+/// "wind", "music", ...); without a sound device nothing is heard and nothing else changes.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private float _volume = 1f;
+
+    public string Clip { get; set; } = string.Empty;
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnCreate { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Times <see cref="Play"/> was called: what headless tests can hear.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Bumped by every <see cref="Play"/>, so the back end can tell a restart from a sound still playing.</summary>
+    public int PlayGeneration { get; private set; }
+
+    public void Play()
+    {
+        PlayCount++;
+        PlayGeneration++;
+        IsPlaying = true;
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    /// <summary>The back end reports that a one-shot sound has ended.</summary>
+    public void MarkFinished() => IsPlaying = false;
+
+    protected override void OnCreate()
+    {
+        if (PlayOnCreate)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable() => IsPlaying = false;
+}

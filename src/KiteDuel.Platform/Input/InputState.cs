@@ -1,0 +1,46 @@
+namespace KiteDuel.Platform.Input;
+
+/// <summary>
+/// The engine's input axes ("Horizontal", "Vertical", each -1..1) and key presses, fed by the
+/// back end or an automation script before the frame's behaviours read them.
+/// </summary>
+public sealed class InputState
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal)
+    {
+        [Horizontal] = 0f,
+        [Vertical] = 0f,
+    };
+
+    private readonly HashSet<string> _pressedThisFrame = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _queuedPresses = new(StringComparer.Ordinal);
+
+    /// <summary>An axis value; 0 for an axis nobody feeds.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetAxis(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    /// <summary>Queues a key press, seen by behaviours during the next frame.</summary>
+    public void PressKey(string key) => _queuedPresses.Add(key);
+
+    /// <summary>Whether the key was pressed for the running frame.</summary>
+    public bool WasPressed(string key) => _pressedThisFrame.Contains(key);
+
+    internal void BeginFrame()
+    {
+        _pressedThisFrame.Clear();
+        foreach (var k in _queuedPresses)
+        {
+            _pressedThisFrame.Add(k);
+        }
+
+        _queuedPresses.Clear();
+    }
+}

@@ -1,0 +1,53 @@
+using KiteDuel.Platform.Core;
+
+namespace KiteDuel.Platform.Ui;
+
+/// <summary>
+/// Widget events from the player (through the back end) or a script, queued and delivered in the
+/// input phase of the next frame, so that they meet the scene in a well-defined state.
+/// </summary>
+public sealed class UiEvents
+{
+    private readonly Engine _engine;
+    private readonly Queue<Action> _queue = new();
+
+    internal UiEvents(Engine engine) => _engine = engine;
+
+    public int Pending => _queue.Count;
+
+    public void QueueClick(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        _queue.Enqueue(() => button.Click());
+    }
+
+    public void QueueSlide(Slider slider, float value)
+    {
+        ArgumentNullException.ThrowIfNull(slider);
+        _queue.Enqueue(() => slider.Slide(value));
+    }
+
+    /// <summary>Queues any other input action (joystick drags, service overlays) for the next input phase.</summary>
+    public void Queue(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _queue.Enqueue(action);
+    }
+
+    internal void Dispatch()
+    {
+        int n = _queue.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var action = _queue.Dequeue();
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                _engine.Debug.Error($"input event failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+}
