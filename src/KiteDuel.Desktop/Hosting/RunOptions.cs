@@ -1,0 +1,29 @@
+namespace KiteDuel.Desktop.Hosting;
+
+/// <summary>The executable's options, as parsed from its command line.</summary>
+public sealed record RunOptions
+{
+    /// <summary>Where the save store, logs, analytics and settings override live.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>No window and no Raylib call at all.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Fixed frame time in seconds; null means the real clock (windowed) or 1/60 (headless).</summary>
+    public double? StepSeconds { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Stop after this much game time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Write the player's inputs as a script that replays the session.</summary>
+    public string? RecordPath { get; init; }
+
+    public bool Offline { get; init; }
+
+    public string? ScreenshotDir { get; init; }
+
+    /// <summary>Start in this scene instead of the first registered one.</summary>
+    public string? Scene { get; init; }
+}
