@@ -1,0 +1,195 @@
+using Microsoft.Data.Sqlite;
+
+namespace KiteDuel.Platform.Storage;
+
+/// <summary>
+/// The SQLite file behind <see cref="SqliteKeyValueStore"/>: one open writer connection, one table of
+/// (key, type, value). Each <see cref="Write"/> is one transaction.
+/// </summary>
+internal sealed class SaveDatabase : IDisposable
+{
+    public const string FileName = "save.db";
+
+    private const string _intType = "int";
+    private const string _floatType = "float";
+    private const string _stringType = "string";
+
+    // SQLite result codes that mean the file is not a sound save, as opposed to one we cannot reach.
+    private const int _sqliteError = 1;
+    private const int _sqliteCorrupt = 11;
+    private const int _sqliteFormat = 24;
+    private const int _sqliteNotADatabase = 26;
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _deleteAll;
+
+    private SaveDatabase(SqliteConnection connection)
+    {
+        _connection = connection;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO entries (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$type", SqliteType.Text);
+        // No declared type: the value keeps the storage class of what is bound (integer, real, text).
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM entries WHERE key = $key";
+        _delete.Parameters.Add("$key", SqliteType.Text);
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM entries";
+    }
+
+    /// <summary>
+    /// Opens (or creates) the save file at <paramref name="path"/>, checks it and sets it up.
+    /// Throws <see cref="SaveFileDamagedException"/> when the file is not a sound save database, and
+    /// <see cref="SqliteException"/> when it cannot be opened or written for another reason.
+    /// </summary>
+    public static SaveDatabase Open(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection keeps the file open after disposal, and the file must be movable.
+            Pooling = false,
+            // Another process holding the file (a second copy of the game) must not freeze the frame
+            // for long: the flush fails and is tried again at the next one.
+            DefaultTimeout = 1,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            CheckIntegrity(connection);
+            // WAL is kept in the file, synchronous is not: set both on every open.
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)");
+            return new SaveDatabase(connection);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            connection.Dispose();
+            throw new SaveFileDamagedException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Every stored value as an int, float or string. A row whose type is unknown or whose value
+    /// does not fit its type is passed to <paramref name="skipped"/> and left out.
+    /// </summary>
+    public List<KeyValuePair<string, object>> ReadAll(Action<string, string> skipped)
+    {
+        var values = new List<KeyValuePair<string, object>>();
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT key, type, value FROM entries ORDER BY key";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var key = reader.GetString(0);
+                var type = reader.IsDBNull(1) ? "" : reader.GetString(1);
+                var value = ToValue(type, reader.GetValue(2));
+                if (value is null)
+                    skipped(key, type);
+                else
+                    values.Add(new(key, value));
+            }
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            throw new SaveFileDamagedException(e.Message, e);
+        }
+        return values;
+    }
+
+    /// <summary>
+    /// Writes in one transaction: deletes every row first when <paramref name="deleteAll"/> is set,
+    /// then each change in order (a null value deletes its key). Throws <see cref="SqliteException"/>
+    /// when storage refuses it; the transaction is then rolled back whole.
+    /// </summary>
+    public void Write(bool deleteAll, IEnumerable<KeyValuePair<string, object?>> changes)
+    {
+        using var transaction = _connection.BeginTransaction();
+        _upsert.Transaction = transaction;
+        _delete.Transaction = transaction;
+        _deleteAll.Transaction = transaction;
+        if (deleteAll)
+            _deleteAll.ExecuteNonQuery();
+        foreach (var (key, value) in changes)
+        {
+            if (value is null)
+            {
+                _delete.Parameters[0].Value = key;
+                _delete.ExecuteNonQuery();
+            }
+            else
+            {
+                var (type, stored) = ToColumns(value);
+                _upsert.Parameters[0].Value = key;
+                _upsert.Parameters[1].Value = type;
+                _upsert.Parameters[2].Value = stored;
+                _upsert.ExecuteNonQuery();
+            }
+        }
+        transaction.Commit();
+    }
+
+    public void Dispose()
+    {
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        using var reader = command.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read())
+            problems.Add(reader.GetString(0));
+        if (problems is not ["ok"])
+            throw new SaveFileDamagedException("integrity check failed: " + string.Join("; ", problems.Take(3)));
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static bool IsDamage(SqliteException e) =>
+        (e.SqliteErrorCode & 0xff) is _sqliteError or _sqliteCorrupt or _sqliteFormat or _sqliteNotADatabase;
+
+    private static (string Type, object Stored) ToColumns(object value) => value switch
+    {
+        int i => (_intType, (long)i),
+        // SQLite stores a NaN as NULL; ToValue reads it back as NaN.
+        float f => (_floatType, float.IsNaN(f) ? DBNull.Value : (double)f),
+        string s => (_stringType, s),
+        _ => throw new ArgumentException($"unsupported value type {value.GetType()}", nameof(value)),
+    };
+
+    private static object? ToValue(string type, object stored) => (type, stored) switch
+    {
+        (_intType, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
+        (_floatType, double d) => (float)d,
+        (_floatType, long l) => (float)l,
+        (_floatType, DBNull) => float.NaN,
+        (_stringType, string s) => s,
+        _ => null,
+    };
+}
