@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using KiteDuel.Platform.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace KiteDuel.Tests.Platform.Storage;
+
+/// <summary>
+/// Kills a process that flushes a counter in a tight loop at random moments: every time, the save
+/// file must be sound and hold the last value reported flushed or the one being flushed.
+/// </summary>
+public sealed class SqliteStoreCrashTests : IDisposable
+{
+    private const int Kills = 24;
+    private static readonly TimeSpan _startTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_killed_process_leaves_a_sound_save_with_its_last_flushed_value_or_the_next()
+    {
+        var random = new Random(5150);
+        var childDll = FindChild();
+        var dataDir = _folder.Combine("data");
+        var stored = 0;
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            var lastFlushed = RunAndKill(childDll, dataDir, TimeSpan.FromMilliseconds(random.Next(20, 201)));
+            Assert.True(lastFlushed > stored, $"kill {kill}: the child reported {lastFlushed} after starting from {stored}");
+
+            Assert.Equal(["ok"], SqliteStore.Query(Path.Combine(dataDir, "save.db"), "PRAGMA integrity_check"));
+            var log = new CapturingLogger();
+            using (var store = SqliteKeyValueStore.Open(dataDir, log))
+            {
+                Assert.True(store.IsPersistent);
+                stored = store.GetInt("counter");
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.True(
+                stored == lastFlushed || stored == lastFlushed + 1,
+                $"kill {kill}: the save holds {stored}, the child last reported {lastFlushed} flushed");
+        }
+    }
+
+    /// <summary>Starts the child, lets it flush for <paramref name="delay"/> after its first report, kills it.</summary>
+    private static int RunAndKill(string childDll, string dataDir, TimeSpan delay)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(childDll);
+        start.ArgumentList.Add(dataDir);
+        using var child = new Process { StartInfo = start };
+        var lastFlushed = 0;
+        var errors = new List<string>();
+        using var firstReport = new ManualResetEventSlim();
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith("flushed ", StringComparison.Ordinal))
+            {
+                Volatile.Write(ref lastFlushed, int.Parse(line["flushed ".Length..], CultureInfo.InvariantCulture));
+                firstReport.Set();
+            }
+        };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                lock (errors)
+                    errors.Add(line);
+            }
+        };
+        string Errors()
+        {
+            lock (errors)
+                return string.Join(Environment.NewLine, errors);
+        }
+
+        child.Start();
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!firstReport.Wait(TimeSpan.FromMilliseconds(20)) && !child.HasExited && waited.Elapsed < _startTimeout)
+            {
+            }
+            Assert.True(firstReport.IsSet, "the child did not report a flush: " + Errors());
+            Thread.Sleep(delay);
+            Assert.False(child.HasExited, "the child stopped by itself: " + Errors());
+        }
+        finally
+        {
+            // SIGKILL: no managed code of the child runs after this.
+            child.Kill();
+            // Also waits until both pipes are drained, so every line the child wrote has been seen.
+            child.WaitForExit();
+        }
+        return Volatile.Read(ref lastFlushed);
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (host is not null && File.Exists(host))
+            return host;
+        var self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    /// <summary>
+    /// The child is built beside this project with the same configuration and target framework:
+    /// tests/KiteDuel.StoreCrashChild/bin/CONFIG/TFM next to tests/KiteDuel.Tests/bin/CONFIG/TFM.
+    /// </summary>
+    private static string FindChild()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = output.Name;
+        var configuration = output.Parent!.Name;
+        var tests = output.Parent.Parent!.Parent!.Parent!.FullName;
+        var dll = Path.Combine(tests, "KiteDuel.StoreCrashChild", "bin", configuration, framework, "KiteDuel.StoreCrashChild.dll");
+        Assert.True(File.Exists(dll), $"the crash child is not built at {dll}");
+        return dll;
+    }
+}
