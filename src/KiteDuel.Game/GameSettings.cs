@@ -1,3 +1,5 @@
+using KiteDuel.Game.Menus;
+
 namespace KiteDuel.Game;
 
 /// <summary>
@@ -11,4 +13,6 @@ public sealed class GameSettings
     public static GameSettings Current { get; set; } = new();
 
     public string ApplicationIdentifier { get; init; } = "com.kiteduel.game";
+
+    public MenuSettings Menu { get; init; } = new();
 }

@@ -1,3 +1,4 @@
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Game;
@@ -9,6 +10,14 @@ public static class GameSetup
     public static void RegisterScenes(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        engine.Scenes.Register(ModeSelectionScene.Name, ModeSelectionScene.Build);
+        engine.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        engine.Scenes.Register(EnvironmentSelectionScene.Name, EnvironmentSelectionScene.Build);
+        engine.Scenes.Register(KiteShopScene.Name, KiteShopScene.Build);
+        engine.Scenes.Register(ReelShopScene.Name, ReelShopScene.Build);
+        engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
     }
 
     /// <summary>Creates the services kept across scene loads, once per run, before the first scene.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Platform.Ui;
@@ -25,6 +26,9 @@ public sealed class Image : Behaviour
 
     /// <summary>Rounded corners in reference pixels, for panels and buttons.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>Shifts the picture's texture, in fractions of its size (the back end wraps it): for scrolling shines.</summary>
+    public Vector2 TextureOffset { get; set; }
 
     public float FillAmount
     {

@@ -1,0 +1,9 @@
+using KiteDuel.Platform.Core;
+
+namespace KiteDuel.Game.Menus;
+
+/// <summary>The button of "Scene 1" that crosses over to "Scene 2".</summary>
+public sealed class MainCamScene1 : Behaviour
+{
+    public void OpenScene2Button() => Engine.LoadScene("Scene 2");
+}

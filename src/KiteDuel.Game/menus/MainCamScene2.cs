@@ -1,0 +1,9 @@
+using KiteDuel.Platform.Core;
+
+namespace KiteDuel.Game.Menus;
+
+/// <summary>The button of "Scene 2" that crosses back to "Scene 1".</summary>
+public sealed class MainCamScene2 : Behaviour
+{
+    public void OpenScene1Button() => Engine.LoadScene("Scene 1");
+}

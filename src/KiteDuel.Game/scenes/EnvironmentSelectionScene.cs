@@ -1,0 +1,53 @@
+using KiteDuel.Game.Menus;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Game.Scenes.MenuUi;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>The environment screen: one card per sky of the catalogue, showing its colours.</summary>
+public static class EnvironmentSelectionScene
+{
+    public const string Name = "EnvironmentSelection";
+
+    private const float CardWidth = 250f;
+    private const float CardHeight = 320f;
+    private const float Gap = 30f;
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Render.Sky = SkyCatalogue.Skies[0];
+        var canvas = Canvas(engine);
+        Backdrop(canvas, "Background", Shade);
+        var screen = canvas.AddComponent<SkyBoxSelection>(s =>
+        {
+            s.nextSceneName = KiteShopScene.Name;
+            s.previousSceneName = LevelSelectionScene.Name;
+        });
+        Title(canvas, "SELECT ENVIRONMENT");
+
+        var skies = SkyCatalogue.Skies;
+        float rowWidth = (skies.Count * CardWidth) + ((skies.Count - 1) * Gap);
+        var row = Group(canvas, "Environments", Place.Centre(0, -10, rowWidth, CardHeight));
+        screen.outlineObject = Picture(row, "outlineObject", Place.TopLeft(0, 0, CardWidth + 18, CardHeight + 18), Gold, 26f, "outline").Owner;
+
+        screen.environments = new Button[skies.Count];
+        for (int i = 0; i < skies.Count; i++)
+        {
+            int sky = i;
+            var material = skies[i];
+            string handler = $"{nameof(SkyBoxSelection.SelectSkybox)} {i}";
+            var card = Button(row, $"environments[{i}]", string.Empty, Place.TopLeft(i * (CardWidth + Gap), 0, CardWidth, CardHeight), handler, () => screen.SelectSkybox(sky), Panel);
+            Picture(card.Owner, "Zenith", Place.Top(14, CardWidth - 28, 120), material.Zenith, 14f);
+            Picture(card.Owner, "Horizon", Place.Top(134, CardWidth - 28, 100), material.Horizon, 14f);
+            Picture(card.Owner, "Sun", Place.TopLeft(CardWidth - 84, 40, 40, 40), material.SunColor, 20f);
+            Text(card.Owner, "SkyName", material.Name.ToUpperInvariant(), Place.Top(252, CardWidth - 20, 44), 28f, Paper);
+            screen.environments[i] = card;
+        }
+
+        screen.nextBtn = NextButton(canvas, "nextBtn", nameof(SkyBoxSelection.NextScene), "NEXT", screen.NextScene, interactable: false).Owner;
+        BackButton(canvas, nameof(SkyBoxSelection.BackBtn), screen.BackBtn);
+        CoinButton(canvas, screen.GetCoin);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using KiteDuel.Game.Menus;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Game.Scenes.MenuUi;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>
+/// The kite shop: the catalogue's kites one at a time, turning in front of the camera on the left,
+/// with their name, four stat bars and price or select button on the right.
+/// </summary>
+public static class KiteShopScene
+{
+    public const string Name = "KiteShop";
+
+    /// <summary>Where the previews stand, seen from the camera: the left half of the screen.</summary>
+    internal static readonly Vector3 PreviewSpot = new(-1.6f, 0.6f, 0f);
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Render.Sky = SkyCatalogue.Skies[0];
+        Camera(engine, new Vector3(0f, 0.5f, -6f), 45f);
+
+        var canvas = Canvas(engine);
+        var shop = canvas.AddComponent<KiteSelection>(s =>
+        {
+            s.nextSceneName = ReelShopScene.Name;
+            s.previousSceneName = EnvironmentSelectionScene.Name;
+        });
+        shop.PLayer_Class = BuildPreviews(engine);
+
+        Title(canvas, "KITE SHOP");
+        shop.Pr_btn = Button(canvas, "Pr_btn", "<", Place.TopLeft(110, 320, 80, 80), nameof(KiteSelection.Previus), shop.Previus, Blue, 44f);
+        shop.NextBtn = Button(canvas, "NextBtn", ">", Place.TopLeft(626, 320, 80, 80), nameof(KiteSelection.Next), shop.Next, Blue, 44f);
+        shop.kiteCountText = Text(canvas, "kiteCountText", "1", Place.TopLeft(318, 560, 60, 48), 40f, Gold, TextAlign.Right);
+        string total = KiteCatalogue.Kites.Count.ToString(CultureInfo.InvariantCulture);
+        Text(canvas, "KiteTotal", "/ " + total, Place.TopLeft(386, 564, 110, 44), 32f, Muted, TextAlign.Left);
+
+        var info = Card(canvas, "InfoPanel", Place.TopRight(40, 116, 520, 480));
+        shop.Name_Imge = Text(info, "Name_Imge", string.Empty, Place.Top(22, 480, 62), 50f, Gold);
+        shop.img_Speed = StatRow(info, "img_Speed", "SPEED", 0, Orange);
+        shop.img_Brake = StatRow(info, "img_Brake", "BRAKE", 1, Red);
+        shop.img_Handle = StatRow(info, "img_Handle", "HANDLING", 2, Blue);
+        shop.grip = StatRow(info, "grip", "GRIP", 3, Green);
+
+        var price = Card(info, "PricePanel", Place.TopLeft(30, 356, 220, 68), PanelLight);
+        Picture(price, "CoinIcon", Place.TopLeft(16, 16, 36, 36), Gold, 18f, "coin");
+        shop.plyrPrice = Text(price, "plyrPrice", "0", Place.TopLeft(62, 0, 150, 68), 38f, Paper, TextAlign.Left);
+        shop.Buy_btn = Button(info, "Buy_btn", "BUY", Place.TopRight(30, 356, 210, 68), nameof(KiteSelection.BuyFunction), shop.BuyFunction, Green, 36f).Owner;
+        shop.InsText = Text(info, "InsText", "Buy kites with coins, then select one to fly.", Place.Top(436, 480, 32), 22f, Muted);
+
+        shop.Play_btn = NextButton(canvas, "Play_btn", nameof(KiteSelection.SellectKite), "SELECT", shop.SellectKite, interactable: true).Owner;
+        BackButton(canvas, nameof(KiteSelection.BackBtn), shop.BackBtn);
+        CoinButton(canvas, shop.GetCoin);
+    }
+
+    private static PLayerClass[] BuildPreviews(Engine engine)
+    {
+        var kites = KiteCatalogue.Kites;
+        var root = engine.CreateObject("KitePreviews");
+        var records = new PLayerClass[kites.Count];
+        for (int i = 0; i < kites.Count; i++)
+        {
+            var entry = kites[i];
+            var player = root.CreateChild($"PLayer_Class[{i}]");
+            player.Transform.Position = PreviewSpot;
+
+            // A halo in the kite's trim colour behind it, shown with the kite.
+            var outer = player.CreateChild("outer");
+            outer.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+            Model(outer, Shape.Ring, entry.Trim, entry.Trim, 3.4f).Emissive = true;
+
+            var kite = player.CreateChild("KiteObj");
+            Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.4f);
+            kite.AddComponent<Turntable>();
+
+            outer.SetActive(false);
+            kite.SetActive(false);
+            player.SetActive(false);
+            records[i] = new PLayerClass
+            {
+                PlayerObj = player,
+                KiteObj = kite,
+                outer = outer,
+                Name = entry.Name,
+                SPEED = entry.Speed,
+                BREAK = entry.Brake,
+                HANDLING = entry.Handling,
+                Grip = entry.Grip,
+                price = entry.Price,
+            };
+        }
+
+        return records;
+    }
+
+    private static Image StatRow(SceneObject panel, string name, string caption, int row, Rgba color)
+    {
+        float y = 112 + (row * 60);
+        Text(panel, name + " caption", caption, Place.TopLeft(30, y, 160, 36), 26f, Paper, TextAlign.Left);
+        return Bar(panel, name, Place.TopLeft(196, y + 6, 290, 24), color);
+    }
+}

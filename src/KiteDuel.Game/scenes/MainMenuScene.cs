@@ -1,0 +1,176 @@
+using System.Numerics;
+using KiteDuel.Game.Menus;
+using KiteDuel.Platform.Audio;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Game.Scenes.MenuUi;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>
+/// The main menu over a sky of drifting kites: play, settings (music, graphics quality), free coins,
+/// rate us, more games, privacy policy and exit. The bottom middle is left to the banner.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    private static readonly string[] QualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Render.Sky = SkyCatalogue.Skies[0];
+        Camera(engine, new Vector3(0f, 1f, -7f));
+        AddSkyKites(engine);
+
+        var canvas = Canvas(engine);
+        var menu = canvas.AddComponent<MainMenuArrange>(m => m.nextSceneName = ModeSelectionScene.Name);
+        var music = canvas.CreateChild("bgMusic").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = "music";
+            a.Loop = true;
+            a.PlayOnCreate = true;
+        });
+
+        var main = BuildMainPanel(canvas, menu);
+        var settings = BuildSettingsPanel(canvas, menu, music);
+        var exit = BuildExitPanel(canvas, menu);
+        menu.mainMenuPanel = main;
+        menu.settingPanel = settings;
+        menu.exitPanel = exit;
+    }
+
+    private static void AddSkyKites(Engine engine)
+    {
+        (int Kite, Vector3 At, float Scale)[] kites =
+        [
+            (0, new Vector3(2.2f, 1.6f, 0f), 2.2f),
+            (3, new Vector3(4.4f, 3.0f, 5f), 1.6f),
+            (7, new Vector3(0.6f, 3.4f, 9f), 1.4f),
+        ];
+        var sky = engine.CreateObject("SkyKites");
+        foreach (var (index, at, scale) in kites)
+        {
+            var entry = KiteCatalogue.Kites[index];
+            var kite = sky.CreateChild(entry.Name);
+            kite.Transform.Position = at;
+            Model(kite, Shape.Kite, entry.Sail, entry.Trim, scale);
+            kite.AddComponent<Turntable>(t =>
+            {
+                t.degreesPerSecond = 10f + (index * 2f);
+                t.bob = 0.2f;
+            });
+        }
+    }
+
+    private static SceneObject BuildMainPanel(SceneObject canvas, MainMenuArrange menu)
+    {
+        var panel = Layer(canvas, "mainMenuPanel");
+        Text(panel, "Title", "KITE DUEL", Place.TopLeft(70, 48, 600, 110), 96f, Gold, TextAlign.Left);
+        Text(panel, "Tagline", "Fly high. Cut them all.", Place.TopLeft(74, 150, 600, 40), 30f, Paper, TextAlign.Left);
+
+        var badge = Card(panel, "LevelBadge", Place.TopLeft(70, 206, 270, 64), PanelLight);
+        Text(badge, "Caption", "BEST LEVEL", Place.TopLeft(20, 0, 170, 64), 26f, Muted, TextAlign.Left);
+        menu.currentLevel = Text(badge, "currentLevel", "1", Place.TopRight(20, 0, 70, 64), 40f, Gold, TextAlign.Right);
+
+        var play = Button(panel, "PlayBtn", "PLAY", Place.TopLeft(70, 290, 410, 100), nameof(MainMenuArrange.PlayBtn), menu.PlayBtn, Orange, 48f, Ink);
+        AddShine(play);
+
+        (string Name, string Caption, Action Click, Rgba Color)[] buttons =
+        [
+            (nameof(MainMenuArrange.SettingBtn), "SETTINGS", menu.SettingBtn, Blue),
+            (nameof(MainMenuArrange.GetCoin), "FREE COINS", menu.GetCoin, Green),
+            (nameof(MainMenuArrange.RateUSBtn), "RATE US", menu.RateUSBtn, Blue),
+            (nameof(MainMenuArrange.MoreGamesBtn), "MORE GAMES", menu.MoreGamesBtn, Blue),
+            (nameof(MainMenuArrange.PrivacyPolicy), "PRIVACY", menu.PrivacyPolicy, Grey),
+            (nameof(MainMenuArrange.ExitBtn), "EXIT", menu.ExitBtn, Red),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, click, color) = buttons[i];
+            float x = 70 + (i % 2 * 210);
+            float y = 410 + (i / 2 * 74);
+            Button(panel, name, caption, Place.TopLeft(x, y, 200, 62), name, click, color, 26f);
+        }
+
+        return panel;
+    }
+
+    /// <summary>A shine that sweeps across the play button while it can be pressed.</summary>
+    private static void AddShine(Button play)
+    {
+        var shine = Picture(play.Owner, "Shine", Place.Centre(0, 0, 410, 100), Paper.WithAlpha(0.35f), 18f, "shine");
+        play.Owner.AddComponent<UIAnimation>(a =>
+        {
+            a.EffectImage = shine.Owner;
+            a.material = shine;
+            a.button = play;
+        });
+    }
+
+    private static SceneObject BuildSettingsPanel(SceneObject canvas, MainMenuArrange menu, AudioSource music)
+    {
+        var layer = Layer(canvas, "settingPanel");
+        Backdrop(layer, "Shade", Shade);
+        var card = Card(layer, "Card", Place.Centre(0, -20, 760, 500));
+        Text(card, "Title", "SETTINGS", Place.Top(26, 600, 70), 54f, Gold);
+
+        Text(card, "MusicCaption", "MUSIC", Place.TopLeft(60, 130, 200, 40), 30f, Paper, TextAlign.Left);
+        var slider = card.CreateChild("soundSlider");
+        slider.AddComponent<UiRect>().At(0f, 0f, 250, 134, 440, 32);
+        // On the canvas, not the hidden panel: the stored volume applies as soon as the menu opens.
+        var sound = menu.Owner.AddComponent<SoundManager>();
+        var soundSlider = slider.AddComponent<Slider>(s =>
+        {
+            s.Handler = nameof(SoundManager.changeVolume);
+            s.SetValueWithoutNotify(1f);
+        });
+        soundSlider.AddListener(_ => sound.changeVolume());
+        sound.soundSlider = soundSlider;
+        sound.bgMusic = music;
+
+        Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 220, 300, 40), 30f, Paper, TextAlign.Left);
+        var quality = menu.Owner.AddComponent<Quality>();
+        var buttons = new Button[QualityNames.Length];
+        for (int level = 0; level < QualityNames.Length; level++)
+        {
+            int bound = level;
+            string name = $"{nameof(Quality.QualityLvl)} {level}";
+            buttons[level] = Button(card, name, QualityNames[level], Place.TopLeft(60 + (level * 164), 276, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
+        }
+
+        // The markers start as the running quality level stands.
+        int current = card.Engine.Render.QualityLevel;
+        quality.medium = Marker(buttons[2].Owner, "medium", current == 2);
+        quality.high = Marker(buttons[3].Owner, "high", current == 3);
+        Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 362, 640, 34), 22f, Muted, TextAlign.Left);
+
+        Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(410, 240, 66), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
+        layer.SetActive(false);
+        return layer;
+    }
+
+    /// <summary>A gold bar under a quality button, shown while that level is chosen.</summary>
+    private static SceneObject Marker(SceneObject button, string name, bool shown)
+    {
+        var marker = Picture(button, name, new Place(0.5f, 1f, 0, 10, 110, 8), Gold, 4f).Owner;
+        marker.SetActive(shown);
+        return marker;
+    }
+
+    private static SceneObject BuildExitPanel(SceneObject canvas, MainMenuArrange menu)
+    {
+        var layer = Layer(canvas, "exitPanel");
+        Backdrop(layer, "Shade", Shade);
+        var card = Card(layer, "Card", Place.Centre(0, -30, 600, 320));
+        Text(card, "Title", "LEAVING SO SOON?", Place.Top(36, 540, 60), 46f, Gold);
+        Text(card, "Question", "Do you really want to quit the game?", Place.Top(110, 540, 40), 28f, Paper);
+        Button(card, nameof(MainMenuArrange.ExitOK), "YES", Place.BottomLeft(60, 40, 220, 76), nameof(MainMenuArrange.ExitOK), menu.ExitOK, Red, 34f);
+        Button(card, nameof(MainMenuArrange.ExitNo), "NO", Place.BottomRight(60, 40, 220, 76), nameof(MainMenuArrange.ExitNo), menu.ExitNo, Green, 34f);
+        Button(card, nameof(MainMenuArrange.ExitPanelBackBtn), "X", Place.TopRight(14, 14, 48, 48), nameof(MainMenuArrange.ExitPanelBackBtn), menu.ExitPanelBackBtn, Grey, 28f);
+        layer.SetActive(false);
+        return layer;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using KiteDuel.Game.Menus;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Game.Scenes.MenuUi;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>The reel shop: the catalogue's reels one at a time, turning on the left, with price or select on the right.</summary>
+public static class ReelShopScene
+{
+    public const string Name = "ReelShop";
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Render.Sky = SkyCatalogue.Skies[0];
+        Camera(engine, new Vector3(0f, 0.5f, -6f), 45f);
+
+        var canvas = Canvas(engine);
+        var shop = canvas.AddComponent<ReelSelection>(s =>
+        {
+            s.nextSceneName = LoadingScene.Name;
+            s.previousSceneName = KiteShopScene.Name;
+        });
+        shop.Reel_Class = BuildPreviews(engine);
+
+        Title(canvas, "REEL SHOP");
+        shop.Pr_btn = Button(canvas, "Pr_btn", "<", Place.TopLeft(110, 320, 80, 80), nameof(ReelSelection.Previus), shop.Previus, Blue, 44f);
+        shop.NextBtn = Button(canvas, "NextBtn", ">", Place.TopLeft(626, 320, 80, 80), nameof(ReelSelection.Next), shop.Next, Blue, 44f);
+
+        var info = Card(canvas, "InfoPanel", Place.TopRight(40, 190, 520, 300));
+        Text(info, "Heading", "STRING REEL", Place.Top(26, 480, 60), 48f, Gold);
+        Text(info, "Blurb", "A good reel lets your string out smoothly.", Place.Top(96, 480, 34), 24f, Paper);
+        var price = Card(info, "PricePanel", Place.TopLeft(30, 160, 220, 68), PanelLight);
+        Picture(price, "CoinIcon", Place.TopLeft(16, 16, 36, 36), Gold, 18f, "coin");
+        shop.plyrPrice = Text(price, "plyrPrice", "0", Place.TopLeft(62, 0, 150, 68), 38f, Paper, TextAlign.Left);
+        shop.Buy_btn = Button(info, "Buy_btn", "BUY", Place.TopRight(30, 160, 210, 68), nameof(ReelSelection.BuyFunction), shop.BuyFunction, Green, 36f).Owner;
+        shop.InsText = Text(info, "InsText", "Buy reels with coins, then select one.", Place.Top(248, 480, 32), 22f, Muted);
+
+        shop.Play_btn = NextButton(canvas, "Play_btn", nameof(ReelSelection.SellectReel), "SELECT", shop.SellectReel, interactable: true).Owner;
+        BackButton(canvas, nameof(ReelSelection.BackBtn), shop.BackBtn);
+        CoinButton(canvas, shop.GetCoin);
+    }
+
+    private static ReelClass[] BuildPreviews(Engine engine)
+    {
+        var reels = ReelCatalogue.Reels;
+        var root = engine.CreateObject("ReelPreviews");
+        var records = new ReelClass[reels.Count];
+        for (int i = 0; i < reels.Count; i++)
+        {
+            var entry = reels[i];
+            var reel = root.CreateChild($"Reel_Class[{i}]");
+            reel.Transform.Position = KiteShopScene.PreviewSpot;
+            Model(reel, Shape.Reel, entry.Spool, entry.Thread, 2f);
+            reel.AddComponent<Turntable>(t => t.degreesPerSecond = 35f);
+            reel.SetActive(false);
+            records[i] = new ReelClass { ReelObj = reel, price = entry.Price };
+        }
+
+        return records;
+    }
+}

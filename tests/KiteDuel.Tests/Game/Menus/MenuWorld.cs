@@ -1,0 +1,58 @@
+using KiteDuel.Game;
+using KiteDuel.Game.Menus;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Storage;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Tests.Game.Menus;
+
+/// <summary>An engine with the game's scenes registered and the menus' statics reset, for menu tests.</summary>
+internal sealed class MenuWorld
+{
+    public MenuWorld(IKeyValueStore? store = null)
+    {
+        KiteSelection.Index_count = 0;
+        KiteSelection.Prv_Str = 0;
+        KiteSelection.Instance = null;
+        ReelSelection.Index_count = 0;
+        ReelSelection.Prv_Str = 0;
+        ReelSelection.Instance = null;
+        SkyBoxSelection.index = 0;
+        ModeArrange.mode = 0;
+        Engine = TestEngine.Create(store: store);
+        GameSetup.RegisterScenes(Engine);
+    }
+
+    public Engine Engine { get; }
+
+    public IKeyValueStore Store => Engine.Store;
+
+    /// <summary>Loads a scene and runs its first frame.</summary>
+    public MenuWorld Load(string scene)
+    {
+        Engine.LoadSceneNow(scene);
+        Engine.Step();
+        return this;
+    }
+
+    public SceneObject Object(string name)
+    {
+        var found = Engine.AllObjects().Where(o => o.Name == name).ToList();
+        Assert.True(found.Count == 1, $"expected one object named \"{name}\", found {found.Count}");
+        return found[0];
+    }
+
+    public Button Button(string name) => Object(name).GetComponent<Button>() ?? throw new InvalidOperationException($"\"{name}\" is no button");
+
+    public Label Label(string name) => Object(name).GetComponent<Label>() ?? throw new InvalidOperationException($"\"{name}\" is no label");
+
+    /// <summary>Clicks as a player would, and fails when a player could not.</summary>
+    public void Click(string name)
+    {
+        var button = Button(name);
+        Assert.True(button.WhyNotClickable() is null, $"\"{name}\" cannot be clicked: {button.WhyNotClickable()}");
+        button.Click();
+    }
+
+    public T Screen<T>() where T : Behaviour => Engine.FindFirst<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+}
