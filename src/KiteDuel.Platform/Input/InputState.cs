@@ -15,6 +15,9 @@ public sealed class InputState
         [Vertical] = 0f,
     };
 
+    /// <summary>The on-screen joystick's axes, separate from these engine axes.</summary>
+    public JoystickState Joystick { get; } = new();
+
     private readonly HashSet<string> _pressedThisFrame = new(StringComparer.Ordinal);
     private readonly HashSet<string> _queuedPresses = new(StringComparer.Ordinal);
 
