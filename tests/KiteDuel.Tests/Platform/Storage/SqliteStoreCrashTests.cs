@@ -6,13 +6,17 @@ using Microsoft.Extensions.Logging;
 namespace KiteDuel.Tests.Platform.Storage;
 
 /// <summary>
-/// Kills a process that flushes a counter in a tight loop at random moments: every time, the save
-/// file must be sound and hold the last value reported flushed or the one being flushed.
+/// Kills a process that flushes a counter and the progress record in a tight loop at random moments:
+/// every time, the save file must be sound and hold the last value reported flushed or the one being
+/// flushed, in every key of the record alike (a flush is never cut in half).
 /// </summary>
 public sealed class SqliteStoreCrashTests : IDisposable
 {
-    private const int Kills = 24;
+    private const int Kills = 50;
     private static readonly TimeSpan _startTimeout = TimeSpan.FromSeconds(60);
+
+    private static readonly string[] _recordKeys =
+        ["level", "levelUnlock", "rateUs", "control", "coins", "currentBus", "unlockall", "_Instructions", "KiteLocked0"];
 
     private readonly TempFolder _folder = new();
 
@@ -27,7 +31,7 @@ public sealed class SqliteStoreCrashTests : IDisposable
         var stored = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var lastFlushed = RunAndKill(childDll, dataDir, TimeSpan.FromMilliseconds(random.Next(20, 201)));
+            var lastFlushed = RunAndKill(childDll, dataDir, TimeSpan.FromMilliseconds(random.Next(0, 201)));
             Assert.True(lastFlushed > stored, $"kill {kill}: the child reported {lastFlushed} after starting from {stored}");
 
             Assert.Equal(["ok"], SqliteStore.Query(Path.Combine(dataDir, "save.db"), "PRAGMA integrity_check"));
@@ -36,6 +40,8 @@ public sealed class SqliteStoreCrashTests : IDisposable
             {
                 Assert.True(store.IsPersistent);
                 stored = store.GetInt("counter");
+                foreach (var key in _recordKeys)
+                    Assert.True(store.GetInt(key) == stored, $"kill {kill}: \"{key}\" holds {store.GetInt(key)}, \"counter\" holds {stored}");
             }
             Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
             Assert.True(
