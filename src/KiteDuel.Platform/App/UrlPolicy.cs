@@ -32,7 +32,7 @@ public static class UrlPolicy
             }
         }
 
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed))
+        if (!TryParse(url, out var parsed))
         {
             reason = "the link is not an absolute address";
             return false;
@@ -59,5 +59,22 @@ public static class UrlPolicy
         uri = parsed;
         reason = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// The runtime's parser throws on some paths it reads as implicit file links (such as "///"
+    /// followed by a right-to-left mark) instead of refusing them.
+    /// </summary>
+    private static bool TryParse(string url, out Uri parsed)
+    {
+        try
+        {
+            return Uri.TryCreate(url, UriKind.Absolute, out parsed!);
+        }
+        catch (IndexOutOfRangeException)
+        {
+            parsed = null!;
+            return false;
+        }
     }
 }
