@@ -101,6 +101,9 @@ public sealed class Engine
 
     public TimedCallScheduler TimedCalls { get; }
 
+    /// <summary>The analytics events of the run, once the analytics service has put itself here; null before.</summary>
+    public IAnalyticsLog? Analytics { get; set; }
+
     /// <summary>The name of the loaded scene; empty before the first load.</summary>
     public string SceneName { get; private set; } = string.Empty;
 

@@ -1,0 +1,33 @@
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Platform.Automation.Commands;
+
+/// <summary><c>click TARGET</c>: clicks a button as a player would, delivered in the next frame.</summary>
+public sealed class ClickCommand : ScriptCommand
+{
+    private ClickCommand(string target) => Target = target;
+
+    public string Target { get; }
+
+    public static ClickCommand Parse(ScriptArguments args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        args.RequireCount(1, int.MaxValue);
+        return new ClickCommand(args.Name(0, args.Count));
+    }
+
+    public override CommandOutcome Run(ScriptContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var obj = TargetResolver.Resolve(context.Engine, Target, preferActive: true);
+        var button = obj.GetComponent<Button>()
+            ?? throw new ScriptFailureException($"cannot click \"{obj.Path}\": it is not a button");
+        if (button.WhyNotClickable() is { } why)
+        {
+            throw new ScriptFailureException($"cannot click \"{obj.Path}\": {why}");
+        }
+
+        context.Engine.Ui.QueueClick(button);
+        return CommandOutcome.DoneAfterFrame;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text.Json;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Platform.Automation;
+
+/// <summary>
+/// The state of a run as JSON: the scene, game time and frame, the save store, every object (path,
+/// active flags, world position, and where it has them: text, fill, slider value, interactable),
+/// the kept debug log lines, the analytics events and the links opened.
+/// </summary>
+public static class StateDump
+{
+    public static void Write(Engine engine, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("scene", engine.SceneName);
+        w.WriteNumber("gameTime", engine.Time.GameTime);
+        w.WriteNumber("frame", engine.Time.FrameCount);
+        w.WriteStartObject("store");
+        foreach (var (key, value) in engine.Store.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.WritePropertyName(key);
+            WriteValue(w, value);
+        }
+
+        w.WriteEndObject();
+        w.WriteStartArray("objects");
+        foreach (var obj in engine.AllObjects())
+        {
+            if (!obj.IsDestroyed)
+            {
+                WriteObject(w, obj);
+            }
+        }
+
+        w.WriteEndArray();
+        w.WriteStartArray("log");
+        foreach (var line in engine.Debug.Recent)
+        {
+            w.WriteStringValue(line.Text);
+        }
+
+        w.WriteEndArray();
+        w.WriteStartArray("events");
+        foreach (var e in engine.Analytics?.Events ?? [])
+        {
+            w.WriteStartObject();
+            w.WriteString("name", e.Name);
+            w.WriteNumber("frame", e.Frame);
+            w.WriteStartObject("parameters");
+            foreach (var (key, value) in e.Parameters)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
+        w.WriteStartArray("urls");
+        foreach (var url in engine.Application.OpenedUrls)
+        {
+            w.WriteStringValue(url);
+        }
+
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, SceneObject obj)
+    {
+        w.WriteStartObject();
+        w.WriteString("path", obj.Path);
+        w.WriteBoolean("active", obj.ActiveInHierarchy);
+        w.WriteBoolean("activeSelf", obj.ActiveSelf);
+        var p = obj.Transform.Position;
+        w.WriteStartArray("position");
+        w.WriteNumberValue(p.X);
+        w.WriteNumberValue(p.Y);
+        w.WriteNumberValue(p.Z);
+        w.WriteEndArray();
+        if (obj.GetComponent<Label>() is { } label)
+        {
+            w.WriteString("text", label.Text);
+        }
+
+        if (obj.GetComponent<Image>() is { } image)
+        {
+            w.WriteNumber("fill", image.FillAmount);
+        }
+
+        if (obj.GetComponent<Slider>() is { } slider)
+        {
+            w.WriteNumber("value", slider.Value);
+            w.WriteBoolean("interactable", slider.WhyNotMovable() is null);
+        }
+        else if (obj.GetComponent<Button>() is { } button)
+        {
+            w.WriteBoolean("interactable", button.WhyNotClickable() is null);
+        }
+
+        w.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                w.WriteNullValue();
+                break;
+            case bool b:
+                w.WriteBooleanValue(b);
+                break;
+            case int i:
+                w.WriteNumberValue(i);
+                break;
+            case long l:
+                w.WriteNumberValue(l);
+                break;
+            case float f when float.IsFinite(f):
+                w.WriteNumberValue(f);
+                break;
+            case double d when double.IsFinite(d):
+                w.WriteNumberValue(d);
+                break;
+            default:
+                w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+}
