@@ -22,7 +22,7 @@ public class HeadlessApplication : IApplicationServices
 
     public RuntimePlatformKind Platform => RuntimePlatformKind.Other;
 
-    public InternetReachability Reachability { get; set; } = InternetReachability.ViaLocalAreaNetwork;
+    public virtual InternetReachability Reachability { get; set; } = InternetReachability.ViaLocalAreaNetwork;
 
     public int SleepTimeout { get; set; } = -2;
 

@@ -21,6 +21,9 @@ public sealed class GameSecondsCounter
         _lastUnscaledTime = engine.Time.UnscaledTime;
     }
 
+    /// <summary>Whether <paramref name="seconds"/> have passed; a whole number of frame steps counts on its last frame despite rounding.</summary>
+    public bool HasReached(double seconds) => Elapsed + Timing.Routine.TimeEpsilon >= seconds;
+
     /// <summary>Adds the time of the frames run since the last call.</summary>
     public double Update(Engine engine)
     {

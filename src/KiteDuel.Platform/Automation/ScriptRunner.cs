@@ -18,6 +18,9 @@ public sealed class ScriptRunner
     private bool _commandStarted;
     private int _failuresSeen = -1;
 
+    // The command that let the last frame run: a behaviour failure in that frame is laid at its line.
+    private ScriptCommand? _ranFrame;
+
     public ScriptRunner(Script script, ScriptRunOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(script);
@@ -51,13 +54,14 @@ public sealed class ScriptRunner
             _failuresSeen = engine.FailureCount;
         }
 
+        if (engine.FailureCount > _failuresSeen && _ranFrame is not null)
+        {
+            return Fail(engine, _ranFrame, $"a behaviour call failed: {LastError(engine)}");
+        }
+
         while (_next < _script.Commands.Count)
         {
             var command = _script.Commands[_next];
-            if (engine.FailureCount > _failuresSeen)
-            {
-                return Fail(engine, command, $"a behaviour call failed before this line: {LastError(engine)}");
-            }
 
             if (!_commandStarted)
             {
@@ -77,6 +81,7 @@ public sealed class ScriptRunner
 
             if (outcome == CommandOutcome.Pending)
             {
+                _ranFrame = command;
                 return true;
             }
 
@@ -84,14 +89,9 @@ public sealed class ScriptRunner
             _commandStarted = false;
             if (outcome == CommandOutcome.DoneAfterFrame)
             {
+                _ranFrame = command;
                 return true;
             }
-        }
-
-        if (engine.FailureCount > _failuresSeen)
-        {
-            Failure = $"{_script.FileName}: a behaviour call failed during the script: {LastError(engine)}";
-            engine.LoggerFactory.CreateLogger("Script").LogError("{Failure}", Failure);
         }
 
         return false;

@@ -64,8 +64,7 @@ public static class TargetResolver
         ArgumentNullException.ThrowIfNull(target);
         var all = engine.AllObjects().Where(o => !o.IsDestroyed).ToList();
         string last = target[(target.LastIndexOf('/') + 1)..];
-        var near = all.Where(o => o.Name.Contains(last, StringComparison.OrdinalIgnoreCase)
-            || (o.Name.Length > 2 && last.Contains(o.Name, StringComparison.OrdinalIgnoreCase))).ToList();
+        var near = all.Where(o => Similar(o.Name, last)).ToList();
         string where = $"in scene \"{engine.SceneName}\"";
         if (near.Count > 0)
         {
@@ -77,6 +76,12 @@ public static class TargetResolver
             ? $"no object \"{target}\" {where}; buttons: {List(buttons)}"
             : $"no object \"{target}\" {where}";
     }
+
+    /// <summary>One name holds the other, or they begin with the same four letters ("PlayBtn", "PlayButton").</summary>
+    private static bool Similar(string name, string wanted) =>
+        name.Contains(wanted, StringComparison.OrdinalIgnoreCase)
+        || (name.Length > 2 && wanted.Contains(name, StringComparison.OrdinalIgnoreCase))
+        || (name.Length >= 4 && wanted.Length >= 4 && string.Compare(name, 0, wanted, 0, 4, StringComparison.OrdinalIgnoreCase) == 0);
 
     private static string List(List<SceneObject> objects)
     {

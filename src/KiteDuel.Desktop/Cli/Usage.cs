@@ -1,0 +1,23 @@
+namespace KiteDuel.Desktop.Cli;
+
+/// <summary>The executable's help text.</summary>
+public static class Usage
+{
+    public const string Text = """
+        Usage: KiteDuel [options]
+
+          --data-dir DIR        where the save store, log, analytics and settings live
+                                (default: $XDG_DATA_HOME/kiteduel or ~/.local/share/kiteduel)
+          --headless            run without a window and without any graphics call
+          --step SECONDS        fixed frame time (default headless: 1/60; windowed: real time)
+          --script FILE         play an automation script; exit 0 when every line holds, 1 otherwise
+          --seconds N           stop after N seconds of game time
+          --record FILE         write the player's inputs as a script that replays the session
+          --offline             report no internet connection to the game
+          --screenshot-dir DIR  where the script's screenshot command writes (default: DATA-DIR/screenshots)
+          --scene NAME          start in this scene instead of the first one
+          --help                show this text
+
+        Exit codes: 0 success, 1 a script failed or no display, 2 bad options.
+        """;
+}

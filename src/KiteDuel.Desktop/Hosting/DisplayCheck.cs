@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+
+namespace KiteDuel.Desktop.Hosting;
+
+/// <summary>
+/// Whether a window can be opened. Without a display the graphics library kills the process with a
+/// segmentation fault that .NET cannot catch, so the executable asks the X server first.
+/// </summary>
+public static partial class DisplayCheck
+{
+    private const string _x11 = "libX11.so.6";
+
+    public const string Advice = "Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/KiteDuel.Desktop";
+
+    /// <summary>True when a window can be opened; otherwise false with what is missing.</summary>
+    public static bool IsAvailable(Func<string, string?> environment, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        problem = string.Empty;
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        if (string.IsNullOrEmpty(environment("DISPLAY")))
+        {
+            problem = "there is no display (DISPLAY is not set)";
+            return false;
+        }
+
+        try
+        {
+            nint display = XOpenDisplay(0);
+            if (display == 0)
+            {
+                problem = $"the display \"{environment("DISPLAY")}\" cannot be opened";
+                return false;
+            }
+
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            problem = $"the X11 library ({_x11}) is missing";
+            return false;
+        }
+    }
+
+    [LibraryImport(_x11)]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport(_x11)]
+    private static partial int XCloseDisplay(nint display);
+}

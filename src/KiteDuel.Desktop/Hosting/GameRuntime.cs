@@ -1,0 +1,156 @@
+using KiteDuel.Desktop.Logging;
+using KiteDuel.Game;
+using KiteDuel.Platform.App;
+using KiteDuel.Platform.Automation;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Settings;
+using KiteDuel.Platform.Storage;
+using KiteDuel.Platform.Timing;
+using Microsoft.Extensions.Logging;
+
+namespace KiteDuel.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, composed the same way for the headless and the windowed host: logging,
+/// settings, the save store, the application services, the engine, the game's services and scenes,
+/// the script, and the first scene. Disposing it flushes the store and closes the log.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    public const string SettingsFileName = "settings.json";
+    public const double DefaultStepSeconds = 1.0 / 60.0;
+
+    private readonly IClosableKeyValueStore _store;
+    private bool _disposed;
+
+    private GameRuntime(RunOptions options, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script)
+    {
+        Options = options;
+        LoggerFactory = logging;
+        _store = store;
+        Engine = engine;
+        Script = script;
+    }
+
+    public RunOptions Options { get; }
+
+    public ILoggerFactory LoggerFactory { get; }
+
+    public Engine Engine { get; }
+
+    /// <summary>The script driver of a --script run; null otherwise.</summary>
+    public ScriptFrameDriver? Script { get; }
+
+    /// <summary>Builds the run. <paramref name="windowClock"/> times windowed frames when no --step is given.</summary>
+    /// <exception cref="RunStartException">An unknown scene or a bad script, with its exit code.</exception>
+    public static GameRuntime Start(RunOptions options, TextWriter problems, IClock? windowClock = null, bool consoleLogging = true)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(problems);
+        var logging = LoggingSetup.Create(options.DataDir, problems, consoleLogging);
+        IClosableKeyValueStore? store = null;
+        try
+        {
+            var log = logging.CreateLogger("KiteDuel");
+            log.LogInformation("Data folder: {DataDir}", options.DataDir);
+            GameSettings.Current = SettingsLoader.Load<GameSettings>(
+                Path.Combine(AppContext.BaseDirectory, SettingsFileName),
+                Path.Combine(options.DataDir, SettingsFileName),
+                logging.CreateLogger("Settings")).Settings;
+
+            store = SqliteKeyValueStore.Open(options.DataDir, logging.CreateLogger("Store"));
+            var engine = new Engine(new EngineServices
+            {
+                Store = store,
+                Clock = ClockFor(options, windowClock),
+                LoggerFactory = logging,
+                Application = ApplicationFor(options, logging.CreateLogger("Application")),
+            });
+            GameSetup.CreateServices(engine);
+            GameSetup.RegisterScenes(engine);
+            var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
+            LoadFirstScene(engine, options, log);
+            return new GameRuntime(options, logging, store, engine, script);
+        }
+        catch
+        {
+            store?.Dispose();
+            logging.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _store.Dispose();
+        LoggerFactory.Dispose();
+    }
+
+    private static IClock ClockFor(RunOptions options, IClock? windowClock) =>
+        options.StepSeconds is { } step ? new ManualClock(step)
+        : options.Headless ? new ManualClock(DefaultStepSeconds)
+        : windowClock ?? new ManualClock(DefaultStepSeconds);
+
+    private static HeadlessApplication ApplicationFor(RunOptions options, ILogger logger)
+    {
+        string id = GameSettings.Current.ApplicationIdentifier;
+        if (!options.Headless)
+        {
+            return new SystemApplication(logger, id, options.Offline);
+        }
+
+        // Headless runs are deterministic: the network counts as there unless --offline says not.
+        return new HeadlessApplication(logger, id)
+        {
+            Reachability = options.Offline ? InternetReachability.NotReachable : InternetReachability.ViaLocalAreaNetwork,
+        };
+    }
+
+    private static ScriptFrameDriver LoadScript(string path, RunOptions options)
+    {
+        Script script;
+        try
+        {
+            script = ScriptParser.ParseFile(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RunStartException($"Cannot read the script {path}: {ex.Message}", 2);
+        }
+        catch (ScriptSyntaxException ex)
+        {
+            throw new RunStartException(ex.Message, 1);
+        }
+
+        return new ScriptFrameDriver(script, new ScriptRunOptions
+        {
+            OutputDir = options.DataDir,
+            ScreenshotDir = options.ScreenshotDir ?? Path.Combine(options.DataDir, "screenshots"),
+        });
+    }
+
+    private static void LoadFirstScene(Engine engine, RunOptions options, ILogger log)
+    {
+        var names = engine.Scenes.Names;
+        if (options.Scene is { } wanted && !engine.Scenes.Contains(wanted))
+        {
+            throw new RunStartException(
+                $"--scene: no scene named \"{wanted}\" (known: {string.Join(", ", names.Select(n => $"\"{n}\""))})", 2);
+        }
+
+        if ((options.Scene ?? (names.Count > 0 ? names[0] : null)) is { } first)
+        {
+            engine.LoadSceneNow(first);
+        }
+        else
+        {
+            log.LogWarning("No scene is registered; the run has an empty scene");
+        }
+    }
+}

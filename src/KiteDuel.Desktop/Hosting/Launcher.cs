@@ -1,0 +1,58 @@
+using KiteDuel.Desktop.Cli;
+
+namespace KiteDuel.Desktop.Hosting;
+
+/// <summary>The executable's entry: options, then a headless or a windowed run. Returns the exit code.</summary>
+public static class Launcher
+{
+    public const int UsageError = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<string, string?>? environment = null)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        environment ??= Environment.GetEnvironmentVariable;
+        var parsed = CommandLine.Parse(args, environment);
+        if (parsed.ShowHelp)
+        {
+            output.WriteLine(Usage.Text);
+            return 0;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            errors.WriteLine($"KiteDuel: {parsed.Error}");
+            errors.WriteLine(Usage.Text);
+            return UsageError;
+        }
+
+        if (!options.Headless)
+        {
+            if (!DisplayCheck.IsAvailable(environment, out string problem))
+            {
+                errors.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
+                return 1;
+            }
+
+            errors.WriteLine("KiteDuel: the window is not available in this build yet; use --headless.");
+            return 1;
+        }
+
+        GameRuntime runtime;
+        try
+        {
+            runtime = GameRuntime.Start(options, errors);
+        }
+        catch (RunStartException ex)
+        {
+            errors.WriteLine($"KiteDuel: {ex.Message}");
+            return ex.ExitCode;
+        }
+
+        using (runtime)
+        {
+            int code = HeadlessHost.Run(runtime.Engine, options, runtime.Script);
+            return runtime.Script?.Conclude(output, errors) ?? code;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Extensions.Logging;
+
+namespace KiteDuel.Desktop.Logging;
+
+/// <summary>
+/// Appends log lines to a file, each written through at once so that a crash keeps what came
+/// before it. A file that cannot be opened is reported once and logging goes on without it.
+/// </summary>
+public sealed class FileLoggerProvider : ILoggerProvider
+{
+    /// <summary>A log bigger than this at start is moved to "NAME.1" (replacing the older one).</summary>
+    public const long RollOverBytes = 10 * 1024 * 1024;
+
+    private readonly StreamWriter? _writer;
+    private readonly Lock _lock = new();
+    private bool _disposed;
+
+    public FileLoggerProvider(string path, TextWriter problems)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(problems);
+        Path = path;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            if (File.Exists(path) && new FileInfo(path).Length > RollOverBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problems.WriteLine($"Cannot write the log file {path}: {ex.Message}; logging to the console only.");
+        }
+    }
+
+    public string Path { get; }
+
+    /// <summary>False when the file could not be opened.</summary>
+    public bool IsWriting => _writer is not null;
+
+    public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
+
+    internal void Write(LogLevel level, string category, string message, Exception? exception)
+    {
+        if (_writer is null)
+        {
+            return;
+        }
+
+        var line = new StringBuilder()
+            .Append(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            .Append(' ').Append(Short(level)).Append(' ').Append(category).Append(": ").Append(message);
+        if (exception is not null)
+        {
+            line.AppendLine().Append(exception);
+        }
+
+        lock (_lock)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the console still has the line.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            if (!_disposed)
+            {
+                _disposed = true;
+                _writer?.Dispose();
+            }
+        }
+    }
+
+    private static string Short(LogLevel level) => level switch
+    {
+        LogLevel.Trace => "trce",
+        LogLevel.Debug => "dbug",
+        LogLevel.Information => "info",
+        LogLevel.Warning => "warn",
+        LogLevel.Error => "fail",
+        _ => "crit",
+    };
+}

@@ -1,0 +1,33 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
+
+namespace KiteDuel.Desktop.Logging;
+
+/// <summary>The run's logging: single-line console output and the log file in the data folder.</summary>
+public static class LoggingSetup
+{
+    public const string FileName = "kiteduel.log";
+
+    /// <summary>The game's own debug lines come every frame in places; the console shows only their warnings.</summary>
+    public const string GameCategory = "Game";
+
+    public static ILoggerFactory Create(string dataDir, TextWriter problems, bool console = true)
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        var file = new FileLoggerProvider(Path.Combine(dataDir, FileName), problems);
+        return LoggerFactory.Create(builder =>
+        {
+            builder.SetMinimumLevel(LogLevel.Information);
+            builder.AddProvider(file);
+            if (console)
+            {
+                builder.AddSimpleConsole(o =>
+                {
+                    o.SingleLine = true;
+                    o.ColorBehavior = LoggerColorBehavior.Disabled;
+                });
+                builder.AddFilter<ConsoleLoggerProvider>(GameCategory, LogLevel.Warning);
+            }
+        });
+    }
+}

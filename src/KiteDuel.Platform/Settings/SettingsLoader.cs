@@ -1,0 +1,138 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
+
+namespace KiteDuel.Platform.Settings;
+
+/// <summary>
+/// Reads the build's settings: a file shipped beside the executable, then a file of the same name
+/// in the data folder whose keys replace the shipped ones (objects merge key by key). Unknown keys,
+/// wrong types and nulls where a value is needed are errors naming the file and the key. A bad
+/// override falls back to the shipped values; a bad shipped file falls back to the code defaults.
+/// </summary>
+public static class SettingsLoader
+{
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    /// <summary>The settings, and every problem found (each also logged as an error).</summary>
+    public static (T Settings, IReadOnlyList<string> Errors) Load<T>(string shippedPath, string? overridePath, ILogger logger)
+        where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(shippedPath);
+        ArgumentNullException.ThrowIfNull(logger);
+        var errors = new List<string>();
+        void Report(string message)
+        {
+            errors.Add(message);
+            logger.LogError("{Problem}", message);
+        }
+
+        T settings = new();
+        JsonNode? shipped = null;
+        if (File.Exists(shippedPath))
+        {
+            if (TryRead(shippedPath, out shipped, Report) && TryBind<T>(shipped!, shippedPath, Report, "the defaults of the code", out var s))
+            {
+                settings = s;
+            }
+            else
+            {
+                shipped = null;
+            }
+        }
+
+        if (overridePath is not null && File.Exists(overridePath)
+            && TryRead(overridePath, out var local, Report))
+        {
+            var merged = shipped is null ? local! : Merge(shipped.DeepClone(), local!);
+            if (TryBind<T>(merged, overridePath, Report, shipped is null ? "the defaults of the code" : "the shipped settings", out var s))
+            {
+                settings = s;
+            }
+        }
+
+        return (settings, errors);
+    }
+
+    private static bool TryRead(string path, out JsonNode? node, Action<string> report)
+    {
+        node = null;
+        try
+        {
+            node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            if (node is JsonObject)
+            {
+                return true;
+            }
+
+            report($"Settings file {path}: the top level must be an object {{ ... }}; the file is ignored.");
+        }
+        catch (JsonException ex)
+        {
+            report($"Settings file {path}: not valid JSON ({ex.Message}); the file is ignored.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            report($"Settings file {path} cannot be read: {ex.Message}; the file is ignored.");
+        }
+
+        return false;
+    }
+
+    private static bool TryBind<T>(JsonNode node, string path, Action<string> report, string fallback, out T settings)
+        where T : class, new()
+    {
+        settings = null!;
+        try
+        {
+            settings = node.Deserialize<T>(JsonOptions) ?? new T();
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            report($"Settings file {path}: bad value at \"{ex.Path ?? "$"}\": {ex.Message} Using {fallback}.");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            report($"Settings file {path}: {ex.Message} Using {fallback}.");
+        }
+
+        return false;
+    }
+
+    /// <summary>Writes <paramref name="over"/>'s keys into <paramref name="under"/>: objects merge, everything else replaces.</summary>
+    private static JsonNode Merge(JsonNode under, JsonNode over)
+    {
+        if (under is not JsonObject target || over is not JsonObject source)
+        {
+            return over.DeepClone();
+        }
+
+        foreach (var (key, value) in source)
+        {
+            if (value is JsonObject && target[key] is JsonObject existing)
+            {
+                Merge(existing, value);
+            }
+            else
+            {
+                target[key] = value?.DeepClone();
+            }
+        }
+
+        return target;
+    }
+}
