@@ -1,4 +1,5 @@
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Services;
 
 namespace KiteDuel.Game;
 
@@ -15,4 +16,6 @@ public sealed class GameSettings
     public string ApplicationIdentifier { get; init; } = "com.kiteduel.game";
 
     public MenuSettings Menu { get; init; } = new();
+
+    public PromoSettings Promo { get; init; } = new();
 }
