@@ -35,6 +35,17 @@ internal sealed class MenuWorld
         return this;
     }
 
+    /// <summary>Runs frames until <paramref name="scene"/> is loaded; fails after <paramref name="seconds"/>.</summary>
+    public void RunUntilScene(string scene, double seconds = 5)
+    {
+        double end = Engine.Time.UnscaledTime + seconds;
+        while (Engine.SceneName != scene)
+        {
+            Assert.True(Engine.Time.UnscaledTime < end, $"still in \"{Engine.SceneName}\" after {seconds} s, waiting for \"{scene}\"");
+            Engine.Step();
+        }
+    }
+
     public SceneObject Object(string name)
     {
         var found = Engine.AllObjects().Where(o => o.Name == name).ToList();
