@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KiteDuel.Platform.Input;
 
 /// <summary>
@@ -22,26 +20,6 @@ public sealed class InputState
 
     private readonly HashSet<string> _pressedThisFrame = new(StringComparer.Ordinal);
     private readonly HashSet<string> _queuedPresses = new(StringComparer.Ordinal);
-
-    /// <summary>The virtual joystick's position held by a script or the back end, each axis -1..1; zero at rest.</summary>
-    public Vector2 Stick { get; private set; }
-
-    /// <summary>
-    /// Whether a held stick also drives the engine axes: true until an on-screen joystick widget reads
-    /// <see cref="Stick"/> itself, which then sets this to false.
-    /// </summary>
-    public bool StickFeedsAxes { get; set; } = true;
-
-    /// <summary>Holds the virtual joystick at (<paramref name="horizontal"/>, <paramref name="vertical"/>) until changed.</summary>
-    public void HoldStick(float horizontal, float vertical)
-    {
-        Stick = new Vector2(Clamp(horizontal), Clamp(vertical));
-        if (StickFeedsAxes)
-        {
-            SetAxis(Horizontal, Stick.X);
-            SetAxis(Vertical, Stick.Y);
-        }
-    }
 
     /// <summary>An axis value; 0 for an axis nobody feeds.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;

@@ -1,6 +1,6 @@
 namespace KiteDuel.Platform.Automation.Commands;
 
-/// <summary><c>stick H V</c> and <c>axes H V</c>: hold the virtual joystick or the engine axes until changed.</summary>
+/// <summary><c>stick H V</c> and <c>axes H V</c>: hold the virtual joystick (<see cref="Input.InputState.Joystick"/>) or the engine axes until changed.</summary>
 public sealed class StickCommand : ScriptCommand
 {
     private StickCommand(float horizontal, float vertical, bool virtualStick)
@@ -27,7 +27,7 @@ public sealed class StickCommand : ScriptCommand
         var input = context.Engine.Input;
         if (VirtualStick)
         {
-            input.HoldStick(Horizontal, Vertical);
+            input.Joystick.Set(Horizontal, Vertical);
         }
         else
         {

@@ -100,9 +100,8 @@ public class ScriptRunnerTests
         Assert.Equal(3, h.Engine.Store.GetInt("level"));
         Assert.Equal(0, h.Engine.Time.FrameCount);
 
-        h.Engine.Input.StickFeedsAxes = false;
         Assert.Null(h.Run("stick 0.25 1\nkey Escape"));
-        Assert.Equal(new System.Numerics.Vector2(0.25f, 1f), h.Engine.Input.Stick);
+        Assert.Equal((0.25f, 1f), (h.Engine.Input.Joystick.Horizontal, h.Engine.Input.Joystick.Vertical));
         Assert.Equal(0.5f, h.Engine.Input.GetAxis(InputState.Horizontal));
         Assert.True(h.Engine.Input.WasPressed(KeyNames.Escape));
         Assert.Equal(1, h.Engine.Time.FrameCount);
