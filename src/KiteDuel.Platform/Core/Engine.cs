@@ -1,10 +1,12 @@
 using KiteDuel.Platform.App;
 using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Logging;
+using KiteDuel.Platform.Physics;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Timing;
+using KiteDuel.Platform.Tweens;
 using KiteDuel.Platform.Ui;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -73,6 +75,8 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCallScheduler(this);
         Ui = new UiEvents(this);
+        AddSystem(FramePhase.Physics, new PhysicsWorld());
+        AddSystem(FramePhase.Tweens, new TweenSystem());
         Current = this;
     }
 
