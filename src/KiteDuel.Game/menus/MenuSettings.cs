@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace KiteDuel.Game.Menus;
 
 /// <summary>Build values of the menus.</summary>
@@ -7,6 +9,7 @@ public sealed record MenuSettings
     public string PrivacyPolicyHost { get; init; } = "https://www.kiteduel.example";
 
     /// <summary>The privacy-policy page: the host with the path "/Privacy.html".</summary>
+    [JsonIgnore]
     public string PrivacyPolicyUrl
     {
         get

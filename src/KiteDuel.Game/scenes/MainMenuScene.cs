@@ -35,6 +35,9 @@ public static class MainMenuScene
         });
 
         var main = BuildMainPanel(canvas, menu);
+
+        // On the canvas, so that its downloads go on while a panel is open; clear of the banner's strip.
+        CrossPromoWidget.Build(canvas, place: r => r.At(1f, 1f, -40f, -120f, 200f, 200f));
         var settings = BuildSettingsPanel(canvas, menu, music);
         var exit = BuildExitPanel(canvas, menu);
         menu.mainMenuPanel = main;
