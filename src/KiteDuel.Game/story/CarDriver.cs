@@ -1,0 +1,94 @@
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Input;
+
+namespace KiteDuel.Game.Story;
+
+/// <summary>
+/// An arcade car on flat ground: the engine's "Vertical" axis is the pedal (forward, brake and
+/// reverse), "Horizontal" the wheel, and the on-screen buttons latch the pedal or nudge the heading.
+/// Speed in units per second, turns in degrees per second; it turns only while it rolls.
+/// </summary>
+public sealed class CarDriver : Behaviour
+{
+    public float maxSpeed = 14f;
+
+    public float reverseSpeed = 5f;
+
+    public float acceleration = 9f;
+
+    public float brakeDeceleration = 18f;
+
+    /// <summary>Slowing down with no pedal, per second.</summary>
+    public float rollingResistance = 3f;
+
+    /// <summary>Degrees per second at full lock and full speed.</summary>
+    public float turnSpeed = 80f;
+
+    /// <summary>Heading change of one press of a steering button, in degrees.</summary>
+    public float buttonTurn = 20f;
+
+    private float _latchedPedal;
+    private float _pendingTurn;
+
+    public float Speed { get; private set; }
+
+    /// <summary>On-screen button: holds the pedal down until braking.</summary>
+    public void Accelerate() => _latchedPedal = 1f;
+
+    /// <summary>On-screen button: lets go of the pedal and brakes to a stop.</summary>
+    public void Brake() => _latchedPedal = -1f;
+
+    public void SteerLeft() => _pendingTurn -= buttonTurn;
+
+    public void SteerRight() => _pendingTurn += buttonTurn;
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        float keyPedal = Engine.Input.GetAxis(InputState.Vertical);
+        float pedal = keyPedal != 0f ? keyPedal : _latchedPedal;
+        if (_latchedPedal < 0f && Speed <= 0f && keyPedal == 0f)
+        {
+            // A latched brake stops the car; it does not go on into reverse.
+            _latchedPedal = 0f;
+            pedal = 0f;
+        }
+
+        Speed = Accelerated(Speed, pedal, dt);
+
+        float wheel = Engine.Input.GetAxis(InputState.Horizontal);
+        float grip = Math.Clamp(MathF.Abs(Speed) / maxSpeed * 2f, 0f, 1f) * MathF.Sign(Speed);
+        float turn = wheel * turnSpeed * grip * dt;
+        if (_pendingTurn != 0f && Speed != 0f)
+        {
+            float step = MathF.Min(MathF.Abs(_pendingTurn), turnSpeed * dt);
+            float signed = MathF.Sign(_pendingTurn) * step;
+            _pendingTurn -= signed;
+            turn += signed * MathF.Sign(Speed);
+        }
+
+        var euler = Transform.EulerAngles;
+        Transform.Rotation = Rotations.FromEuler(0f, euler.Y + turn, 0f);
+        Transform.Position += Transform.Forward * (Speed * dt);
+    }
+
+    private float Accelerated(float speed, float pedal, float dt)
+    {
+        if (pedal > 0f)
+        {
+            return speed < 0f
+                ? MathF.Min(0f, speed + (brakeDeceleration * dt))
+                : MathF.Min(maxSpeed, speed + (pedal * acceleration * dt));
+        }
+
+        if (pedal < 0f)
+        {
+            return speed > 0f
+                ? MathF.Max(0f, speed - (brakeDeceleration * dt))
+                : MathF.Max(-reverseSpeed, speed + (pedal * acceleration * dt));
+        }
+
+        float slowed = MathF.Max(0f, MathF.Abs(speed) - (rollingResistance * dt));
+        return MathF.Sign(speed) * slowed;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using KiteDuel.Game.Story;
+using KiteDuel.Platform.Core;
+
+namespace KiteDuel.Tests.Game.Story;
+
+public sealed class DriveTests
+{
+    private readonly Engine _engine = TestEngine.Create();
+    private readonly CarDriver _car;
+    private readonly DestinationPoint _goal;
+    private readonly SceneObject[] _swapped;
+
+    public DriveTests()
+    {
+        CarDriver? car = null;
+        DestinationPoint? goal = null;
+        var swapped = new SceneObject[4];
+        _engine.Build(() =>
+        {
+            car = _engine.CreateObject("playerCar").AddComponent<CarDriver>();
+            string[] names = ["kitePlayer", "kiteControls", "rCCCam", "rCCCanvas"];
+            for (int i = 0; i < names.Length; i++)
+            {
+                swapped[i] = _engine.CreateObject(names[i]);
+                swapped[i].SetActive(i >= 2);
+            }
+
+            var point = _engine.CreateObject("destinationPoint");
+            point.Transform.Position = new Vector3(0, 0, 60);
+            goal = point.AddComponent<DestinationPoint>(d =>
+            {
+                d.car = car;
+                d.kitePlayer = swapped[0];
+                d.kiteControls = swapped[1];
+                d.carCamera = swapped[2];
+                d.carControls = swapped[3];
+            });
+        });
+        _car = car!;
+        _goal = goal!;
+        _swapped = swapped;
+    }
+
+    private bool[] Shown => [.. _swapped.Select(o => o.ActiveSelf)];
+
+    [Fact]
+    public void The_pedal_axis_speeds_the_car_up_to_its_top_speed_along_its_heading()
+    {
+        _car.Transform.EulerAngles = new Vector3(0, 90, 0);
+        _engine.Input.SetAxis("Vertical", 1f);
+        _engine.RunFor(3);
+        Assert.Equal(_car.maxSpeed, _car.Speed, 3);
+        Assert.True(_car.Transform.Position.X > 20f);
+        Assert.Equal(0f, _car.Transform.Position.Z, 3);
+        Assert.Equal(0f, _car.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_latched_pedal_drives_on_and_a_latched_brake_stops_without_reversing()
+    {
+        _car.Accelerate();
+        _engine.RunFor(1);
+        Assert.True(_car.Speed > 5f);
+        _car.Brake();
+        _engine.RunFor(2);
+        Assert.Equal(0f, _car.Speed);
+        float z = _car.Transform.Position.Z;
+        _engine.RunFor(1);
+        Assert.Equal(z, _car.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void The_car_turns_only_while_it_rolls()
+    {
+        _engine.Input.SetAxis("Horizontal", 1f);
+        _car.SteerLeft();
+        _engine.RunFor(1);
+        Assert.Equal(0f, _car.Transform.EulerAngles.Y, 3);
+
+        _car.Accelerate();
+        _engine.RunFor(1);
+        Assert.InRange(_car.Transform.EulerAngles.Y, 1f, 90f);
+    }
+
+    [Fact]
+    public void Reaching_the_point_parks_the_car_and_hands_over_to_the_kite_once()
+    {
+        Assert.Equal([false, false, true, true], Shown);
+        _engine.Input.SetAxis("Vertical", 1f);
+        _engine.RunFor(3);
+        Assert.False(_goal.Reached);
+        _engine.RunFor(3);
+
+        Assert.True(_goal.Reached);
+        Assert.Equal([true, true, false, false], Shown);
+        Assert.False(_car.Enabled);
+        Assert.False(_goal.Owner.ActiveSelf);
+        Assert.Equal(1, _engine.Debug.CountOf("Destination reached"));
+        Assert.True(Vector3.Distance(_car.Transform.Position, new Vector3(0, 0, 60)) <= _goal.radius + 0.3f);
+    }
+
+    [Fact]
+    public void A_hidden_point_cannot_be_reached()
+    {
+        _goal.Owner.SetActive(false);
+        _engine.Input.SetAxis("Vertical", 1f);
+        _engine.RunFor(6);
+        Assert.False(_goal.Reached);
+        Assert.Equal([false, false, true, true], Shown);
+    }
+}
