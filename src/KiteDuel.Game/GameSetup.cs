@@ -18,6 +18,7 @@ public static class GameSetup
         engine.Scenes.Register(KiteShopScene.Name, KiteShopScene.Build);
         engine.Scenes.Register(ReelShopScene.Name, ReelShopScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        engine.Scenes.Register(KiteLabScene1.Name, KiteLabScene1.Build);
     }
 
     /// <summary>Creates the services kept across scene loads, once per run, before the first scene.</summary>
