@@ -13,14 +13,14 @@ public static class CrossPromoWidget
 {
     public const string ObjectName = "CrossPromo";
 
-    /// <summary>Adds the promotion to a canvas, by default at the left edge, halfway down; the addresses come from the settings.</summary>
+    /// <summary>Adds the promotion to a canvas, by default in the lower right corner; the addresses come from the settings.</summary>
     public static CrossPromo Build(SceneObject parentCanvas, PromoSettings? settings = null, Action<UiRect>? place = null)
     {
         ArgumentNullException.ThrowIfNull(parentCanvas);
         settings ??= GameSettings.Current.Promo;
 
         var root = parentCanvas.CreateChild(ObjectName);
-        var rect = root.AddComponent<UiRect>(r => r.At(0f, 0.5f, 32f, 0f, 200f, 200f));
+        var rect = root.AddComponent<UiRect>(r => r.At(1f, 1f, -40f, -130f, 190f, 190f));
         place?.Invoke(rect);
         root.AddComponent<GroupOpacity>(g =>
         {
