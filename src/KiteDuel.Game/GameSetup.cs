@@ -19,6 +19,7 @@ public static class GameSetup
         engine.Scenes.Register(ReelShopScene.Name, ReelShopScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         engine.Scenes.Register(KiteLabScene1.Name, KiteLabScene1.Build);
+        engine.Scenes.Register(KiteLabScene2.Name, KiteLabScene2.Build);
     }
 
     /// <summary>Creates the services kept across scene loads, once per run, before the first scene.</summary>
