@@ -1,6 +1,7 @@
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
@@ -51,9 +52,9 @@ public sealed class LevelArrange : Behaviour
         }
     }
 
-    public void Play() => Engine.LoadScene(nextSceneName);
+    public void Play() => SceneFader.Instance.FadeTo(nextSceneName);
 
-    public void PreviousScene() => Engine.LoadScene(previousSceneName);
+    public void PreviousScene() => SceneFader.Instance.FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 

@@ -1,5 +1,6 @@
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Timing;
 
 namespace KiteDuel.Game.Menus;
@@ -21,6 +22,6 @@ public sealed class LoadingArrange : Behaviour
         yield return Wait.ForSeconds(FirstWaitSeconds);
         MediationSdk.Instance?.HideRectBanner();
         yield return Wait.ForSeconds(TimeDelay);
-        Engine.LoadScene(NextSceneName);
+        SceneFader.Instance.FadeTo(NextSceneName);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
@@ -30,7 +31,7 @@ public sealed class MainMenuArrange : Behaviour
         }
     }
 
-    public void PlayBtn() => Engine.LoadScene(nextSceneName);
+    public void PlayBtn() => SceneFader.Instance.FadeTo(nextSceneName);
 
     public void MoreGamesBtn()
     {

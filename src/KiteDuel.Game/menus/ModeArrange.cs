@@ -1,5 +1,6 @@
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
@@ -25,9 +26,9 @@ public sealed class ModeArrange : Behaviour
         }
     }
 
-    public void PlayBtn() => Engine.LoadScene(nextSceneName);
+    public void PlayBtn() => SceneFader.Instance.FadeTo(nextSceneName);
 
-    public void BackBtn() => Engine.LoadScene(previousSceneName);
+    public void BackBtn() => SceneFader.Instance.FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 }

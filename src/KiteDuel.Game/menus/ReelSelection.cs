@@ -2,6 +2,7 @@ using System.Globalization;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
 
@@ -123,9 +124,9 @@ public sealed class ReelSelection : Behaviour
         PricePanel?.SetActive(false);
     }
 
-    public void SellectReel() => Engine.LoadScene(nextSceneName);
+    public void SellectReel() => SceneFader.Instance.FadeTo(nextSceneName);
 
-    public void BackBtn() => Engine.LoadScene(previousSceneName);
+    public void BackBtn() => SceneFader.Instance.FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 

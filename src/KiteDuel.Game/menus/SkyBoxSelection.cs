@@ -1,5 +1,6 @@
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
@@ -41,9 +42,9 @@ public sealed class SkyBoxSelection : Behaviour
         }
     }
 
-    public void NextScene() => Engine.LoadScene(nextSceneName);
+    public void NextScene() => SceneFader.Instance.FadeTo(nextSceneName);
 
-    public void BackBtn() => Engine.LoadScene(previousSceneName);
+    public void BackBtn() => SceneFader.Instance.FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 

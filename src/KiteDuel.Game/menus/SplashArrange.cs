@@ -1,5 +1,6 @@
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Timing;
 
 namespace KiteDuel.Game.Menus;
@@ -16,6 +17,6 @@ public sealed class SplashArrange : Behaviour
         yield return Wait.ForSeconds(8);
         MediationSdk.Instance?.ShowAdIfReady();
         yield return Wait.ForSeconds(0.5);
-        Engine.LoadScene(NextSceneName);
+        SceneFader.Instance.FadeTo(NextSceneName);
     }
 }

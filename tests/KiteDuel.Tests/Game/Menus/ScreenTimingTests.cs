@@ -1,6 +1,7 @@
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Menus;
@@ -26,6 +27,15 @@ public class ScreenTimingTests
         }
     }
 
+    /// <summary>A load with a fade has begun: the scene loads once the screen is dark.</summary>
+    private static void AssertFadesTo(Engine engine, string scene)
+    {
+        Assert.Equal(scene, engine.Store.GetString(SceneFader.StoreKey));
+        Assert.True(SceneFader.Instance.IsFading);
+        engine.RunFor(SceneFader.FadeSeconds + 0.05);
+        Assert.Equal(scene, engine.SceneName);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(2.5f)]
@@ -40,11 +50,11 @@ public class ScreenTimingTests
         engine.Step();
 
         RunUntilJustBefore(engine, 9 + timeDelay);
-        Assert.NotEqual(Next, engine.SceneName);
+        Assert.False(engine.Store.HasKey(SceneFader.StoreKey));
 
         // A wait of 0 s lasts one frame.
         engine.RunFrames(3);
-        Assert.Equal(Next, engine.SceneName);
+        AssertFadesTo(engine, Next);
     }
 
     [Fact]
@@ -69,9 +79,9 @@ public class ScreenTimingTests
         engine.Step();
 
         RunUntilJustBefore(engine, 8.5);
-        Assert.NotEqual(Next, engine.SceneName);
+        Assert.False(engine.Store.HasKey(SceneFader.StoreKey));
         engine.RunFrames(2);
-        Assert.Equal(Next, engine.SceneName);
+        AssertFadesTo(engine, Next);
     }
 
     [Fact]
@@ -95,5 +105,21 @@ public class ScreenTimingTests
         Assert.Equal(string.Empty, engine.SceneName);
         engine.RunFrames(2);
         Assert.Equal("SampleScene", engine.SceneName);
+    }
+
+    [Fact]
+    public void Scene_1_and_scene_2_cross_over_to_each_other_with_a_fade()
+    {
+        var engine = TestEngine.Create();
+        MainCamScene1? first = null;
+        MainCamScene2? second = null;
+        engine.Scenes.Register("Scene 1", e => first = e.CreateObject("Cam").AddComponent<MainCamScene1>());
+        engine.Scenes.Register("Scene 2", e => second = e.CreateObject("Cam").AddComponent<MainCamScene2>());
+        engine.LoadSceneNow("Scene 1");
+
+        first!.OpenScene2Button();
+        AssertFadesTo(engine, "Scene 2");
+        second!.OpenScene1Button();
+        AssertFadesTo(engine, "Scene 1");
     }
 }
