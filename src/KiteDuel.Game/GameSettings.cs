@@ -18,4 +18,6 @@ public sealed class GameSettings
     public MenuSettings Menu { get; init; } = new();
 
     public PromoSettings Promo { get; init; } = new();
+
+    public AdSettings Ads { get; init; } = new();
 }

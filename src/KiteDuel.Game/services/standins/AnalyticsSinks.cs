@@ -1,0 +1,97 @@
+using System.Text;
+
+namespace KiteDuel.Game.Services.StandIns;
+
+/// <summary>Where collected analytics events go. Called under the analytics service's lock, from any thread.</summary>
+public interface IAnalyticsSink
+{
+    /// <summary>Whether the sink can take events; run by the dependency check on a worker thread.</summary>
+    DependencyStatus Check();
+
+    void Write(AnalyticsEvent analyticsEvent);
+}
+
+/// <summary>Events kept in memory, for tests and runs without a data folder.</summary>
+public sealed class MemoryAnalyticsSink : IAnalyticsSink
+{
+    private readonly List<string> _lines = [];
+
+    /// <summary>The JSON lines written so far (a copy).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public DependencyStatus Check() => DependencyStatus.Available;
+
+    public void Write(AnalyticsEvent analyticsEvent)
+    {
+        ArgumentNullException.ThrowIfNull(analyticsEvent);
+        lock (_lines)
+        {
+            _lines.Add(analyticsEvent.ToJsonLine());
+        }
+    }
+}
+
+/// <summary>Events appended as JSON lines to a file (analytics.jsonl in the data folder).</summary>
+public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
+{
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    public JsonLinesAnalyticsSink(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The last write that failed, or null; a failed event is lost, the game goes on.</summary>
+    public string? LastError { get; private set; }
+
+    public DependencyStatus Check()
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using var probe = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return DependencyStatus.Available;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return DependencyStatus.UnavailablePermission;
+        }
+        catch (IOException)
+        {
+            return DependencyStatus.UnavailableOther;
+        }
+    }
+
+    public void Write(AnalyticsEvent analyticsEvent)
+    {
+        ArgumentNullException.ThrowIfNull(analyticsEvent);
+        try
+        {
+            File.AppendAllText(Path, analyticsEvent.ToJsonLine() + "\n", Utf8);
+            LastError = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LastError = ex.Message;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text.Json;
+
+namespace KiteDuel.Game.Services.StandIns;
+
+public enum ConfigRequestStatus
+{
+    None,
+    Pending,
+    Success,
+    Failed,
+}
+
+public enum ConfigOrigin
+{
+    Default,
+    Cached,
+    Remote,
+}
+
+/// <summary>How a fetch ended: its status, where the configuration in force came from, and why it failed.</summary>
+public sealed record ConfigResponse(ConfigRequestStatus Status, ConfigOrigin RequestOrigin, string? Error);
+
+/// <summary>
+/// The local remote-configuration service: a fetch reads the configured document off the main
+/// thread, and its completion (success or failure) is delivered on the main thread through the
+/// frame loop. A failed fetch keeps the configuration in force.
+/// </summary>
+public sealed class RemoteConfigService
+{
+    private readonly MainThreadQueue _mainThread;
+    private readonly IRemoteConfigSource _source;
+    private readonly Func<bool> _isOnline;
+    private readonly Action<string> _warn;
+    private int _inFlight;
+
+    public RemoteConfigService(MainThreadQueue mainThread, IRemoteConfigSource source, Func<bool> isOnline, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(mainThread);
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(isOnline);
+        ArgumentNullException.ThrowIfNull(warn);
+        _mainThread = mainThread;
+        _source = source;
+        _isOnline = isOnline;
+        _warn = warn;
+    }
+
+    /// <summary>Raised on the main thread when a fetch has ended, whatever its outcome.</summary>
+    public event Action<ConfigResponse>? FetchCompleted;
+
+    /// <summary>The configuration in force: empty until a fetch succeeds.</summary>
+    public RuntimeConfig AppConfig { get; private set; } = RuntimeConfig.Empty;
+
+    public ConfigOrigin Origin { get; private set; } = ConfigOrigin.Default;
+
+    public IRemoteConfigSource Source => _source;
+
+    /// <summary>The user and application attributes of the latest fetch, as JSON.</summary>
+    public string LastAttributes { get; private set; } = string.Empty;
+
+    /// <summary>Fetches started and not yet delivered.</summary>
+    public int FetchesInFlight => Volatile.Read(ref _inFlight);
+
+    public long CompletedFetches { get; private set; }
+
+    /// <summary>Starts a fetch with the given user and application attribute records; returns at once.</summary>
+    public void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes)
+        where TUser : struct
+        where TApp : struct
+    {
+        LastAttributes = JsonSerializer.Serialize(new { user = (object)userAttributes, app = (object)appAttributes });
+        Interlocked.Increment(ref _inFlight);
+        if (_source.NeedsNetwork && !_isOnline())
+        {
+            Deliver(null, "the internet is not reachable");
+            return;
+        }
+
+        Task<string> fetch;
+        try
+        {
+            fetch = _source.FetchAsync(CancellationToken.None);
+        }
+        catch (Exception ex)
+        {
+            fetch = Task.FromException<string>(ex);
+        }
+
+        if (fetch.IsCompleted)
+        {
+            Complete(fetch);
+        }
+        else
+        {
+            _ = fetch.ContinueWith(Complete, TaskScheduler.Default);
+        }
+    }
+
+    private void Complete(Task<string> fetch)
+    {
+        RuntimeConfig? config = null;
+        string? error = null;
+        try
+        {
+            config = RuntimeConfig.Parse(fetch.GetAwaiter().GetResult());
+        }
+        catch (Exception ex)
+        {
+            error = ex.Message;
+        }
+
+        Deliver(config, error);
+    }
+
+    private void Deliver(RuntimeConfig? config, string? error) => _mainThread.Post(() =>
+    {
+        Interlocked.Decrement(ref _inFlight);
+        CompletedFetches++;
+        ConfigResponse response;
+        if (config is not null)
+        {
+            AppConfig = config;
+            Origin = ConfigOrigin.Remote;
+            response = new ConfigResponse(ConfigRequestStatus.Success, ConfigOrigin.Remote, null);
+        }
+        else
+        {
+            if (Origin == ConfigOrigin.Remote)
+            {
+                Origin = ConfigOrigin.Cached;
+            }
+
+            _warn($"Remote configuration from \"{_source.Describe}\" could not be used: {error}");
+            response = new ConfigResponse(ConfigRequestStatus.Failed, Origin, error);
+        }
+
+        FetchCompleted?.Invoke(response);
+    });
+}

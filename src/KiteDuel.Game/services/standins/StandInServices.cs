@@ -1,0 +1,107 @@
+using KiteDuel.Platform.App;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Game.Services.StandIns;
+
+/// <summary>What a run's services are built from; anything left null comes from the settings and the data folder.</summary>
+public sealed record StandInOptions
+{
+    public AdSettings? Settings { get; init; }
+
+    public IAnalyticsSink? AnalyticsSink { get; init; }
+
+    public IRemoteConfigSource? RemoteConfigSource { get; init; }
+}
+
+/// <summary>
+/// The local services of one run (one engine): the ad-mediation network, the second banner
+/// network, analytics and remote configuration, and the main-thread queue through which their
+/// callbacks reach the game. Stepped once per frame in the engine's tween phase, after routines
+/// and timed calls: the networks advance in real time, then the queued callbacks run.
+/// </summary>
+public sealed class StandInServices : IFrameSystem
+{
+    public const int BannerSortOrder = 990;
+    public const int OverlaySortOrder = 1000;
+
+    private StandInServices(Engine engine, StandInOptions options)
+    {
+        var settings = (options.Settings ?? GameSettings.Current.Ads).Checked(engine.Debug.Error);
+        Settings = settings;
+        MainThread = new MainThreadQueue();
+        Demand = new AdDemand(settings.FillRate, settings.LoadSeconds, settings.Seed);
+
+        var banners = KeptCanvas(engine, "AdBanners", BannerSortOrder);
+        var overlay = KeptCanvas(engine, "AdCanvas", OverlaySortOrder);
+        Ads = new AdMediationNetwork(engine, MainThread, Demand, settings, overlay, banners);
+        Banners = new BannerAdNetwork(engine, Demand, settings.InitializeSeconds, banners);
+
+        var sink = options.AnalyticsSink
+            ?? (DataDirectory is { } dir ? new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName)) : new MemoryAnalyticsSink());
+        Analytics = new AnalyticsService(sink, () => (engine.Time.FrameCount, engine.Time.GameTime));
+
+        var source = options.RemoteConfigSource
+            ?? RemoteConfigSources.FromAddress(settings.RemoteConfigAddress, AppContext.BaseDirectory, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds));
+        RemoteConfig = new RemoteConfigService(
+            MainThread,
+            source,
+            () => engine.Application.Reachability != InternetReachability.NotReachable,
+            engine.Debug.Warning);
+    }
+
+    /// <summary>The data folder, where analytics.jsonl is written; null keeps events in memory. Set by the host.</summary>
+    public static string? DataDirectory { get; set; }
+
+    public AdSettings Settings { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public AdDemand Demand { get; }
+
+    public AdMediationNetwork Ads { get; }
+
+    public BannerAdNetwork Banners { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    public RemoteConfigService RemoteConfig { get; }
+
+    /// <summary>The engine's services, installed with the settings in force when first asked for.</summary>
+    public static StandInServices Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetSystem<StandInServices>() ?? Install(engine);
+    }
+
+    /// <summary>Installs the services on an engine that has none yet.</summary>
+    public static StandInServices Install(Engine engine, StandInOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.GetSystem<StandInServices>() is not null)
+        {
+            throw new InvalidOperationException("The engine has its services already.");
+        }
+
+        var services = new StandInServices(engine, options ?? new StandInOptions());
+        engine.AddSystem(FramePhase.Tweens, services);
+        return services;
+    }
+
+    public void Step(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        double real = engine.Time.UnscaledDeltaTime;
+        Ads.Step(real);
+        Banners.Step(real);
+        MainThread.Drain(engine);
+    }
+
+    private static SceneObject KeptCanvas(Engine engine, string name, int sortOrder)
+    {
+        var root = engine.CreateObject(name);
+        root.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        root.KeepAcrossLoads();
+        return root;
+    }
+}
