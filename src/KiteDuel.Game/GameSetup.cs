@@ -20,11 +20,13 @@ public static class GameSetup
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         engine.Scenes.Register(KiteLabScene1.Name, KiteLabScene1.Build);
         engine.Scenes.Register(KiteLabScene2.Name, KiteLabScene2.Build);
+        engine.Scenes.Register(AdTestScene.Name, AdTestScene.Build);
     }
 
     /// <summary>Creates the services kept across scene loads, once per run, before the first scene.</summary>
     public static void CreateServices(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ServiceObjects.Build(engine);
     }
 }

@@ -1,46 +1,153 @@
+using System.Globalization;
+using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Services;
 
-/// <summary>The coin wallet: the coin counter, the alert panel and the rewards; kept across scene loads.</summary>
+/// <summary>
+/// The coin wallet on screen, kept across scene loads: the coin counter, the alert panel, the
+/// rewards for videos and coin pick-ups, and the unlocking of levels for coins. The balance itself
+/// is the progress record's; the wallet keeps none of its own.
+/// </summary>
 public sealed class RewardedManager : Behaviour
 {
+    private const int LevelsUnlockedByPurchase = 12;
+
     private static RewardedManager? _instance;
 
     public Label? cashText;
+    public SceneObject? alertMessage;
+    public int index;
 
     public static RewardedManager? Instance
     {
         get
         {
-            if (_instance is null && Engine.Current.FindFirst<RewardedManager>() is { } found)
+            if (Registered is null && Engine.Current.FindFirst<RewardedManager>() is { } found)
             {
                 _instance = found;
                 found.Owner.KeepAcrossLoads();
             }
 
-            return _instance;
+            return Registered;
         }
     }
 
+    // A wallet left over from an earlier engine (a finished run or test) is not this run's wallet.
+    private static RewardedManager? Registered =>
+        _instance is { IsDestroyed: false } w && w.Engine == Engine.Current ? w : null;
+
+    protected override void OnCreate()
+    {
+        if (Registered is { } other && other != this)
+        {
+            // Kept disabled, so that it never pays for a video alongside the registered wallet.
+            Enabled = false;
+            Engine.Destroy(Owner);
+        }
+        else
+        {
+            _instance = this;
+            Owner.KeepAcrossLoads();
+        }
+
+        RefreshLabel();
+    }
+
+    protected override void OnEnable() => MediationSdk.OnRewardedVideoCompletedEvent += OnRewardedVideoCompleted;
+
+    protected override void OnDisable() => MediationSdk.OnRewardedVideoCompletedEvent -= OnRewardedVideoCompleted;
+
     public void ShowRewarded(int id)
     {
+        index = id;
+        if (MediationSdk.Instance is { } sdk && sdk.isRewardedAvailable())
+        {
+            sdk.ShowRewarded();
+            return;
+        }
+
+        ShowAlert("Sorry! Rewarded Video Not Available At This Time", 0);
     }
 
     public void ShowAlert(string msg, int reward)
     {
+        ShowMessage(msg);
+        var record = Preferences.Instance;
+        record.Coins = AddCoins(record.Coins, reward);
+        RefreshLabel();
     }
 
-    public void HideMessage()
-    {
-    }
+    public void HideMessage() => alertMessage?.SetActive(false);
 
     public void UnlockLevels(int price)
     {
+        var record = Preferences.Instance;
+        if (record.Coins < price)
+        {
+            ShowMessage("You Don't Have Enough Cash");
+            return;
+        }
+
+        record.Coins = AddCoins(record.Coins, -price);
+
+        // Paying must not take levels away from a player who has opened more of them already.
+        if (record.LevelUnlock < LevelsUnlockedByPurchase)
+        {
+            record.LevelUnlock = LevelsUnlockedByPurchase;
+        }
+
+        RefreshLabel();
+        ShowMessage("All Levels Unlocked");
+        Invoke(nameof(ReloadScene), 2);
     }
 
     public void CoinReward()
     {
+        var record = Preferences.Instance;
+        record.Coins = AddCoins(record.Coins, 10);
+        RefreshLabel();
+    }
+
+    public void OnRewardedVideoCompleted()
+    {
+        if (index != 0)
+        {
+            return;
+        }
+
+        ShowMessage("200 Coins Added to Your Inventory");
+        var record = Preferences.Instance;
+        record.Coins = AddCoins(record.Coins, 200);
+        RefreshLabel();
+    }
+
+    public void ReloadScene() => Engine.LoadScene("LevelSelection");
+
+    // A balance at the top of the range stays there rather than wrapping round to a debt.
+    private static int AddCoins(int coins, int amount) => (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
+
+    private void RefreshLabel()
+    {
+        if (cashText is not null)
+        {
+            cashText.Text = Preferences.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowMessage(string msg)
+    {
+        if (alertMessage is null)
+        {
+            return;
+        }
+
+        alertMessage.SetActive(true);
+        if (alertMessage.ChildCount > 0 && alertMessage.GetChild(0).ChildCount > 0
+            && alertMessage.GetChild(0).GetChild(0).GetComponent<Label>() is { } label)
+        {
+            label.Text = msg;
+        }
     }
 }

@@ -1,0 +1,112 @@
+using KiteDuel.Game.Services;
+using KiteDuel.Game.Services.StandIns;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>
+/// The run-long service objects, built once before the first scene and kept across loads: the ad
+/// and analytics service, the coin wallet with its counter and alert panel, and the ad overlays.
+/// </summary>
+public static class ServiceObjects
+{
+    public const int WalletSortOrder = 800;
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        MediationSdk.ForgetEarlierRuns(engine);
+        var services = StandInServices.Of(engine);
+        var ads = services.Settings;
+        engine.Build(() =>
+        {
+            engine.CreateObject("MediationSdk").AddComponent<MediationSdk>(m =>
+            {
+                m.moreFunURL = ads.MoreFunURL;
+                m.MediationBanner = true;
+                m.AdmobBannerPosition = ads.AdmobBannerPosition;
+                m.maxBannerPosition = ads.MaxBannerPosition;
+                m.rectBannerPosition = ads.RectBannerPosition;
+                m.AdmobBannerID = ads.AdmobBannerID;
+                m.maxSdkKey = ads.MaxSdkKey;
+                m.RectID = ads.RectID;
+                m.BannerID = ads.BannerID;
+                m.AppOpenID = ads.AppOpenID;
+                m.InterstitialID = ads.InterstitialID;
+                m.RewardedID = ads.RewardedID;
+                m.storePageEndpoint = ads.StorePageEndpoint;
+            });
+            BuildWallet(engine);
+        });
+    }
+
+    private static void BuildWallet(Engine engine)
+    {
+        var root = engine.CreateObject("RewardedManager");
+        root.AddComponent<Canvas>(c => c.SortOrder = WalletSortOrder);
+
+        var bar = root.CreateChild("CoinBar");
+        bar.AddComponent<UiRect>(r => r.At(1f, 0f, -24, 20, 220, 60));
+        bar.AddComponent<Image>(i =>
+        {
+            i.Color = new Rgba(20, 24, 40, 200);
+            i.CornerRadius = 30;
+        });
+        var icon = bar.CreateChild("CoinIcon");
+        icon.AddComponent<UiRect>(r => r.At(0f, 0.5f, 10, 0, 44, 44));
+        icon.AddComponent<Image>(i =>
+        {
+            i.Color = new Rgba(255, 200, 40);
+            i.Sprite = "coin";
+            i.CornerRadius = 22;
+        });
+        var cash = bar.CreateChild("cashText");
+        cash.AddComponent<UiRect>(r => r.At(1f, 0.5f, -18, 0, 150, 50));
+        var cashLabel = cash.AddComponent<Label>(l =>
+        {
+            l.FontSize = 32;
+            l.Align = TextAlign.Right;
+        });
+
+        var alert = root.CreateChild("alertMessage");
+        alert.AddComponent<UiRect>(r => r.Fill());
+        alert.AddComponent<Image>(i => i.Color = new Rgba(0, 0, 0, 150));
+        var panel = alert.CreateChild("Panel");
+        panel.AddComponent<UiRect>(r => r.At(0.5f, 0.5f, 0, 0, 760, 300));
+        panel.AddComponent<Image>(i =>
+        {
+            i.Color = new Rgba(250, 246, 236);
+            i.CornerRadius = 24;
+        });
+        var message = panel.CreateChild("Message");
+        message.AddComponent<UiRect>(r => r.At(0.5f, 0f, 0, 50, 680, 120));
+        message.AddComponent<Label>(l =>
+        {
+            l.FontSize = 34;
+            l.Color = new Rgba(40, 40, 50);
+        });
+        var hide = panel.CreateChild("HideMessage");
+        hide.AddComponent<UiRect>(r => r.At(0.5f, 1f, 0, -36, 220, 70));
+        hide.AddComponent<Image>(i =>
+        {
+            i.Color = new Rgba(240, 120, 40);
+            i.CornerRadius = 16;
+        });
+        var ok = hide.CreateChild("Label");
+        ok.AddComponent<UiRect>(r => r.Fill());
+        ok.AddComponent<Label>(l => l.Text = "OK");
+        alert.SetActive(false);
+
+        var wallet = root.AddComponent<RewardedManager>(w =>
+        {
+            w.cashText = cashLabel;
+            w.alertMessage = alert;
+        });
+        hide.AddComponent<Button>(b =>
+        {
+            b.Handler = nameof(RewardedManager.HideMessage);
+            b.AddListener(wallet.HideMessage);
+        });
+    }
+}
