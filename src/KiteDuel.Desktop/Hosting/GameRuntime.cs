@@ -1,5 +1,6 @@
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
+using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.App;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
@@ -66,6 +67,7 @@ public sealed class GameRuntime : IDisposable
                 LoggerFactory = logging,
                 Application = ApplicationFor(options, logging.CreateLogger("Application")),
             });
+            StandInServices.Install(engine, new StandInOptions { DataDirectory = options.DataDir });
             GameSetup.CreateServices(engine);
             GameSetup.RegisterScenes(engine);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;

@@ -17,6 +17,7 @@ public static class ServiceObjects
     {
         ArgumentNullException.ThrowIfNull(engine);
         MediationSdk.ForgetEarlierRuns(engine);
+        AdScriptCommands.Register();
         var services = StandInServices.Of(engine);
         var ads = services.Settings;
         engine.Build(() =>
@@ -72,14 +73,14 @@ public static class ServiceObjects
         var alert = root.CreateChild("alertMessage");
         alert.AddComponent<UiRect>(r => r.Fill());
         alert.AddComponent<Image>(i => i.Color = new Rgba(0, 0, 0, 150));
-        var panel = alert.CreateChild("Panel");
+        var panel = alert.CreateChild("AlertPanel");
         panel.AddComponent<UiRect>(r => r.At(0.5f, 0.5f, 0, 0, 760, 300));
         panel.AddComponent<Image>(i =>
         {
             i.Color = new Rgba(250, 246, 236);
             i.CornerRadius = 24;
         });
-        var message = panel.CreateChild("Message");
+        var message = panel.CreateChild("AlertText");
         message.AddComponent<UiRect>(r => r.At(0.5f, 0f, 0, 50, 680, 120));
         message.AddComponent<Label>(l =>
         {

@@ -20,11 +20,11 @@ internal sealed class AdOverlay
         Root.AddComponent<UiRect>(r => r.Fill());
         Root.AddComponent<Image>(i => i.Color = new Rgba(12, 14, 22, 245));
 
-        var title = Root.CreateChild("Title");
+        var title = Root.CreateChild("AdTitle");
         title.AddComponent<UiRect>(r => r.At(0.5f, 0f, 0, 60, 1000, 60));
         _title = title.AddComponent<Label>(l => l.FontSize = 40);
 
-        var countdown = Root.CreateChild("Countdown");
+        var countdown = Root.CreateChild("AdCountdown");
         countdown.AddComponent<UiRect>(r => r.At(0.5f, 0.5f, 0, 0, 800, 80));
         _countdown = countdown.AddComponent<Label>(l => l.FontSize = 56);
 

@@ -1,3 +1,5 @@
+using KiteDuel.Platform.App;
+
 namespace KiteDuel.Game.Services.StandIns;
 
 /// <summary>The outcome of the analytics dependency check; the first value means all is well.</summary>
@@ -19,7 +21,7 @@ public enum DependencyStatus
 /// in order. The dependency check and the collection switch may come from a worker thread, so the
 /// service guards its state with a lock.
 /// </summary>
-public sealed class AnalyticsService
+public sealed class AnalyticsService : IAnalyticsLog
 {
     public const int HeldLimit = 1000;
     public const int LoggedLimit = 10_000;
@@ -28,16 +30,16 @@ public sealed class AnalyticsService
     private readonly IAnalyticsSink _sink;
     private readonly List<AnalyticsEvent> _held = [];
     private readonly Queue<AnalyticsEvent> _logged = new();
-    private readonly Func<(long Frame, double GameTime)> _now;
+    private readonly Func<long> _frame;
     private bool _collectionEnabled;
     private long _dropped;
 
-    public AnalyticsService(IAnalyticsSink sink, Func<(long Frame, double GameTime)> now)
+    public AnalyticsService(IAnalyticsSink sink, Func<long> frame)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        ArgumentNullException.ThrowIfNull(now);
+        ArgumentNullException.ThrowIfNull(frame);
         _sink = sink;
-        _now = now;
+        _frame = frame;
     }
 
     public IAnalyticsSink Sink => _sink;
@@ -77,7 +79,7 @@ public sealed class AnalyticsService
     }
 
     /// <summary>Every event the game logged (the latest <see cref="LoggedLimit"/>), collected or held.</summary>
-    public IReadOnlyList<AnalyticsEvent> Logged
+    public IReadOnlyList<AnalyticsEvent> Events
     {
         get
         {
@@ -114,8 +116,13 @@ public sealed class AnalyticsService
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(parameters);
-        var (frame, gameTime) = _now();
-        var e = new AnalyticsEvent(name, [.. parameters], frame, gameTime);
+        var values = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var p in parameters)
+        {
+            values[p.Name] = p.Value;
+        }
+
+        var e = new AnalyticsEvent(name, values, _frame());
         lock (_gate)
         {
             if (_logged.Count == LoggedLimit)

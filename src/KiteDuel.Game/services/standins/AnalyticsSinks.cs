@@ -1,4 +1,5 @@
 using System.Text;
+using KiteDuel.Platform.App;
 
 namespace KiteDuel.Game.Services.StandIns;
 
@@ -35,7 +36,7 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
         ArgumentNullException.ThrowIfNull(analyticsEvent);
         lock (_lines)
         {
-            _lines.Add(analyticsEvent.ToJsonLine());
+            _lines.Add(AnalyticsJson.ToLine(analyticsEvent));
         }
     }
 }
@@ -86,7 +87,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         ArgumentNullException.ThrowIfNull(analyticsEvent);
         try
         {
-            File.AppendAllText(Path, analyticsEvent.ToJsonLine() + "\n", Utf8);
+            File.AppendAllText(Path, AnalyticsJson.ToLine(analyticsEvent) + "\n", Utf8);
             LastError = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -12,6 +12,9 @@ public sealed record StandInOptions
     public IAnalyticsSink? AnalyticsSink { get; init; }
 
     public IRemoteConfigSource? RemoteConfigSource { get; init; }
+
+    /// <summary>The data folder, where analytics.jsonl is written; without one events are kept in memory.</summary>
+    public string? DataDirectory { get; init; }
 }
 
 /// <summary>
@@ -38,8 +41,9 @@ public sealed class StandInServices : IFrameSystem
         Banners = new BannerAdNetwork(engine, Demand, settings.InitializeSeconds, banners);
 
         var sink = options.AnalyticsSink
-            ?? (DataDirectory is { } dir ? new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName)) : new MemoryAnalyticsSink());
-        Analytics = new AnalyticsService(sink, () => (engine.Time.FrameCount, engine.Time.GameTime));
+            ?? (options.DataDirectory is { } dir ? new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName)) : new MemoryAnalyticsSink());
+        Analytics = new AnalyticsService(sink, () => engine.Time.FrameCount);
+        engine.Analytics = Analytics;
 
         var source = options.RemoteConfigSource
             ?? RemoteConfigSources.FromAddress(settings.RemoteConfigAddress, AppContext.BaseDirectory, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds));
@@ -49,9 +53,6 @@ public sealed class StandInServices : IFrameSystem
             () => engine.Application.Reachability != InternetReachability.NotReachable,
             engine.Debug.Warning);
     }
-
-    /// <summary>The data folder, where analytics.jsonl is written; null keeps events in memory. Set by the host.</summary>
-    public static string? DataDirectory { get; set; }
 
     public AdSettings Settings { get; }
 

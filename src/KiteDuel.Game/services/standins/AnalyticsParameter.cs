@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using KiteDuel.Platform.App;
 
 namespace KiteDuel.Game.Services.StandIns;
 
@@ -35,41 +36,47 @@ public sealed record AnalyticsParameter
     public object Value { get; }
 }
 
-/// <summary>An analytics event as logged: its name, its parameters in order, and when in the run.</summary>
-public sealed record AnalyticsEvent(string Name, IReadOnlyList<AnalyticsParameter> Parameters, long Frame, double GameTime)
+/// <summary>The analytics file's format: one JSON object a line.</summary>
+public static class AnalyticsJson
 {
-    /// <summary>The event as one line of JSON: {"name":..,"params":{..},"frame":..,"gameTime":..}.</summary>
-    public string ToJsonLine()
+    /// <summary>The event as one line: {"name":..,"params":{..},"frame":..}, its parameters in the order logged.</summary>
+    public static string ToLine(AnalyticsEvent analyticsEvent)
     {
+        ArgumentNullException.ThrowIfNull(analyticsEvent);
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("name", Name);
+            w.WriteString("name", analyticsEvent.Name);
             w.WriteStartObject("params");
-            foreach (var p in Parameters)
+            foreach (var (name, value) in analyticsEvent.Parameters)
             {
-                switch (p.Value)
+                switch (value)
                 {
                     case string s:
-                        w.WriteString(p.Name, s);
+                        w.WriteString(name, s);
                         break;
                     case long l:
-                        w.WriteNumber(p.Name, l);
+                        w.WriteNumber(name, l);
                         break;
                     case double d when double.IsFinite(d):
-                        w.WriteNumber(p.Name, d);
+                        w.WriteNumber(name, d);
+                        break;
+                    case bool b:
+                        w.WriteBoolean(name, b);
+                        break;
+                    case null:
+                        w.WriteNull(name);
                         break;
                     default:
-                        // JSON has no NaN or infinity: keep the value readable as text.
-                        w.WriteString(p.Name, Convert.ToString(p.Value, CultureInfo.InvariantCulture));
+                        // JSON has no NaN or infinity: keep such a value readable as text.
+                        w.WriteString(name, Convert.ToString(value, CultureInfo.InvariantCulture));
                         break;
                 }
             }
 
             w.WriteEndObject();
-            w.WriteNumber("frame", Frame);
-            w.WriteNumber("gameTime", Math.Round(GameTime, 4));
+            w.WriteNumber("frame", analyticsEvent.Frame);
             w.WriteEndObject();
         }
 
