@@ -213,9 +213,9 @@ public class MediationSdkTests
         }
 
         var e = Assert.Single(events);
-        Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], e.Parameters.Select(p => p.Name));
-        Assert.Equal<object>(["AppLovin", paid.NetworkName, paid.AdUnitIdentifier, format, paid.Revenue, "USD"], e.Parameters.Select(p => p.Value));
-        Assert.IsType<double>(e.Parameters[4].Value);
+        Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], e.Parameters.Keys);
+        Assert.Equal<object?>(["AppLovin", paid.NetworkName, paid.AdUnitIdentifier, format, paid.Revenue, "USD"], e.Parameters.Values);
+        Assert.IsType<double>(e.Parameters["value"]);
     }
 
     [Theory]
@@ -228,7 +228,7 @@ public class MediationSdkTests
         using var f = ServiceFixture.Start();
         f.Sdk.EventLog(name);
 
-        var e = Assert.Single(f.Services.Analytics.Logged);
+        var e = Assert.Single(f.Services.Analytics.Events);
         Assert.Equal(name, e.Name);
         Assert.Empty(e.Parameters);
     }

@@ -1,6 +1,7 @@
 using KiteDuel.Game;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
+using KiteDuel.Platform.App;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Logging;
 
@@ -141,7 +142,7 @@ internal sealed class ServiceFixture : IDisposable
     public IEnumerable<string> Lines(LogLevelKind? level = null) =>
         Engine.Debug.Recent.Where(e => level is null || e.Level == level).Select(e => e.Text);
 
-    public List<AnalyticsEvent> Events(string name) => [.. Services.Analytics.Logged.Where(e => e.Name == name)];
+    public List<AnalyticsEvent> Events(string name) => [.. Services.Analytics.Events.Where(e => e.Name == name)];
 
     public void Dispose()
     {

@@ -29,6 +29,8 @@ public class ScriptParserTests
     [InlineData("ad finish", "unknown command \"ad\"")]
     public void A_bad_line_fails_before_running_with_its_line_number_and_what_was_expected(string line, string message)
     {
+        // The game's service set-up registers "ad" in every run an earlier test made; these lines are about the built-in table.
+        ScriptCommandRegistry.Unregister("ad");
         var ex = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse($"# a comment\n\nwait 1\n{line}\nwait 1\n", "menu.kds"));
         Assert.StartsWith("menu.kds:4: ", ex.Message, StringComparison.Ordinal);
         Assert.Contains(message, ex.Message, StringComparison.Ordinal);
