@@ -30,7 +30,7 @@ public static class EnvironmentSelectionScene
         var skies = SkyCatalogue.Skies;
         float rowWidth = (skies.Count * CardWidth) + ((skies.Count - 1) * Gap);
         var row = Group(canvas, "Environments", Place.Centre(0, -10, rowWidth, CardHeight));
-        screen.outlineObject = Picture(row, "outlineObject", Place.TopLeft(0, 0, CardWidth + 18, CardHeight + 18), Gold, 26f, "outline").Owner;
+        screen.outlineObject = Picture(row, "outlineObject", Place.TopLeft(0, 0, CardWidth + 18, CardHeight + 18), Gold, 26f).Owner;
 
         screen.environments = new Button[skies.Count];
         for (int i = 0; i < skies.Count; i++)

@@ -40,7 +40,7 @@ public static class LevelSelectionScene
         var grid = Card(canvas, "LevelGrid", Place.Top(118, width + 56, height + 56));
 
         // Behind the buttons, a little larger: it shows as a frame round the chosen one.
-        var outline = Picture(grid, "outlineObject", Place.TopLeft(0, 0, Cell + 16, Cell + 16), Gold, 22f, "outline").Owner;
+        var outline = Picture(grid, "outlineObject", Place.TopLeft(0, 0, Cell + 16, Cell + 16), Gold, 22f).Owner;
         outline.SetActive(false);
         screen.outlineObject = outline;
 
@@ -52,8 +52,8 @@ public static class LevelSelectionScene
             float y = 28 + (i / Columns * (Cell + Gap));
             string number = level.ToString(CultureInfo.InvariantCulture);
             var button = Button(grid, $"levels[{i}]", number, Place.TopLeft(x, y, Cell, Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40f);
-            var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, Cell, Cell), Shade, 18f, "lock");
-            Text(locked.Owner, "LockIcon", "LOCKED", Place.Centre(0, 26, Cell, 24), 18f, Muted);
+            var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, Cell, Cell), Shade, 18f);
+            Picture(locked.Owner, "LockIcon", Place.Centre(0, 0, 52, 52), Muted, 0f, "lock");
             screen.levels[i] = button;
         }
 

@@ -37,7 +37,7 @@ public static class MainMenuScene
         var main = BuildMainPanel(canvas, menu);
 
         // On the canvas, so that its downloads go on while a panel is open; clear of the banner's strip.
-        CrossPromoWidget.Build(canvas, place: r => r.At(1f, 1f, -40f, -120f, 200f, 200f));
+        CrossPromoWidget.Build(canvas);
         var settings = BuildSettingsPanel(canvas, menu, music);
         var exit = BuildExitPanel(canvas, menu);
         menu.mainMenuPanel = main;
@@ -101,10 +101,17 @@ public static class MainMenuScene
         return panel;
     }
 
-    /// <summary>A shine that sweeps across the play button while it can be pressed.</summary>
+    /// <summary>A shine that sweeps across the play button while it can be pressed: a light band following the texture offset.</summary>
     private static void AddShine(Button play)
     {
-        var shine = Picture(play.Owner, "Shine", Place.Centre(0, 0, 410, 100), Paper.WithAlpha(0.35f), 18f, "shine");
+        var shine = Picture(play.Owner, "Shine", Place.Centre(0, 0, 410, 100), Rgba.Clear);
+        var band = Picture(shine.Owner, "Band", Place.TopLeft(0, 0, 46, 100), Paper.WithAlpha(0.3f), 10f);
+        shine.TextureOffset = new Vector2(ShineBand.StartOffset, 0f);
+        shine.Owner.AddComponent<ShineBand>(b =>
+        {
+            b.material = shine;
+            b.band = band.Owner.GetComponent<UiRect>();
+        });
         play.Owner.AddComponent<UIAnimation>(a =>
         {
             a.EffectImage = shine.Owner;

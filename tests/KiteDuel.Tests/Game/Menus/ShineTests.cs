@@ -119,4 +119,30 @@ public class ShineTests
 
         Assert.Empty(rig.Offsets(8));
     }
+
+    [Fact]
+    public void The_menu_draws_the_sweep_as_a_band_crossing_the_play_button_and_hides_it_in_the_pause()
+    {
+        var world = new MenuWorld().Load(KiteDuel.Game.Scenes.MainMenuScene.Name);
+        var band = world.Object("Band");
+        var button = UiRect.Of(world.Object("PlayBtn"));
+        Assert.False(band.ActiveSelf);
+
+        var xs = new List<float>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            world.Engine.Step();
+            if (band.ActiveSelf)
+            {
+                xs.Add(UiRect.Of(band).X);
+            }
+        }
+
+        Assert.True(xs.Count > 30, $"band shown in {xs.Count} frames");
+        Assert.Equal(xs.Order(), xs);
+        Assert.InRange(xs[0], button.X, button.X + 60);
+        Assert.InRange(xs[^1], button.X + button.Width - 100, button.X + button.Width);
+        world.Engine.RunFor(1);
+        Assert.False(band.ActiveSelf);
+    }
 }
