@@ -85,6 +85,7 @@ internal static class KiteLabProps
         {
             i.Color = Shade;
             i.CornerRadius = 110f;
+            i.Sprite = "joystick";
         });
         return pad.AddComponent<VirtualJoystick>();
     }

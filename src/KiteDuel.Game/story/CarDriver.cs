@@ -27,6 +27,9 @@ public sealed class CarDriver : Behaviour
     /// <summary>Heading change of one press of a steering button, in degrees.</summary>
     public float buttonTurn = 20f;
 
+    /// <summary>The car's on-screen controls: until they show, the player is not at the wheel and the car takes no input.</summary>
+    public SceneObject? controls;
+
     private float _latchedPedal;
     private float _pendingTurn;
 
@@ -45,8 +48,9 @@ public sealed class CarDriver : Behaviour
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        float keyPedal = Engine.Input.GetAxis(InputState.Vertical);
-        float pedal = keyPedal != 0f ? keyPedal : _latchedPedal;
+        bool atTheWheel = controls is null || controls.ActiveInHierarchy;
+        float keyPedal = atTheWheel ? Engine.Input.GetAxis(InputState.Vertical) : 0f;
+        float pedal = keyPedal != 0f ? keyPedal : (atTheWheel ? _latchedPedal : 0f);
         if (_latchedPedal < 0f && Speed <= 0f && keyPedal == 0f)
         {
             // A latched brake stops the car; it does not go on into reverse.
@@ -56,7 +60,7 @@ public sealed class CarDriver : Behaviour
 
         Speed = Accelerated(Speed, pedal, dt);
 
-        float wheel = Engine.Input.GetAxis(InputState.Horizontal);
+        float wheel = atTheWheel ? Engine.Input.GetAxis(InputState.Horizontal) : 0f;
         float grip = Math.Clamp(MathF.Abs(Speed) / maxSpeed * 2f, 0f, 1f) * MathF.Sign(Speed);
         float turn = wheel * turnSpeed * grip * dt;
         if (_pendingTurn != 0f && Speed != 0f)

@@ -1,0 +1,210 @@
+using System.Numerics;
+using KiteDuel.Game.Story;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Game.Scenes.MenuUi;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>What the level scene lends an opening: the kite and its controls, the pause and skip buttons, and where the player stands.</summary>
+internal sealed record OpeningHooks(SceneObject KitePlayer, SceneObject KiteControls, SceneObject PauseButton, SceneObject SkipButton, Vector3 PlayerPosition);
+
+/// <summary>
+/// The openings of levels 1 and 2 in the level scene: a street leading to the player's building with
+/// the car, its chase camera and controls, the destination point, the cut-scene shots, the black
+/// screen and the instruction panel, and the opening behaviour that runs them.
+/// </summary>
+internal static class OpeningBuilder
+{
+    public const string LevelOneStr1 = "Slide the STRING bar up to let your kite fly out, down to reel it in.";
+    public const string LevelOneStr2 = "Push the JOYSTICK to tilt your kite; let go and it faces the wind.";
+    public const string LevelTwoStr1 = "Welcome back! The STRING bar sends your kite out and brings it home.";
+    public const string LevelTwoStr2 = "Steer with the JOYSTICK to cross a rival kite's string.";
+    public const string LevelTwoStr3 = "A duel! Tap CUT five times before the timer ends. Touches cost health.";
+
+    /// <summary>Where the car starts and where it must go, along the street, from the ground below the player.</summary>
+    internal static readonly Vector3 SpawnOffset = new(0f, 0f, -80f);
+    internal static readonly Vector3 DestinationOffset = new(0f, 0f, -14f);
+
+    /// <summary>Builds the opening of <paramref name="level"/>; other levels have none and get null.</summary>
+    public static SceneObject? Build(Engine engine, int level, OpeningHooks hooks)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(hooks);
+        if (level is not (1 or 2))
+        {
+            return null;
+        }
+
+        // The pause button comes with the end of the opening.
+        hooks.PauseButton.SetActive(false);
+        var root = engine.CreateObject(level == 1 ? "LevelOneOpening" : "LevelTwoOpening");
+        root.Transform.Position = hooks.PlayerPosition with { Y = 0f };
+        var street = Street(root);
+        var car = Car(root, street.Spawn);
+        var carCanvas = CarControls(engine, car);
+        var destination = Destination(root, car, carCanvas, hooks);
+        var shots = root.CreateChild("cutScenesParents");
+        var (blackParent, black) = BlackScreen(engine);
+        var (panel, instruction) = InstructionPanel(engine);
+
+        var host = root.CreateChild(level == 1 ? "LevelOne" : "LevelTwoSequence");
+        if (level == 1)
+        {
+            var one = OpeningShots.Arrival(shots, "cutSceneSeqOne");
+            var two = OpeningShots.Friend(shots, "cutSceneSeqTwo", street.Spawn, "Hey, you made it! I kept the best kite for you.", "Here, take it. See you up on the roof!");
+            host.AddComponent<LevelOne>(o =>
+            {
+                o.cutSceneSeqOne = one;
+                o.blackScreen = black;
+                o.cutSceneSeqTwo = two;
+                o.rCCCam = car.Find("rCCCam")!;
+                o.rCCCanvas = carCanvas;
+                o.instructionPanel = panel;
+                o.destinationPoint = destination;
+                o.str1 = LevelOneStr1;
+                o.str2 = LevelOneStr2;
+                o.instruction = instruction;
+                o.kiteControls = hooks.KiteControls;
+                o.playerCar = car;
+                o.playeSpawanPoint = street.Spawn;
+                o.pauseButton = hooks.PauseButton;
+                o.kitePlayer = hooks.KitePlayer;
+                o.cutScenesParents = shots;
+                o.blackScreenParent = blackParent;
+                o.skipButton = hooks.SkipButton;
+            });
+        }
+        else
+        {
+            var one = OpeningShots.Friend(shots, "sequenceOne", street.Spawn, "The sky is busy today. Watch out for rival kites!", "Your kite, good as new. Go and cut some strings!");
+            var two = OpeningShots.Climb(shots, "sequenceTwo");
+            var three = OpeningShots.Duel(shots, "sequenceThree");
+            host.AddComponent<LevelTwoSequence>(o =>
+            {
+                o.sequenceOne = one;
+                o.sequenceTwo = two;
+                o.sequenceThree = three;
+                o.blackScreen = black;
+                o.rCCCam = car.Find("rCCCam")!;
+                o.rCCControls = carCanvas;
+                o.instructionPanel = panel;
+                o.destinationPoint = destination;
+                o.instruction = instruction;
+                o.str1 = LevelTwoStr1;
+                o.str2 = LevelTwoStr2;
+                o.str3 = LevelTwoStr3;
+                o.playerCar = car;
+                o.kiteControls = hooks.KiteControls;
+                o.playerSpawnPoint = street.Spawn;
+                o.pauseButton = hooks.PauseButton;
+                o.kitePlayer = hooks.KitePlayer;
+                o.cutscenParents = shots;
+                o.blackScreenParent = blackParent;
+                o.skipButton = hooks.SkipButton;
+            });
+        }
+
+        return root;
+    }
+
+    private sealed record StreetParts(SceneObject Spawn);
+
+    /// <summary>The street from beyond the spawn point to the front of the player's building.</summary>
+    private static StreetParts Street(SceneObject root)
+    {
+        var street = root.CreateChild("Street");
+        var road = street.CreateChild("Road");
+        road.Transform.LocalPosition = new Vector3(0f, 0.02f, -100f);
+        Model(road, Shape.Plane, Rgba.Hex("#3B3F46"), Rgba.Hex("#2C2F35"), 1f);
+        road.Transform.LocalScale = new Vector3(9f, 1f, 200f);
+        for (int i = 0; i < 20; i++)
+        {
+            var mark = street.CreateChild($"Mark {i + 1}");
+            mark.Transform.LocalPosition = new Vector3(0f, 0.04f, -196f + (i * 10f));
+            Model(mark, Shape.Box, Rgba.Hex("#F4F1DE"), Rgba.Hex("#F4F1DE"), 1f);
+            mark.Transform.LocalScale = new Vector3(0.25f, 0.02f, 3f);
+        }
+
+        var spawn = street.CreateChild("playerSpawnPoint");
+        spawn.Transform.LocalPosition = SpawnOffset;
+        return new StreetParts(spawn);
+    }
+
+    private static SceneObject Car(SceneObject root, SceneObject spawn)
+    {
+        var car = root.CreateChild("playerCar");
+        car.Transform.Position = spawn.Transform.Position;
+        Model(car, Shape.Car, Rgba.Hex("#D62828"), Rgba.Hex("#1D3557"), 1.6f);
+        car.AddComponent<CarDriver>();
+
+        // The chase camera sits behind and above the car and outranks the player's view while it shows.
+        var chase = car.CreateChild("rCCCam");
+        chase.Transform.LocalPosition = new Vector3(0f, 2.2f, -5f);
+        chase.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
+        chase.AddComponent<CameraView>(c =>
+        {
+            c.FieldOfViewDegrees = 60f;
+            c.Depth = 10;
+        });
+        chase.SetActive(false);
+        car.SetActive(false);
+        return car;
+    }
+
+    /// <summary>The car's on-screen pedals and wheel, and what to do.</summary>
+    private static SceneObject CarControls(Engine engine, SceneObject car)
+    {
+        var driver = car.GetComponent<CarDriver>()!;
+        var canvas = engine.CreateObject("rCCCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 3);
+        driver.controls = canvas;
+        Text(canvas, "DriveHint", "Drive to the glowing ring in front of your building.", Place.Top(110, 900, 40), 28f, Paper);
+        Button(canvas, nameof(CarDriver.SteerLeft), "<", Place.BottomLeft(50, 50, 120, 120), nameof(CarDriver.SteerLeft), driver.SteerLeft, Blue, 60f);
+        Button(canvas, nameof(CarDriver.SteerRight), ">", Place.BottomLeft(200, 50, 120, 120), nameof(CarDriver.SteerRight), driver.SteerRight, Blue, 60f);
+        Button(canvas, nameof(CarDriver.Brake), "BRAKE", Place.BottomRight(200, 50, 150, 120), nameof(CarDriver.Brake), driver.Brake, Red, 30f);
+        Button(canvas, nameof(CarDriver.Accelerate), "GAS", Place.BottomRight(30, 50, 150, 120), nameof(CarDriver.Accelerate), driver.Accelerate, Green, 34f);
+        canvas.SetActive(false);
+        return canvas;
+    }
+
+    private static SceneObject Destination(SceneObject root, SceneObject car, SceneObject carCanvas, OpeningHooks hooks)
+    {
+        var point = root.CreateChild("destinationPoint");
+        point.Transform.LocalPosition = DestinationOffset;
+        var ring = point.CreateChild("Ring");
+        ring.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        Model(ring, Shape.Ring, Gold, Orange, 4f).Emissive = true;
+        point.AddComponent<DestinationPoint>(d =>
+        {
+            d.car = car.GetComponent<CarDriver>()!;
+            d.kitePlayer = hooks.KitePlayer;
+            d.kiteControls = hooks.KiteControls;
+            d.carCamera = car.Find("rCCCam")!;
+            d.carControls = carCanvas;
+        });
+        point.SetActive(false);
+        return point;
+    }
+
+    // Below the play widgets (the skip button stays usable) but over the 3D view.
+    private static (SceneObject Parent, SceneObject Screen) BlackScreen(Engine engine)
+    {
+        var parent = engine.CreateObject("blackScreenParent");
+        parent.AddComponent<Canvas>(c => c.SortOrder = -1);
+        var screen = Backdrop(parent, "blackScreen", Rgba.Black).Owner;
+        screen.SetActive(false);
+        return (parent, screen);
+    }
+
+    private static (SceneObject Panel, Label Text) InstructionPanel(Engine engine)
+    {
+        var canvas = engine.CreateObject("OpeningCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 4);
+        var panel = Card(canvas, "instructionPanel", Place.BottomLeft(140, 40, 1000, 110));
+        var text = Text(panel, "instruction", string.Empty, Place.Centre(0, 0, 960, 90), 26f, Paper);
+        panel.SetActive(false);
+        return (panel, text);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Story;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Tests.Game.Story;
+
+public sealed class OpeningSceneTests
+{
+    private readonly Engine _engine = TestEngine.Create();
+    private OpeningHooks _hooks = null!;
+
+    private SceneObject? Build(int level)
+    {
+        SceneObject? root = null;
+        _engine.Build(() =>
+        {
+            var player = _engine.CreateObject("mainPlayer");
+            player.Transform.Position = new Vector3(10f, 24f, 5f);
+            player.AddComponent<CameraView>();
+            var kite = player.CreateChild("playerKite");
+            var hud = _engine.CreateObject("Canvas");
+            hud.AddComponent<Canvas>();
+            var controls = hud.CreateChild("kiteControls");
+            var pause = hud.CreateChild("pauseButton");
+            pause.AddComponent<Button>();
+            var skip = hud.CreateChild("skipButton");
+            skip.AddComponent<Button>();
+            _hooks = new OpeningHooks(kite, controls, pause, skip, player.Transform.Position);
+            root = OpeningBuilder.Build(_engine, level, _hooks);
+        });
+        return root;
+    }
+
+    private SceneObject Find(string name) => _engine.AllObjects().Single(o => o.Name == name);
+
+    /// <summary>The camera a renderer would draw through: the active one with the highest depth.</summary>
+    private SceneObject Viewpoint() => _engine.AllObjects()
+        .Where(o => o.ActiveInHierarchy && o.GetComponent<CameraView>() is not null)
+        .OrderByDescending(o => o.GetComponent<CameraView>()!.Depth)
+        .First();
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    public void Other_levels_have_no_opening(int level)
+    {
+        Assert.Null(Build(level));
+        Assert.True(_hooks.PauseButton.ActiveSelf);
+        Assert.DoesNotContain(_engine.AllObjects(), o => o.Name is "playerCar" or "LevelOne" or "LevelTwoSequence");
+    }
+
+    [Theory]
+    [InlineData(1, 18.0)]
+    [InlineData(2, 25.0)]
+    public void After_the_opening_the_car_drives_to_the_point_and_hands_over_to_the_kite(int level, double end)
+    {
+        Build(level);
+        _engine.Step();
+        Assert.Equal("ShotCamera", Viewpoint().Name);
+        Assert.False(_hooks.KitePlayer.ActiveSelf);
+        Assert.False(_hooks.PauseButton.ActiveSelf);
+
+        _engine.Input.SetAxis("Vertical", 1f);
+        _engine.RunFor(end - (1 / 60.0));
+        var car = Find("playerCar");
+        Assert.Equal(new Vector3(10f, 0f, 5f) + OpeningBuilder.SpawnOffset, car.Transform.Position);
+        _engine.Step();
+        Assert.Equal("rCCCam", Viewpoint().Name);
+        Assert.True(_hooks.PauseButton.ActiveSelf);
+        Assert.False(_hooks.SkipButton.ActiveSelf);
+
+        _engine.RunFor(8);
+        Assert.True(Find("destinationPoint").GetComponent<DestinationPoint>()!.Reached);
+        Assert.True(_hooks.KitePlayer.ActiveSelf);
+        Assert.True(_hooks.KiteControls.ActiveSelf);
+        Assert.False(Find("rCCCanvas").ActiveSelf);
+        Assert.Equal("mainPlayer", Viewpoint().Name);
+        Assert.Equal(0, _engine.FailureCount);
+    }
+
+    [Fact]
+    public void The_friend_talks_hands_the_kite_over_and_stands_idle()
+    {
+        Build(2);
+        _engine.Step();
+        var talking = Find("talking");
+        Assert.True(talking.ActiveInHierarchy);
+        Assert.Equal("The sky is busy today. Watch out for rival kites!", talking.Find("Speech/Bubble/speech")!.GetComponent<Label>()!.Text);
+        _engine.RunFor(6);
+        Assert.True(Find("giving").ActiveInHierarchy);
+        Assert.NotNull(Find("giving").Find("KiteInHand"));
+        _engine.RunFor(3);
+        Assert.True(Find("idle").ActiveInHierarchy);
+        Assert.False(Find("giving").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_instruction_texts_teach_the_slider_the_joystick_and_the_duel()
+    {
+        Assert.Contains("STRING", OpeningBuilder.LevelOneStr1, StringComparison.Ordinal);
+        Assert.Contains("JOYSTICK", OpeningBuilder.LevelOneStr2, StringComparison.Ordinal);
+        Assert.Contains("CUT five times", OpeningBuilder.LevelTwoStr3, StringComparison.Ordinal);
+        Build(1);
+        _engine.Step();
+        Assert.Equal(OpeningBuilder.LevelOneStr1, Find("instruction").GetComponent<Label>()!.Text);
+    }
+}
