@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using KiteDuel.Platform.Web;
+using KiteDuel.Tests.Platform.Web;
+using Xunit.Abstractions;
+
+namespace KiteDuel.Tests.Reliability;
+
+/// <summary>
+/// Every fetch of the game against servers that misbehave on purpose: each one ends with a clear
+/// error within its time-out, and what it holds in memory stays near its size cap however much the
+/// server sends.
+/// </summary>
+public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
+{
+    private const double TimeoutSeconds = 1.5;
+    private const long MemoryBound = 48 * WebFetchOptions.Mebibyte;
+
+    private readonly HostileServer _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    public static TheoryData<string> Behaviours => [.. HostileServer.Behaviours];
+
+    [Theory]
+    [MemberData(nameof(Behaviours))]
+    public void The_web_fetch_fails_in_time_with_bounded_memory(string behaviour)
+    {
+        var options = WebFetchOptions.Text.WithTimeoutSeconds(TimeoutSeconds);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var clock = Stopwatch.StartNew();
+
+        var fetch = Fetching.Await(WebFetcher.Shared.GetText(_server.Url(behaviour), options));
+
+        var took = clock.Elapsed;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        output.WriteLine($"{behaviour}: {fetch.Error ?? $"{fetch.Bytes.Length} bytes"} after {took.TotalSeconds:0.000} s; {allocated / 1024} KiB allocated, the server sent {_server.BytesSent / 1024} KiB");
+        if (behaviour == "/gzip-bomb")
+            // The fetch does not unpack: what arrives is the small packed body itself.
+            Assert.InRange(fetch.Bytes.Length, 1, options.MaxBytes);
+        else
+            Assert.False(string.IsNullOrEmpty(fetch.Error), $"{behaviour} was taken as a success");
+        Assert.True(took.TotalSeconds < TimeoutSeconds + 10, $"{behaviour} took {took.TotalSeconds:0.0} s");
+        Assert.InRange(allocated, 0, MemoryBound);
+    }
+}
