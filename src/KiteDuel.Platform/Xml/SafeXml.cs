@@ -48,7 +48,17 @@ public static class SafeXml
 
         var document = new XmlDocument { XmlResolver = null };
         using var reader = XmlReader.Create(new StringReader(text), settings);
-        document.Load(reader);
+        try
+        {
+            document.Load(reader);
+        }
+        catch (ArgumentException ex)
+        {
+            // The reader lets some declarations through that the document then rejects this way
+            // (version="1.0utf-8"): a bad document all the same.
+            throw new XmlException($"The document is not well formed: {ex.Message}", ex);
+        }
+
         return document;
     }
 
