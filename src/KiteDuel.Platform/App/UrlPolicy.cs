@@ -1,8 +1,10 @@
+using System.Globalization;
+
 namespace KiteDuel.Platform.App;
 
 /// <summary>
 /// Which links the game may hand to the system browser: absolute http or https addresses with a
-/// host, without user information or control characters, at most 2 KB long.
+/// host, without user information, control characters or invisible formatting marks, at most 2 KB long.
 /// </summary>
 public static class UrlPolicy
 {
@@ -23,11 +25,12 @@ public static class UrlPolicy
             return false;
         }
 
+        // Invisible formatting marks (right-to-left overrides and the like) disguise where a link leads.
         foreach (char c in url)
         {
-            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            if (char.IsControl(c) || char.IsWhiteSpace(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
             {
-                reason = "the link contains a control or space character";
+                reason = "the link contains a control, formatting or space character";
                 return false;
             }
         }

@@ -103,7 +103,7 @@ public static class SettingsLoader
         }
         catch (JsonException ex)
         {
-            report($"Settings file {path}: bad value at \"{ex.Path ?? "$"}\": {ex.Message} Using {fallback}.");
+            report($"Settings file {path}, at \"{ex.Path ?? "$"}\": {ex.Message} Using {fallback}.");
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or ArgumentException)
         {

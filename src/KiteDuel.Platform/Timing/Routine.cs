@@ -28,7 +28,10 @@ public sealed class Routine
 
     public bool IsFinished { get; private set; }
 
-    internal void Stop() => IsFinished = true;
+    /// <summary>The frame in which it finished or was stopped; routines waiting for it resume in a later frame.</summary>
+    internal long FinishedFrame { get; private set; }
+
+    internal void Stop() => Finish();
 
     /// <summary>Runs the next segment and records what it waits for. Returns false once finished.</summary>
     internal bool RunSegment(Engine engine)
@@ -45,14 +48,14 @@ public sealed class Routine
         }
         catch (Exception ex)
         {
-            IsFinished = true;
+            Finish();
             engine.ReportFailure(Owner, Name ?? "routine", ex);
             return false;
         }
 
         if (!more || IsFinished)
         {
-            IsFinished = true;
+            Finish();
             return false;
         }
 
@@ -76,10 +79,19 @@ public sealed class Routine
     {
         WaitKind.NextFrame => true,
         WaitKind.Seconds => engine.Time.GameTime + TimeEpsilon >= _resumeAt,
-        WaitKind.Routine => _wait.Routine!.IsFinished,
+        WaitKind.Routine => _wait.Routine!.IsFinished && engine.Time.FrameCount > _wait.Routine.FinishedFrame,
         WaitKind.Operation => _wait.Operation!.IsDone,
         _ => true,
     };
+
+    private void Finish()
+    {
+        if (!IsFinished)
+        {
+            IsFinished = true;
+            FinishedFrame = Owner.Engine.Time.FrameCount;
+        }
+    }
 
     // Game time accumulates frame steps in double; a wait that is a whole number of steps must end on
     // that step, not one later because of rounding.

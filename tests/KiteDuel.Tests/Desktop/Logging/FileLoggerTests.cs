@@ -1,0 +1,45 @@
+using KiteDuel.Desktop.Logging;
+using KiteDuel.Tests.Platform.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace KiteDuel.Tests.Desktop.Logging;
+
+public class FileLoggerTests
+{
+    [Fact]
+    public void Lines_reach_the_file_at_once_and_appending_keeps_earlier_runs()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Combine(LoggingSetup.FileName);
+        File.WriteAllText(path, "earlier run\n");
+        using var provider = new FileLoggerProvider(path, TextWriter.Null);
+        var logger = provider.CreateLogger("Game");
+
+        logger.LogWarning("kite {Name} cut", "Patang");
+        logger.LogDebug("too chatty");
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        string text = reader.ReadToEnd();
+        Assert.StartsWith("earlier run\n", text, StringComparison.Ordinal);
+        Assert.Contains(" warn Game: kite Patang cut", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("too chatty", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_reported_once_and_logging_goes_on()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Combine("kiteduel.log"));
+        var problems = new StringWriter();
+        using var factory = LoggingSetup.Create(folder.Path, problems, console: false);
+
+        var logger = factory.CreateLogger("Game");
+        logger.LogError("first");
+        logger.LogError("second");
+
+        var lines = problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains($"Cannot write the log file {folder.Combine("kiteduel.log")}", line, StringComparison.Ordinal);
+        Assert.Contains("logging to the console only", line, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,28 @@
+using KiteDuel.Desktop.Hosting;
+using KiteDuel.Platform.App;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace KiteDuel.Tests.Desktop;
+
+public class SystemApplicationTests
+{
+    [Fact]
+    public void A_link_goes_to_the_opener_as_its_single_argument_without_a_shell()
+    {
+        Assert.True(UrlPolicy.TryValidate("https://example.com/a b".Replace(" ", "%20", StringComparison.Ordinal), out var uri, out _));
+        var info = SystemApplication.StartInfoFor(uri!)!;
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", info.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(["https://example.com/a%20b"], info.ArgumentList);
+        Assert.Empty(info.Arguments);
+    }
+
+    [Fact]
+    public void Offline_means_not_reachable()
+    {
+        var app = new SystemApplication(NullLogger.Instance, "com.kiteduel.game", offline: true);
+        Assert.Equal(InternetReachability.NotReachable, app.Reachability);
+        Assert.Equal(RuntimePlatformKind.Other, app.Platform);
+        Assert.Equal("com.kiteduel.game", app.Identifier);
+    }
+}
