@@ -1,5 +1,8 @@
 using KiteDuel.Game;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Services;
+using KiteDuel.Game.Services.StandIns;
+using KiteDuel.Tests.Game.Services;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Ui;
@@ -9,7 +12,8 @@ namespace KiteDuel.Tests.Game.Menus;
 /// <summary>An engine with the game's scenes registered and the menus' statics reset, for menu tests.</summary>
 internal sealed class MenuWorld
 {
-    public MenuWorld(IKeyValueStore? store = null)
+    /// <param name="withServices">Builds the run's ad service and coin wallet, as the game does before its first scene.</param>
+    public MenuWorld(IKeyValueStore? store = null, bool withServices = false)
     {
         KiteSelection.Index_count = 0;
         KiteSelection.Prv_Str = 0;
@@ -20,8 +24,28 @@ internal sealed class MenuWorld
         SkyBoxSelection.index = 0;
         ModeArrange.mode = 0;
         Engine = TestEngine.Create(store: store);
+        if (withServices)
+        {
+            Services = StandInServices.Install(Engine, new StandInOptions
+            {
+                Settings = new AdSettings(),
+                AnalyticsSink = new MemoryAnalyticsSink(),
+                RemoteConfigSource = new ScriptedConfigSource(ServiceFixture.MediationOn),
+            });
+            GameSetup.CreateServices(Engine);
+        }
+
         GameSetup.RegisterScenes(Engine);
     }
+
+    public StandInServices? Services { get; }
+
+    /// <summary>The text of the wallet's alert panel while it is shown; null while hidden.</summary>
+    public string? Alert =>
+        Object("alertMessage").ActiveSelf ? Label("AlertText").Text : null;
+
+    /// <summary>How many times the analytics event <paramref name="name"/> was logged.</summary>
+    public int EventCount(string name) => Engine.Analytics?.Events.Count(e => e.Name == name) ?? 0;
 
     public Engine Engine { get; }
 
