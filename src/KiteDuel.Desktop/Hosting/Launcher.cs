@@ -1,4 +1,5 @@
 using KiteDuel.Desktop.Cli;
+using KiteDuel.Desktop.Window;
 
 namespace KiteDuel.Desktop.Hosting;
 
@@ -34,14 +35,12 @@ public static class Launcher
                 return 1;
             }
 
-            errors.WriteLine("KiteDuel: the window is not available in this build yet; use --headless.");
-            return 1;
         }
 
         GameRuntime runtime;
         try
         {
-            runtime = GameRuntime.Start(options, errors);
+            runtime = GameRuntime.Start(options, errors, options.Headless ? null : new RealClock());
         }
         catch (RunStartException ex)
         {
@@ -51,7 +50,9 @@ public static class Launcher
 
         using (runtime)
         {
-            int code = HeadlessHost.Run(runtime.Engine, options, runtime.Script);
+            int code = options.Headless
+                ? HeadlessHost.Run(runtime.Engine, options, runtime.Script)
+                : WindowHost.Run(runtime.Engine, options, runtime.Script);
             return runtime.Script?.Conclude(output, errors) ?? code;
         }
     }

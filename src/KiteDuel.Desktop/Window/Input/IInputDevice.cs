@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace KiteDuel.Desktop.Window.Input;
+
+/// <summary>
+/// What the player's hands do this frame: keyboard, mouse and the first gamepad. The window reads
+/// Raylib; tests drive a fake.
+/// </summary>
+public interface IInputDevice
+{
+    bool IsDown(Key key);
+
+    /// <summary>The key went down since the last frame.</summary>
+    bool WasPressed(Key key);
+
+    /// <summary>In window pixels.</summary>
+    Vector2 MousePosition { get; }
+
+    bool MouseDown { get; }
+
+    bool MousePressed { get; }
+
+    bool MouseReleased { get; }
+
+    /// <summary>Wheel notches this frame; positive away from the player.</summary>
+    float Wheel { get; }
+
+    bool HasGamepad { get; }
+
+    /// <summary>The left stick, each axis -1..1, y up.</summary>
+    Vector2 LeftStick { get; }
+
+    /// <summary>0 (released) to 1 (pulled).</summary>
+    float LeftTrigger { get; }
+
+    float RightTrigger { get; }
+
+    bool WasPadPressed(PadButton button);
+}

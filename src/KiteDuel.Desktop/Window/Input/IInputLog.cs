@@ -1,0 +1,20 @@
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Desktop.Window.Input;
+
+/// <summary>Hears what the player's input did to the game, in the terms of an automation script.</summary>
+public interface IInputLog
+{
+    void Clicked(Button button);
+
+    void Slid(Slider slider, float value);
+
+    /// <summary>The on-screen joystick (dragged, or stood for by keys or a gamepad) moved to (h, v).</summary>
+    void Stick(float horizontal, float vertical);
+
+    /// <summary>The engine axes (fed by keys or a gamepad) moved to (h, v).</summary>
+    void Axes(float horizontal, float vertical);
+
+    /// <summary>A key that reached the game without clicking anything.</summary>
+    void Key(string name);
+}

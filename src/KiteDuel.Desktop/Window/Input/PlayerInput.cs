@@ -1,0 +1,340 @@
+using System.Numerics;
+using KiteDuel.Desktop.Window.Layout;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Input;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Desktop.Window.Input;
+
+/// <summary>
+/// Turns the player's keyboard, mouse and gamepad into what the game understands: widget clicks and
+/// slides (queued for the next frame, as a script's would be), the virtual stick and the engine
+/// axes, and key presses. Runs once per frame before the frame, against the widgets drawn last.
+/// </summary>
+/// <remarks>
+/// Keys: arrows and A/D (and W/S where no string slider is shown) steer, ramped like a stick;
+/// W/S, Page Up/Down and the wheel let string out and pull it in; Space presses the pecha button;
+/// Escape resumes, pauses or goes back; Enter presses the focused or the default button; Tab moves
+/// the focus; F1 shows the keys; F11 or Alt+Enter toggles fullscreen. Gamepad: left stick steers,
+/// the right trigger lets string out and the left pulls it in, A is the pecha button, Start is
+/// Escape and B goes back.
+/// </remarks>
+public sealed class PlayerInput
+{
+    /// <summary>String slider travel per wheel notch.</summary>
+    public const float WheelStep = 0.05f;
+
+    /// <summary>String slider travel per second while a key is held.</summary>
+    public const float KeySlideRate = 0.6f;
+
+    /// <summary>String slider travel per second with a trigger pulled all the way.</summary>
+    public const float TriggerSlideRate = 0.8f;
+
+    public const float StickDeadZone = 0.15f;
+
+    private readonly Engine _engine;
+    private readonly IInputDevice _device;
+    private readonly AxisRamp _horizontal = new();
+    private readonly AxisRamp _vertical = new();
+    private Vector2 _written;
+    private float _lastSlide = float.NaN;
+    private VirtualJoystick? _joystick;
+    private Vector2 _lastDrag;
+
+    public PlayerInput(Engine engine, IInputDevice device, IInputLog? log = null)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _device = device ?? throw new ArgumentNullException(nameof(device));
+        Log = log;
+    }
+
+    public IInputLog? Log { get; set; }
+
+    /// <summary>The button or slider under the mouse.</summary>
+    public Behaviour? Hovered { get; private set; }
+
+    /// <summary>The button or slider the mouse went down on and still holds.</summary>
+    public Behaviour? Pressed { get; private set; }
+
+    /// <summary>The button Tab moved to; Enter presses it.</summary>
+    public Button? Focused { get; private set; }
+
+    public bool HelpVisible { get; private set; }
+
+    /// <summary>F11 or Alt+Enter this frame; the window toggles and clears it.</summary>
+    public bool FullscreenRequested { get; set; }
+
+    /// <summary>The on-screen joystick the mouse is dragging.</summary>
+    public VirtualJoystick? Dragging => _joystick;
+
+    public void Update(WidgetTree tree, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        if (Focused is { } f && f.WhyNotClickable() is not null)
+        {
+            Focused = null;
+        }
+
+        WindowKeys();
+        Pointer(tree);
+        var stringSlider = ControlFinder.StringSlider(tree);
+        GameKeys(tree);
+        Steer(seconds, stringSlider is not null);
+        MoveString(stringSlider, seconds);
+    }
+
+    private void WindowKeys()
+    {
+        if (_device.WasPressed(Key.F1))
+        {
+            HelpVisible = !HelpVisible;
+        }
+
+        bool alt = _device.IsDown(Key.LeftAlt) || _device.IsDown(Key.RightAlt);
+        if (_device.WasPressed(Key.F11) || (alt && _device.WasPressed(Key.Enter)))
+        {
+            FullscreenRequested = true;
+        }
+    }
+
+    private void Pointer(WidgetTree tree)
+    {
+        var mouse = _device.MousePosition;
+        Hovered = tree.ControlAt(mouse);
+        if (_device.MousePressed)
+        {
+            Press(tree, mouse);
+        }
+
+        if (_joystick is { } pad && _device.MouseDown && tree.TryGet(pad.Owner, out var padNode))
+        {
+            DragJoystick(pad, padNode, mouse);
+        }
+
+        if (Pressed is Slider slider && _device.MouseDown && tree.TryGet(slider.Owner, out var node))
+        {
+            SlideTo(slider, ValueAt(slider, node.Rect, mouse));
+        }
+
+        if (_device.MouseReleased || !_device.MouseDown)
+        {
+            if (_device.MouseReleased && Pressed is Button button && ReferenceEquals(Hovered, button))
+            {
+                Click(button);
+            }
+
+            Pressed = null;
+            if (_joystick is { } released)
+            {
+                _joystick = null;
+                _engine.Ui.Queue(released.Release);
+                Log?.Stick(0f, 0f);
+            }
+        }
+    }
+
+    private void DragJoystick(VirtualJoystick pad, in WidgetNode node, Vector2 mouse)
+    {
+        var r = node.Rect;
+        float range = pad.HandleRange > 0f ? pad.HandleRange * node.Scale : Math.Min(r.Width, r.Height) / 2f;
+        var d = (mouse - r.Center) / Math.Max(1f, range);
+        d = new Vector2(d.X, -d.Y);
+        if (d.Length() > 1f)
+        {
+            d = Vector2.Normalize(d);
+        }
+
+        if (d == _lastDrag)
+        {
+            return;
+        }
+
+        _lastDrag = d;
+        _engine.Ui.Queue(() => pad.Drag(d));
+        Log?.Stick(d.X, d.Y);
+    }
+
+    private void Press(WidgetTree tree, Vector2 mouse)
+    {
+        Pressed = null;
+        if (tree.HitTest(mouse) is { } hit && JoystickUnder(hit.Object) is { } pad && pad.WhyNotMovable() is null)
+        {
+            _joystick = pad;
+            _lastDrag = new Vector2(float.NaN);
+            return;
+        }
+
+        switch (Hovered)
+        {
+            case Button b when b.WhyNotClickable() is null:
+                Pressed = b;
+                break;
+            case Slider s when s.WhyNotMovable() is null:
+                Pressed = s;
+                _lastSlide = float.NaN;
+                break;
+        }
+    }
+
+    private void GameKeys(WidgetTree tree)
+    {
+        if (_device.WasPressed(Key.Space) || _device.WasPadPressed(PadButton.A))
+        {
+            PressKey(KeyNames.Space, ControlFinder.ButtonWithHandler(tree, ControlFinder.PechaHandler));
+        }
+
+        if (_device.WasPressed(Key.Escape) && HelpVisible)
+        {
+            HelpVisible = false;
+        }
+        else if (_device.WasPressed(Key.Escape) || _device.WasPadPressed(PadButton.Start))
+        {
+            PressKey(KeyNames.Escape, ControlFinder.EscapeButton(tree));
+        }
+
+        if (_device.WasPadPressed(PadButton.B))
+        {
+            PressKey(KeyNames.Escape, ControlFinder.BackButton(tree));
+        }
+
+        bool alt = _device.IsDown(Key.LeftAlt) || _device.IsDown(Key.RightAlt);
+        if (_device.WasPressed(Key.Enter) && !alt)
+        {
+            PressKey(KeyNames.Enter, Focused ?? ControlFinder.DefaultButton(tree));
+        }
+
+        if (_device.WasPressed(Key.Tab))
+        {
+            MoveFocus(tree, _device.IsDown(Key.LeftShift) || _device.IsDown(Key.RightShift) ? -1 : 1);
+        }
+    }
+
+    private void PressKey(string name, Button? button)
+    {
+        _engine.Input.PressKey(name);
+        if (button is not null)
+        {
+            Click(button);
+        }
+        else
+        {
+            Log?.Key(name);
+        }
+    }
+
+    private void MoveFocus(WidgetTree tree, int direction)
+    {
+        var buttons = ControlFinder.ClickableButtons(tree);
+        if (buttons.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+
+        int at = Focused is null ? -1 : buttons.IndexOf(Focused);
+        int next = at < 0 ? (direction > 0 ? 0 : buttons.Count - 1) : (at + direction + buttons.Count) % buttons.Count;
+        Focused = buttons[next];
+    }
+
+    private void Steer(float seconds, bool stringSliderShown)
+    {
+        float h = Held(Key.Right, Key.D) - Held(Key.Left, Key.A);
+        float v = Held(Key.Up) - Held(Key.Down);
+        if (!stringSliderShown)
+        {
+            v += Held(Key.W) - Held(Key.S);
+        }
+
+        h = _horizontal.Update(Math.Clamp(h, -1f, 1f), seconds);
+        v = _vertical.Update(Math.Clamp(v, -1f, 1f), seconds);
+
+        if (_device.HasGamepad && _device.LeftStick.Length() > StickDeadZone)
+        {
+            var s = _device.LeftStick;
+            float scaled = Math.Min(1f, (s.Length() - StickDeadZone) / (1f - StickDeadZone));
+            s = Vector2.Normalize(s) * scaled;
+            _horizontal.Reset(s.X);
+            _vertical.Reset(s.Y);
+            (h, v) = (s.X, s.Y);
+        }
+
+        var stick = new Vector2(h, v);
+        // At rest nothing is written, so that a script or the on-screen pad holding them keeps them.
+        if (stick == _written)
+        {
+            return;
+        }
+
+        // The keys and the gamepad stand for the on-screen joystick and for the engine axes alike.
+        _written = stick;
+        _engine.Input.Joystick.Set(h, v);
+        _engine.Input.SetAxis(InputState.Horizontal, h);
+        _engine.Input.SetAxis(InputState.Vertical, v);
+        Log?.Stick(h, v);
+        Log?.Axes(h, v);
+    }
+
+    private void MoveString(Slider? slider, float seconds)
+    {
+        float delta = _device.Wheel * WheelStep;
+        delta += (Held(Key.W, Key.PageUp) - Held(Key.S, Key.PageDown)) * KeySlideRate * seconds;
+        if (_device.HasGamepad)
+        {
+            delta += (_device.RightTrigger - _device.LeftTrigger) * TriggerSlideRate * seconds;
+        }
+
+        if (slider is null || delta == 0f || slider.WhyNotMovable() is not null || ReferenceEquals(Pressed, slider))
+        {
+            return;
+        }
+
+        SlideTo(slider, Math.Clamp(slider.Value + delta, 0f, 1f));
+    }
+
+    private void SlideTo(Slider slider, float value)
+    {
+        if (MathF.Abs(value - _lastSlide) < 0.0005f || (float.IsNaN(_lastSlide) && value == slider.Value))
+        {
+            return;
+        }
+
+        _lastSlide = value;
+        _engine.Ui.QueueSlide(slider, value);
+        Log?.Slid(slider, value);
+    }
+
+    private void Click(Button button)
+    {
+        if (button.WhyNotClickable() is not null)
+        {
+            return;
+        }
+
+        _engine.Ui.QueueClick(button);
+        Log?.Clicked(button);
+    }
+
+    private float Held(Key a, Key? b = null) => _device.IsDown(a) || (b is { } k && _device.IsDown(k)) ? 1f : 0f;
+
+    private static float ValueAt(Slider slider, ScreenRect rect, Vector2 mouse) => slider.Direction == SliderDirection.BottomToTop
+        ? Math.Clamp((rect.Y + rect.Height - mouse.Y) / Math.Max(1f, rect.Height), 0f, 1f)
+        : Math.Clamp((mouse.X - rect.X) / Math.Max(1f, rect.Width), 0f, 1f);
+
+    private static VirtualJoystick? JoystickUnder(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<VirtualJoystick>() is { } pad)
+            {
+                return pad;
+            }
+
+            if (o.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+}

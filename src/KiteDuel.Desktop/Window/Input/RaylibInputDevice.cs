@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KiteDuel.Desktop.Window.Input;
+
+/// <summary>The player's keyboard, mouse and first gamepad, as raylib reports them this frame.</summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private const int _pad = 0;
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public bool MouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public bool MousePressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
+
+    public bool MouseReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+    public float Wheel => Raylib.GetMouseWheelMove();
+
+    public bool HasGamepad => Raylib.IsGamepadAvailable(_pad);
+
+    public Vector2 LeftStick => new(
+        Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX),
+        -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
+
+    // Triggers rest at -1 and pull to 1.
+    public float LeftTrigger => Trigger(GamepadAxis.LeftTrigger);
+
+    public float RightTrigger => Trigger(GamepadAxis.RightTrigger);
+
+    public bool IsDown(Key key) => Raylib.IsKeyDown(ToRaylib(key));
+
+    public bool WasPressed(Key key) => Raylib.IsKeyPressed(ToRaylib(key));
+
+    public bool WasPadPressed(PadButton button) => HasGamepad && Raylib.IsGamepadButtonPressed(_pad, button switch
+    {
+        PadButton.A => GamepadButton.RightFaceDown,
+        PadButton.B => GamepadButton.RightFaceRight,
+        _ => GamepadButton.MiddleRight,
+    });
+
+    private static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(_pad, axis) + 1f) / 2f, 0f, 1f);
+
+    private static KeyboardKey ToRaylib(Key key) => key switch
+    {
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.A => KeyboardKey.A,
+        Key.D => KeyboardKey.D,
+        Key.W => KeyboardKey.W,
+        Key.S => KeyboardKey.S,
+        Key.Space => KeyboardKey.Space,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Tab => KeyboardKey.Tab,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.PageDown => KeyboardKey.PageDown,
+        Key.F1 => KeyboardKey.F1,
+        Key.F11 => KeyboardKey.F11,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        _ => KeyboardKey.Null,
+    };
+}

@@ -1,0 +1,8 @@
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Desktop.Window.Layout;
+
+/// <summary>One widget object as laid out for a frame: its rectangle in window pixels and its opacity.</summary>
+/// <param name="Scale">Window pixels per reference-canvas pixel of its canvas.</param>
+public readonly record struct WidgetNode(SceneObject Object, ScreenRect Rect, float Alpha, float Scale);

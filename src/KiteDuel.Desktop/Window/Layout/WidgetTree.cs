@@ -1,0 +1,187 @@
+using System.Numerics;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+using UiImage = KiteDuel.Platform.Ui.Image;
+
+namespace KiteDuel.Desktop.Window.Layout;
+
+/// <summary>
+/// The widgets of every active canvas, laid out for one window size, in drawing order (canvases by
+/// rising sort order, then each tree depth first, later siblings over earlier ones).
+/// </summary>
+/// <remarks>
+/// A canvas is scaled by the same factor on both axes, the one that fits its reference size into
+/// the window, and its rectangle grows along the longer side: nothing is stretched, edge-anchored
+/// widgets keep to the window's edges and centred ones stay centred.
+/// </remarks>
+public sealed class WidgetTree
+{
+    private readonly List<WidgetNode> _nodes = [];
+    private readonly Dictionary<SceneObject, int> _index = [];
+
+    private WidgetTree(float width, float height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public float Width { get; }
+
+    public float Height { get; }
+
+    /// <summary>Every visible widget object, first drawn first.</summary>
+    public IReadOnlyList<WidgetNode> Nodes => _nodes;
+
+    /// <summary>Window pixels per reference pixel for a canvas of the given reference size.</summary>
+    public static float ScaleFor(float windowWidth, float windowHeight, float referenceWidth = Canvas.DefaultWidth, float referenceHeight = Canvas.DefaultHeight) =>
+        Math.Max(0.01f, Math.Min(windowWidth / referenceWidth, windowHeight / referenceHeight));
+
+    public static WidgetTree Build(Engine engine, float windowWidth, float windowHeight)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var tree = new WidgetTree(windowWidth, windowHeight);
+        var canvases = new List<Canvas>();
+        foreach (var root in engine.Roots)
+        {
+            CollectCanvases(root, canvases);
+        }
+
+        // List.Sort is not stable: order by sort order, then by position in the scene.
+        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        foreach (var canvas in ordered)
+        {
+            float scale = ScaleFor(windowWidth, windowHeight, canvas.ReferenceWidth, canvas.ReferenceHeight);
+            var full = new ScreenRect(0, 0, windowWidth / scale, windowHeight / scale);
+            tree.Add(canvas.Owner, full, full, 1f, scale);
+        }
+
+        return tree;
+    }
+
+    /// <summary>The laid-out node of an object, when it is drawn this frame.</summary>
+    public bool TryGet(SceneObject obj, out WidgetNode node)
+    {
+        if (obj is not null && _index.TryGetValue(obj, out int i))
+        {
+            node = _nodes[i];
+            return true;
+        }
+
+        node = default;
+        return false;
+    }
+
+    /// <summary>
+    /// The topmost widget under a window point that catches the pointer (a visible image, a button
+    /// a slider or a joystick); null when the point is over nothing but the 3D view.
+    /// </summary>
+    public WidgetNode? HitTest(Vector2 point)
+    {
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (n.Rect.Contains(point) && CatchesPointer(n))
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The button or slider that a press at this point would reach, if any.</summary>
+    public Behaviour? ControlAt(Vector2 point)
+    {
+        if (HitTest(point) is not { } hit)
+        {
+            return null;
+        }
+
+        for (var o = hit.Object; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { Enabled: true } b)
+            {
+                return b;
+            }
+
+            if (o.GetComponent<Slider>() is { Enabled: true } s)
+            {
+                return s;
+            }
+
+            if (o.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectCanvases(SceneObject obj, List<Canvas> canvases)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<Canvas>() is { } canvas)
+        {
+            // A canvas's whole tree is laid out from it, nested canvases included.
+            canvases.Add(canvas);
+            return;
+        }
+
+        foreach (var child in obj.Children)
+        {
+            CollectCanvases(child, canvases);
+        }
+    }
+
+    private static bool CatchesPointer(WidgetNode n)
+    {
+        var o = n.Object;
+        if (o.GetComponent<Button>() is { Enabled: true } || o.GetComponent<Slider>() is { Enabled: true } || o.GetComponent<VirtualJoystick>() is { Enabled: true })
+        {
+            return true;
+        }
+
+        return o.GetComponent<UiImage>() is { Enabled: true } image && image.Color.A * n.Alpha > 2f;
+    }
+
+    private void Add(SceneObject obj, ScreenRect canvasRect, ScreenRect parentRect, float parentAlpha, float scale)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        ScreenRect rect;
+        if (obj.GetComponent<Canvas>() is not null)
+        {
+            rect = canvasRect;
+        }
+        else
+        {
+            rect = obj.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        }
+
+        float alpha = parentAlpha;
+        if (obj.GetComponent<GroupOpacity>() is { Enabled: true } group)
+        {
+            alpha *= group.Alpha;
+        }
+
+        if (alpha <= 0.001f)
+        {
+            return;
+        }
+
+        _index[obj] = _nodes.Count;
+        _nodes.Add(new WidgetNode(obj, new ScreenRect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale), alpha, scale));
+        foreach (var child in obj.Children)
+        {
+            Add(child, canvasRect, rect, alpha, scale);
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using KiteDuel.Platform.Rendering;
+using Raylib_cs;
+
+namespace KiteDuel.Desktop.Window.Rendering;
+
+/// <summary>The GPU copies of the meshes, each built and uploaded once, on first use.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<Shape, Mesh> _shapes = [];
+    private readonly Dictionary<BuildingGrid, Mesh> _buildings = [];
+    private readonly Dictionary<int, Mesh> _blobs = [];
+    private Mesh? _tailLink;
+
+    public int Uploaded => _shapes.Count + _buildings.Count + _blobs.Count + (_tailLink is null ? 0 : 1);
+
+    public Mesh For(Shape shape)
+    {
+        if (!_shapes.TryGetValue(shape, out var mesh))
+        {
+            mesh = Upload(ShapeGeometry.Build(shape));
+            _shapes[shape] = mesh;
+        }
+
+        return mesh;
+    }
+
+    public Mesh Building(BuildingGrid grid)
+    {
+        if (!_buildings.TryGetValue(grid, out var mesh))
+        {
+            mesh = Upload(ShapeGeometry.Building(grid));
+            _buildings[grid] = mesh;
+        }
+
+        return mesh;
+    }
+
+    public Mesh TailLink() => _tailLink ??= Upload(ShapeGeometry.TailLink());
+
+    public Mesh Blob(int segments)
+    {
+        if (!_blobs.TryGetValue(segments, out var mesh))
+        {
+            mesh = Upload(ShapeGeometry.ShadowBlob(segments));
+            _blobs[segments] = mesh;
+        }
+
+        return mesh;
+    }
+
+    public static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.Positions.Length, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        data.Colors.CopyTo(mesh.ColorsAs<uint>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _shapes.Values.Concat(_buildings.Values).Concat(_blobs.Values))
+        {
+            Raylib.UnloadMesh(m);
+        }
+
+        if (_tailLink is { } t)
+        {
+            Raylib.UnloadMesh(t);
+        }
+
+        _shapes.Clear();
+        _buildings.Clear();
+        _blobs.Clear();
+        _tailLink = null;
+    }
+}

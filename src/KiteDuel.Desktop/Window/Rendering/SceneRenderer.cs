@@ -1,0 +1,362 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+using Raylib_cs;
+
+namespace KiteDuel.Desktop.Window.Rendering;
+
+/// <summary>
+/// Draws the engine's 3D scene: the sky, every active <see cref="Visual"/> lit by the scene's sun,
+/// kite tails, strings and sparkles, through the active <see cref="CameraView"/> with the highest depth.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader _lit = new();
+    private readonly SkyPainter _sky = new();
+    private readonly MeshCache _meshes = new();
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _kites = [];
+    private readonly List<DrawItem> _sparkles = [];
+    private readonly List<DrawItem> _shadows = [];
+    private readonly List<(StringLine Line, Vector3 Start)> _strings = [];
+    private readonly Dictionary<SceneObject, float> _sparkleStart = [];
+    private readonly HashSet<SceneObject> _sparklesSeen = [];
+    private readonly Vector3[] _curve = new Vector3[64];
+    private (CameraView View, Matrix4x4 World)? _camera;
+    private int _cloudIndex;
+
+    /// <summary>Objects drawn in the last frame (meshes, tails links and sparks counted singly).</summary>
+    public int DrawCalls { get; private set; }
+
+    public MeshCache Meshes => _meshes;
+
+    /// <summary>Draws the scene into the current target; false when the scene has no active camera (only the sky is drawn).</summary>
+    public bool Draw(Engine engine, int width, int height, QualityProfile quality)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(quality);
+        float time = (float)engine.Time.GameTime;
+        Collect(engine);
+        var light = SceneLighting.From(engine.Render.Sky, quality);
+        DrawCalls = 0;
+
+        if (_camera is not { } cam)
+        {
+            _sky.Paint(width, height, new Vector3(0, 0.15f, -1f) / new Vector3(0, 0.15f, -1f).Length(), Vector3.UnitY, 60f, light, quality.StarDensity, time);
+            return false;
+        }
+
+        var world = cam.World;
+        Matrix4x4.Decompose(world, out _, out var rotation, out var position);
+        var eye = Space.Point(position);
+        var forward = Space.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation)));
+        var up = Space.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation)));
+        float fov = Math.Clamp(cam.View.FieldOfViewDegrees, 5f, 150f);
+        float far = Math.Min(cam.View.Far, quality.DrawDistance * 1.05f);
+        float near = Math.Clamp(cam.View.Near, 0.01f, far * 0.5f);
+
+        _sky.Paint(width, height, forward, up, fov, light, quality.StarDensity, time);
+
+        var frustum = new Frustum(eye, forward, up, fov, width / (float)Math.Max(1, height), far, quality.CloudShare);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
+        _lit.SetScene(light, eye);
+
+        DrawOpaque(frustum);
+        DrawTails(frustum, quality, time);
+        DrawStrings(eye, fov, height, light, quality);
+        DrawTransparent(frustum, quality, time);
+
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lit.Dispose();
+        _sky.Dispose();
+    }
+
+    private void Collect(Engine engine)
+    {
+        _opaque.Clear();
+        _kites.Clear();
+        _sparkles.Clear();
+        _shadows.Clear();
+        _strings.Clear();
+        _sparklesSeen.Clear();
+        _camera = null;
+        _cloudIndex = 0;
+        foreach (var root in engine.Roots)
+        {
+            Visit(root, Matrix4x4.Identity, (float)engine.Time.GameTime);
+        }
+
+        // A burst starts over each time its object shows again.
+        foreach (var gone in _sparkleStart.Keys.Where(k => !_sparklesSeen.Contains(k)).ToList())
+        {
+            _sparkleStart.Remove(gone);
+        }
+    }
+
+    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, float time)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var t = obj.Transform;
+        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case Visual v when !v.IsDestroyed:
+                    AddVisual(v, world, time);
+                    break;
+                case StringLine s when !s.IsDestroyed:
+                    _strings.Add((s, world.Translation));
+                    break;
+                case CameraView cv when !cv.IsDestroyed:
+                    if (_camera is not { } best || cv.Depth >= best.View.Depth)
+                    {
+                        _camera = (cv, world);
+                    }
+
+                    break;
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Visit(child, world, time);
+        }
+    }
+
+    private void AddVisual(Visual v, in Matrix4x4 world, float time)
+    {
+        var scale = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        float size = Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
+        var centre = world.Translation;
+        float radius = size;
+        switch (v.Shape)
+        {
+            case Shape.Building:
+            case Shape.Person:
+            case Shape.Car:
+                centre = Vector3.Transform(new Vector3(0, v.Shape == Shape.Person ? 0.9f : 0.5f, 0), world);
+                radius = size * (v.Shape == Shape.Person ? 1f : 1.2f);
+                break;
+            case Shape.Kite:
+                radius = size * 2.2f;
+                break;
+        }
+
+        var item = new DrawItem(v, world, scale, centre, radius);
+        switch (v.Shape)
+        {
+            case Shape.Sparkles:
+                _sparklesSeen.Add(v.Owner);
+                if (!_sparkleStart.ContainsKey(v.Owner))
+                {
+                    _sparkleStart[v.Owner] = time;
+                }
+
+                _sparkles.Add(item);
+                return;
+            case Shape.Cloud:
+                item = item with { Index = _cloudIndex++ };
+                break;
+            case Shape.Kite:
+                _kites.Add(item);
+                break;
+            case Shape.Person:
+            case Shape.Car:
+                _shadows.Add(item);
+                break;
+        }
+
+        _opaque.Add(item);
+    }
+
+    private void DrawOpaque(in Frustum frustum)
+    {
+        foreach (var item in _opaque)
+        {
+            var v = item.Visual;
+            if (!frustum.Sees(item.Centre, item.Radius))
+            {
+                continue;
+            }
+
+            if (v.Shape == Shape.Cloud && !KeepsCloud(item.Index, frustum.CloudShare))
+            {
+                continue;
+            }
+
+            var mesh = v.Shape == Shape.Building ? _meshes.Building(BuildingGrid.ForScale(item.Scale)) : _meshes.For(v.Shape);
+            float emissive = v.Emissive ? 1f : 0f;
+            _lit.Draw(mesh, Space.ToDrawn(item.World), ToColor(v.Color), Unit(v.Accent), emissive, v.TextureOffset);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawTails(in Frustum frustum, QualityProfile quality, float time)
+    {
+        var link = _meshes.TailLink();
+        foreach (var item in _kites)
+        {
+            if (!frustum.Sees(item.Centre, item.Radius))
+            {
+                continue;
+            }
+
+            var world = item.World;
+            float size = (item.Scale.X + item.Scale.Y) * 0.5f;
+            var at = Vector3.Transform(ShapeGeometry.KiteTailAnchor, world);
+            var side = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, world));
+            var back = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, world));
+            float phase = (RuntimeHelpers.GetHashCode(item.Visual) % 1000) * 0.01f;
+            int links = quality.TailLinks;
+            float linkLength = size * 1.3f / links;
+            var accent = Unit(item.Visual.Accent);
+            for (int i = 0; i < links; i++)
+            {
+                float k = (i + 1f) / links;
+                float sway = MathF.Sin((time * 2.4f) + (i * 0.55f) + phase) * (0.25f + (0.55f * k));
+                var dir = Vector3.Normalize(-Vector3.UnitY + (side * sway) + (back * 0.35f));
+                var rotation = MeshBuilder.FromTo(-Vector3.UnitY, dir);
+                float width = size * 0.13f * (1f - (0.3f * k));
+                var m = Matrix4x4.CreateScale(width, linkLength, width) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at);
+                _lit.Draw(link, Space.ToDrawn(m), Color.White, accent, 0f, Vector2.Zero);
+                at += dir * linkLength;
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawStrings(Vector3 eye, float fovY, int height, in SceneLighting light, QualityProfile quality)
+    {
+        if (_strings.Count == 0)
+        {
+            return;
+        }
+
+        int n = Math.Clamp(quality.StringSegments + 1, 2, _curve.Length);
+        // About 1.6 pixels wide wherever the string is.
+        float pixelAngle = 2f * MathF.Tan(fovY * MathF.PI / 360f) / Math.Max(1, height);
+        float time = (float)_strings[0].Line.Engine.Time.GameTime;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Triangles);
+        foreach (var (line, start) in _strings)
+        {
+            if (line.End is not { } end || end.Owner.IsDestroyed)
+            {
+                continue;
+            }
+
+            var points = _curve.AsSpan(0, n);
+            StringCurve.Fill(points, start, end.Position, line.Sag, line.Slack, time);
+            var baseColour = Unit3(line.Color) * (light.Ambient + (light.SunColor * 0.6f));
+            for (int i = 0; i < n - 1; i++)
+            {
+                var a = Space.Point(points[i]);
+                var b = Space.Point(points[i + 1]);
+                var mid = (a + b) * 0.5f;
+                var toEye = eye - mid;
+                float dist = toEye.Length();
+                var along = b - a;
+                var sideways = Vector3.Cross(along, toEye);
+                if (sideways.LengthSquared() < 1e-10f)
+                {
+                    continue;
+                }
+
+                sideways = Vector3.Normalize(sideways) * Math.Max(0.006f, dist * pixelAngle * 0.8f);
+                float fog = Math.Clamp((dist - light.FogRange.X) / Math.Max(1f, light.FogRange.Y - light.FogRange.X), 0f, 1f);
+                var c = Vector3.Lerp(Vector3.Min(baseColour, Vector3.One), light.FogColor, fog * fog * (3f - (2f * fog)));
+                Rlgl.Color4ub((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), 255);
+                Vertex(a - sideways);
+                Vertex(b - sideways);
+                Vertex(b + sideways);
+                Vertex(a - sideways);
+                Vertex(b + sideways);
+                Vertex(a + sideways);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawTransparent(in Frustum frustum, QualityProfile quality, float time)
+    {
+        Rlgl.DisableDepthMask();
+        if (quality.ShadowSegments > 0 && _shadows.Count > 0)
+        {
+            var blob = _meshes.Blob(quality.ShadowSegments);
+            foreach (var item in _shadows)
+            {
+                if (!frustum.Sees(item.Centre, item.Radius))
+                {
+                    continue;
+                }
+
+                float r = item.Visual.Shape == Shape.Car ? 2.3f : 0.8f;
+                var pos = item.World.Translation + new Vector3(0, 0.03f, 0);
+                var m = Matrix4x4.CreateScale(item.Scale.X * r, 1f, item.Scale.Z * r) * Matrix4x4.CreateTranslation(pos);
+                _lit.Draw(blob, Space.ToDrawn(m), new Color(0, 0, 0, 80), Vector4.Zero, 0f, Vector2.Zero);
+                DrawCalls++;
+            }
+        }
+
+        if (_sparkles.Count > 0)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            var spark = _meshes.For(Shape.Sparkles);
+            var facing = Matrix4x4.CreateLookAt(Vector3.Zero, -frustum.Forward, frustum.Up);
+            Matrix4x4.Invert(facing, out var billboard);
+            foreach (var item in _sparkles)
+            {
+                float age = time - _sparkleStart.GetValueOrDefault(item.Visual.Owner, time);
+                float cycle = age % 1.2f;
+                float size = (item.Scale.X + item.Scale.Y) * 0.5f;
+                for (int i = 0; i < quality.Sparks; i++)
+                {
+                    float a = (MathF.Tau * i / quality.Sparks) + (age * 0.8f);
+                    float r = size * (0.15f + (cycle * 1.1f)) * (0.6f + (0.4f * MathF.Sin(i * 2.3f)));
+                    var offset = new Vector3(MathF.Cos(a) * r, (MathF.Sin(a) * r) + (cycle * size * 0.4f), MathF.Sin(i * 1.7f) * r * 0.5f);
+                    float s = size * 0.22f * (1f - (cycle / 1.2f)) * (0.7f + (0.3f * MathF.Sin((time * 9f) + i)));
+                    var drawn = Matrix4x4.CreateScale(s) * billboard * Matrix4x4.CreateTranslation(Space.Point(item.World.Translation + offset));
+                    _lit.Draw(spark, Matrix4x4.Transpose(drawn), ToColor(item.Visual.Color), Vector4.One, 1f, Vector2.Zero);
+                    DrawCalls++;
+                }
+            }
+
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool KeepsCloud(int index, float share) =>
+        share >= 0.999f || MathF.Floor((index + 1) * share) > MathF.Floor(index * share);
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Vector4 Unit(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    private static Vector3 Unit3(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private readonly record struct DrawItem(Visual Visual, Matrix4x4 World, Vector3 Scale, Vector3 Centre, float Radius, int Index = 0);
+}

@@ -1,0 +1,194 @@
+namespace KiteDuel.Desktop.Window.Rendering;
+
+/// <summary>The renderer's GLSL 330 programs. Attribute and uniform names are raylib's defaults where raylib binds them.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragLocal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragLocal = vertexPosition;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// One directional sun, a sky-and-ground ambient, distance fog toward the sky's fog colour. The
+    /// vertex colour's alpha says which colour a vertex takes (see Slot): main, accent, own, and
+    /// whether it glows (windows at night, lamps).
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragLocal;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec4 accent;
+        uniform float emissive;
+        uniform vec2 shine;
+        uniform float nightGlow;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            float code = fragColor.a * 255.0;
+            vec3 base;
+            float glow = 0.0;
+            if (code > 215.0) { base = colDiffuse.rgb * fragColor.rgb; }
+            else if (code > 152.0) { base = accent.rgb * fragColor.rgb; glow = nightGlow * fragColor.r * fragColor.r; }
+            else if (code > 84.0) { base = accent.rgb * fragColor.rgb; }
+            else if (code > 20.0) { base = fragColor.rgb; glow = 1.0; }
+            else { base = fragColor.rgb; }
+
+            vec3 n = normalize(fragNormal);
+            vec3 toView = normalize(viewPos - fragPos);
+            float diffuse = max(dot(n, sunDir), 0.0);
+            float sky = 0.55 + 0.45 * n.y;
+            vec3 light = ambient * sky + sunColor * diffuse;
+            vec3 colour = base * light;
+
+            if (emissive > 0.0)
+            {
+                vec3 halfway = normalize(sunDir + toView);
+                float spec = pow(max(dot(n, halfway), 0.0), 28.0);
+                float rim = pow(1.0 - max(dot(n, toView), 0.0), 2.0);
+                float band = fract((fragLocal.x + fragLocal.y) * 0.7 + shine.x);
+                float sweep = pow(max(0.0, 1.0 - abs(band - 0.5) * 7.0), 2.0);
+                vec3 lit = base * (0.75 + 0.5 * diffuse) + sunColor * spec * 0.9 + base * rim * 0.6 + vec3(sweep * 0.55);
+                colour = mix(colour, lit, emissive);
+            }
+
+            colour = mix(colour, base * 1.15 + vec3(0.08, 0.06, 0.0), clamp(glow, 0.0, 1.0));
+
+            float dist = length(fragPos - viewPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            finalColor = vec4(mix(colour, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    public const string FullscreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The sky: a gradient by the view ray's height, the sun or moon, a glow round it, stars at night.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 fogColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float stars;
+        uniform float time;
+        out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy / resolution) * 2.0 - 1.0;
+            vec3 ray = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float h = ray.y;
+            vec3 colour = mix(horizon, zenith, pow(clamp(h, 0.0, 1.0), 0.55));
+            colour = mix(colour, fogColor, clamp(-h * 3.0, 0.0, 1.0));
+            float s = max(dot(ray, sunDir), 0.0);
+            float disc = smoothstep(0.9986, 0.9992, s);
+            colour += sunColor * (disc * 1.2 + pow(s, 48.0) * 0.35 + pow(s, 6.0) * 0.12) * (1.0 - 0.5 * stars);
+            if (stars > 0.0 && h > 0.0)
+            {
+                vec3 d = ray * 260.0;
+                vec3 cell = floor(d);
+                float r = hash(cell);
+                if (r > 1.0 - 0.012 * stars)
+                {
+                    float f = length(fract(d) - 0.5);
+                    float twinkle = 0.7 + 0.3 * sin(time * (1.5 + r * 4.0) + r * 40.0);
+                    colour += vec3(smoothstep(0.32, 0.0, f) * twinkle * clamp(h * 4.0, 0.0, 1.0));
+                }
+            }
+            finalColor = vec4(colour, 1.0);
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing over the finished 3D view.</summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 rgbM = texture(texture0, uv).rgb;
+            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 rgbNE = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 rgbSW = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 rgbSE = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            float lM = luma(rgbM);
+            float lNW = luma(rgbNW);
+            float lNE = luma(rgbNE);
+            float lSW = luma(rgbSW);
+            float lSE = luma(rgbSE);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125))
+            {
+                finalColor = vec4(rgbM, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 0.0078125);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv + dir * -0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+}

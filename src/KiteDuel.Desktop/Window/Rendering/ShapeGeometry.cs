@@ -1,0 +1,323 @@
+using System.Numerics;
+using KiteDuel.Platform.Rendering;
+
+namespace KiteDuel.Desktop.Window.Rendering;
+
+/// <summary>
+/// The meshes of every <see cref="Shape"/>, built in code at the sizes the shape's documentation
+/// gives, plus the small parts the renderer adds (tail links, sparks, shadow blobs).
+/// </summary>
+public static class ShapeGeometry
+{
+    /// <summary>Where a kite's tail hangs from, in the kite's own space.</summary>
+    public static readonly Vector3 KiteTailAnchor = new(0f, -0.62f, 0f);
+
+    private const uint _bamboo = 0x7A5A30;
+    private const uint _rubber = 0x1E1E22;
+    private const uint _glass = 0x2B3F55;
+    private const uint _skin = 0xD8A77E;
+    private const uint _hair = 0x2A1C12;
+    private const uint _lamp = 0xFFF3C4;
+    private const uint _rearLamp = 0xC0262D;
+
+    public static MeshData Build(Shape shape) => shape switch
+    {
+        Shape.Box => Basic(b => b.Box(Vector3.Zero, Vector3.One)),
+        Shape.Sphere => Basic(b => b.Sphere(Vector3.Zero, new Vector3(0.5f), 20, 12)),
+        Shape.Cylinder => Basic(b => b.Cylinder(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 0.5f, 20)),
+        Shape.Cone => Basic(b => b.Cylinder(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 0f, 20)),
+        Shape.Plane => Basic(b => b.Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY)),
+        Shape.Kite => Kite(),
+        Shape.Reel => Reel(),
+        Shape.Coin => Coin(),
+        Shape.Ring => Basic(b => b.Torus(Vector3.Zero, 0.47f, 0.06f, 36, 10)),
+        Shape.Car => Car(),
+        Shape.Person => Person(),
+        Shape.Building => Building(new BuildingGrid(3, 3, 6)),
+        Shape.Cloud => Cloud(),
+        Shape.Sparkles => Spark(),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
+    };
+
+    /// <summary>A block of flats, 1 × 1 × 1 on y = 0, with a window grid; windows glow at night.</summary>
+    public static MeshData Building(BuildingGrid grid)
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Main);
+        b.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        b.Paint(Slot.Main, 200, 196, 190);
+        b.Box(new Vector3(0, 1.005f, 0), new Vector3(1.03f, 0.03f, 1.03f));
+        b.Box(new Vector3(0, 0.02f, 0), new Vector3(1.01f, 0.04f, 1.01f));
+        const float off = 0.503f;
+        Windows(b, grid.ColumnsZ, grid.Floors, (u, v) => new Vector3(off, v, u - 0.5f), Vector3.UnitX, 1);
+        Windows(b, grid.ColumnsZ, grid.Floors, (u, v) => new Vector3(-off, v, 0.5f - u), -Vector3.UnitX, 2);
+        Windows(b, grid.ColumnsX, grid.Floors, (u, v) => new Vector3(0.5f - u, v, off), Vector3.UnitZ, 3);
+        Windows(b, grid.ColumnsX, grid.Floors, (u, v) => new Vector3(u - 0.5f, v, -off), -Vector3.UnitZ, 4);
+        return b.Build();
+    }
+
+    /// <summary>One link of a kite's tail: a short cord down from the origin to y = -1 with a bow at its end.</summary>
+    public static MeshData TailLink()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Accent);
+        b.Rod(Vector3.Zero, new Vector3(0, -1f, 0), 0.06f);
+        var c = new Vector3(0, -1f, 0);
+        b.TwoSided(c, c + new Vector3(-0.55f, 0.22f, 0), c + new Vector3(-0.55f, -0.22f, 0), Vector3.UnitZ);
+        b.TwoSided(c, c + new Vector3(0.55f, 0.22f, 0), c + new Vector3(0.55f, -0.22f, 0), Vector3.UnitZ);
+        return b.Build();
+    }
+
+    /// <summary>A soft dark disc on y = 0, radius 0.5, drawn under people and cars.</summary>
+    public static MeshData ShadowBlob(int segments)
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Fixed, 0, 0, 0);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments;
+            float a1 = MathF.Tau * (i + 1) / segments;
+            b.Triangle(Vector3.Zero, new Vector3(MathF.Cos(a0) * 0.5f, 0, MathF.Sin(a0) * 0.5f), new Vector3(MathF.Cos(a1) * 0.5f, 0, MathF.Sin(a1) * 0.5f), Vector3.UnitY);
+        }
+
+        return b.Build();
+    }
+
+    private static MeshData Basic(Action<MeshBuilder> build)
+    {
+        var b = new MeshBuilder();
+        build(b);
+        return b.Build();
+    }
+
+    private static void Windows(MeshBuilder b, int columns, int floors, Func<float, float, Vector3> at, Vector3 normal, int side)
+    {
+        const float bottom = 0.06f;
+        const float top = 0.96f;
+        float floorH = (top - bottom) / floors;
+        for (int f = 0; f < floors; f++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                // Some windows are dark: a fixed pattern, the same every run.
+                uint hash = (uint)(((f * 73856093) ^ (c * 19349663) ^ (side * 83492791)) & 0x7fffffff);
+                byte shade = (hash % 5) switch { 0 => 120, 1 => 170, _ => 255 };
+                b.Paint(Slot.AccentGlow, shade, shade, shade);
+                float u0 = (c + 0.22f) / columns;
+                float u1 = (c + 0.78f) / columns;
+                float v0 = bottom + (floorH * (f + 0.28f));
+                float v1 = bottom + (floorH * (f + 0.8f));
+                b.Quad(at(u0, v0), at(u1, v0), at(u1, v1), at(u0, v1), normal);
+            }
+        }
+    }
+
+    private static MeshData Kite()
+    {
+        var b = new MeshBuilder();
+        var top = new Vector3(0, 0.5f, 0);
+        var left = new Vector3(-0.44f, 0.06f, 0);
+        var right = new Vector3(0.44f, 0.06f, 0);
+        var bottom = new Vector3(0, -0.5f, 0);
+        var centre = new Vector3(0, 0.06f, -0.05f);
+        Vector3[] rim = [top, right, bottom, left];
+
+        b.Paint(Slot.Main);
+        for (int i = 0; i < 4; i++)
+        {
+            b.TwoSided(rim[i], rim[(i + 1) % 4], centre, Vector3.UnitZ);
+        }
+
+        // A trim band along the edge and a centre patch, a hair off the sail on both faces.
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var lift = new Vector3(0, 0, 0.006f * side);
+            var n = Vector3.UnitZ * side;
+            b.Paint(Slot.Accent);
+            for (int i = 0; i < 4; i++)
+            {
+                var a = rim[i];
+                var c = rim[(i + 1) % 4];
+                var ai = Vector3.Lerp(centre, a, 0.84f);
+                var ci = Vector3.Lerp(centre, c, 0.84f);
+                b.Quad(a + lift, c + lift, ci + lift, ai + lift, n);
+            }
+
+            for (int i = 0; i < 4; i++)
+            {
+                var a = Vector3.Lerp(centre, rim[i], 0.36f);
+                var c = Vector3.Lerp(centre, rim[(i + 1) % 4], 0.36f);
+                b.Triangle(a + lift, c + lift, centre + lift, n);
+            }
+        }
+
+        b.Paint(Slot.Fixed, _bamboo);
+        b.Rod(top + new Vector3(0, 0, -0.015f), bottom + new Vector3(0, 0, -0.015f), 0.028f);
+        const int bowParts = 8;
+        for (int i = 0; i < bowParts; i++)
+        {
+            b.Rod(Bow(i / (float)bowParts), Bow((i + 1) / (float)bowParts), 0.022f);
+        }
+
+        // The little tassel at the foot, where the tail is tied.
+        b.Paint(Slot.Accent);
+        b.TwoSided(bottom, bottom + new Vector3(-0.09f, -0.13f, 0), bottom + new Vector3(0.09f, -0.13f, 0), Vector3.UnitZ);
+        return b.Build();
+
+        static Vector3 Bow(float t)
+        {
+            float x = -0.44f + (0.88f * t);
+            float k = x / 0.44f;
+            return new Vector3(x, 0.06f + (0.14f * (1f - (k * k))), -0.02f);
+        }
+    }
+
+    private static MeshData Reel()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Accent);
+        b.Cylinder(new Vector3(-0.28f, 0, 0), new Vector3(0.28f, 0, 0), 0.24f, 0.24f, 18);
+        b.Paint(Slot.Main);
+        foreach (float x in new[] { -0.3f, 0.3f })
+        {
+            b.Cylinder(new Vector3(x - 0.025f, 0, 0), new Vector3(x + 0.025f, 0, 0), 0.4f, 0.4f, 20);
+        }
+
+        b.Paint(Slot.Main, 150, 150, 150);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.Tau * i / 6f;
+            var r = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * 0.38f;
+            b.Rod(new Vector3(-0.3f, 0, 0) + r, new Vector3(0.3f, 0, 0) + r, 0.035f);
+        }
+
+        b.Paint(Slot.Fixed, 0x5A3A1E);
+        b.Cylinder(new Vector3(-0.62f, 0, 0), new Vector3(0.62f, 0, 0), 0.05f, 0.05f, 10);
+        b.Cylinder(new Vector3(0.45f, 0, 0), new Vector3(0.62f, 0, 0), 0.075f, 0.075f, 10);
+        b.Cylinder(new Vector3(-0.62f, 0, 0), new Vector3(-0.45f, 0, 0), 0.075f, 0.075f, 10);
+        return b.Build();
+    }
+
+    private static MeshData Coin()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Main, 225, 210, 170);
+        b.Cylinder(new Vector3(0, 0, -0.04f), new Vector3(0, 0, 0.04f), 0.5f, 0.5f, 28);
+        b.Paint(Slot.Main);
+        b.Cylinder(new Vector3(0, 0, -0.055f), new Vector3(0, 0, 0.055f), 0.36f, 0.36f, 28);
+        // A star on each face.
+        foreach (float side in new[] { 1f, -1f })
+        {
+            b.Paint(Slot.Main, 255, 246, 200);
+            float z = 0.058f * side;
+            for (int i = 0; i < 5; i++)
+            {
+                float a = (MathF.Tau * i / 5f) + (MathF.PI / 2f);
+                float a1 = a + (MathF.Tau / 10f);
+                float a2 = a - (MathF.Tau / 10f);
+                var tip = new Vector3(MathF.Cos(a) * 0.26f, MathF.Sin(a) * 0.26f, z);
+                var l = new Vector3(MathF.Cos(a1) * 0.1f, MathF.Sin(a1) * 0.1f, z);
+                var r = new Vector3(MathF.Cos(a2) * 0.1f, MathF.Sin(a2) * 0.1f, z);
+                b.Triangle(tip, l, r, Vector3.UnitZ * side);
+                b.Triangle(new Vector3(0, 0, z), l, r, Vector3.UnitZ * side);
+            }
+        }
+
+        return b.Build();
+    }
+
+    private static MeshData Car()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Main);
+        b.Box(new Vector3(0, 0.34f, 0), new Vector3(0.96f, 0.36f, 2f));
+        b.Box(new Vector3(0, 0.64f, -0.1f), new Vector3(0.84f, 0.28f, 1.05f));
+        b.Paint(Slot.Fixed, _glass);
+        b.Box(new Vector3(0, 0.64f, -0.1f), new Vector3(0.86f, 0.2f, 0.95f));
+        b.Box(new Vector3(0, 0.64f, -0.1f), new Vector3(0.7f, 0.2f, 1.07f));
+        b.Paint(Slot.Fixed, _rubber);
+        foreach (float x in new[] { -0.44f, 0.44f })
+        {
+            foreach (float z in new[] { -0.62f, 0.62f })
+            {
+                b.Cylinder(new Vector3(x - 0.09f, 0.17f, z), new Vector3(x + 0.09f, 0.17f, z), 0.17f, 0.17f, 14);
+            }
+        }
+
+        b.Box(new Vector3(0, 0.22f, 1.0f), new Vector3(0.98f, 0.1f, 0.06f));
+        b.Box(new Vector3(0, 0.22f, -1.0f), new Vector3(0.98f, 0.1f, 0.06f));
+        b.Paint(Slot.FixedGlow, _lamp);
+        b.Box(new Vector3(-0.32f, 0.4f, 1.0f), new Vector3(0.18f, 0.08f, 0.03f));
+        b.Box(new Vector3(0.32f, 0.4f, 1.0f), new Vector3(0.18f, 0.08f, 0.03f));
+        b.Paint(Slot.FixedGlow, _rearLamp);
+        b.Box(new Vector3(-0.34f, 0.42f, -1.0f), new Vector3(0.16f, 0.07f, 0.03f));
+        b.Box(new Vector3(0.34f, 0.42f, -1.0f), new Vector3(0.16f, 0.07f, 0.03f));
+        return b.Build();
+    }
+
+    private static MeshData Person()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Accent);
+        b.Box(new Vector3(-0.1f, 0.45f, 0), new Vector3(0.15f, 0.9f, 0.2f));
+        b.Box(new Vector3(0.1f, 0.45f, 0), new Vector3(0.15f, 0.9f, 0.2f));
+        b.Paint(Slot.Fixed, _rubber);
+        b.Box(new Vector3(-0.1f, 0.04f, 0.04f), new Vector3(0.16f, 0.08f, 0.3f));
+        b.Box(new Vector3(0.1f, 0.04f, 0.04f), new Vector3(0.16f, 0.08f, 0.3f));
+        b.Paint(Slot.Main);
+        b.Box(new Vector3(0, 1.18f, 0), new Vector3(0.46f, 0.6f, 0.26f));
+        b.Cylinder(new Vector3(-0.3f, 1.42f, 0), new Vector3(-0.33f, 0.95f, 0.05f), 0.065f, 0.06f, 8);
+        b.Cylinder(new Vector3(0.3f, 1.42f, 0), new Vector3(0.33f, 0.95f, 0.05f), 0.065f, 0.06f, 8);
+        b.Paint(Slot.Fixed, _skin);
+        b.Sphere(new Vector3(-0.34f, 0.9f, 0.06f), new Vector3(0.06f), 8, 6);
+        b.Sphere(new Vector3(0.34f, 0.9f, 0.06f), new Vector3(0.06f), 8, 6);
+        b.Cylinder(new Vector3(0, 1.46f, 0), new Vector3(0, 1.54f, 0), 0.07f, 0.07f, 8, caps: false);
+        b.Sphere(new Vector3(0, 1.65f, 0.01f), new Vector3(0.13f, 0.15f, 0.14f), 14, 10);
+        b.Paint(Slot.Fixed, _hair);
+        b.Sphere(new Vector3(0, 1.71f, -0.02f), new Vector3(0.135f, 0.1f, 0.14f), 14, 8);
+        return b.Build();
+    }
+
+    private static MeshData Cloud()
+    {
+        var b = new MeshBuilder();
+        (Vector3 At, float R)[] puffs =
+        [
+            (new(0f, 0.02f, 0f), 0.3f),
+            (new(-0.26f, -0.06f, 0.04f), 0.22f),
+            (new(0.27f, -0.05f, -0.03f), 0.24f),
+            (new(0.08f, 0.14f, 0.06f), 0.22f),
+            (new(-0.12f, 0.1f, -0.08f), 0.2f),
+            (new(0.4f, -0.1f, 0.05f), 0.14f),
+            (new(-0.4f, -0.11f, -0.02f), 0.13f),
+        ];
+        b.Paint(Slot.Main);
+        foreach (var (at, r) in puffs)
+        {
+            b.Sphere(at, new Vector3(r, r * 0.8f, r), 14, 8);
+        }
+
+        return b.Build();
+    }
+
+    private static MeshData Spark()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Slot.Main);
+        const float outer = 0.5f;
+        const float inner = 0.12f;
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.Tau * i / 4f;
+            float a1 = a + (MathF.Tau / 8f);
+            float a0 = a - (MathF.Tau / 8f);
+            var tip = new Vector3(MathF.Cos(a) * outer, MathF.Sin(a) * outer, 0);
+            var l = new Vector3(MathF.Cos(a0) * inner, MathF.Sin(a0) * inner, 0);
+            var r = new Vector3(MathF.Cos(a1) * inner, MathF.Sin(a1) * inner, 0);
+            b.TwoSided(tip, l, r, Vector3.UnitZ);
+            b.TwoSided(Vector3.Zero, l, r, Vector3.UnitZ);
+        }
+
+        return b.Build();
+    }
+}

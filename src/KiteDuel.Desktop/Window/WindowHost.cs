@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using KiteDuel.Desktop.Hosting;
+using KiteDuel.Desktop.Window.Input;
+using KiteDuel.Platform.Core;
+using Microsoft.Extensions.Logging;
+
+namespace KiteDuel.Desktop.Window;
+
+/// <summary>
+/// The windowed run: a resizable window of 1280 × 720 with vsync, the game drawn and heard in it,
+/// the player's input fed to it, until the window is closed, the game quits, the driver ends the
+/// run or <see cref="RunOptions.Seconds"/> of game time have passed.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Runs the game in a window; returns the exit code (the driver's, or 0).</summary>
+    public static int Run(Engine engine, RunOptions options, IFrameDriver? driver)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        var log = engine.LoggerFactory.CreateLogger("Window");
+        // Without a display raylib's window creation kills the process: ask first.
+        if (!DisplayCheck.IsAvailable(Environment.GetEnvironmentVariable, out string problem))
+        {
+            Console.Error.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
+            return 1;
+        }
+
+        using var session = new WindowSession(engine, vsync: true);
+        session.Audio = Audio.AudioPlayer.Open(log);
+        ScriptRecorder? recorder = null;
+        StreamWriter? recording = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            recording = new StreamWriter(recordPath, append: false);
+            recorder = ScriptRecorder.ForEngine(recording, engine, options.Scene);
+            session.Input.Log = recorder;
+            log.LogInformation("Recording the player's input to {Path}", recordPath);
+        }
+
+        double elapsed = 0;
+        double lastGame = engine.Time.GameTime;
+        double lastReal = engine.Time.UnscaledTime;
+        bool first = true;
+        try
+        {
+            while (!session.CloseRequested)
+            {
+                if (!session.Frame(driver))
+                {
+                    break;
+                }
+
+                if (first)
+                {
+                    first = false;
+                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    log.LogInformation("First frame shown {Milliseconds} ms after the process started", (long)sinceStart.TotalMilliseconds);
+                }
+
+                double game = engine.Time.GameTime - lastGame;
+                double real = engine.Time.UnscaledTime - lastReal;
+                elapsed += game > 0 ? game : real;
+                lastGame = engine.Time.GameTime;
+                lastReal = engine.Time.UnscaledTime;
+                if (options.Seconds is { } limit && elapsed + 1e-9 >= limit)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            recorder?.Finish();
+            recording?.Dispose();
+            if (!engine.Store.Flush())
+            {
+                log.LogWarning("The save store could not be flushed when the window closed");
+            }
+        }
+
+        return driver?.ExitCode ?? 0;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Numerics;
+using KiteDuel.Desktop.Hosting;
+using KiteDuel.Desktop.Window.Input;
+using KiteDuel.Desktop.Window.Layout;
+using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Desktop.Window.Widgets;
+using KiteDuel.Platform.Core;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace KiteDuel.Desktop.Window;
+
+/// <summary>
+/// An open game window over one engine: each <see cref="Frame"/> reads the player's input, lets
+/// the driver act, steps the engine, plays its sounds and draws its scene and widgets.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+
+    private readonly Engine _engine;
+    private readonly ILogger _log;
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly WidgetRenderer _widgets;
+    private readonly FrameComposer _composer;
+    private readonly PlayerInput _input;
+    private readonly Stopwatch _realTime = Stopwatch.StartNew();
+    private double _lastFrameAt;
+    private bool _minimised;
+    private bool _focused;
+    private bool _disposed;
+
+    public WindowSession(Engine engine, bool vsync, string title = "Kite Duel")
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _log = engine.LoggerFactory.CreateLogger("Window");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, title);
+        Raylib.SetWindowMinSize(480, 270);
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), w => _log.LogWarning("{Warning}", w));
+        _scene = new SceneRenderer();
+        _widgets = new WidgetRenderer(_fonts, w => _log.LogWarning("{Warning}", w));
+        _composer = new FrameComposer();
+        Device = new RaylibInputDevice();
+        _input = new PlayerInput(engine, Device);
+        Capture = new WindowScreenCapture(_composer);
+        _focused = Raylib.IsWindowFocused();
+    }
+
+    public IScreenCapture Capture { get; }
+
+    public PlayerInput Input => _input;
+
+    public IInputDevice Device { get; }
+
+    public SceneRenderer Scene => _scene;
+
+    public FontSet Fonts => _fonts;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose() || _engine.Application.QuitRequested;
+
+    /// <summary>
+    /// One frame. Returns false when the run should end (the driver said so).
+    /// </summary>
+    public bool Frame(IFrameDriver? driver)
+    {
+        double now = _realTime.Elapsed.TotalSeconds;
+        float seconds = (float)Math.Min(0.1, now - _lastFrameAt);
+        _lastFrameAt = now;
+
+        var before = WidgetTree.Build(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        WindowEvents(before);
+        _input.Update(before, seconds);
+        if (_input.FullscreenRequested)
+        {
+            _input.FullscreenRequested = false;
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (driver is not null && !driver.BeforeFrame(_engine, Capture))
+        {
+            return false;
+        }
+
+        _engine.Step();
+        Audio?.Update(_engine);
+
+        if (_minimised)
+        {
+            // Nothing is shown while minimised, and vsync no longer paces the loop.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / 30.0);
+            return true;
+        }
+
+        Draw(_realTime.Elapsed.TotalSeconds);
+        return true;
+    }
+
+    /// <summary>The sounds of the run; set by the host when a sound device is wanted.</summary>
+    public Audio.AudioPlayer? Audio { get; set; }
+
+    /// <summary>Draws the engine's current state and shows it.</summary>
+    public void Draw(double shownSeconds)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        var quality = QualityProfile.For(_engine.Render.QualityLevel);
+        var tree = WidgetTree.Build(_engine, width, height);
+        _composer.Prepare(width, height, quality);
+        var stick = new Vector2(_engine.Input.Joystick.Horizontal, _engine.Input.Joystick.Vertical);
+        _composer.Compose(
+            quality,
+            (w, h) => _scene.Draw(_engine, w, h, quality),
+            () =>
+            {
+                _widgets.Draw(tree, _input, stick);
+                if (_input.HelpVisible)
+                {
+                    HelpOverlay.Draw(_fonts, width, height);
+                }
+                else
+                {
+                    HelpOverlay.DrawHint(_fonts, width, height, shownSeconds);
+                }
+            });
+        _composer.Present();
+        FramesDrawn++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Audio?.Dispose();
+        _composer.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void WindowEvents(WidgetTree tree)
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _log.LogInformation("Window {State}", minimised ? "minimised: the game goes to the background" : "restored: the game comes back");
+            _engine.SetApplicationPaused(minimised);
+        }
+
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused && ControlFinder.ButtonWithHandler(tree, ControlFinder.PauseHandler) is { } pause)
+        {
+            _log.LogInformation("Window lost the focus: the level is paused");
+            _engine.Ui.QueueClick(pause);
+        }
+
+        _focused = focused;
+    }
+}
