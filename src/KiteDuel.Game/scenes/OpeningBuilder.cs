@@ -27,6 +27,11 @@ internal static class OpeningBuilder
     internal static readonly Vector3 SpawnOffset = new(0f, 0f, -80f);
     internal static readonly Vector3 DestinationOffset = new(0f, 0f, -14f);
 
+    // The street's extent along -z from the ground below the player, and half its width with a kerb.
+    private const float StreetNearEnd = -9f;
+    private const float StreetFarEnd = -200f;
+    private const float StreetHalfWidth = 6f;
+
     /// <summary>Builds the opening of <paramref name="level"/>; other levels have none and get null.</summary>
     public static SceneObject? Build(Engine engine, int level, OpeningHooks hooks)
     {
@@ -37,10 +42,12 @@ internal static class OpeningBuilder
             return null;
         }
 
-        // The pause button comes with the end of the opening.
+        // The pause button comes with the end of the opening; the skip button is there from the start.
         hooks.PauseButton.SetActive(false);
+        hooks.SkipButton.SetActive(true);
         var root = engine.CreateObject(level == 1 ? "LevelOneOpening" : "LevelTwoOpening");
         root.Transform.Position = hooks.PlayerPosition with { Y = 0f };
+        ClearStreet(engine, root);
         var street = Street(root);
         var car = Car(root, street.Spawn);
         var carCanvas = CarControls(engine, car);
@@ -116,9 +123,9 @@ internal static class OpeningBuilder
     {
         var street = root.CreateChild("Street");
         var road = street.CreateChild("Road");
-        road.Transform.LocalPosition = new Vector3(0f, 0.02f, -100f);
+        road.Transform.LocalPosition = new Vector3(0f, 0.02f, (StreetNearEnd + StreetFarEnd) / 2f);
         Model(road, Shape.Plane, Rgba.Hex("#3B3F46"), Rgba.Hex("#2C2F35"), 1f);
-        road.Transform.LocalScale = new Vector3(9f, 1f, 200f);
+        road.Transform.LocalScale = new Vector3(9f, 1f, StreetNearEnd - StreetFarEnd);
         for (int i = 0; i < 20; i++)
         {
             var mark = street.CreateChild($"Mark {i + 1}");
@@ -130,6 +137,29 @@ internal static class OpeningBuilder
         var spawn = street.CreateChild("playerSpawnPoint");
         spawn.Transform.LocalPosition = SpawnOffset;
         return new StreetParts(spawn);
+    }
+
+    /// <summary>Leaves out the blocks of flats that stand where the street runs, so that the car drives along an open road.</summary>
+    private static void ClearStreet(Engine engine, SceneObject root)
+    {
+        var origin = root.Transform.Position;
+        foreach (var obj in engine.AllObjects().ToList())
+        {
+            if (obj.GetComponent<Visual>() is not { Shape: Shape.Building } || obj.Root == root)
+            {
+                continue;
+            }
+
+            var at = obj.Transform.Position - origin;
+            var half = obj.Transform.LossyScale / 2f;
+            bool onStreet = MathF.Abs(at.X) < half.X + StreetHalfWidth
+                && at.Z + half.Z > StreetFarEnd
+                && at.Z - half.Z < StreetNearEnd;
+            if (onStreet)
+            {
+                obj.SetActive(false);
+            }
+        }
     }
 
     private static SceneObject Car(SceneObject root, SceneObject spawn)

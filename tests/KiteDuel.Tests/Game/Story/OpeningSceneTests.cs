@@ -28,6 +28,16 @@ public sealed class OpeningSceneTests
             pause.AddComponent<Button>();
             var skip = hud.CreateChild("skipButton");
             skip.AddComponent<Button>();
+            skip.SetActive(false);
+            var city = _engine.CreateObject("City");
+            foreach (var (name, x, z) in new[] { ("OnStreet", 12f, -40f), ("BesideStreet", 30f, -40f), ("OwnBuilding", 10f, 5f) })
+            {
+                var block = city.CreateChild(name);
+                block.Transform.Position = new Vector3(x, 0f, z);
+                block.Transform.LocalScale = new Vector3(10f, 20f, 10f);
+                block.AddComponent<Visual>(v => v.Shape = Shape.Building);
+            }
+
             _hooks = new OpeningHooks(kite, controls, pause, skip, player.Transform.Position);
             root = OpeningBuilder.Build(_engine, level, _hooks);
         });
@@ -79,6 +89,16 @@ public sealed class OpeningSceneTests
         Assert.False(Find("rCCCanvas").ActiveSelf);
         Assert.Equal("mainPlayer", Viewpoint().Name);
         Assert.Equal(0, _engine.FailureCount);
+    }
+
+    [Fact]
+    public void An_opening_shows_the_skip_button_and_clears_the_blocks_on_its_street()
+    {
+        Build(1);
+        Assert.True(_hooks.SkipButton.ActiveSelf);
+        Assert.False(Find("OnStreet").ActiveSelf);
+        Assert.True(Find("BesideStreet").ActiveSelf);
+        Assert.True(Find("OwnBuilding").ActiveSelf);
     }
 
     [Fact]
