@@ -1,6 +1,8 @@
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
+using System.Numerics;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Tweens;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Scenes;
@@ -68,6 +70,17 @@ public static class ServiceObjects
         {
             l.FontSize = 32;
             l.Align = TextAlign.Right;
+        });
+
+        // The counter swells twice when coins are spent on levels.
+        cash.AddComponent<TweenAnimation>(t =>
+        {
+            t.Property = TweenProperty.LocalScale;
+            t.From = Vector3.One;
+            t.To = new Vector3(1.3f);
+            t.DurationSeconds = 0.2f;
+            t.Loops = 4;
+            t.LoopType = LoopType.Yoyo;
         });
 
         var alert = root.CreateChild("alertMessage");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Tweens;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Services;
@@ -99,6 +100,7 @@ public sealed class RewardedManager : Behaviour
         }
 
         RefreshLabel();
+        cashText?.Owner.GetComponent<TweenAnimation>()?.Play();
         ShowMessage("All Levels Unlocked");
         Invoke(nameof(ReloadScene), 2);
     }

@@ -1,6 +1,7 @@
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
+using KiteDuel.Platform.Tweens;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Services;
@@ -103,6 +104,7 @@ public class RewardedManagerTests
         Assert.Equal(unlockedAfter, Preferences.Instance.LevelUnlock);
         Assert.Equal(message, Message(f));
         Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(f));
+        Assert.Equal(reload ? 1 : 0, f.Wallet.cashText!.Owner.GetComponent<TweenAnimation>()!.PlayCount);
 
         f.Run(1.9);
         Assert.Equal(0, f.Engine.SceneLoads);
