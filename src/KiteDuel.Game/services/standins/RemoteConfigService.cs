@@ -22,24 +22,21 @@ public sealed record ConfigResponse(ConfigRequestStatus Status, ConfigOrigin Req
 
 /// <summary>
 /// The local remote-configuration service: a fetch reads the configured document off the main
-/// thread, and its completion (success or failure) is delivered on the main thread through the
-/// frame loop. A failed fetch keeps the configuration in force.
+/// thread, and its completion (success or failure) is delivered on the main thread from the frame
+/// loop, never inside the call that started it. A failed fetch keeps the configuration in force.
 /// </summary>
 public sealed class RemoteConfigService
 {
-    private readonly MainThreadQueue _mainThread;
     private readonly IRemoteConfigSource _source;
     private readonly Func<bool> _isOnline;
     private readonly Action<string> _warn;
-    private int _inFlight;
+    private readonly List<IPendingConfig> _inFlight = [];
 
-    public RemoteConfigService(MainThreadQueue mainThread, IRemoteConfigSource source, Func<bool> isOnline, Action<string> warn)
+    public RemoteConfigService(IRemoteConfigSource source, Func<bool> isOnline, Action<string> warn)
     {
-        ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(isOnline);
         ArgumentNullException.ThrowIfNull(warn);
-        _mainThread = mainThread;
         _source = source;
         _isOnline = isOnline;
         _warn = warn;
@@ -59,7 +56,7 @@ public sealed class RemoteConfigService
     public string LastAttributes { get; private set; } = string.Empty;
 
     /// <summary>Fetches started and not yet delivered.</summary>
-    public int FetchesInFlight => Volatile.Read(ref _inFlight);
+    public int FetchesInFlight => _inFlight.Count;
 
     public long CompletedFetches { get; private set; }
 
@@ -69,53 +66,59 @@ public sealed class RemoteConfigService
         where TApp : struct
     {
         LastAttributes = JsonSerializer.Serialize(new { user = (object)userAttributes, app = (object)appAttributes });
-        Interlocked.Increment(ref _inFlight);
+        IPendingConfig pending;
         if (_source.NeedsNetwork && !_isOnline())
         {
-            Deliver(null, "the internet is not reachable");
-            return;
-        }
-
-        Task<string> fetch;
-        try
-        {
-            fetch = _source.FetchAsync(CancellationToken.None);
-        }
-        catch (Exception ex)
-        {
-            fetch = Task.FromException<string>(ex);
-        }
-
-        if (fetch.IsCompleted)
-        {
-            Complete(fetch);
+            pending = new RemoteConfigSources.Finished(null, "the internet is not reachable");
         }
         else
         {
-            _ = fetch.ContinueWith(Complete, TaskScheduler.Default);
+            try
+            {
+                pending = _source.Fetch();
+            }
+            catch (Exception ex)
+            {
+                pending = new RemoteConfigSources.Finished(null, ex.Message);
+            }
+        }
+
+        _inFlight.Add(pending);
+    }
+
+    /// <summary>Once per frame on the main thread: delivers the fetches that have ended, oldest first.</summary>
+    internal void Step()
+    {
+        for (int i = 0; i < _inFlight.Count; i++)
+        {
+            var pending = _inFlight[i];
+            if (!pending.IsDone)
+            {
+                continue;
+            }
+
+            _inFlight.RemoveAt(i--);
+            Deliver(pending);
         }
     }
 
-    private void Complete(Task<string> fetch)
+    private void Deliver(IPendingConfig pending)
     {
-        RuntimeConfig? config = null;
-        string? error = null;
-        try
-        {
-            config = RuntimeConfig.Parse(fetch.GetAwaiter().GetResult());
-        }
-        catch (Exception ex)
-        {
-            error = ex.Message;
-        }
-
-        Deliver(config, error);
-    }
-
-    private void Deliver(RuntimeConfig? config, string? error) => _mainThread.Post(() =>
-    {
-        Interlocked.Decrement(ref _inFlight);
         CompletedFetches++;
+        string? error = pending.Error;
+        RuntimeConfig? config = null;
+        if (error is null)
+        {
+            try
+            {
+                config = RuntimeConfig.Parse(pending.Text ?? string.Empty);
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+            }
+        }
+
         ConfigResponse response;
         if (config is not null)
         {
@@ -135,5 +138,5 @@ public sealed class RemoteConfigService
         }
 
         FetchCompleted?.Invoke(response);
-    });
+    }
 }

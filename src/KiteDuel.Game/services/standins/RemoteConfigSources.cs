@@ -1,7 +1,19 @@
-using System.Net;
 using System.Text;
+using KiteDuel.Platform.Web;
 
 namespace KiteDuel.Game.Services.StandIns;
+
+/// <summary>A fetch of the configuration document under way; read on the main thread only.</summary>
+public interface IPendingConfig
+{
+    bool IsDone { get; }
+
+    /// <summary>The document once done; null after a failure.</summary>
+    string? Text { get; }
+
+    /// <summary>Why it failed; null while running and after a success.</summary>
+    string? Error { get; }
+}
 
 /// <summary>Where the remote configuration document comes from.</summary>
 public interface IRemoteConfigSource
@@ -12,8 +24,8 @@ public interface IRemoteConfigSource
     /// <summary>Whether the source needs the internet (an offline run fails it at once).</summary>
     bool NeedsNetwork { get; }
 
-    /// <summary>The document's text; throws with a clear message when it cannot be had.</summary>
-    Task<string> FetchAsync(CancellationToken cancellationToken);
+    /// <summary>Starts a fetch off the main thread; called on the main thread.</summary>
+    IPendingConfig Fetch();
 }
 
 /// <summary>Builds the source a configured address names: an http(s) address or a file path.</summary>
@@ -22,18 +34,10 @@ public static class RemoteConfigSources
     /// <summary>The largest document taken, in bytes.</summary>
     public const int MaxDocumentBytes = 64 * 1024;
 
-    private static readonly Lazy<SocketsHttpHandler> SharedHandler = new(() => new SocketsHttpHandler
-    {
-        MaxAutomaticRedirections = 5,
-        ConnectTimeout = TimeSpan.FromSeconds(10),
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = DecompressionMethods.All,
-    });
-
     /// <summary>
-    /// The source for <paramref name="address"/>: http and https addresses are fetched with a
-    /// time-out; other absolute addresses than file: are refused; anything else is a file path,
-    /// relative to <paramref name="baseDirectory"/> when not rooted.
+    /// The source for <paramref name="address"/>: http and https addresses are fetched through the
+    /// engine's web fetcher; absolute addresses of other schemes than file: are refused; anything else
+    /// is a file path, relative to <paramref name="baseDirectory"/> when not rooted.
     /// </summary>
     public static IRemoteConfigSource FromAddress(string? address, string baseDirectory, TimeSpan timeout)
     {
@@ -42,49 +46,41 @@ public static class RemoteConfigSources
             return new Refused("(none)", "no remote-configuration address is configured");
         }
 
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && !Path.IsPathRooted(address))
+        if (!Path.IsPathRooted(address) && Uri.TryCreate(address, UriKind.Absolute, out var uri))
         {
             if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             {
-                return new Http(uri, timeout);
+                return new Http(address, timeout);
             }
 
-            if (uri.Scheme != Uri.UriSchemeFile)
-            {
-                return new Refused(address, $"the scheme \"{uri.Scheme}\" is not http, https or a file");
-            }
-
-            return new FileSource(uri.LocalPath);
+            return uri.Scheme == Uri.UriSchemeFile
+                ? new FileSource(uri.LocalPath)
+                : new Refused(address, $"the scheme \"{uri.Scheme}\" is not http, https or a file");
         }
 
         return new FileSource(Path.IsPathRooted(address) ? address : Path.Combine(baseDirectory, address));
     }
 
-    private static string Decode(byte[] bytes, int length)
+    /// <summary>A fetch that ended before it was handed out.</summary>
+    public sealed class Finished(string? text, string? error) : IPendingConfig
     {
-        try
-        {
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, length);
-        }
-        catch (DecoderFallbackException ex)
-        {
-            throw new InvalidDataException("it is not UTF-8 text", ex);
-        }
+        public bool IsDone => true;
+
+        public string? Text => text;
+
+        public string? Error => error;
     }
 
-    private static string TooLarge() => $"it is larger than {MaxDocumentBytes} bytes";
-
-    /// <summary>A configuration in a local file.</summary>
+    /// <summary>A configuration in a local file, read on a worker.</summary>
     public sealed class FileSource(string path) : IRemoteConfigSource
     {
         public string Describe => path;
 
         public bool NeedsNetwork => false;
 
-        // Off the main thread from the first file access on.
-        public Task<string> FetchAsync(CancellationToken cancellationToken) => Task.Run(() => ReadAsync(cancellationToken), cancellationToken);
+        public IPendingConfig Fetch() => new Reading(Task.Run(() => Read(path)));
 
-        private async Task<string> ReadAsync(CancellationToken cancellationToken)
+        private static string Read(string path)
         {
             var info = new FileInfo(path);
             if (!info.Exists)
@@ -94,82 +90,53 @@ public static class RemoteConfigSources
 
             if (info.Length > MaxDocumentBytes)
             {
-                throw new InvalidDataException(TooLarge());
+                throw new InvalidDataException($"it is larger than {MaxDocumentBytes} bytes");
             }
 
-            var bytes = await File.ReadAllBytesAsync(path, cancellationToken).ConfigureAwait(false);
+            var bytes = File.ReadAllBytes(path);
             if (bytes.Length > MaxDocumentBytes)
             {
-                throw new InvalidDataException(TooLarge());
+                throw new InvalidDataException($"it is larger than {MaxDocumentBytes} bytes");
             }
 
-            return Decode(bytes, bytes.Length);
+            try
+            {
+                return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            }
+            catch (DecoderFallbackException ex)
+            {
+                throw new InvalidDataException("it is not UTF-8 text", ex);
+            }
+        }
+
+        private sealed class Reading(Task<string> task) : IPendingConfig
+        {
+            public bool IsDone => task.IsCompleted;
+
+            public string? Text => task.IsCompletedSuccessfully ? task.Result : null;
+
+            public string? Error => task.IsFaulted ? task.Exception!.InnerException!.Message : task.IsCanceled ? "the read was cancelled" : null;
         }
     }
 
-    /// <summary>A configuration served over http or https, with a time-out and a size cap.</summary>
-    public sealed class Http : IRemoteConfigSource
+    /// <summary>A configuration served over http or https, through the engine's fetcher with its time-out and a size cap.</summary>
+    public sealed class Http(string url, TimeSpan timeout) : IRemoteConfigSource
     {
-        private readonly Uri _uri;
-        private readonly HttpClient _client;
+        private readonly WebFetchOptions _options = new() { Timeout = timeout, MaxBytes = MaxDocumentBytes };
 
-        public Http(Uri uri, TimeSpan timeout)
-        {
-            _uri = uri;
-            _client = new HttpClient(SharedHandler.Value, disposeHandler: false) { Timeout = timeout };
-        }
-
-        public string Describe => _uri.AbsoluteUri;
+        public string Describe => url;
 
         public bool NeedsNetwork => true;
 
-        public async Task<string> FetchAsync(CancellationToken cancellationToken)
+        public IPendingConfig Fetch() => new Download(WebFetcher.Shared.GetText(url, _options));
+
+        private sealed class Download(WebFetch fetch) : IPendingConfig
         {
-            // The client's own time-out ends at the headers; this one covers the body too.
-            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-            deadline.CancelAfter(_client.Timeout);
-            try
-            {
-                return await ReadAsync(deadline.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException ex) when (!cancellationToken.IsCancellationRequested)
-            {
-                throw new TimeoutException($"no complete answer within {_client.Timeout.TotalSeconds:0.#} s", ex);
-            }
-        }
+            public bool IsDone => fetch.IsDone;
 
-        private async Task<string> ReadAsync(CancellationToken token)
-        {
-            using var response = await _client.GetAsync(_uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                throw new HttpRequestException($"the server answered {(int)response.StatusCode} ({response.ReasonPhrase})");
-            }
+            public string? Text => fetch.Text;
 
-            if (response.Content.Headers.ContentLength > MaxDocumentBytes)
-            {
-                throw new InvalidDataException(TooLarge());
-            }
-
-            // The client's buffer cap does not apply to a stream: count the bytes.
-            var buffer = new byte[MaxDocumentBytes + 1];
-            int total = 0;
-            var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            await using (stream.ConfigureAwait(false))
-            {
-                int read;
-                while (total < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0)
-                {
-                    total += read;
-                }
-            }
-
-            if (total > MaxDocumentBytes)
-            {
-                throw new InvalidDataException(TooLarge());
-            }
-
-            return Decode(buffer, total);
+            public string? Error => fetch.Error;
         }
     }
 
@@ -180,6 +147,6 @@ public static class RemoteConfigSources
 
         public bool NeedsNetwork => false;
 
-        public Task<string> FetchAsync(CancellationToken cancellationToken) => Task.FromException<string>(new InvalidOperationException(reason));
+        public IPendingConfig Fetch() => new Finished(null, reason);
     }
 }

@@ -21,7 +21,8 @@ public sealed record StandInOptions
 /// The local services of one run (one engine): the ad-mediation network, the second banner
 /// network, analytics and remote configuration, and the main-thread queue through which their
 /// callbacks reach the game. Stepped once per frame in the engine's tween phase, after routines
-/// and timed calls: the networks advance in real time, then the queued callbacks run.
+/// and timed calls: the networks advance in real time, finished fetches are delivered, then the
+/// queued callbacks run.
 /// </summary>
 public sealed class StandInServices : IFrameSystem
 {
@@ -48,7 +49,6 @@ public sealed class StandInServices : IFrameSystem
         var source = options.RemoteConfigSource
             ?? RemoteConfigSources.FromAddress(settings.RemoteConfigAddress, AppContext.BaseDirectory, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds));
         RemoteConfig = new RemoteConfigService(
-            MainThread,
             source,
             () => engine.Application.Reachability != InternetReachability.NotReachable,
             engine.Debug.Warning);
@@ -95,6 +95,7 @@ public sealed class StandInServices : IFrameSystem
         double real = engine.Time.UnscaledDeltaTime;
         Ads.Step(real);
         Banners.Step(real);
+        RemoteConfig.Step();
         MainThread.Drain(engine);
     }
 

@@ -9,7 +9,7 @@ public class MediationSdkTests
     [Fact]
     public void A_granted_reward_without_subscribers_changes_nothing_and_raises_no_error()
     {
-        using var f = ServiceFixture.Start(sceneMediationBanner: false);
+        using var f = ServiceFixture.Start(withWallet: false);
         f.RunUntilAdsReady();
 
         f.Sdk.ShowRewarded();

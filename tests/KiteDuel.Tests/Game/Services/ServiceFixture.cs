@@ -21,7 +21,7 @@ internal sealed class ScriptedConfigSource(params string?[] documents) : IRemote
 
     public void Then(string? document) => _documents.Enqueue(document);
 
-    public Task<string> FetchAsync(CancellationToken cancellationToken)
+    public IPendingConfig Fetch()
     {
         Fetches++;
         if (_documents.TryDequeue(out var next))
@@ -29,7 +29,7 @@ internal sealed class ScriptedConfigSource(params string?[] documents) : IRemote
             _last = next;
         }
 
-        return _last is null ? Task.FromException<string>(new IOException("unreachable")) : Task.FromResult(_last);
+        return new RemoteConfigSources.Finished(_last, _last is null ? "unreachable" : null);
     }
 }
 
@@ -67,11 +67,11 @@ internal sealed class ServiceFixture : IDisposable
     public AdSettings Settings => Services.Settings;
 
     /// <summary>
-    /// The services as the game creates them; with <paramref name="sceneMediationBanner"/> false the
-    /// ad service alone is built, with its scene value false. <paramref name="prepare"/> runs on the
+    /// The services as the game creates them; with <paramref name="sceneMediationBanner"/> false or
+    /// without the wallet, the ad service alone is built, with that scene value. <paramref name="prepare"/> runs on the
     /// new engine before anything is created (a prepared save).
     /// </summary>
-    public static ServiceFixture Start(AdSettings? settings = null, bool sceneMediationBanner = true, Action? prepare = null, params string?[] remoteDocuments)
+    public static ServiceFixture Start(AdSettings? settings = null, bool sceneMediationBanner = true, Action? prepare = null, bool withWallet = true, params string?[] remoteDocuments)
     {
         var engine = TestEngine.Create();
         prepare?.Invoke();
@@ -83,7 +83,7 @@ internal sealed class ServiceFixture : IDisposable
             AnalyticsSink = sink,
             RemoteConfigSource = remote,
         });
-        if (sceneMediationBanner)
+        if (sceneMediationBanner && withWallet)
         {
             GameSetup.CreateServices(engine);
         }
@@ -92,7 +92,7 @@ internal sealed class ServiceFixture : IDisposable
             var ads = services.Settings;
             engine.CreateObject("MediationSdk").AddComponent<MediationSdk>(m =>
             {
-                m.MediationBanner = false;
+                m.MediationBanner = sceneMediationBanner;
                 m.maxSdkKey = ads.MaxSdkKey;
                 m.BannerID = ads.BannerID;
                 m.RectID = ads.RectID;
