@@ -20,4 +20,6 @@ public sealed class GameSettings
     public PromoSettings Promo { get; init; } = new();
 
     public AdSettings Ads { get; init; } = new();
+
+    public ConsentSettings Consent { get; init; } = new();
 }

@@ -10,6 +10,7 @@ public static class GameSetup
     public static void RegisterScenes(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(ModeSelectionScene.Name, ModeSelectionScene.Build);

@@ -1,5 +1,6 @@
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
+using KiteDuel.Game.Services.Consent;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.App;
 using KiteDuel.Platform.Automation;
@@ -69,6 +70,7 @@ public sealed class GameRuntime : IDisposable
             });
             StandInServices.Install(engine, new StandInOptions { DataDirectory = options.DataDir });
             GameSetup.CreateServices(engine);
+            ConsentStandIn.Create(engine, options.DataDir);
             GameSetup.RegisterScenes(engine);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
             LoadFirstScene(engine, options, log);
