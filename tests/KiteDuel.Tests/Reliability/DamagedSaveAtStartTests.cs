@@ -55,8 +55,8 @@ public sealed class DamagedSaveAtStartTests(ITestOutputHelper output) : IDisposa
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        // Past the splash screen into the main menu, which reads the progress record.
-        int code = Launcher.Run(["--headless", "--data-dir", DataDir, "--seconds", "12"], stdout, stderr);
+        // Past the splash screen into the main menu, which reads the progress record (the consent gate before it waits for a player).
+        int code = Launcher.Run(["--headless", "--data-dir", DataDir, "--scene", "SplashScene", "--seconds", "12"], stdout, stderr);
         var log = File.ReadAllText(Path.Combine(DataDir, "kiteduel.log"));
         output.WriteLine(log);
         return (code, $"exit {code}\n{stderr}\n{log}");

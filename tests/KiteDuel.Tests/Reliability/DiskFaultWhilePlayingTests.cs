@@ -60,7 +60,7 @@ public sealed class DiskFaultWhilePlayingTests(ITestOutputHelper output) : IDisp
         SeedProgress(dataDir);
         var script = _folder.Combine("disk-fault.kds");
         File.WriteAllText(script, Play);
-        var options = new RunOptions { DataDir = dataDir, Headless = true, ScriptPath = script };
+        var options = new RunOptions { DataDir = dataDir, Headless = true, ScriptPath = script, Scene = "SplashScene" };
         var log = new LogCapture();
         Dictionary<string, string>? heldDuringFault = null;
         int code;
