@@ -27,7 +27,9 @@ public class AdScriptTests
 
         // Collection is switched on by a worker thread; the file may trail the run by a moment.
         var file = data.Combine("analytics.jsonl");
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(file), TimeSpan.FromSeconds(10)), "no analytics.jsonl");
+        Assert.True(
+            SpinWait.SpinUntil(() => File.Exists(file) && File.ReadAllText(file).Contains("max_impression", StringComparison.Ordinal), TimeSpan.FromSeconds(10)),
+            "no impression in analytics.jsonl");
         var lines = File.ReadAllLines(file);
         Assert.NotEmpty(lines);
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
