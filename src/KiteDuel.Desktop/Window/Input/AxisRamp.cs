@@ -17,7 +17,8 @@ public sealed class AxisRamp
         target = Math.Clamp(target, -1f, 1f);
         float step = Math.Max(0f, seconds) / SecondsToFull;
         float delta = target - Value;
-        Value = Math.Abs(delta) <= step ? target : Value + (Math.Sign(delta) * step);
+        // Within a hair of the target counts as there: rest must be exactly 0 and full exactly 1.
+        Value = Math.Abs(delta) <= step + 1e-4f ? target : Value + (Math.Sign(delta) * step);
         return Value;
     }
 

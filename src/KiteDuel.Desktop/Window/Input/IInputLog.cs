@@ -9,11 +9,11 @@ public interface IInputLog
 
     void Slid(Slider slider, float value);
 
-    /// <summary>The on-screen joystick (dragged, or stood for by keys or a gamepad) moved to (h, v).</summary>
+    /// <summary>The on-screen joystick was dragged to (h, v).</summary>
     void Stick(float horizontal, float vertical);
 
-    /// <summary>The engine axes (fed by keys or a gamepad) moved to (h, v).</summary>
-    void Axes(float horizontal, float vertical);
+    /// <summary>Keys or a gamepad moved the joystick and the engine axes together to (h, v).</summary>
+    void Steer(float horizontal, float vertical);
 
     /// <summary>A key that reached the game without clicking anything.</summary>
     void Key(string name);

@@ -270,8 +270,7 @@ public sealed class PlayerInput
         _engine.Input.Joystick.Set(h, v);
         _engine.Input.SetAxis(InputState.Horizontal, h);
         _engine.Input.SetAxis(InputState.Vertical, v);
-        Log?.Stick(h, v);
-        Log?.Axes(h, v);
+        Log?.Steer(h, v);
     }
 
     private void MoveString(Slider? slider, float seconds)

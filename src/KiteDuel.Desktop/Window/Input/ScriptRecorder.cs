@@ -16,19 +16,28 @@ public sealed class ScriptRecorder : IInputLog
 
     private readonly TextWriter _writer;
     private readonly Func<double> _now;
-    private readonly Sampled _stick = new("stick");
-    private readonly Sampled _axes = new("axes");
-    private double _lastEvent;
+    private readonly Func<double> _frameSeconds;
+    private readonly Sampled _stick = new(["stick"]);
+    private readonly Sampled _steer = new(["stick", "axes"]);
+    // Where a replay will be by now: the waits written plus a frame for each command that takes one.
+    private double _written;
 
     /// <param name="now">Seconds on the run's clock (real frame time, so pauses count as the player lived them).</param>
-    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null)
+    /// <param name="frameSeconds">The length of the last frame: a click, slide or key takes one frame when replayed.</param>
+    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null, Func<double>? frameSeconds = null)
     {
         _writer = writer ?? throw new ArgumentNullException(nameof(writer));
         _now = now ?? throw new ArgumentNullException(nameof(now));
-        _lastEvent = now();
-        if (startScene is not null)
+        _frameSeconds = frameSeconds ?? (() => 0);
+        _written = now();
+        // The first line's options are split at spaces, so a scene name with one cannot go there.
+        if (startScene is not null && !startScene.Contains(' ', StringComparison.Ordinal))
         {
-            _writer.WriteLine($"#! --scene {Quote(startScene)}");
+            _writer.WriteLine($"#! --scene {startScene}");
+        }
+        else if (startScene is not null)
+        {
+            _writer.WriteLine($"# Started in the scene \"{startScene}\": replay with --scene \"{startScene}\".");
         }
 
         _writer.WriteLine("# Recorded play; replay with --script.");
@@ -38,32 +47,32 @@ public sealed class ScriptRecorder : IInputLog
     public static ScriptRecorder ForEngine(TextWriter writer, Engine engine, string? startScene = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ScriptRecorder(writer, () => engine.Time.UnscaledTime, startScene);
+        return new ScriptRecorder(writer, () => engine.Time.UnscaledTime, startScene, () => engine.Time.UnscaledDeltaTime);
     }
 
     public void Clicked(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        Line($"click {Quote(button.Owner.Path)}");
+        Line($"click {Quote(button.Owner.Path)}", takesFrame: true);
     }
 
     public void Slid(Slider slider, float value)
     {
         ArgumentNullException.ThrowIfNull(slider);
-        Line($"slide {Quote(slider.Owner.Path)} {Number(value)}");
+        Line($"slide {Quote(slider.Owner.Path)} {Number(value)}", takesFrame: true);
     }
 
     public void Stick(float horizontal, float vertical) => Move(_stick, horizontal, vertical);
 
-    public void Axes(float horizontal, float vertical) => Move(_axes, horizontal, vertical);
+    public void Steer(float horizontal, float vertical) => Move(_steer, horizontal, vertical);
 
-    public void Key(string name) => Line($"key {name}");
+    public void Key(string name) => Line($"key {name}", takesFrame: true);
 
     /// <summary>Writes what is still held back and the wait up to now, so the replay lasts as long as the session.</summary>
     public void Finish()
     {
         Flush(_stick);
-        Flush(_axes);
+        Flush(_steer);
         WriteWait(_now());
         _writer.Flush();
     }
@@ -81,17 +90,34 @@ public sealed class ScriptRecorder : IInputLog
         // A later position supersedes one held back.
         channel.Pending = null;
         channel.LastWritten = now;
-        Line($"{channel.Command} {Number(h)} {Number(v)}");
+        Flush(_stick);
+        Flush(_steer);
+        WriteWait(now);
+        Write(channel, h, v);
     }
 
     private static bool IsStop(float v) => v is 0f or 1f or -1f;
 
-    private void Line(string command)
+    private void Line(string command, bool takesFrame)
     {
         Flush(_stick);
-        Flush(_axes);
+        Flush(_steer);
         WriteWait(_now());
         _writer.WriteLine(command);
+        _writer.Flush();
+        if (takesFrame)
+        {
+            _written += _frameSeconds();
+        }
+    }
+
+    private void Write(Sampled channel, float h, float v)
+    {
+        foreach (string command in channel.Commands)
+        {
+            _writer.WriteLine($"{command} {Number(h)} {Number(v)}");
+        }
+
         _writer.Flush();
     }
 
@@ -102,17 +128,21 @@ public sealed class ScriptRecorder : IInputLog
             channel.Pending = null;
             WriteWait(p.At);
             channel.LastWritten = p.At;
-            _writer.WriteLine($"{channel.Command} {Number(p.H)} {Number(p.V)}");
+            Write(channel, p.H, p.V);
         }
     }
 
+    /// <summary>
+    /// Waits are measured from the script's own timeline and written in whole milliseconds rounded
+    /// down, so rounding never adds up and a wait never asks for a frame more than the session had.
+    /// </summary>
     private void WriteWait(double until)
     {
-        double gap = until - _lastEvent;
-        if (gap >= 0.005)
+        double ms = Math.Floor((until - _written) * 1000.0);
+        if (ms >= 5)
         {
-            _writer.WriteLine($"wait {Number(gap)}");
-            _lastEvent = until;
+            _writer.WriteLine($"wait {(ms / 1000.0).ToString("0.###", CultureInfo.InvariantCulture)}");
+            _written += ms / 1000.0;
         }
     }
 
@@ -123,9 +153,9 @@ public sealed class ScriptRecorder : IInputLog
             ? "\"" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\""
             : text;
 
-    private sealed class Sampled(string command)
+    private sealed class Sampled(string[] commands)
     {
-        public string Command { get; } = command;
+        public string[] Commands { get; } = commands;
 
         public double LastWritten { get; set; } = double.NegativeInfinity;
 
