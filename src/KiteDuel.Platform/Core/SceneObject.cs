@@ -1,4 +1,5 @@
 using System.Text;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Platform.Core;
 
@@ -172,6 +173,10 @@ public sealed class SceneObject
         if (component is Behaviour behaviour)
         {
             Engine.Register(behaviour);
+        }
+        else if (component is ModalBlocker dialog)
+        {
+            Engine.Ui.Track(dialog);
         }
 
         return component;

@@ -23,30 +23,7 @@ public sealed class Button : Behaviour
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Null when a player could click the button now; otherwise why not.</summary>
-    public string? WhyNotClickable()
-    {
-        if (IsDestroyed)
-        {
-            return "it has been removed";
-        }
-
-        if (!Owner.ActiveInHierarchy)
-        {
-            return "it is hidden";
-        }
-
-        if (!Enabled)
-        {
-            return "it is disabled";
-        }
-
-        if (!Interactable)
-        {
-            return "it is not interactable";
-        }
-
-        return GroupOpacity.AllowsInteraction(Owner) ? null : "its group is not interactable";
-    }
+    public string? WhyNotClickable() => WidgetAvailability.WhyNot(this, Interactable);
 
     /// <summary>A player's click: runs the listeners, in the order added, when the button can take it.</summary>
     public bool Click()

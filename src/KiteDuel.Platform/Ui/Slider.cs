@@ -54,30 +54,7 @@ public sealed class Slider : Behaviour
 
     public void SetValueWithoutNotify(float value) => _value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
-    public string? WhyNotMovable()
-    {
-        if (IsDestroyed)
-        {
-            return "it has been removed";
-        }
-
-        if (!Owner.ActiveInHierarchy)
-        {
-            return "it is hidden";
-        }
-
-        if (!Enabled)
-        {
-            return "it is disabled";
-        }
-
-        if (!Interactable)
-        {
-            return "it is not interactable";
-        }
-
-        return GroupOpacity.AllowsInteraction(Owner) ? null : "its group is not interactable";
-    }
+    public string? WhyNotMovable() => WidgetAvailability.WhyNot(this, Interactable);
 
     /// <summary>A player's move of the handle; ignored when the slider cannot be moved now.</summary>
     public bool Slide(float value)

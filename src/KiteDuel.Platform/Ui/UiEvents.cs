@@ -10,6 +10,7 @@ public sealed class UiEvents
 {
     private readonly Engine _engine;
     private readonly Queue<Action> _queue = new();
+    private readonly List<ModalBlocker> _dialogs = [];
 
     internal UiEvents(Engine engine) => _engine = engine;
 
@@ -32,6 +33,44 @@ public sealed class UiEvents
     {
         ArgumentNullException.ThrowIfNull(action);
         _queue.Enqueue(action);
+    }
+
+    /// <summary>
+    /// The shown dialog that covers <paramref name="obj"/>: the topmost active <see cref="ModalBlocker"/>
+    /// when the object is not under it; null when nothing covers it.
+    /// </summary>
+    public ModalBlocker? CoveringDialog(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ModalBlocker? top = null;
+        foreach (var d in _dialogs)
+        {
+            if (!d.IsDestroyed && d.Owner.ActiveInHierarchy && (top is null || d.SortOrder > top.SortOrder))
+            {
+                top = d;
+            }
+        }
+
+        if (top is null)
+        {
+            return null;
+        }
+
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == top.Owner)
+            {
+                return null;
+            }
+        }
+
+        return top;
+    }
+
+    internal void Track(ModalBlocker dialog)
+    {
+        _dialogs.RemoveAll(static d => d.IsDestroyed);
+        _dialogs.Add(dialog);
     }
 
     internal void Dispatch()

@@ -44,30 +44,7 @@ public sealed class VirtualJoystick : Behaviour
     }
 
     /// <summary>Null when a player could drag the pad now; otherwise why not.</summary>
-    public string? WhyNotMovable()
-    {
-        if (IsDestroyed)
-        {
-            return "it has been removed";
-        }
-
-        if (!Owner.ActiveInHierarchy)
-        {
-            return "it is hidden";
-        }
-
-        if (!Enabled)
-        {
-            return "it is disabled";
-        }
-
-        if (!Interactable)
-        {
-            return "it is not interactable";
-        }
-
-        return GroupOpacity.AllowsInteraction(Owner) ? null : "its group is not interactable";
-    }
+    public string? WhyNotMovable() => WidgetAvailability.WhyNot(this, Interactable);
 
     /// <summary>
     /// Drags the handle to a deflection in pad units (x right, y up; 1 is the rim). A deflection past

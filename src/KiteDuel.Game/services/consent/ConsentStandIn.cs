@@ -154,6 +154,7 @@ public sealed class ConsentStandIn : Behaviour
     {
         var overlay = Engine.CreateObject(OverlayName);
         overlay.AddComponent<Canvas>(c => c.SortOrder = OverlaySortOrder);
+        overlay.AddComponent<ModalBlocker>();
         Backdrop(overlay, "Shade", Rgba.Hex("#000000B4"));
         var card = Card(overlay, "Panel", Place.Centre(0, 0, 820, 470), Paper);
         Text(card, "Title", "This game asks for your consent", Place.Top(34, 740, 56), 40f, Ink);

@@ -19,6 +19,7 @@ internal sealed class AdOverlay
         Root = canvas.CreateChild("AdOverlay");
         Root.AddComponent<UiRect>(r => r.Fill());
         Root.AddComponent<Image>(i => i.Color = new Rgba(12, 14, 22, 245));
+        Root.AddComponent<ModalBlocker>();
 
         var title = Root.CreateChild("AdTitle");
         title.AddComponent<UiRect>(r => r.At(0.5f, 0f, 0, 60, 1000, 60));
