@@ -27,14 +27,10 @@ public static class Launcher
             return UsageError;
         }
 
-        if (!options.Headless)
+        if (!options.Headless && !DisplayCheck.IsAvailable(environment, out string problem))
         {
-            if (!DisplayCheck.IsAvailable(environment, out string problem))
-            {
-                errors.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
-                return 1;
-            }
-
+            errors.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
+            return 1;
         }
 
         GameRuntime runtime;
@@ -50,9 +46,20 @@ public static class Launcher
 
         using (runtime)
         {
-            int code = options.Headless
-                ? HeadlessHost.Run(runtime.Engine, options, runtime.Script)
-                : WindowHost.Run(runtime.Engine, options, runtime.Script);
+            int code;
+            try
+            {
+                code = options.Headless
+                    ? HeadlessHost.Run(runtime.Engine, options, runtime.Script)
+                    : WindowHost.Run(runtime.Engine, options, runtime.Script);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // A scene builder or the loop itself failed: the store is still flushed on the way out.
+                errors.WriteLine($"KiteDuel stopped: {ex}");
+                return 1;
+            }
+
             return runtime.Script?.Conclude(output, errors) ?? code;
         }
     }
