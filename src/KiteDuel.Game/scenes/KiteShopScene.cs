@@ -17,7 +17,7 @@ public static class KiteShopScene
     public const string Name = "KiteShop";
 
     /// <summary>Where the previews stand, seen from the camera: the left half of the screen.</summary>
-    internal static readonly Vector3 PreviewSpot = new(-1.6f, 0.6f, 0f);
+    internal static readonly Vector3 PreviewSpot = new(-1.6f, 0.35f, 0f);
 
     public static void Build(Engine engine)
     {
@@ -36,9 +36,11 @@ public static class KiteShopScene
         Title(canvas, "KITE SHOP");
         shop.Pr_btn = Button(canvas, "Pr_btn", "<", Place.TopLeft(110, 320, 80, 80), nameof(KiteSelection.Previus), shop.Previus, Blue, 44f);
         shop.NextBtn = Button(canvas, "NextBtn", ">", Place.TopLeft(626, 320, 80, 80), nameof(KiteSelection.Next), shop.Next, Blue, 44f);
-        shop.kiteCountText = Text(canvas, "kiteCountText", "1", Place.TopLeft(318, 560, 60, 48), 40f, Gold, TextAlign.Right);
+        var counter = Card(canvas, "KiteCounter", Place.TopLeft(298, 120, 220, 48), PanelLight);
+        Text(counter, "Caption", "KITE", Place.TopLeft(18, 0, 70, 48), 24f, Muted, TextAlign.Left);
+        shop.kiteCountText = Text(counter, "kiteCountText", "1", Place.TopLeft(84, 0, 50, 48), 32f, Gold, TextAlign.Right);
         string total = KiteCatalogue.Kites.Count.ToString(CultureInfo.InvariantCulture);
-        Text(canvas, "KiteTotal", "/ " + total, Place.TopLeft(386, 564, 110, 44), 32f, Muted, TextAlign.Left);
+        Text(counter, "KiteTotal", "/ " + total, Place.TopLeft(142, 0, 70, 48), 28f, Muted, TextAlign.Left);
 
         var info = Card(canvas, "InfoPanel", Place.TopRight(40, 116, 520, 480));
         shop.Name_Imge = Text(info, "Name_Imge", string.Empty, Place.Top(22, 480, 62), 50f, Gold);
@@ -71,8 +73,8 @@ public static class KiteShopScene
 
             // A halo in the kite's trim colour behind it, shown with the kite.
             var outer = player.CreateChild("outer");
-            outer.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
-            Model(outer, Shape.Ring, entry.Trim, entry.Trim, 3.4f).Emissive = true;
+            outer.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.5f);
+            Model(outer, Shape.Ring, entry.Trim, entry.Trim, 2.8f);
 
             var kite = player.CreateChild("KiteObj");
             Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.4f);

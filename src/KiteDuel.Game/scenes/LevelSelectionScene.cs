@@ -52,8 +52,9 @@ public static class LevelSelectionScene
             float y = 28 + (i / Columns * (Cell + Gap));
             string number = level.ToString(CultureInfo.InvariantCulture);
             var button = Button(grid, $"levels[{i}]", number, Place.TopLeft(x, y, Cell, Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40f);
+            // A shade over the number with a lock badge in the corner.
             var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, Cell, Cell), Shade, 18f);
-            Picture(locked.Owner, "LockIcon", Place.Centre(0, 0, 52, 52), Muted, 0f, "lock");
+            Picture(locked.Owner, "LockIcon", new Place(1f, 1f, -6, -6, 36, 36), Gold, 0f, "lock");
             screen.levels[i] = button;
         }
 

@@ -36,8 +36,8 @@ public static class LoadingScene
 
         Camera(engine, new Vector3(0f, 0.6f, -6f), 45f);
         var preview = engine.CreateObject("LoadingKite");
-        preview.Transform.Position = new Vector3(0f, 1.1f, 0f);
-        Model(preview, Shape.Kite, kite.Sail, kite.Trim, 2f);
+        preview.Transform.Position = new Vector3(0f, 0.95f, 0f);
+        Model(preview, Shape.Kite, kite.Sail, kite.Trim, 1.6f);
         preview.AddComponent<Turntable>();
 
         var canvas = Canvas(engine);

@@ -21,8 +21,8 @@ public static class SplashScene
         Camera(engine, new Vector3(0f, 1f, -6f));
         var kite = KiteCatalogue.Kites[0];
         var preview = engine.CreateObject("SplashKite");
-        preview.Transform.Position = new Vector3(0f, 1.6f, 0f);
-        Model(preview, Shape.Kite, kite.Sail, kite.Trim, 2.4f);
+        preview.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        Model(preview, Shape.Kite, kite.Sail, kite.Trim, 2f);
         preview.AddComponent<Turntable>(t => t.degreesPerSecond = 20f);
 
         var canvas = Canvas(engine);
