@@ -22,6 +22,7 @@ public static class GameSetup
         engine.Scenes.Register(KiteLabScene1.Name, KiteLabScene1.Build);
         engine.Scenes.Register(KiteLabScene2.Name, KiteLabScene2.Build);
         engine.Scenes.Register(AdTestScene.Name, AdTestScene.Build);
+        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
     }
 
     /// <summary>Creates the services kept across scene loads, once per run, before the first scene.</summary>

@@ -1,0 +1,164 @@
+using System.Numerics;
+using KiteDuel.Game.Flight;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Physics;
+using KiteDuel.Platform.Rendering;
+
+namespace KiteDuel.Game.Level;
+
+/// <summary>
+/// Flies an enemy kite: moves its rig (the kite's parent) round a closed path at a steady speed,
+/// the kite facing its flier and swaying. While the kite is tangled in a duel with the player's kite
+/// it holds still. Once the kite fight has cut it (a rigid body on the kite or the rig), the physics
+/// takes over, the kite's string goes slack, and the rig is removed when the kite has fallen below
+/// <see cref="removeBelowY"/>.
+/// </summary>
+public sealed class EnemyKiteFlight : Behaviour
+{
+    /// <summary>Corners of the closed path, world positions; flown in order, back to the first.</summary>
+    public Vector3[] path = [];
+
+    /// <summary>Metres per second along the path.</summary>
+    public float speed = 6f;
+
+    /// <summary>Where along the path (metres from its first corner) the kite starts.</summary>
+    public float startDistance;
+
+    /// <summary>The enemy kite, a child of this rig.</summary>
+    public SceneObject kite = null!;
+
+    /// <summary>The kite's string to its flier.</summary>
+    public StringLine? line;
+
+    /// <summary>The flier's hands: the kite faces them.</summary>
+    public Transform? flier;
+
+    /// <summary>World height below which a falling kite is out of sight.</summary>
+    public float removeBelowY = -2f;
+
+    /// <summary>Sway of the kite's roll, degrees either way.</summary>
+    public float swayDegrees = 8f;
+
+    private float[] _lengths = [];
+    private float _perimeter;
+    private float _distance;
+    private float _swayTime;
+    private bool _cut;
+
+    /// <summary>Metres flown along the path from its first corner, within one round.</summary>
+    public float Distance => _distance;
+
+    public float Perimeter => _perimeter;
+
+    public bool IsCut => _cut;
+
+    /// <summary>Where the path is at a distance from its first corner (any distance: it wraps round).</summary>
+    public Vector3 PointAt(float distance)
+    {
+        if (_perimeter <= 0f)
+        {
+            return path.Length > 0 ? path[0] : Transform.Position;
+        }
+
+        float d = distance % _perimeter;
+        if (d < 0f)
+        {
+            d += _perimeter;
+        }
+
+        for (int k = 0; k < path.Length; k++)
+        {
+            float segment = _lengths[k];
+            if (d <= segment || k == path.Length - 1)
+            {
+                var from = path[k];
+                var to = path[(k + 1) % path.Length];
+                return segment > 0f ? Vector3.Lerp(from, to, Math.Clamp(d / segment, 0f, 1f)) : from;
+            }
+
+            d -= segment;
+        }
+
+        return path[0];
+    }
+
+    protected override void OnCreate()
+    {
+        if (path.Length < 2)
+        {
+            throw new InvalidOperationException($"The flight of '{Owner.Path}' needs a path of at least 2 corners.");
+        }
+
+        _lengths = new float[path.Length];
+        _perimeter = 0f;
+        for (int k = 0; k < path.Length; k++)
+        {
+            _lengths[k] = Vector3.Distance(path[k], path[(k + 1) % path.Length]);
+            _perimeter += _lengths[k];
+        }
+
+        if (_perimeter <= 0f)
+        {
+            throw new InvalidOperationException($"The flight path of '{Owner.Path}' has no length.");
+        }
+
+        _distance = startDistance;
+        Place();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_cut && (GetComponent<RigidBody>() is not null || kite.GetComponent<RigidBody>() is { }))
+        {
+            Fall();
+        }
+
+        if (_cut)
+        {
+            if (kite.Transform.Position.Y < removeBelowY)
+            {
+                Engine.Destroy(Owner);
+            }
+
+            return;
+        }
+
+        if (IsTangled())
+        {
+            return;
+        }
+
+        _distance = (_distance + (speed * Time.DeltaTime)) % _perimeter;
+        _swayTime += Time.DeltaTime;
+        Place();
+    }
+
+    private bool IsTangled() =>
+        NKiteMovementScript.IsPecha && KiteTrigger.instance is { } fight && fight.EnemyKite == kite;
+
+    private void Fall()
+    {
+        _cut = true;
+        if (line is not null)
+        {
+            line.Slack = true;
+        }
+
+        // A cut kite tumbles as it drops.
+        if (kite.GetComponent<RigidBody>() is { } body)
+        {
+            body.AngularVelocity = new Vector3(1.2f, 0.4f, 2.5f);
+        }
+    }
+
+    private void Place()
+    {
+        Transform.Position = PointAt(_distance);
+        if (flier is not null)
+        {
+            Transform.LookAt(flier.Position, Vector3.UnitY);
+        }
+
+        kite.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, swayDegrees * MathF.Sin(_swayTime * 1.3f));
+    }
+}

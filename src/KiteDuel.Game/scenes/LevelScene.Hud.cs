@@ -1,0 +1,110 @@
+using KiteDuel.Game.Level;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Game.Scenes.MenuUi;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>The level scene's widgets: the play controls and the pause, completion and failure panels.</summary>
+public static partial class LevelScene
+{
+    private static void BuildHud(Engine engine, GameManager game, PlayerRig player)
+    {
+        var canvas = Canvas(engine);
+        var controls = Layer(canvas, "ControlPanel");
+        game.ControlPanel = controls;
+
+        var health = Group(controls, "healthBar", Place.TopLeft(30, 28, 320, 64));
+        Text(health, "Caption", "HEALTH", Place.TopLeft(0, 0, 320, 26), 22f, Paper, TextAlign.Left);
+        game.loadBarImage = Bar(health, "loadBarImage", Place.TopLeft(0, 32, 320, 24), Green);
+        game.loadBarImage.FillAmount = 0.9f;
+        game.healthBar = health;
+
+        var rewarded = Button(controls, "rewardedVideobtn", "+ HEALTH (VIDEO)", Place.TopLeft(30, 104, 260, 52), nameof(GameManager.RegainHealth), game.RegainHealth, Blue, 22f);
+        rewarded.Owner.SetActive(false);
+        game.rewardedVideobtn = rewarded.Owner;
+
+        var badge = Card(controls, "LevelBadge", Place.Top(24, 360, 70), Panel);
+        Text(badge, "LevelCaption", "LEVEL", Place.TopLeft(18, 0, 90, 70), 24f, Muted, TextAlign.Left);
+        game.levelNumber = Text(badge, "levelNumber", "1", Place.TopLeft(100, 0, 60, 70), 38f, Gold, TextAlign.Left);
+        Text(badge, "KitesCaption", "TO CUT", Place.TopLeft(180, 0, 100, 70), 24f, Muted, TextAlign.Left);
+        game.kiteCount = Text(badge, "kiteCount", "1", Place.TopRight(18, 0, 60, 70), 38f, Red, TextAlign.Right);
+
+        Button(controls, "OnPauseBtn", "II", Place.TopRight(30, 28, 72, 72), nameof(GameManager.OnPauseBtn), game.OnPauseBtn, Grey, 34f);
+        Button(controls, "OnSkipLevelBtn", "SKIP LEVEL", Place.TopRight(30, 112, 190, 52), nameof(GameManager.OnSkipLevelBtn), game.OnSkipLevelBtn, Orange, 22f, Ink);
+        var skip = Button(controls, "skipBtn", "SKIP", Place.BottomRight(30, 30, 150, 60), nameof(GameManager.SkipBtn), game.SkipBtn, Grey, 26f);
+        skip.Owner.SetActive(false);
+        game.skipBtn = skip.Owner;
+
+        BuildPechaButton(controls, game, player);
+
+        var sliderObj = controls.CreateChild("slider");
+        sliderObj.AddComponent<UiRect>().At(1f, 0.5f, -40f, 40f, 56f, 380f);
+        sliderObj.AddComponent<Image>(i =>
+        {
+            i.Color = Track;
+            i.CornerRadius = 28f;
+        });
+        sliderObj.AddComponent<Slider>(s => s.Direction = SliderDirection.BottomToTop);
+        Text(controls, "kiteDistacne", "25", Place.BottomRight(30, 112, 100, 40), 30f, Paper, TextAlign.Center);
+        controls.CreateChild("Joystick").AddComponent<UiRect>().At(0f, 1f, 50f, -50f, 220f, 220f);
+
+        var hint = Card(controls, "CoinCanvas", Place.Top(110, 460, 50), PanelLight);
+        Text(hint, "Text", "FLY THROUGH COINS: +10 EACH", Place.Centre(0, 0, 440, 50), 24f, Gold);
+        hint.AddComponent<Coin_Canvas_destroy>();
+
+        var panels = Layer(canvas, "OtherPanels");
+        game.OtherPanels = panels;
+        game.LevelPausePanel = EndPanel(panels, "LevelPausePanel", "PAUSED", Paper);
+        PanelButton(game.LevelPausePanel, "OnResumeBtn", "RESUME", 0, nameof(GameManager.OnResumeBtn), game.OnResumeBtn, Green);
+        PanelButton(game.LevelPausePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
+        PanelButton(game.LevelPausePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
+
+        game.LevelcompletePanel = EndPanel(panels, "LevelcompletePanel", "LEVEL COMPLETE!", Gold);
+        game.nextButton = PanelButton(game.LevelcompletePanel, "nextButton", "NEXT", 0, nameof(GameManager.NextBtn), game.NextBtn, Orange).Owner;
+        PanelButton(game.LevelcompletePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
+        PanelButton(game.LevelcompletePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
+
+        game.LevelFialedPanel = EndPanel(panels, "LevelFialedPanel", "LEVEL FAILED", Red);
+        PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
+        PanelButton(game.LevelFialedPanel, "HomeBtn", "HOME", 1, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
+    }
+
+    private static void BuildPechaButton(SceneObject controls, GameManager game, PlayerRig player)
+    {
+        var pecha = Button(controls, "PechaBtn", "CUT!", Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), () => KiteTrigger.instance?.PechaCutFunction(), Red, 40f);
+        pecha.Owner.GetComponent<Image>()!.CornerRadius = 85f;
+        var fill = pecha.Owner.CreateChild("imgFill");
+        fill.AddComponent<UiRect>().Fill(-8);
+        var image = fill.AddComponent<Image>(i =>
+        {
+            i.Color = Gold.WithAlpha(0.55f);
+            i.Fill = FillMethod.Radial;
+            i.FillAmount = 0f;
+            i.CornerRadius = 93f;
+        });
+        pecha.Owner.SetActive(false);
+
+        game.playerKite.AddComponent<KiteTrigger>(k =>
+        {
+            k.PechaBtn = pecha.Owner;
+            k.mainPlayer = player.MainPlayer;
+            k.kiteAnimation = player.KiteAnimation;
+            k.imgFill = image;
+            k.pechaSound = player.PechaSound;
+        });
+    }
+
+    private static SceneObject EndPanel(SceneObject panels, string name, string title, Rgba titleColor)
+    {
+        var panel = Layer(panels, name);
+        Backdrop(panel, "Shade", Shade);
+        var card = Card(panel, "Card", Place.Centre(0, 0, 520, 470));
+        Text(card, "Title", title, Place.Top(30, 480, 70), 52f, titleColor);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static Button PanelButton(SceneObject panel, string name, string caption, int row, string handler, Action onClick, Rgba color) =>
+        Button(panel.Find("Card")!, name, caption, new Place(0.5f, 0f, 0f, 150f + (row * 96f), 340f, 76f), handler, onClick, color, 32f, color == Orange ? Ink : null);
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using KiteDuel.Game.Flight;
+using KiteDuel.Game.Level;
+using KiteDuel.Platform.Audio;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Physics;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Tweens;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Game.Scenes.MenuUi;
+
+namespace KiteDuel.Game.Scenes;
+
+/// <summary>
+/// The level scene: the player on a rooftop above the city, flying a kite from the reel in their
+/// hands; the 20 levels with their enemy kites, coins and finish rings (all hidden until the level
+/// controller shows the stored one); the play controls and the end panels.
+/// Attachment points for the string control: the object <c>kiteTransform</c> (the kite's carrier,
+/// moved along the rig's z axis), <c>Target</c> (what the kite faces), the reel models
+/// <c>reels[i]</c>, the <c>slider</c> and the <c>Joystick</c> area.
+/// </summary>
+public static partial class LevelScene
+{
+    public const string Name = "GamePlay";
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Render.Sky = SkyCatalogue.Skies[0];
+        var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
+
+        BuildCity(engine);
+        var player = BuildPlayer(engine, game);
+        var levels = engine.CreateObject("Levels");
+        game.levels = new SceneObject[LevelLayouts.Count];
+        for (int n = 1; n <= LevelLayouts.Count; n++)
+        {
+            game.levels[n - 1] = BuildLevel(levels, LevelLayouts.Levels[n - 1]);
+        }
+
+        BuildHud(engine, game, player);
+        game.skybox = [.. SkyCatalogue.Skies];
+        game.cutKiteNum = 1;
+        game.tottalKiteNum = LevelLayouts.Count;
+    }
+
+    /// <summary>What the controls refer to in the player's rig.</summary>
+    private sealed record PlayerRig(SceneObject MainPlayer, SceneObject KiteAnimation, AudioSource PechaSound);
+
+    private static PlayerRig BuildPlayer(Engine engine, GameManager game)
+    {
+        var hands = LevelLayouts.PlayerHands;
+        var rooftop = engine.CreateObject("Rooftop");
+        var building = rooftop.CreateChild("PlayerBuilding");
+        building.Transform.Position = new Vector3(0f, 0f, 0f);
+        Model(building, Shape.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
+        building.Transform.LocalScale = new Vector3(14f, LevelLayouts.RooftopHeight, 14f);
+        var body = rooftop.CreateChild("Player");
+        body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.4f);
+        Model(body, Shape.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
+
+        var mainPlayer = engine.CreateObject("mainPlayer");
+        mainPlayer.Transform.Position = hands;
+        mainPlayer.AddComponent<CameraOrbitEx>();
+        var camera = mainPlayer.CreateChild("Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0.9f, 1.4f, -5.5f);
+        camera.Transform.LocalEulerAngles = new Vector3(-14f, 0f, 0f);
+        camera.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+
+        var reelHolder = mainPlayer.CreateChild("reels");
+        reelHolder.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.15f);
+        game.reels = new SceneObject[ReelCatalogue.Reels.Count];
+        for (int r = 0; r < game.reels.Length; r++)
+        {
+            var entry = ReelCatalogue.Reels[r];
+            var reel = reelHolder.CreateChild($"reels[{r}]");
+            Model(reel, Shape.Reel, entry.Spool, entry.Thread, 0.35f);
+            reel.SetActive(false);
+            game.reels[r] = reel;
+        }
+
+        var rig = mainPlayer.CreateChild("kiteRig");
+        rig.Transform.LocalEulerAngles = new Vector3(LevelLayouts.RigPitchDegrees, 0f, 0f);
+        var target = rig.CreateChild("Target");
+        var carrier = rig.CreateChild("kiteTransform");
+        carrier.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayouts.StartDepth);
+        carrier.Transform.LookAt(target.Transform.Position, Vector3.UnitY);
+
+        var playerKite = carrier.CreateChild("playerKite");
+        playerKite.Tag = CoinTrigger.PlayerTag;
+        playerKite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.PlayerKiteRadius);
+        var model = playerKite.CreateChild("kiteModel");
+        var animation = model.CreateChild("kiteAnimation");
+        animation.AddComponent<TweenAnimation>(t =>
+        {
+            // The kite shudders while the lines are crossed.
+            t.Property = TweenProperty.LocalPosition;
+            t.From = new Vector3(-0.12f, 0f, 0f);
+            t.To = new Vector3(0.12f, 0f, 0f);
+            t.DurationSeconds = 0.08f;
+            t.Loops = -1;
+            t.LoopType = LoopType.Yoyo;
+        });
+        game.kites = new SceneObject[KiteCatalogue.Kites.Count];
+        for (int k = 0; k < game.kites.Length; k++)
+        {
+            var entry = KiteCatalogue.Kites[k];
+            var kite = animation.CreateChild($"kites[{k}]");
+            Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2f);
+            kite.SetActive(false);
+            game.kites[k] = kite;
+        }
+
+        var line = mainPlayer.CreateChild("playerDoor");
+        line.Transform.LocalPosition = reelHolder.Transform.LocalPosition;
+        line.AddComponent<StringLine>(s => s.End = playerKite.Transform);
+
+        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
+        game.playerKite = playerKite;
+        game.playerDoor = line;
+        return new PlayerRig(mainPlayer, animation, cut);
+    }
+
+    private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout)
+    {
+        var level = parent.CreateChild($"levels[{layout.Number - 1}]");
+        level.SetActive(false);
+        for (int e = 0; e < layout.Enemies.Count; e++)
+        {
+            BuildEnemy(level, layout.Enemies[e], e, layout.Number);
+        }
+
+        for (int c = 0; c < layout.Coins.Count; c++)
+        {
+            BuildCoin(level, layout.Coins[c], c);
+        }
+
+        if (layout.FinishRing is { } at)
+        {
+            var ring = level.CreateChild("FinishRing");
+            ring.Transform.Position = at;
+            ring.Transform.LookAt(LevelLayouts.PlayerHands, Vector3.UnitY);
+            var visual = Model(ring, Shape.Ring, Gold, Orange, 5f);
+            visual.Emissive = true;
+            // The opening of the ring, not its rim: the kite has to fly through.
+            ring.AddComponent<BoxTrigger>(b => b.Size = new Vector3(0.7f, 0.7f, 0.1f));
+            ring.AddComponent<LevelCompleteTrigger>();
+        }
+
+        return level;
+    }
+
+    private static void BuildEnemy(SceneObject level, EnemyLayout layout, int index, int levelNumber)
+    {
+        var flier = level.CreateChild($"Flier {index}");
+        float roof = layout.FlierHands.Y - 1.2f;
+        var tower = flier.CreateChild("Tower");
+        tower.Transform.Position = new Vector3(layout.FlierHands.X, 0f, layout.FlierHands.Z + 0.4f);
+        Model(tower, Shape.Building, Rgba.Hex("#8D99AE"), Rgba.Hex("#2B2D42"), 1f);
+        tower.Transform.LocalScale = new Vector3(7f, roof, 7f);
+        var person = flier.CreateChild("Person");
+        person.Transform.Position = new Vector3(layout.FlierHands.X, roof, layout.FlierHands.Z + 0.4f);
+        person.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        Model(person, Shape.Person, Rgba.Hex("#9B2226"), Rgba.Hex("#E0C097"), 1f);
+        var hands = flier.CreateChild("hands");
+        hands.Transform.Position = layout.FlierHands;
+
+        var colours = KiteCatalogue.Kites[(levelNumber + (index * 4)) % KiteCatalogue.Kites.Count];
+        var rig = level.CreateChild($"EnemyRig {index}");
+        var kite = rig.CreateChild($"EnemyKite {index}");
+        kite.Tag = KiteTrigger.EnemyTag;
+        Model(kite.CreateChild("Sail"), Shape.Kite, colours.Trim, colours.Sail, 2f);
+        kite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.EnemyKiteRadius);
+        var line = kite.AddComponent<StringLine>(s => s.End = hands.Transform);
+        rig.AddComponent<EnemyKiteFlight>(f =>
+        {
+            f.path = [.. layout.Path];
+            f.speed = layout.Speed;
+            f.startDistance = layout.StartDistance;
+            f.kite = kite;
+            f.line = line;
+            f.flier = hands.Transform;
+        });
+    }
+
+    private static void BuildCoin(SceneObject level, Vector3 at, int index)
+    {
+        var root = level.CreateChild($"Coin {index}");
+        root.Transform.Position = at;
+        root.Transform.LookAt(LevelLayouts.PlayerHands, Vector3.UnitY);
+        root.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.CoinRadius);
+
+        var coin = root.CreateChild("coin");
+        var visual = Model(coin, Shape.Coin, Gold, Orange, 1.4f);
+        visual.Emissive = true;
+        var bob = coin.AddComponent<TweenAnimation>(t =>
+        {
+            t.Property = TweenProperty.LocalPosition;
+            t.From = Vector3.Zero;
+            t.To = new Vector3(0f, 0.4f, 0f);
+            t.DurationSeconds = 1.2f;
+            t.Loops = -1;
+            t.LoopType = LoopType.Yoyo;
+        });
+        coin.AddComponent<Coin_scaling>(s => s.move_forward_anim = bob);
+
+        var blast = root.CreateChild("blastParticles");
+        Model(blast, Shape.Sparkles, Gold, Paper, 2.5f);
+        blast.SetActive(false);
+        var sound = root.CreateChild("coinSound");
+        sound.AddComponent<AudioSource>(a => a.Clip = "coin");
+
+        root.AddComponent<CoinTrigger>(t =>
+        {
+            t.coin = coin;
+            t.coinSpawiningTime = 5f;
+            t.blastParticles = blast;
+            t.coinSound = sound;
+        });
+    }
+
+    private static void BuildCity(Engine engine)
+    {
+        var city = engine.CreateObject("City");
+        var ground = city.CreateChild("Ground");
+        Model(ground, Shape.Plane, Rgba.Hex("#6B7F5E"), Rgba.Hex("#4F5D45"), 600f);
+        city.CreateChild("Ambience").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = "wind";
+            a.Loop = true;
+            a.PlayOnCreate = true;
+            a.Volume = 0.6f;
+        });
+
+        // Seeded: the same city every time.
+        var random = new Random(20);
+        Rgba[] walls = [Rgba.Hex("#D8C3A5"), Rgba.Hex("#8E8D8A"), Rgba.Hex("#E98074"), Rgba.Hex("#C9ADA7"), Rgba.Hex("#A3B18A"), Rgba.Hex("#B8C0CC")];
+        int b = 0;
+        for (float x = -128f; x <= 128f; x += 16f)
+        {
+            for (float z = -64f; z <= 192f; z += 16f)
+            {
+                if (MathF.Abs(x) < 12f && MathF.Abs(z) < 12f)
+                {
+                    continue;
+                }
+
+                // Lower in front, so the sky over the street stays open.
+                float height = z > 8f ? 5f + (random.NextSingle() * 11f) : 10f + (random.NextSingle() * 22f);
+                var building = city.CreateChild($"Building {b++}");
+                building.Transform.Position = new Vector3(x + ((random.NextSingle() - 0.5f) * 4f), 0f, z + ((random.NextSingle() - 0.5f) * 4f));
+                Model(building, Shape.Building, walls[random.Next(walls.Length)], Rgba.Hex("#3C4A5A"), 1f);
+                building.Transform.LocalScale = new Vector3(9f + (random.NextSingle() * 3f), height, 9f + (random.NextSingle() * 3f));
+            }
+        }
+
+        for (int c = 0; c < 24; c++)
+        {
+            var cloud = city.CreateChild($"Cloud {c}");
+            cloud.Transform.Position = new Vector3(-160f + (random.NextSingle() * 320f), 58f + (random.NextSingle() * 30f), 30f + (random.NextSingle() * 230f));
+            Model(cloud, Shape.Cloud, Rgba.White, Rgba.Hex("#DDE6F0"), 10f + (random.NextSingle() * 8f));
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+using KiteDuel.Game;
+using KiteDuel.Game.Flight;
+using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Progress;
+using KiteDuel.Game.Scenes;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Physics;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Tests.Game.Level;
+
+public class LevelSceneTests
+{
+    internal static Engine LoadLevel(int level, int kite = 0, int reel = 0, int sky = 0)
+    {
+        LevelFixture.ResetStatics();
+        KiteSelection.Index_count = kite;
+        ReelSelection.Index_count = reel;
+        SkyBoxSelection.index = sky;
+        var engine = TestEngine.Create();
+        GameSetup.RegisterScenes(engine);
+        Preferences.Instance.LevelUnlock = level;
+        Preferences.Instance.Level = level;
+        engine.LoadSceneNow(LevelScene.Name);
+        engine.Step();
+        return engine;
+    }
+
+    private static int[] ActiveIndices(SceneObject[] list) =>
+        [.. list.Select((o, k) => (o, k)).Where(p => p.o.ActiveSelf).Select(p => p.k)];
+
+    [Theory]
+    [InlineData(1, 0, 0, 0)]
+    [InlineData(10, 7, 3, 1)]
+    [InlineData(20, 14, 5, 3)]
+    public void The_level_scene_shows_the_stored_level_with_the_chosen_kite_reel_and_sky(int level, int kite, int reel, int sky)
+    {
+        var engine = LoadLevel(level, kite, reel, sky);
+        var game = GameManager.Instance!;
+        var layout = LevelLayouts.Levels[level - 1];
+
+        Assert.Equal(LevelScene.Name, engine.SceneName);
+        Assert.Equal(0, engine.FailureCount);
+        Assert.Equal([level - 1], ActiveIndices(game.levels));
+        Assert.Equal([kite], ActiveIndices(game.kites));
+        Assert.Equal([reel], ActiveIndices(game.reels));
+        Assert.Same(SkyCatalogue.Skies[sky], engine.Render.Sky);
+        Assert.Equal(GameManager.KiteCuttingNumber(level), game.cutKiteNum);
+        Assert.Equal(game.cutKiteNum.ToString(CultureInfo.InvariantCulture), game.kiteCount.Text);
+        Assert.Equal(level.ToString(CultureInfo.InvariantCulture), game.levelNumber.Text);
+        Assert.Equal(0.9f, game.loadBarImage.FillAmount);
+
+        var shown = game.levels[level - 1];
+        var enemies = shown.Children.Where(c => c.Name.StartsWith("EnemyRig", StringComparison.Ordinal)).ToList();
+        Assert.Equal(layout.Enemies.Count, enemies.Count);
+        Assert.All(enemies, e => Assert.Equal(KiteTrigger.EnemyTag, e.GetChild(0).Tag));
+        Assert.Equal(layout.Coins.Count, shown.Children.Count(c => c.GetComponent<CoinTrigger>() is not null));
+        Assert.Equal(layout.HasFinishRing, shown.Find("FinishRing")?.GetComponent<LevelCompleteTrigger>() is not null);
+        Assert.True(game.kites[kite].ActiveInHierarchy);
+        Assert.True(game.reels[reel].ActiveInHierarchy);
+        Assert.Equal(CoinTrigger.PlayerTag, game.playerKite.Tag);
+        Assert.NotNull(game.playerKite.GetComponent<SphereTrigger>());
+        Assert.Same(KiteTrigger.instance, game.playerKite.GetComponent<KiteTrigger>());
+
+        Assert.False(game.LevelPausePanel.ActiveSelf);
+        Assert.False(game.LevelcompletePanel.ActiveSelf);
+        Assert.False(game.LevelFialedPanel.ActiveSelf);
+        Assert.False(game.rewardedVideobtn.ActiveSelf);
+        Assert.False(KiteTrigger.instance!.PechaBtn.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Canvas/ControlPanel/PechaBtn", nameof(KiteTrigger.PechaCutFunction))]
+    [InlineData("Canvas/ControlPanel/rewardedVideobtn", nameof(GameManager.RegainHealth))]
+    [InlineData("Canvas/ControlPanel/OnPauseBtn", nameof(GameManager.OnPauseBtn))]
+    [InlineData("Canvas/ControlPanel/OnSkipLevelBtn", nameof(GameManager.OnSkipLevelBtn))]
+    [InlineData("Canvas/ControlPanel/skipBtn", nameof(GameManager.SkipBtn))]
+    [InlineData("Canvas/OtherPanels/LevelPausePanel/Card/OnResumeBtn", nameof(GameManager.OnResumeBtn))]
+    [InlineData("Canvas/OtherPanels/LevelPausePanel/Card/ReplayBtn", nameof(GameManager.ReplayBtn))]
+    [InlineData("Canvas/OtherPanels/LevelPausePanel/Card/HomeBtn", nameof(GameManager.HomeBtn))]
+    [InlineData("Canvas/OtherPanels/LevelcompletePanel/Card/nextButton", nameof(GameManager.NextBtn))]
+    [InlineData("Canvas/OtherPanels/LevelcompletePanel/Card/ReplayBtn", nameof(GameManager.ReplayBtn))]
+    [InlineData("Canvas/OtherPanels/LevelcompletePanel/Card/HomeBtn", nameof(GameManager.HomeBtn))]
+    [InlineData("Canvas/OtherPanels/LevelFialedPanel/Card/ReplayBtn", nameof(GameManager.ReplayBtn))]
+    [InlineData("Canvas/OtherPanels/LevelFialedPanel/Card/HomeBtn", nameof(GameManager.HomeBtn))]
+    public void Every_button_is_bound_to_its_handler(string path, string handler)
+    {
+        var engine = LoadLevel(3);
+
+        var button = engine.FindByPath(path)?.GetComponent<Button>();
+
+        Assert.NotNull(button);
+        Assert.Equal(handler, button.Handler);
+        Assert.Single(button.Listeners);
+    }
+
+    [Fact]
+    public void The_kites_reels_and_skies_follow_the_catalogues_index_for_index()
+    {
+        LoadLevel(1);
+        var game = GameManager.Instance!;
+
+        Assert.Equal(KiteCatalogue.Kites.Count, game.kites.Length);
+        for (int k = 0; k < game.kites.Length; k++)
+        {
+            var v = game.kites[k].GetComponent<Visual>()!;
+            Assert.Equal((Shape.Kite, KiteCatalogue.Kites[k].Sail, KiteCatalogue.Kites[k].Trim), (v.Shape, v.Color, v.Accent));
+        }
+
+        Assert.Equal(ReelCatalogue.Reels.Count, game.reels.Length);
+        for (int r = 0; r < game.reels.Length; r++)
+        {
+            var v = game.reels[r].GetComponent<Visual>()!;
+            Assert.Equal((Shape.Reel, ReelCatalogue.Reels[r].Spool, ReelCatalogue.Reels[r].Thread), (v.Shape, v.Color, v.Accent));
+        }
+
+        Assert.Equal(SkyCatalogue.Skies, game.skybox);
+    }
+
+    public static TheoryData<int> AllLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int n = 1; n <= LevelLayouts.Count; n++)
+        {
+            data.Add(n);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void An_enemy_reaches_the_idle_players_kite_within_20_seconds(int level)
+    {
+        var engine = LoadLevel(level);
+        var fight = KiteTrigger.instance!;
+
+        double end = engine.Time.GameTime + 20.0;
+        while (fight.EnemyKite is null && engine.Time.GameTime < end)
+        {
+            engine.Step();
+        }
+
+        Assert.NotNull(fight.EnemyKite);
+        Assert.True(NKiteMovementScript.IsPecha);
+        Assert.True(fight.PechaBtn.ActiveSelf);
+        Assert.Equal(0, engine.FailureCount);
+    }
+
+    [Fact]
+    public void A_cut_enemy_falls_with_a_slack_string_and_is_removed_once_out_of_sight_while_the_others_fly_on()
+    {
+        var engine = LoadLevel(20);
+        var fight = KiteTrigger.instance!;
+        while (fight.EnemyKite is null)
+        {
+            engine.Step();
+        }
+
+        var enemy = fight.EnemyKite;
+        var rig = enemy.Parent!;
+        var others = GameManager.Instance!.levels[19].Children
+            .Select(c => c.GetComponent<EnemyKiteFlight>())
+            .OfType<EnemyKiteFlight>()
+            .Where(f => f.Owner != rig)
+            .ToList();
+        var button = fight.PechaBtn.GetComponent<Button>()!;
+        for (int n = 0; n < 5; n++)
+        {
+            engine.Ui.QueueClick(button);
+            engine.Step();
+        }
+
+        float height = enemy.Transform.Position.Y;
+        float[] distances = [.. others.Select(o => o.Distance)];
+        engine.RunFor(1);
+        Assert.True(enemy.GetComponent<StringLine>()!.Slack);
+        Assert.True(enemy.Transform.Position.Y < height - 4f);
+        Assert.False(rig.IsDestroyed);
+        Assert.Contains(others, o => o.Distance != distances[others.IndexOf(o)]);
+
+        engine.RunFor(3);
+        Assert.True(rig.IsDestroyed);
+        Assert.All(others, o => Assert.False(o.Owner.IsDestroyed));
+        Assert.Equal(4, GameManager.Instance.cutKiteNum);
+    }
+}
