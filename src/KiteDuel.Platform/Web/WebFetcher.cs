@@ -51,7 +51,27 @@ public sealed class WebFetcher
             return fetch;
         }
 
-        _ = Task.Run(async () => fetch.Publish(await RunAsync(fetch, uri!, options, picture).ConfigureAwait(false)));
+        if (options.Timeout <= TimeSpan.Zero || options.Timeout.TotalMilliseconds > int.MaxValue || options.MaxBytes < 0 || options.MaxRedirects < 0)
+        {
+            fetch.Publish(WebFetchOutcome.Failed("cannot fetch: the fetch's limits are out of range"));
+            return fetch;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            WebFetchOutcome outcome;
+            try
+            {
+                outcome = await RunAsync(fetch, uri!, options, picture).ConfigureAwait(false);
+            }
+            catch (Exception ex)
+            {
+                // Whatever happens on the worker, the fetch ends: a routine waiting for it must not wait for ever.
+                outcome = WebFetchOutcome.Failed($"the fetch failed: {ex.Message}");
+            }
+
+            fetch.Publish(outcome);
+        });
         return fetch;
     }
 

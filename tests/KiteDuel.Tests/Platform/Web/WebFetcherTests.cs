@@ -83,6 +83,18 @@ public sealed class WebFetcherTests : IDisposable
     }
 
     [Fact]
+    public void Limits_out_of_range_fail_at_once()
+    {
+        _server.ServeText("/a", "x");
+        foreach (var options in new[] { WebFetchOptions.Text with { Timeout = TimeSpan.Zero }, WebFetchOptions.Text with { Timeout = TimeSpan.MaxValue }, WebFetchOptions.Text with { MaxBytes = -1 } })
+        {
+            var fetch = WebFetcher.Shared.GetText(_server.Url("/a"), options);
+            Assert.True(fetch.IsDone);
+            Assert.Equal("cannot fetch: the fetch's limits are out of range", fetch.Error);
+        }
+    }
+
+    [Fact]
     public void A_server_error_is_reported_with_its_status()
     {
         _server.Status("/missing", 404);
