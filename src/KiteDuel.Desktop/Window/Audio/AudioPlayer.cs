@@ -1,23 +1,262 @@
+using System.Runtime.InteropServices;
+using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using Microsoft.Extensions.Logging;
+using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Audio;
 
-/// <summary>Plays the engine's audio sources; placeholder until the sounds land.</summary>
-internal sealed class AudioPlayer : IDisposable
+/// <summary>
+/// Plays the engine's audio sources with the sounds of <see cref="SoundSynth"/>: one-shots as
+/// sounds, loops as streams (which repeat without a gap); volume followed every frame; sources that
+/// stop, hide or go away fall silent. Without a sound device there is nothing to play and nothing fails.
+/// </summary>
+internal sealed unsafe class AudioPlayer : IDisposable
 {
+    private readonly ILogger _log;
+    private readonly Dictionary<string, Sound> _sounds = [];
+    private readonly Dictionary<string, (nint Data, int Length)> _loopData = [];
+    private readonly Dictionary<AudioSource, Voice> _voices = [];
+    private readonly HashSet<AudioSource> _seen = [];
+    private readonly HashSet<string> _unknown = [];
+
+    private AudioPlayer(ILogger log) => _log = log;
+
+    /// <summary>Opens the sound device; null (silence, with one log line) when there is none.</summary>
     public static AudioPlayer? Open(ILogger log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return null;
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.LogInformation("No sound device: the game plays silent");
+            return null;
+        }
+
+        return new AudioPlayer(log);
     }
+
+    public int Voices => _voices.Count;
 
     public void Update(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        _seen.Clear();
+        foreach (var root in engine.Roots)
+        {
+            Visit(root);
+        }
+
+        foreach (var gone in _voices.Keys.Where(s => !_seen.Contains(s)).ToList())
+        {
+            Release(gone);
+        }
     }
 
     public void Dispose()
     {
+        foreach (var source in _voices.Keys.ToList())
+        {
+            Release(source);
+        }
+
+        foreach (var sound in _sounds.Values)
+        {
+            Raylib.UnloadSound(sound);
+        }
+
+        foreach (var (data, _) in _loopData.Values)
+        {
+            NativeMemory.Free((void*)data);
+        }
+
+        _sounds.Clear();
+        _loopData.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (c is AudioSource { IsActiveAndEnabled: true } source && source.Clip.Length > 0)
+            {
+                _seen.Add(source);
+                Follow(source);
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Visit(child);
+        }
+    }
+
+    private void Follow(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var voice))
+        {
+            if (!source.IsPlaying)
+            {
+                return;
+            }
+
+            voice = Create(source);
+            _voices[source] = voice;
+        }
+
+        if (!source.IsPlaying)
+        {
+            Release(source);
+            return;
+        }
+
+        if (voice.Volume != source.Volume)
+        {
+            voice.Volume = source.Volume;
+            SetVolume(voice, source.Volume);
+        }
+
+        if (voice.Generation != source.PlayGeneration)
+        {
+            voice.Generation = source.PlayGeneration;
+            Start(voice);
+            return;
+        }
+
+        if (voice.Music is { } music)
+        {
+            Raylib.UpdateMusicStream(music);
+        }
+        else if (!Raylib.IsSoundPlaying(voice.Sound))
+        {
+            if (source.Loop)
+            {
+                Start(voice);
+            }
+            else
+            {
+                source.MarkFinished();
+                Release(source);
+            }
+        }
+    }
+
+    private Voice Create(AudioSource source)
+    {
+        string clip = source.Clip;
+        if (!SoundSynth.Clips.Contains(clip) && _unknown.Add(clip))
+        {
+            _log.LogWarning("No sound named \"{Clip}\"; a plain tone stands in", clip);
+        }
+
+        var voice = new Voice { Generation = int.MinValue, Volume = -1f };
+        if (source.Loop)
+        {
+            var (data, length) = LoopData(clip);
+            Music music;
+            fixed (byte* type = ".wav\0"u8)
+            {
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, length);
+            }
+
+            music.Looping = true;
+            voice.Music = music;
+        }
+        else
+        {
+            voice.Sound = Raylib.LoadSoundAlias(SoundFor(clip));
+        }
+
+        return voice;
+    }
+
+    private static void Start(Voice voice)
+    {
+        if (voice.Music is { } music)
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.PlayMusicStream(music);
+        }
+        else
+        {
+            Raylib.PlaySound(voice.Sound);
+        }
+    }
+
+    private static void SetVolume(Voice voice, float volume)
+    {
+        if (voice.Music is { } music)
+        {
+            Raylib.SetMusicVolume(music, volume);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(voice.Sound, volume);
+        }
+    }
+
+    private void Release(AudioSource source)
+    {
+        if (!_voices.Remove(source, out var voice))
+        {
+            return;
+        }
+
+        if (voice.Music is { } music)
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+        else
+        {
+            Raylib.StopSound(voice.Sound);
+            Raylib.UnloadSoundAlias(voice.Sound);
+        }
+    }
+
+    private Sound SoundFor(string clip)
+    {
+        if (!_sounds.TryGetValue(clip, out var sound))
+        {
+            var bytes = WavEncoder.Encode(SoundSynth.Render(clip), SoundSynth.SampleRate);
+            var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
+            sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            _sounds[clip] = sound;
+        }
+
+        return sound;
+    }
+
+    /// <summary>A loop's WAV bytes, kept in native memory for as long as streams read from them.</summary>
+    private (nint Data, int Length) LoopData(string clip)
+    {
+        if (!_loopData.TryGetValue(clip, out var entry))
+        {
+            var bytes = WavEncoder.Encode(SoundSynth.Render(clip), SoundSynth.SampleRate);
+            void* data = NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(data, bytes.Length));
+            entry = ((nint)data, bytes.Length);
+            _loopData[clip] = entry;
+        }
+
+        return entry;
+    }
+
+    private sealed class Voice
+    {
+        public Sound Sound;
+
+        public Music? Music;
+
+        public int Generation;
+
+        public float Volume;
     }
 }

@@ -8,6 +8,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _accent;
     private readonly int _emissive;
+    private readonly int _translucency;
     private readonly int _shine;
     private readonly int _nightGlow;
     private readonly int _sunDir;
@@ -18,6 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _viewPos;
     private Vector4 _lastAccent = new(-1);
     private float _lastEmissive = -1f;
+    private float _lastTranslucency = -1f;
     private Vector2 _lastShine = new(-1);
 
     public LitShader()
@@ -30,6 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         _accent = Raylib.GetShaderLocation(Shader, "accent");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _translucency = Raylib.GetShaderLocation(Shader, "translucency");
         _shine = Raylib.GetShaderLocation(Shader, "shine");
         _nightGlow = Raylib.GetShaderLocation(Shader, "nightGlow");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -58,8 +61,14 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets the per-object values and draws one mesh.</summary>
-    public void Draw(Mesh mesh, in Matrix4x4 drawnTransform, Color main, Vector4 accent, float emissive, Vector2 shine)
+    public void Draw(Mesh mesh, in Matrix4x4 drawnTransform, Color main, Vector4 accent, float emissive, Vector2 shine, float translucency = 0f)
     {
+        if (translucency != _lastTranslucency)
+        {
+            _lastTranslucency = translucency;
+            Raylib.SetShaderValue(Shader, _translucency, translucency, ShaderUniformDataType.Float);
+        }
+
         if (accent != _lastAccent)
         {
             _lastAccent = accent;

@@ -39,6 +39,7 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec4 accent;
         uniform float emissive;
+        uniform float translucency;
         uniform vec2 shine;
         uniform float nightGlow;
         uniform vec3 sunDir;
@@ -61,7 +62,9 @@ internal static class Shaders
 
             vec3 n = normalize(fragNormal);
             vec3 toView = normalize(viewPos - fragPos);
-            float diffuse = max(dot(n, sunDir), 0.0);
+            float facing = dot(n, sunDir);
+            // Thin sails and clouds let the sun through: their shaded side still glows.
+            float diffuse = max(facing, 0.0) + translucency * 0.65 * max(-facing, 0.0);
             float sky = 0.55 + 0.45 * n.y;
             vec3 light = ambient * sky + sunColor * diffuse;
             vec3 colour = base * light;

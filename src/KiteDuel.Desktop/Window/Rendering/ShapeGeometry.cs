@@ -172,30 +172,50 @@ public static class ShapeGeometry
         }
     }
 
+    /// <summary>A spool of thread between two spoked rims on an axle, with a grip at each end.</summary>
     private static MeshData Reel()
     {
         var b = new MeshBuilder();
         b.Paint(Slot.Accent);
-        b.Cylinder(new Vector3(-0.28f, 0, 0), new Vector3(0.28f, 0, 0), 0.24f, 0.24f, 18);
+        b.Cylinder(new Vector3(-0.27f, 0, 0), new Vector3(0.27f, 0, 0), 0.3f, 0.3f, 22);
         b.Paint(Slot.Main);
-        foreach (float x in new[] { -0.3f, 0.3f })
+        foreach (float x in new[] { -0.31f, 0.31f })
         {
-            b.Cylinder(new Vector3(x - 0.025f, 0, 0), new Vector3(x + 0.025f, 0, 0), 0.4f, 0.4f, 20);
+            RimAboutX(b, x, 0.4f, 0.035f, 28);
+            for (int i = 0; i < 6; i++)
+            {
+                float a = MathF.Tau * i / 6f;
+                var r = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
+                b.Rod(new Vector3(x, 0, 0) + (r * 0.06f), new Vector3(x, 0, 0) + (r * 0.39f), 0.04f);
+            }
         }
 
-        b.Paint(Slot.Main, 150, 150, 150);
+        b.Paint(Slot.Main, 170, 170, 170);
         for (int i = 0; i < 6; i++)
         {
-            float a = MathF.Tau * i / 6f;
-            var r = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * 0.38f;
-            b.Rod(new Vector3(-0.3f, 0, 0) + r, new Vector3(0.3f, 0, 0) + r, 0.035f);
+            float a = (MathF.Tau * i / 6f) + (MathF.PI / 6f);
+            var r = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * 0.4f;
+            b.Rod(new Vector3(-0.31f, 0, 0) + r, new Vector3(0.31f, 0, 0) + r, 0.03f);
         }
 
         b.Paint(Slot.Fixed, 0x5A3A1E);
-        b.Cylinder(new Vector3(-0.62f, 0, 0), new Vector3(0.62f, 0, 0), 0.05f, 0.05f, 10);
-        b.Cylinder(new Vector3(0.45f, 0, 0), new Vector3(0.62f, 0, 0), 0.075f, 0.075f, 10);
-        b.Cylinder(new Vector3(-0.62f, 0, 0), new Vector3(-0.45f, 0, 0), 0.075f, 0.075f, 10);
+        b.Cylinder(new Vector3(-0.62f, 0, 0), new Vector3(0.62f, 0, 0), 0.045f, 0.045f, 10);
+        b.Cylinder(new Vector3(0.42f, 0, 0), new Vector3(0.64f, 0, 0), 0.075f, 0.075f, 12);
+        b.Cylinder(new Vector3(-0.64f, 0, 0), new Vector3(-0.42f, 0, 0), 0.075f, 0.075f, 12);
         return b.Build();
+    }
+
+    /// <summary>A round rim standing across the x axis at <paramref name="x"/>.</summary>
+    private static void RimAboutX(MeshBuilder b, float x, float radius, float tube, int segments)
+    {
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments;
+            float a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = new Vector3(x, MathF.Cos(a0) * radius, MathF.Sin(a0) * radius);
+            var p1 = new Vector3(x, MathF.Cos(a1) * radius, MathF.Sin(a1) * radius);
+            b.Cylinder(p0, p1, tube, tube, 6, caps: false);
+        }
     }
 
     private static MeshData Coin()

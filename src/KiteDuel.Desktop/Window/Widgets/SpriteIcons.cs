@@ -81,7 +81,7 @@ internal static class SpriteIcons
                 c.Ring(0.5f, 0.5f, 0.46f, 0.5f, 0f, 360f, Fade(color, 0.8f));
                 var knob = new Vector2(0.5f + (stick.X * 0.26f), 0.5f - (stick.Y * 0.26f));
                 c.Circle(knob.X, knob.Y + 0.02f, 0.22f, Fade(Color.Black, 0.25f * color.A / 255f));
-                c.Circle(knob.X, knob.Y, 0.22f, Fade(light, 0.95f));
+                c.Circle(knob.X, knob.Y, 0.22f, Fade(Mix(color, Color.White, 0.65f), 0.95f));
                 c.Circle(knob.X - 0.06f, knob.Y - 0.06f, 0.08f, Fade(Color.White, 0.35f * color.A / 255f));
                 break;
             case "pause":
@@ -343,6 +343,9 @@ internal static class SpriteIcons
     /// <summary>The colour with its rgb scaled (lighter above 1), alpha kept.</summary>
     public static Color Shade(Color c, float k) => new(
         (byte)Math.Clamp(c.R * k, 0f, 255f), (byte)Math.Clamp(c.G * k, 0f, 255f), (byte)Math.Clamp(c.B * k, 0f, 255f), c.A);
+
+    public static Color Mix(Color a, Color b, float t) => new(
+        (byte)(a.R + ((b.R - a.R) * t)), (byte)(a.G + ((b.G - a.G) * t)), (byte)(a.B + ((b.B - a.B) * t)), a.A);
 
     public static Color Fade(Color c, float alpha) => c with { A = (byte)Math.Clamp(c.A * alpha, 0f, 255f) };
 

@@ -50,11 +50,11 @@ internal sealed class WidgetRenderer
 
         float alpha = node.Alpha;
         var button = obj.GetComponent<Button>();
-        bool dimmed = IsDimmed(obj);
-        if (dimmed)
-        {
-            alpha *= 0.55f;
-        }
+        // A button that cannot be pressed fades its own face and its texts; pictures laid on it
+        // (a lock over a level) keep their look.
+        bool dimmed = button is not null ? !CanPress(button) : IsInDimmedButton(obj);
+        float imageAlpha = alpha * (dimmed && (button is not null) ? 0.55f : 1f);
+        float textAlpha = alpha * (dimmed ? 0.55f : 1f);
 
         float light = 1f;
         if (button is not null && !dimmed && input is not null)
@@ -73,26 +73,26 @@ internal sealed class WidgetRenderer
 
         if (obj.GetComponent<UiImage>() is { Enabled: true } image)
         {
-            DrawImage(image, rect, alpha, light, dimmed, stick, node.Scale);
+            DrawImage(image, rect, imageAlpha, light, dimmed && button is not null, stick, node.Scale);
         }
         else if (obj.GetComponent<VirtualJoystick>() is not null)
         {
-            SpriteIcons.Draw("joystick", rect, Tone(new Color(255, 255, 255, 200), alpha, 1f, dimmed), stick);
+            SpriteIcons.Draw("joystick", rect, Tone(new Color(255, 255, 255, 200), alpha, 1f, false), stick);
         }
         else if (button is not null)
         {
-            var c = Tone(new Color(236, 240, 245, 255), alpha, light, dimmed);
+            var c = Tone(new Color(236, 240, 245, 255), imageAlpha, light, dimmed);
             Raylib.DrawRectangleRounded(rect, 0.35f, 10, c);
         }
 
         if (obj.GetComponent<Slider>() is { Enabled: true } slider)
         {
-            DrawSlider(slider, rect, alpha, dimmed || slider.WhyNotMovable() is not null, node.Scale, input);
+            DrawSlider(slider, rect, alpha, slider.WhyNotMovable() is not null, node.Scale, input);
         }
 
         if (obj.GetComponent<Label>() is { Enabled: true } label && label.Text.Length > 0)
         {
-            DrawLabel(label, rect, alpha, node.Scale);
+            DrawLabel(label, rect, textAlpha, node.Scale);
         }
 
         if (button is not null && input is not null && ReferenceEquals(input.Focused, button))
@@ -262,14 +262,16 @@ internal sealed class WidgetRenderer
         }
     }
 
-    /// <summary>Whether the object is (or is inside) a button that cannot be pressed now.</summary>
-    private static bool IsDimmed(Platform.Core.SceneObject obj)
+    private static bool CanPress(Button b) => b.Interactable && b.Enabled && GroupOpacity.AllowsInteraction(b.Owner);
+
+    /// <summary>Whether the object is inside a button that cannot be pressed now.</summary>
+    private static bool IsInDimmedButton(Platform.Core.SceneObject obj)
     {
-        for (var o = obj; o is not null; o = o.Parent)
+        for (var o = obj.Parent; o is not null; o = o.Parent)
         {
             if (o.GetComponent<Button>() is { } b)
             {
-                return !b.Interactable || !b.Enabled || !GroupOpacity.AllowsInteraction(o);
+                return !CanPress(b);
             }
 
             if (o.GetComponent<Canvas>() is not null)
