@@ -39,6 +39,7 @@ public static partial class LevelScene
         }
 
         BuildHud(engine, game, player);
+        BuildFlight(engine, game);
         game.skybox = [.. SkyCatalogue.Skies];
         game.cutKiteNum = 1;
         game.tottalKiteNum = LevelLayouts.Count;

@@ -9,6 +9,7 @@ using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
+using KiteDuel.Tests.Game.Story;
 
 namespace KiteDuel.Tests.Game.Level;
 
@@ -26,6 +27,8 @@ public class LevelSceneTests
         Preferences.Instance.Level = level;
         engine.LoadSceneNow(LevelScene.Name);
         engine.Step();
+        // Levels 1 and 2 fly only once their opening's drive is over.
+        OpeningDrive.Finish(engine);
         return engine;
     }
 
