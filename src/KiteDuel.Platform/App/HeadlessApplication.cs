@@ -9,6 +9,9 @@ namespace KiteDuel.Platform.App;
 /// </summary>
 public class HeadlessApplication : IApplicationServices
 {
+    /// <summary>The most links kept in <see cref="OpenedUrls"/>: a long session drops the oldest.</summary>
+    public const int MaxRecordedUrls = 1000;
+
     private readonly List<string> _opened = [];
     private readonly ILogger _logger;
 
@@ -38,6 +41,11 @@ public class HeadlessApplication : IApplicationServices
         {
             _logger.LogWarning("Refused to open a link: {Reason}", reason);
             return false;
+        }
+
+        if (_opened.Count == MaxRecordedUrls)
+        {
+            _opened.RemoveAt(0);
         }
 
         _opened.Add(uri!.AbsoluteUri);

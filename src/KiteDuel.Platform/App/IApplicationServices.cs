@@ -38,6 +38,6 @@ public interface IApplicationServices
     /// </summary>
     bool OpenUrl(string url);
 
-    /// <summary>Links that were opened (or, headless, would have been), oldest first.</summary>
+    /// <summary>The latest links that were opened (or, headless, would have been), oldest first.</summary>
     IReadOnlyList<string> OpenedUrls { get; }
 }

@@ -85,6 +85,19 @@ public sealed class LinkSchemeTests
         });
     }
 
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_opened_links()
+    {
+        var application = new HeadlessApplication();
+
+        for (int i = 0; i < HeadlessApplication.MaxRecordedUrls + 500; i++)
+            Assert.True(application.OpenUrl($"https://games.example/{i}"));
+
+        Assert.Equal(HeadlessApplication.MaxRecordedUrls, application.OpenedUrls.Count);
+        Assert.Equal("https://games.example/500", application.OpenedUrls[0]);
+        Assert.Equal($"https://games.example/{HeadlessApplication.MaxRecordedUrls + 499}", application.OpenedUrls[^1]);
+    }
+
     private static readonly string[] _schemes =
         ["http", "https", "HTTP", "HtTpS", "file", "javascript", "data", "ftp", "mailto", "ssh", "x-kite", "http ", "h\u0000ttp", "", "https+file", "ws", "wss"];
 
