@@ -13,6 +13,7 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
         environment ??= Environment.GetEnvironmentVariable;
+        if (Soak.SoakRun.TryRun(args, output, errors, out int soakExit)) return soakExit;
         var parsed = CommandLine.Parse(args, environment);
         if (parsed.ShowHelp)
         {

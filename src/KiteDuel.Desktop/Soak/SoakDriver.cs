@@ -1,0 +1,146 @@
+using KiteDuel.Desktop.Hosting;
+using KiteDuel.Platform.Automation;
+using KiteDuel.Platform.Core;
+
+namespace KiteDuel.Desktop.Soak;
+
+/// <summary>
+/// Plays soak cycles one after another until the game clock reaches the soak's length, sampling
+/// each scene a tenth of a second into every visit and the process's memory after warm-up and at the end.
+/// The first script line that does not hold (a behaviour call that throws included) ends the soak.
+/// </summary>
+internal sealed class SoakDriver : IFrameDriver
+{
+    private const double _sampleAfterSeconds = 0.1;
+
+    private readonly double _endSeconds;
+    private readonly int _warmUpCycles;
+    private readonly string _dataDir;
+    private readonly Random _random;
+    private readonly ScriptRunOptions _scriptOptions;
+    private readonly Dictionary<string, SceneTrend> _trends = new(StringComparer.Ordinal);
+    private IEnumerator<string>? _fragments;
+    private ScriptRunner? _runner;
+    private int _loadsSeen = -1;
+    private double _enteredAt;
+    private bool _sampledThisVisit;
+
+    public SoakDriver(double seconds, int seed, int warmUpCycles, string dataDir)
+    {
+        _endSeconds = seconds;
+        _warmUpCycles = warmUpCycles;
+        _dataDir = dataDir;
+        _random = new Random(seed);
+        _scriptOptions = new ScriptRunOptions { OutputDir = dataDir, ScreenshotDir = dataDir };
+    }
+
+    /// <summary>The share of the soak's length played before the warm-up figures are taken.</summary>
+    public const double WarmUpShare = 0.2;
+
+    public int Cycles { get; private set; }
+
+
+
+    public string? Failure { get; private set; }
+
+    /// <summary>Per scene, its samples after warm-up, by scene name.</summary>
+    public IReadOnlyList<SceneTrend> Trends => [.. _trends.Values.OrderBy(t => t.Scene, StringComparer.Ordinal)];
+
+    public MemorySample? WarmedUp { get; private set; }
+
+    public MemorySample? End { get; private set; }
+
+    public int ExitCode => Failure is null ? 0 : 1;
+
+    public bool BeforeFrame(Engine engine, IScreenCapture? screen)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        double now = engine.Time.UnscaledTime;
+        if (now >= _endSeconds)
+        {
+            Finish(engine);
+            return false;
+        }
+
+        Sample(engine, now);
+        while (true)
+        {
+            if (_runner is not null)
+            {
+                if (_runner.BeforeFrame(engine, null))
+                {
+                    return true;
+                }
+
+                if (_runner.Failure is { } failure)
+                {
+                    Failure = failure;
+                    Finish(engine);
+                    return false;
+                }
+            }
+
+            _runner = Next(engine);
+        }
+    }
+
+    private ScriptRunner Next(Engine engine)
+    {
+        while (true)
+        {
+            _fragments ??= SoakCycle.Fragments(engine, _random, Cycles).GetEnumerator();
+            if (!_fragments.MoveNext())
+            {
+                _fragments.Dispose();
+                _fragments = null;
+                Cycles++;
+                if (WarmedUp is null && Cycles >= _warmUpCycles && engine.Time.UnscaledTime >= _endSeconds * WarmUpShare)
+                {
+                    WarmedUp = MemorySample.Take(engine.Time.UnscaledTime, _dataDir);
+                }
+
+                continue;
+            }
+
+            string fragment = _fragments.Current;
+            if (fragment.StartsWith(SoakCycle.LoadPrefix, StringComparison.Ordinal))
+            {
+                engine.LoadSceneNow(fragment[SoakCycle.LoadPrefix.Length..]);
+                continue;
+            }
+
+            return new ScriptRunner(ScriptParser.Parse(fragment, $"soak cycle {Cycles + 1}"), _scriptOptions);
+        }
+    }
+
+    private void Sample(Engine engine, double now)
+    {
+        if (engine.SceneLoads != _loadsSeen)
+        {
+            _loadsSeen = engine.SceneLoads;
+            _enteredAt = now;
+            _sampledThisVisit = false;
+        }
+
+        if (!_sampledThisVisit && now - _enteredAt >= _sampleAfterSeconds)
+        {
+            _sampledThisVisit = true;
+            if (WarmedUp is { } warm)
+            {
+                if (!_trends.TryGetValue(engine.SceneName, out var trend))
+                {
+                    trend = new SceneTrend(engine.SceneName);
+                    _trends.Add(engine.SceneName, trend);
+                }
+
+                bool later = now >= (warm.GameSeconds + _endSeconds) / 2;
+                trend.Add(new SceneSample(engine.AllObjects().Count(), engine.BehaviourCount, engine.Routines.Count, engine.TimedCalls.Count), later);
+            }
+        }
+    }
+
+    private void Finish(Engine engine)
+    {
+        End ??= MemorySample.Take(engine.Time.UnscaledTime, _dataDir);
+    }
+}
