@@ -18,14 +18,15 @@ internal static class SoakCycle
 
     private const string _mainMenu = "MainMenu";
 
-    public static IEnumerable<string> Fragments(Engine engine, Random random, int cycle)
+    public static IEnumerable<string> Fragments(Engine engine, Random random, int cycle, SoakTally tally)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(random);
+        ArgumentNullException.ThrowIfNull(tally);
         var scenes = engine.Scenes;
 
         if (scenes.Contains("Consent") && engine.SceneName == "Consent")
-            foreach (var f in Consent(engine))
+            foreach (var f in Consent(engine, tally))
                 yield return f;
 
         yield return $"until scene {_mainMenu} 60\nwait 0.5";
@@ -40,7 +41,7 @@ internal static class SoakCycle
         if (random.Next(4) == 0)
             yield return "click ExitBtn\nwait 0.3\nclick ExitNo\nwait 0.2";
 
-        foreach (var f in RewardedVideo(engine, "GetCoin"))
+        foreach (var f in RewardedVideo(engine, "GetCoin", tally))
             yield return f;
 
         // Now and then the selection road is walked back from the level screen to the menu.
@@ -57,16 +58,16 @@ internal static class SoakCycle
         yield return Lines($"click \"levels[{random.Next(unlocked)}]\"", "wait 0.2", "click play", "until scene EnvironmentSelection 10", "wait 0.2");
         yield return Lines($"click \"environments[{random.Next(0, 4)}]\"", "wait 0.2", "click nextBtn", "until scene KiteShop 10", "wait 0.3");
 
-        foreach (var f in Shop(engine, random))
+        foreach (var f in Shop(engine, random, tally))
             yield return f;
         yield return Lines("until scene ReelShop 10", "wait 0.3");
-        foreach (var f in Shop(engine, random))
+        foreach (var f in Shop(engine, random, tally))
             yield return f;
 
         if (scenes.Contains("GamePlay"))
         {
-            yield return Lines("until scene Loading 10", "until scene GamePlay 30", "wait 1");
-            foreach (var f in SoakLevel.Fragments(engine, random))
+            yield return Lines("until scene Loading 10", "until scene GamePlay 30", "wait 0.5");
+            foreach (var f in SoakLevel.Fragments(engine, random, tally))
                 yield return f;
         }
         else
@@ -92,7 +93,7 @@ internal static class SoakCycle
     }
 
     /// <summary>Buys the shown item when the coins allow it, else picks one that is owned; then plays on.</summary>
-    private static IEnumerable<string> Shop(Engine engine, Random random)
+    private static IEnumerable<string> Shop(Engine engine, Random random, SoakTally tally)
     {
         for (int n = random.Next(0, 5); n > 0; n--)
         {
@@ -103,6 +104,7 @@ internal static class SoakCycle
 
         if (IsClickable(engine, "Buy_btn"))
         {
+            tally.Count("purchases tried");
             yield return "click Buy_btn\nwait 0.3";
             if (IsActive(engine, "alertMessage"))
                 yield return "click HideMessage\nwait 0.2";
@@ -115,21 +117,29 @@ internal static class SoakCycle
     }
 
     /// <summary>Asks for a rewarded video and watches it to the end, or reads the apology when none is ready.</summary>
-    public static IEnumerable<string> RewardedVideo(Engine engine, string button)
+    public static IEnumerable<string> RewardedVideo(Engine engine, string button, SoakTally tally)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(tally);
         yield return $"click {button}\nwait 0.3";
         if (IsActive(engine, "AdOverlay"))
+        {
+            tally.Count("rewarded videos watched");
             yield return "wait 1\nad finish\nwait 0.3";
+        }
+
         if (IsActive(engine, "alertMessage"))
             yield return "click HideMessage\nwait 0.2";
     }
 
-    private static IEnumerable<string> Consent(Engine engine)
+    private static IEnumerable<string> Consent(Engine engine, SoakTally tally)
     {
         yield return "wait 1";
         if (IsActive(engine, "ConsentForm"))
+        {
+            tally.Count("consents given");
             yield return "click Accept\nwait 0.5";
+        }
     }
 
     public static bool IsActive(Engine engine, string target) =>

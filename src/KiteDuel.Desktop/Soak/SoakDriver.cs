@@ -6,13 +6,12 @@ namespace KiteDuel.Desktop.Soak;
 
 /// <summary>
 /// Plays soak cycles one after another until the game clock reaches the soak's length, sampling
-/// each scene a tenth of a second into every visit and the process's memory after warm-up and at the end.
+/// each scene at the start of every visit (built, before its first frame) and the process's memory after warm-up and at the end.
 /// The first script line that does not hold (a behaviour call that throws included) ends the soak.
 /// </summary>
 internal sealed class SoakDriver : IFrameDriver
 {
-    private const double _sampleAfterSeconds = 0.1;
-
+    
     private readonly double _endSeconds;
     private readonly int _warmUpCycles;
     private readonly string _dataDir;
@@ -22,8 +21,6 @@ internal sealed class SoakDriver : IFrameDriver
     private IEnumerator<string>? _fragments;
     private ScriptRunner? _runner;
     private int _loadsSeen = -1;
-    private double _enteredAt;
-    private bool _sampledThisVisit;
 
     public SoakDriver(double seconds, int seed, int warmUpCycles, string dataDir)
     {
@@ -39,6 +36,8 @@ internal sealed class SoakDriver : IFrameDriver
 
     public int Cycles { get; private set; }
 
+    public SoakTally Tally { get; } = new();
+
 
 
     public string? Failure { get; private set; }
@@ -49,6 +48,11 @@ internal sealed class SoakDriver : IFrameDriver
     public MemorySample? WarmedUp { get; private set; }
 
     public MemorySample? End { get; private set; }
+
+    /// <summary>Memory at every tenth of the soak's length, to tell a climb from a plateau.</summary>
+    public IReadOnlyList<MemorySample> Checkpoints => _checkpoints;
+
+    private readonly List<MemorySample> _checkpoints = [];
 
     public int ExitCode => Failure is null ? 0 : 1;
 
@@ -63,6 +67,11 @@ internal sealed class SoakDriver : IFrameDriver
         }
 
         Sample(engine, now);
+        if (now >= _endSeconds * (_checkpoints.Count + 1) / 10)
+        {
+            _checkpoints.Add(MemorySample.Take(now, _dataDir));
+        }
+
         while (true)
         {
             if (_runner is not null)
@@ -88,7 +97,7 @@ internal sealed class SoakDriver : IFrameDriver
     {
         while (true)
         {
-            _fragments ??= SoakCycle.Fragments(engine, _random, Cycles).GetEnumerator();
+            _fragments ??= SoakCycle.Fragments(engine, _random, Cycles, Tally).GetEnumerator();
             if (!_fragments.MoveNext())
             {
                 _fragments.Dispose();
@@ -113,30 +122,34 @@ internal sealed class SoakDriver : IFrameDriver
         }
     }
 
+    /// <summary>
+    /// Samples a scene as each visit starts: everything it builds exists, its own frames have not
+    /// run, and whatever an earlier scene left behind (objects kept across loads, their routines and
+    /// timed calls) is there to be counted. So the counts do not depend on the moment of play.
+    /// </summary>
     private void Sample(Engine engine, double now)
     {
-        if (engine.SceneLoads != _loadsSeen)
+        if (engine.SceneLoads == _loadsSeen)
         {
-            _loadsSeen = engine.SceneLoads;
-            _enteredAt = now;
-            _sampledThisVisit = false;
+            return;
         }
 
-        if (!_sampledThisVisit && now - _enteredAt >= _sampleAfterSeconds)
+        _loadsSeen = engine.SceneLoads;
+        if (WarmedUp is not { } warm)
         {
-            _sampledThisVisit = true;
-            if (WarmedUp is { } warm)
-            {
-                if (!_trends.TryGetValue(engine.SceneName, out var trend))
-                {
-                    trend = new SceneTrend(engine.SceneName);
-                    _trends.Add(engine.SceneName, trend);
-                }
-
-                bool later = now >= (warm.GameSeconds + _endSeconds) / 2;
-                trend.Add(new SceneSample(engine.AllObjects().Count(), engine.BehaviourCount, engine.Routines.Count, engine.TimedCalls.Count), later);
-            }
+            return;
         }
+
+        // Each level has its own layout, enemies and opening: a level is compared with itself.
+        string scene = engine.SceneName == "GamePlay" ? $"GamePlay level {engine.Store.GetInt("level", 1)}" : engine.SceneName;
+        if (!_trends.TryGetValue(scene, out var trend))
+        {
+            trend = new SceneTrend(scene);
+            _trends.Add(scene, trend);
+        }
+
+        bool later = now >= (warm.GameSeconds + _endSeconds) / 2;
+        trend.Add(new SceneSample(engine.AllObjects().Count(), engine.BehaviourCount, engine.Routines.Count, engine.TimedCalls.Count), later);
     }
 
     private void Finish(Engine engine)

@@ -2,13 +2,113 @@ using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Desktop.Soak;
 
-/// <summary>The soak's turn in a level; filled in once the level scene exists.</summary>
+/// <summary>
+/// The soak's turn in the level scene: the opening skipped, a pause now and then, and the level
+/// either won (every duel's cut button pressed five times) or lost (the duels let run out), with a
+/// video for health now and then; then next, replay or home from the end panel, and another level
+/// after a next or a replay, up to a few in a row.
+/// </summary>
 internal static class SoakLevel
 {
-    public static IEnumerable<string> Fragments(Engine engine, Random random)
+    /// <summary>Game seconds a level may take before the soak gives up on it and goes home through the pause panel.</summary>
+    public const double GiveUpSeconds = 150;
+
+    private const int _mostLevelsInARow = 3;
+
+    public static IEnumerable<string> Fragments(Engine engine, Random random, SoakTally tally)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(random);
-        yield return "wait 5";
+        ArgumentNullException.ThrowIfNull(tally);
+        for (int played = 1; ; played++)
+        {
+            foreach (var f in OneLevel(engine, random, tally))
+            {
+                yield return f;
+            }
+
+            string choice = EndChoice(engine, random, played);
+            tally.Count(choice.EndsWith("HomeBtn", StringComparison.Ordinal) ? "returns home from a level"
+                : choice.EndsWith("ReplayBtn", StringComparison.Ordinal) ? "replays" : "next levels");
+            yield return $"click {choice}\nwait 0.2";
+            if (choice.EndsWith("HomeBtn", StringComparison.Ordinal))
+            {
+                yield return "until scene MainMenu 30";
+                yield break;
+            }
+
+            yield return "until scene Loading 10\nuntil scene GamePlay 30\nwait 0.5";
+        }
+    }
+
+    private static IEnumerable<string> OneLevel(Engine engine, Random random, SoakTally tally)
+    {
+        bool win = random.Next(3) > 0;
+        if (SoakCycle.IsClickable(engine, "skipBtn"))
+        {
+            tally.Count("openings skipped");
+            yield return "click skipBtn\nwait 0.5";
+        }
+
+        if (random.Next(3) == 0 && SoakCycle.IsClickable(engine, "OnPauseBtn"))
+        {
+            tally.Count("pauses");
+            yield return "wait 1\nclick OnPauseBtn\nwait 0.5\nclick OnResumeBtn\nwait 0.2";
+        }
+
+        double start = engine.Time.UnscaledTime;
+        while (engine.Time.UnscaledTime - start < GiveUpSeconds)
+        {
+            if (SoakCycle.IsActive(engine, "LevelcompletePanel"))
+            {
+                tally.Count("levels won");
+                yield break;
+            }
+
+            if (SoakCycle.IsActive(engine, "LevelFialedPanel"))
+            {
+                tally.Count("levels lost");
+                yield break;
+            }
+
+            if (win && SoakCycle.IsClickable(engine, "PechaBtn"))
+            {
+                tally.Count("duels won");
+                yield return "click PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.3";
+            }
+            else if (random.Next(6) == 0 && SoakCycle.IsClickable(engine, "rewardedVideobtn"))
+            {
+                foreach (var f in SoakCycle.RewardedVideo(engine, "rewardedVideobtn", tally))
+                {
+                    yield return f;
+                }
+            }
+            else
+            {
+                yield return $"stick {SoakCycle.Number(random.Next(-10, 11) / 10.0)} {SoakCycle.Number(random.Next(-10, 11) / 10.0)}\nslide slider {SoakCycle.Number(random.Next(0, 11) / 10.0)}\nwait 0.5";
+            }
+        }
+
+        tally.Count("levels given up");
+        yield return "stick 0 0\nclick OnPauseBtn\nwait 0.5";
+    }
+
+    private static string EndChoice(Engine engine, Random random, int played)
+    {
+        string panel = SoakCycle.IsActive(engine, "LevelcompletePanel") ? "LevelcompletePanel"
+            : SoakCycle.IsActive(engine, "LevelFialedPanel") ? "LevelFialedPanel"
+            : "LevelPausePanel";
+        if (played >= _mostLevelsInARow || panel == "LevelPausePanel")
+        {
+            return $"{panel}/Card/HomeBtn";
+        }
+
+        int pick = random.Next(3);
+        if (pick == 0 && panel == "LevelcompletePanel" && SoakCycle.IsClickable(engine, "LevelcompletePanel/Card/nextButton"))
+        {
+            return $"{panel}/Card/nextButton";
+        }
+
+        return pick == 1 ? $"{panel}/Card/HomeBtn" : $"{panel}/Card/ReplayBtn";
     }
 }

@@ -27,6 +27,8 @@ internal sealed class SoakReport
 
     public required int SceneLoads { get; init; }
 
+    public required SoakTally Played { get; init; }
+
     public required int BehaviourFailures { get; init; }
 
     public required int ErrorLines { get; init; }
@@ -42,6 +44,8 @@ internal sealed class SoakReport
     public required MemorySample End { get; init; }
 
     public required IReadOnlyList<SceneTrend> Scenes { get; init; }
+
+    public required IReadOnlyList<MemorySample> Checkpoints { get; init; }
 
     public long HeapGrowth => End.HeapBytes - WarmedUp.HeapBytes;
 
@@ -92,6 +96,7 @@ internal sealed class SoakReport
         var text = new StringBuilder();
         double speed = RealTime.TotalSeconds > 0 ? GameSeconds / RealTime.TotalSeconds : 0;
         text.AppendLine(c, $"Soak: {GameSeconds / 3600:0.00} h of game time (asked: {Hours:0.##} h) in {RealTime.TotalSeconds:0.0} s of real time ({speed:0}x), {Cycles} cycles, {SceneLoads} scene loads, {Frames} frames");
+        text.AppendLine(c, $"Played: {Played}");
         text.AppendLine(c, $"Errors: {BehaviourFailures} behaviour failures, {ErrorLines} error log lines, {WarningLines} warning log lines");
         foreach (var line in FirstErrors)
         {
@@ -105,8 +110,9 @@ internal sealed class SoakReport
 
         text.AppendLine(c, $"Managed heap after a full collection: {Megabytes(WarmedUp.HeapBytes)} after warm-up ({WarmedUp.GameSeconds / 60:0} min), {Megabytes(End.HeapBytes)} at the end ({Signed(HeapGrowth)})");
         text.AppendLine(c, $"Resident set: {Megabytes(WarmedUp.ResidentBytes)} after warm-up, {Megabytes(End.ResidentBytes)} at the end ({Signed(ResidentGrowth)})");
+        text.AppendLine(c, $"Heap / resident set at each tenth: {string.Join(", ", Checkpoints.Select(m => $"{m.HeapBytes / 1048576.0:0.0}/{m.ResidentBytes / 1048576.0:0.0}"))} MB");
         text.AppendLine(c, $"Save store: save.db {Kilobytes(WarmedUp.SaveBytes)} -> {Kilobytes(End.SaveBytes)}, save.db-wal {Kilobytes(WarmedUp.WalBytes)} -> {Kilobytes(End.WalBytes)}");
-        text.AppendLine("Per scene, a tenth of a second into each visit after warm-up (first / last / most; flat: the later half never holds more than the earlier):");
+        text.AppendLine("Per scene, at the start of each visit after warm-up (first / last / most; flat: the later half never holds more than the earlier):");
         text.AppendLine(c, $"  {"scene",-22} {"visits",6}  {"objects",-15} {"behaviours",-15} {"routines",-11} {"timed calls",-11}");
         foreach (var s in Scenes)
         {

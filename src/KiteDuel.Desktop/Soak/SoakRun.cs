@@ -103,6 +103,7 @@ public static class SoakRun
             Frames = runtime.Engine.Time.FrameCount,
             Cycles = driver.Cycles,
             SceneLoads = runtime.Engine.SceneLoads,
+            Played = driver.Tally,
             BehaviourFailures = runtime.Engine.FailureCount,
             ErrorLines = counter.Errors,
             WarningLines = counter.Warnings,
@@ -111,6 +112,7 @@ public static class SoakRun
             WarmedUp = driver.WarmedUp ?? end,
             End = end,
             Scenes = driver.Trends,
+            Checkpoints = driver.Checkpoints,
         };
     }
 }

@@ -1,6 +1,6 @@
 namespace KiteDuel.Desktop.Soak;
 
-/// <summary>What a scene held a tenth of a second into a visit.</summary>
+/// <summary>What a scene held at the start of a visit.</summary>
 internal readonly record struct SceneSample(int Objects, int Behaviours, int Routines, int TimedCalls)
 {
     public static SceneSample Max(SceneSample a, SceneSample b) =>

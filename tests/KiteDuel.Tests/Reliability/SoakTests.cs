@@ -28,10 +28,12 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, report.BehaviourFailures);
         Assert.True(report.ErrorLines == 0, string.Join(Environment.NewLine, report.FirstErrors));
         Assert.InRange(report.GameSeconds, 1800, 1801);
-        Assert.True(report.Cycles > 20, $"{report.Cycles} cycles");
+        Assert.True(report.Cycles > 5, $"{report.Cycles} cycles");
         Assert.True(report.SceneLoads > 100, $"{report.SceneLoads} scene loads");
         Assert.All(report.Scenes, s => Assert.True(s.Flat, $"\"{s.Scene}\" grows"));
         Assert.Contains(report.Scenes, s => s.Scene == "KiteShop");
+        Assert.Contains(report.Scenes, s => s.Scene.StartsWith("GamePlay", StringComparison.Ordinal));
+        Assert.True(report.Played.Of("levels won") > 0 && report.Played.Of("rewarded videos watched") > 0, report.Played.ToString());
         Assert.InRange(report.End.WalBytes, 0, SoakReport.WalBoundBytes);
         Assert.InRange(report.End.SaveBytes, 1, report.WarmedUp.SaveBytes + SoakReport.SaveGrowthBoundBytes);
         Assert.InRange(report.HeapGrowth, long.MinValue, SoakReport.GrowthGoalBytes - 1);
