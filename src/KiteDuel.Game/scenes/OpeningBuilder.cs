@@ -232,8 +232,9 @@ internal static class OpeningBuilder
     {
         var canvas = engine.CreateObject("OpeningCanvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = 4);
-        var panel = Card(canvas, "instructionPanel", Place.BottomLeft(140, 40, 1000, 110));
-        var text = Text(panel, "instruction", string.Empty, Place.Centre(0, 0, 960, 90), 26f, Paper);
+        // Clear of the skip button in the lower right corner.
+        var panel = Card(canvas, "instructionPanel", Place.BottomLeft(60, 40, 980, 110));
+        var text = Text(panel, "instruction", string.Empty, Place.Centre(0, 0, 940, 90), 26f, Paper);
         panel.SetActive(false);
         return (panel, text);
     }

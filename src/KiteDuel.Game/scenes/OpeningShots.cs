@@ -16,6 +16,9 @@ internal static class OpeningShots
 {
     private const int ShotCameraDepth = 20;
 
+    /// <summary>Eye height on the player's rooftop, from the ground.</summary>
+    private const float RoofEye = 22f;
+
     private static readonly Rgba CarBody = Rgba.Hex("#D62828");
     private static readonly Rgba CarTrim = Rgba.Hex("#1D3557");
 
@@ -45,7 +48,8 @@ internal static class OpeningShots
         var shot = Shot(parent, name, spot + new Vector3(4.5f, 1.8f, 6f), spot + new Vector3(-1f, 1.2f, 0f));
         var friend = shot.CreateChild("Friend");
         friend.Transform.LocalPosition = spot + new Vector3(-2.4f, 0f, 1.2f);
-        friend.Transform.LocalEulerAngles = new Vector3(0f, 120f, 0f);
+        // Turned towards the shot's camera.
+        friend.Transform.LocalEulerAngles = new Vector3(0f, 55f, 0f);
         var talking = Pose(friend, "talking", greeting, holdsKite: false);
         var giving = Pose(friend, "giving", handOver, holdsKite: true);
         var idle = Pose(friend, "idle", null, holdsKite: false);
@@ -58,44 +62,44 @@ internal static class OpeningShots
         return shot;
     }
 
-    /// <summary>A kite climbing away on its string from a rooftop, seen from below.</summary>
+    /// <summary>A kite climbing away on its string from the player's rooftop, over the lower roofs in front.</summary>
     public static SceneObject Climb(SceneObject parent, string name)
     {
-        var shot = Shot(parent, name, new Vector3(-6f, 12f, -24f), new Vector3(0f, 22f, 20f));
+        var shot = Shot(parent, name, new Vector3(-3f, RoofEye, -6f), new Vector3(0f, 30f, 30f));
         var hands = shot.CreateChild("Hands");
-        hands.Transform.LocalPosition = new Vector3(0f, 12f, -12f);
+        hands.Transform.LocalPosition = new Vector3(0f, RoofEye - 0.8f, 0f);
         var kite = shot.CreateChild("ClimbingKite");
-        kite.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
+        kite.Transform.LocalPosition = new Vector3(0f, 25f, 10f);
         Model(kite, Shape.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.2f);
         kite.AddComponent<CutSceneMover>(m =>
         {
-            m.to = parent.Transform.TransformPoint(new Vector3(3f, 30f, 40f));
+            m.to = parent.Transform.TransformPoint(new Vector3(3f, 36f, 42f));
             m.seconds = 6f;
         });
         hands.AddComponent<StringLine>(s => s.End = kite.Transform);
         return shot;
     }
 
-    /// <summary>A rival kite sweeping in until the two strings cross.</summary>
+    /// <summary>A rival kite sweeping in over the roofs until the two strings cross.</summary>
     public static SceneObject Duel(SceneObject parent, string name)
     {
-        var shot = Shot(parent, name, new Vector3(0f, 18f, -10f), new Vector3(0f, 24f, 30f));
+        var shot = Shot(parent, name, new Vector3(-8f, RoofEye + 1f, -4f), new Vector3(0f, 31f, 30f));
         var ours = shot.CreateChild("OurKite");
-        ours.Transform.LocalPosition = new Vector3(-3f, 24f, 30f);
+        ours.Transform.LocalPosition = new Vector3(-3f, 31f, 30f);
         Model(ours, Shape.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.4f);
         var rival = shot.CreateChild("RivalKite");
-        rival.Transform.LocalPosition = new Vector3(22f, 30f, 40f);
-        Model(rival, Shape.Kite, KiteCatalogue.Kites[9].Sail, KiteCatalogue.Kites[9].Trim, 2.4f);
+        rival.Transform.LocalPosition = new Vector3(24f, 38f, 42f);
+        Model(rival, Shape.Kite, KiteCatalogue.Kites[10].Sail, KiteCatalogue.Kites[10].Trim, 2.4f);
         rival.AddComponent<CutSceneMover>(m =>
         {
-            m.to = parent.Transform.TransformPoint(new Vector3(-1f, 25f, 31f));
+            m.to = parent.Transform.TransformPoint(new Vector3(-1f, 32f, 31f));
             m.seconds = 5f;
         });
         var ourHands = shot.CreateChild("OurHands");
-        ourHands.Transform.LocalPosition = new Vector3(-6f, 12f, -12f);
+        ourHands.Transform.LocalPosition = new Vector3(0f, RoofEye - 0.8f, 0f);
         ourHands.AddComponent<StringLine>(s => s.End = ours.Transform);
         var rivalHands = shot.CreateChild("RivalHands");
-        rivalHands.Transform.LocalPosition = new Vector3(30f, 12f, 10f);
+        rivalHands.Transform.LocalPosition = new Vector3(34f, 17f, 24f);
         rivalHands.AddComponent<StringLine>(s => s.End = rival.Transform);
         return shot;
     }
