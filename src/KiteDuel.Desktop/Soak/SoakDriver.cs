@@ -115,6 +115,9 @@ internal sealed class SoakDriver : IFrameDriver
             if (fragment.StartsWith(SoakCycle.LoadPrefix, StringComparison.Ordinal))
             {
                 engine.LoadSceneNow(fragment[SoakCycle.LoadPrefix.Length..]);
+
+                // Sampled now, before its first frame, like a scene loaded by play.
+                Sample(engine, engine.Time.UnscaledTime);
                 continue;
             }
 

@@ -48,6 +48,10 @@ internal static class SoakLevel
         {
             tally.Count("openings skipped");
             yield return "click skipBtn\nwait 0.5";
+
+            // The kite flies once the car has reached the destination point, which shows only when
+            // the opening's timeline gets there, skipped or not.
+            yield return "until active destinationPoint 30\nclick Accelerate\nuntil active kiteControls 20";
         }
 
         if (random.Next(3) == 0 && SoakCycle.IsClickable(engine, "OnPauseBtn"))
@@ -85,7 +89,8 @@ internal static class SoakLevel
             }
             else
             {
-                yield return $"stick {SoakCycle.Number(random.Next(-10, 11) / 10.0)} {SoakCycle.Number(random.Next(-10, 11) / 10.0)}\nslide slider {SoakCycle.Number(random.Next(0, 11) / 10.0)}\nwait 0.5";
+                // A deflected joystick locks the string slider: let go of it before sliding.
+                yield return $"stick 0 0\nwait 0.05\nslide slider {SoakCycle.Number(random.Next(0, 11) / 10.0)}\nstick {SoakCycle.Number(random.Next(-10, 11) / 10.0)} {SoakCycle.Number(random.Next(-10, 11) / 10.0)}\nwait 0.5";
             }
         }
 
