@@ -6,6 +6,7 @@ using KiteDuel.Game.Services;
 using KiteDuel.Game.Story;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
 
@@ -276,7 +277,7 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private void LoadWithFade(string sceneName) => Engine.LoadScene(sceneName);
+    private static void LoadWithFade(string sceneName) => SceneFader.Instance.FadeTo(sceneName);
 
     private static T At<T>(T[] list, int index, string listName) =>
         (uint)index < (uint)list.Length

@@ -46,7 +46,8 @@ public static partial class LevelScene
             i.CornerRadius = 28f;
         });
         sliderObj.AddComponent<Slider>(s => s.Direction = SliderDirection.BottomToTop);
-        Text(controls, "kiteDistacne", "25", Place.BottomRight(30, 112, 100, 40), 30f, Paper, TextAlign.Center);
+        // Above the slider.
+        Text(controls, "kiteDistacne", "25", new Place(1f, 0.5f, -40f, -175f, 100f, 40f), 30f, Paper, TextAlign.Center);
         controls.CreateChild("Joystick").AddComponent<UiRect>().At(0f, 1f, 50f, -50f, 220f, 220f);
 
         var hint = Card(controls, "CoinCanvas", Place.Top(110, 460, 50), PanelLight);

@@ -56,20 +56,19 @@ public static partial class LevelScene
         building.Transform.Position = new Vector3(0f, 0f, 0f);
         Model(building, Shape.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
         building.Transform.LocalScale = new Vector3(14f, LevelLayouts.RooftopHeight, 14f);
+        // Just behind the view, which is the player's own.
         var body = rooftop.CreateChild("Player");
-        body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.4f);
+        body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
         Model(body, Shape.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = hands;
         mainPlayer.AddComponent<CameraOrbitEx>();
-        var camera = mainPlayer.CreateChild("Main Camera");
-        camera.Transform.LocalPosition = new Vector3(0.9f, 1.4f, -5.5f);
-        camera.Transform.LocalEulerAngles = new Vector3(-14f, 0f, 0f);
-        camera.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
 
+        // The reel in the player's hands, low on the right of the view.
         var reelHolder = mainPlayer.CreateChild("reels");
-        reelHolder.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.15f);
+        reelHolder.Transform.LocalPosition = new Vector3(0.25f, -0.45f, 0.6f);
         game.reels = new SceneObject[ReelCatalogue.Reels.Count];
         for (int r = 0; r < game.reels.Length; r++)
         {

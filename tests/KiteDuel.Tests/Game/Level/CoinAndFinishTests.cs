@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Services;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
@@ -85,6 +86,30 @@ public class CoinAndFinishTests
         kite.Transform.Position = new Vector3(0, 0, 30);
         f.Engine.Step();
         Assert.Equal(2, c.Sound.PlayCount);
+    }
+
+    [Fact]
+    public void Each_appearance_of_a_coin_pays_exactly_10_into_the_wallet_and_its_counter()
+    {
+        var f = new LevelFixture(withServices: true);
+        f.Progress.Coins = 35;
+        var c = BuildCoin(f, respawnSeconds: 2f);
+        var wallet = RewardedManager.Instance!;
+
+        f.Engine.SendTriggerEnter(c.Root, f.Game.playerKite);
+        Assert.Equal(45, f.Progress.Coins);
+        Assert.Equal("45", wallet.cashText!.Text);
+
+        f.Engine.SendTriggerEnter(c.Root, f.Game.playerKite);
+        f.Engine.RunFor(1.0);
+        f.Engine.SendTriggerEnter(c.Root, f.Game.playerKite);
+        Assert.Equal(45, f.Progress.Coins);
+
+        f.Engine.RunFor(2.6);
+        Assert.True(c.Trigger.coin.ActiveSelf);
+        f.Engine.SendTriggerEnter(c.Root, f.Game.playerKite);
+        Assert.Equal(55, f.Progress.Coins);
+        Assert.Equal("55", wallet.cashText.Text);
     }
 
     [Theory]

@@ -2,6 +2,8 @@ using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Services;
+using KiteDuel.Platform.Scenes;
 
 namespace KiteDuel.Tests.Game.Level;
 
@@ -27,6 +29,19 @@ public class GameManagerTests
         Assert.Same(f.Game, GameManager.Instance);
         Assert.Equal([level - 1], f.Game.levels.Select((o, k) => (o, k)).Where(p => p.o.ActiveSelf).Select(p => p.k));
         Assert.Equal(startEvent, GameManager.LevelStartEvent(level));
+    }
+
+    [Theory]
+    [InlineData(1, "level_0_start")]
+    [InlineData(10, "level_9_start")]
+    [InlineData(20, "level_19_start")]
+    public void Set_up_logs_the_level_start_once_through_the_ad_service(int level, string startEvent)
+    {
+        var f = new LevelFixture(level, level, withServices: true);
+        f.Engine.RunFor(1);
+
+        Assert.Equal(1, f.EventCount(startEvent));
+        Assert.Equal(1, f.Engine.Analytics!.Events.Count(e => e.Name.StartsWith("level_", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -169,27 +184,26 @@ public class GameManagerTests
     [InlineData(7, 8)]
     [InlineData(19, 20)]
     [InlineData(20, 20)]
-    public void Next_and_skip_raise_the_stored_level_up_to_20_and_open_the_loading_scene(int level, int after)
+    public void Next_loads_the_loading_scene_at_once_and_skip_with_a_fade_both_raising_the_stored_level_up_to_20(int level, int after)
     {
-        foreach (bool skip in new[] { false, true })
-        {
-            var f = new LevelFixture(level, 20);
-            f.Game.OnPauseBtn();
+        var next = new LevelFixture(level, 20);
+        next.Game.OnPauseBtn();
+        next.Game.NextBtn();
+        Assert.Equal(1f, next.Engine.Time.TimeScale);
+        Assert.Equal(after, next.Progress.Level);
+        next.Engine.Step();
+        Assert.Equal(GameManager.LoadingSceneName, next.Engine.SceneName);
 
-            if (skip)
-            {
-                f.Game.OnSkipLevelBtn();
-            }
-            else
-            {
-                f.Game.NextBtn();
-            }
-
-            Assert.Equal(1f, f.Engine.Time.TimeScale);
-            Assert.Equal(after, f.Progress.Level);
-            f.Engine.Step();
-            Assert.Equal(GameManager.LoadingSceneName, f.Engine.SceneName);
-        }
+        var skip = new LevelFixture(level, 20);
+        skip.Game.OnPauseBtn();
+        skip.Game.OnSkipLevelBtn();
+        Assert.Equal(1f, skip.Engine.Time.TimeScale);
+        Assert.Equal(after, skip.Progress.Level);
+        skip.Engine.Step();
+        Assert.Equal(string.Empty, skip.Engine.SceneName);
+        Assert.True(SceneFader.Instance.IsFading);
+        skip.Engine.RunFor(SceneFader.FadeSeconds + 0.1);
+        Assert.Equal(GameManager.LoadingSceneName, skip.Engine.SceneName);
     }
 
     [Fact]
@@ -197,7 +211,7 @@ public class GameManagerTests
     {
         var replay = new LevelFixture(8, 9);
         replay.Game.ReplayBtn();
-        replay.Engine.Step();
+        replay.Engine.RunFor(SceneFader.FadeSeconds + 0.1);
         Assert.Equal(GameManager.LoadingSceneName, replay.Engine.SceneName);
         Assert.Equal(8, replay.Progress.Level);
 
@@ -206,8 +220,11 @@ public class GameManagerTests
         home.Game.HomeBtn();
         Assert.Equal(1f, home.Engine.Time.TimeScale);
         home.Engine.RunFor(1 - (1.0 / 60.0));
-        Assert.Equal(string.Empty, home.Engine.SceneName);
+        Assert.False(SceneFader.Instance.IsFading);
         home.Engine.Step();
+        Assert.True(SceneFader.Instance.IsFading);
+        Assert.Equal(GameManager.MainMenuSceneName, home.Engine.Store.GetString(SceneFader.StoreKey));
+        home.Engine.RunFor(SceneFader.FadeSeconds + 0.1);
         Assert.Equal(GameManager.MainMenuSceneName, home.Engine.SceneName);
     }
 
@@ -269,5 +286,22 @@ public class GameManagerTests
         Assert.Equal(0, f.Game.LevelCheck);
         f.Game.OnHealthDown();
         Assert.Equal(1, f.Game.LevelCheck);
+    }
+
+    [Fact]
+    public void Regaining_health_asks_the_wallet_for_a_video_and_keeps_the_health_when_none_is_ready()
+    {
+        var f = new LevelFixture(3, 3, withServices: true);
+        for (int n = 0; n < 1000; n++)
+        {
+            f.Game.OnHealthDown();
+        }
+
+        f.Click(f.Game.rewardedVideobtn);
+
+        Assert.Equal(1f, f.Game.loadBarImage.FillAmount);
+        var alert = RewardedManager.Instance!.alertMessage!;
+        Assert.True(alert.ActiveSelf);
+        Assert.Equal("Sorry! Rewarded Video Not Available At This Time", alert.GetComponentInChildren<KiteDuel.Platform.Ui.Label>()!.Text);
     }
 }

@@ -1,13 +1,17 @@
+using KiteDuel.Game;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Services;
+using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
 using KiteDuel.Platform.Tweens;
 using KiteDuel.Platform.Ui;
+using KiteDuel.Tests.Game.Services;
 
 namespace KiteDuel.Tests.Game.Level;
 
@@ -19,11 +23,23 @@ namespace KiteDuel.Tests.Game.Level;
 internal sealed class LevelFixture
 {
     /// <param name="beforeStart">Runs after the statics are reset and before the scene is built: menu choices, leftovers.</param>
-    public LevelFixture(int level = 1, int levelUnlock = 1, Action? beforeStart = null)
+    /// <param name="withServices">Builds the run's ad service and coin wallet first, as the game does.</param>
+    public LevelFixture(int level = 1, int levelUnlock = 1, Action? beforeStart = null, bool withServices = false)
     {
         ResetStatics();
         beforeStart?.Invoke();
         Engine = TestEngine.Create();
+        if (withServices)
+        {
+            StandInServices.Install(Engine, new StandInOptions
+            {
+                Settings = new AdSettings(),
+                AnalyticsSink = new MemoryAnalyticsSink(),
+                RemoteConfigSource = new ScriptedConfigSource(ServiceFixture.MediationOn),
+            });
+            GameSetup.CreateServices(Engine);
+        }
+
         Engine.Scenes.Register(GameManager.LoadingSceneName, _ => { });
         Engine.Scenes.Register(GameManager.MainMenuSceneName, _ => { });
         var progress = Preferences.Instance;
@@ -51,6 +67,9 @@ internal sealed class LevelFixture
     public float Fill => Fight.imgFill.FillAmount;
 
     public Preferences Progress => Preferences.Instance;
+
+    /// <summary>How many times the analytics event was logged (with the services built).</summary>
+    public int EventCount(string name) => Engine.Analytics?.Events.Count(e => e.Name == name) ?? 0;
 
     public static void ResetStatics()
     {
