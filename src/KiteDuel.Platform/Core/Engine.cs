@@ -389,11 +389,23 @@ public sealed class Engine
     public void SendTriggerEnter(SceneObject receiver, SceneObject other)
     {
         ArgumentNullException.ThrowIfNull(receiver);
-        foreach (var c in receiver.Components.ToArray())
+
+        // Without copies or closures: contacts come every frame in busy scenes. Components added by
+        // a handler do not hear this contact.
+        var components = receiver.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (c is Behaviour { Live: true } b)
+            if (components[i] is Behaviour { Live: true } b)
             {
-                Call(b, "OnTriggerEnter", x => x.RunTriggerEnter(other));
+                try
+                {
+                    b.RunTriggerEnter(other);
+                }
+                catch (Exception ex)
+                {
+                    ReportFailure(b, "OnTriggerEnter", ex);
+                }
             }
         }
     }

@@ -15,7 +15,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private readonly List<TriggerVolume> _volumes = [];
     private readonly List<RigidBody> _bodies = [];
-    private readonly List<(TriggerVolume A, TriggerVolume B)> _enters = [];
+    private readonly List<(TriggerVolume A, TriggerVolume B)> _enters = new(16);
 
     public Vector3 Gravity { get; set; } = StandardGravity;
 
@@ -150,8 +150,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
         // An earlier handler may have switched a volume off: such a pair is no longer touching and
         // hears nothing. Otherwise both sides hear it, whatever the first side's handler did.
-        foreach (var (a, b) in _enters.ToArray())
+        // Handlers cannot add enters (only the overlap tests do), so the list is walked as it is.
+        for (int i = 0; i < _enters.Count; i++)
         {
+            var (a, b) = _enters[i];
             if (StillTouching(a, b))
             {
                 engine.SendTriggerEnter(a.Owner, b.Owner);

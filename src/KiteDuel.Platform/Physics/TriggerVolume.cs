@@ -12,7 +12,8 @@ namespace KiteDuel.Platform.Physics;
 /// </summary>
 public abstract class TriggerVolume : Behaviour
 {
-    private readonly List<TriggerVolume> _touching = [];
+    // Room from the start, so that first contacts in play do not allocate.
+    private readonly List<TriggerVolume> _touching = new(4);
     private PhysicsWorld? _world;
 
     /// <summary>Centre of the volume in the object's own space.</summary>

@@ -1,0 +1,52 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using KiteDuel.Game;
+using KiteDuel.Game.Flight;
+using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Progress;
+using KiteDuel.Game.Scenes;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Storage;
+using KiteDuel.Platform.Timing;
+
+namespace KiteDuel.Bench;
+
+/// <summary>
+/// The logic of one frame of the level scene at level 20, nothing drawn: every behaviour of the
+/// scene, the enemy kites on their paths, the coins' tweens, the physics step and the trigger tests
+/// of every live volume pair. The player's view is lifted high above the enemies' sky, so that the
+/// frames measured are steady flight with no contact (a duel allocates its routines).
+/// Goals: at most 100 µs median per frame, no bytes allocated per frame.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class LevelFrameBenchmarks
+{
+    private Engine _engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        KiteSelection.Index_count = 0;
+        ReelSelection.Index_count = 0;
+        SkyBoxSelection.index = 0;
+        NKiteMovementScript.IsPecha = false;
+        _engine = new Engine(new EngineServices { Store = new MemoryKeyValueStore(), Clock = new ManualClock(1.0 / 60.0) });
+        GameSetup.RegisterScenes(_engine);
+        Preferences.Instance.LevelUnlock = 20;
+        Preferences.Instance.Level = 20;
+        _engine.LoadSceneNow(LevelScene.Name);
+        _engine.FindByPath("mainPlayer")!.Transform.Position = new Vector3(0f, 400f, 0f);
+
+        // Past the set-up and the coins' first effects, into the steady state.
+        _engine.RunFor(5.0);
+        if (KiteTrigger.instance!.EnemyKite is not null || _engine.FailureCount != 0)
+        {
+            throw new InvalidOperationException("The benchmark's level is not in steady flight.");
+        }
+    }
+
+    [Benchmark]
+    public void LevelTwentyFrame() => _engine.Step();
+}
