@@ -31,8 +31,8 @@ public static class LevelLayouts
 
     public static readonly Vector3 PlayerHands = new(0f, RooftopHeight + 1.2f, 0.3f);
 
-    /// <summary>The kite rig is tilted up this far from the player's view (a negative pitch looks up).</summary>
-    public const float RigPitchDegrees = -20f;
+    /// <summary>The kite rig is tilted up this far from the player's view (a negative pitch looks up), so that the kite starts well inside the view.</summary>
+    public const float RigPitchDegrees = -12f;
 
     /// <summary>The kite's distance along the rig's z axis when a level starts.</summary>
     public const float StartDepth = 25f;
@@ -78,7 +78,8 @@ public static class LevelLayouts
     // round it flies, how a hunter's pass is off the kite's centre, and how a near miss is off it.
     private static readonly float[] Headings = [0f, 15f, -12f, 8f, -18f, 20f, -5f];
     private static readonly Vector3[] HunterOffsets = [new(0f, 0f, 0f), new(0f, 0.6f, 0f), new(0f, -0.5f, 0.3f), new(0f, 0.3f, -0.5f), new(0f, -0.7f, 0f)];
-    private static readonly Vector3[] MissDirections = [new(0f, 1f, 0f), new(0f, 0f, 1f), new(0f, -1f, 0f), new(0f, 0f, -1f), new(0f, 0.7071f, 0.7071f), new(0f, -0.7071f, 0.7071f), new(0f, 0.7071f, -0.7071f)];
+    // Never far below the kite: the rooftops are not far under it.
+    private static readonly Vector3[] MissDirections = [new(0f, 1f, 0f), new(0f, 0f, 1f), new(0f, -0.4f, 0.9165f), new(0f, 0f, -1f), new(0f, 0.7071f, 0.7071f), new(0f, -0.4f, -0.9165f), new(0f, 0.7071f, -0.7071f)];
 
     private static readonly float[] CoinHeadings = [-32f, 16f, -18f, 34f, -26f, 48f];
 
@@ -123,30 +124,32 @@ public static class LevelLayouts
             // Spread across the reachable sky to either side of the kite's start, shifted a little
             // from level to level.
             float yaw = CoinHeadings[c % CoinHeadings.Length] + ((number * 3) % 5);
-            float elevation = 10f + ((c % 3) * 10f) + ((number * 3) % 5);
+            float elevation = 4f + ((c % 3) * 7f) + ((number * 3) % 5);
             float depth = 16f + ((c % 4) * 8f) + (number % 3 * 3f);
             coins[c] = InReach(yaw, elevation, depth);
         }
 
-        Vector3? ring = row.Ring ? InReach(32f + (number % 4 * 3f), 26f, 42f) : null;
+        Vector3? ring = row.Ring ? InReach(32f + (number % 4 * 3f), 14f, 42f) : null;
         return new LevelLayout(number, enemies, coins, ring);
     }
 
     /// <summary>
-    /// A swoop: an upright ellipse whose lowest point is the pass point, crossed along the heading;
-    /// large enough that the first pass comes at <paramref name="firstPass"/> seconds within the first round.
+    /// A swoop: an ellipse whose nearest point is the pass point, crossed along the heading, its far
+    /// side away from the player and a little higher, so that it stays in the player's view; large
+    /// enough that the first pass comes at <paramref name="firstPass"/> seconds within the first round.
     /// </summary>
     private static EnemyLayout Enemy(Vector3 pass, float headingDegrees, float sense, float speed, float firstPass, bool hunter, int slot)
     {
         float heading = headingDegrees * Rotations.Deg2Rad;
         var across = new Vector3(MathF.Cos(heading), 0f, MathF.Sin(heading)) * sense;
-        float height = 7f + (slot % 3 * 2f);
+        var away = Vector3.Normalize(new Vector3(-MathF.Sin(heading), 0.35f, MathF.Cos(heading)));
+        float depth = 7f + (slot % 3 * 2f);
         float width = 20f + (slot % 2 * 4f);
         Vector3[] corners;
         float perimeter;
         do
         {
-            corners = Ellipse(pass, across, width, height);
+            corners = Ellipse(pass, across, away, width, depth);
             perimeter = Perimeter(corners);
             width += 2f;
         }
@@ -158,18 +161,18 @@ public static class LevelLayouts
         return new EnemyLayout(corners, speed, start, flier, hunter, firstPass);
     }
 
-    private static Vector3[] Ellipse(Vector3 lowest, Vector3 across, float halfWidth, float halfHeight)
+    private static Vector3[] Ellipse(Vector3 nearest, Vector3 across, Vector3 away, float halfWidth, float halfDepth)
     {
-        var centre = lowest + new Vector3(0f, halfHeight, 0f);
+        var centre = nearest + (away * halfDepth);
         var corners = new Vector3[PathCorners];
         for (int p = 0; p < PathCorners; p++)
         {
-            // From the lowest point, moving along +across first.
+            // From the nearest point, moving along +across first.
             float angle = (-MathF.PI / 2f) + (p * 2f * MathF.PI / PathCorners);
-            corners[p] = centre + (across * (halfWidth * MathF.Cos(angle))) + new Vector3(0f, halfHeight * MathF.Sin(angle), 0f);
+            corners[p] = centre + (across * (halfWidth * MathF.Cos(angle))) + (away * (halfDepth * MathF.Sin(angle)));
         }
 
-        corners[0] = lowest;
+        corners[0] = nearest;
         return corners;
     }
 

@@ -30,8 +30,9 @@ public static partial class LevelScene
         Text(badge, "KitesCaption", "TO CUT", Place.TopLeft(180, 0, 100, 70), 24f, Muted, TextAlign.Left);
         game.kiteCount = Text(badge, "kiteCount", "1", Place.TopRight(18, 0, 60, 70), 38f, Red, TextAlign.Right);
 
-        Button(controls, "OnPauseBtn", "II", Place.TopRight(30, 28, 72, 72), nameof(GameManager.OnPauseBtn), game.OnPauseBtn, Grey, 34f);
-        Button(controls, "OnSkipLevelBtn", "SKIP LEVEL", Place.TopRight(30, 112, 190, 52), nameof(GameManager.OnSkipLevelBtn), game.OnSkipLevelBtn, Orange, 22f, Ink);
+        // Below the wallet's coin counter, which holds the top right corner.
+        Button(controls, "OnPauseBtn", "II", Place.TopRight(30, 96, 64, 64), nameof(GameManager.OnPauseBtn), game.OnPauseBtn, Grey, 34f);
+        Button(controls, "OnSkipLevelBtn", "SKIP LEVEL", Place.TopRight(110, 102, 190, 52), nameof(GameManager.OnSkipLevelBtn), game.OnSkipLevelBtn, Orange, 22f, Ink);
         var skip = Button(controls, "skipBtn", "SKIP", Place.BottomRight(30, 30, 150, 60), nameof(GameManager.SkipBtn), game.SkipBtn, Grey, 26f);
         skip.Owner.SetActive(false);
         game.skipBtn = skip.Owner;

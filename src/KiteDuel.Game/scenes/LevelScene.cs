@@ -55,7 +55,8 @@ public static partial class LevelScene
         var building = rooftop.CreateChild("PlayerBuilding");
         building.Transform.Position = new Vector3(0f, 0f, 0f);
         Model(building, Shape.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
-        building.Transform.LocalScale = new Vector3(14f, LevelLayouts.RooftopHeight, 14f);
+        // A small roof, so that the view over its edge takes in the street below.
+        building.Transform.LocalScale = new Vector3(9f, LevelLayouts.RooftopHeight, 9f);
         // Just behind the view, which is the player's own.
         var body = rooftop.CreateChild("Player");
         body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
@@ -68,7 +69,7 @@ public static partial class LevelScene
 
         // The reel in the player's hands, low on the right of the view.
         var reelHolder = mainPlayer.CreateChild("reels");
-        reelHolder.Transform.LocalPosition = new Vector3(0.25f, -0.45f, 0.6f);
+        reelHolder.Transform.LocalPosition = new Vector3(0.3f, -0.5f, 0.9f);
         game.reels = new SceneObject[ReelCatalogue.Reels.Count];
         for (int r = 0; r < game.reels.Length; r++)
         {
@@ -106,7 +107,7 @@ public static partial class LevelScene
         {
             var entry = KiteCatalogue.Kites[k];
             var kite = animation.CreateChild($"kites[{k}]");
-            Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2f);
+            Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.5f);
             kite.SetActive(false);
             game.kites[k] = kite;
         }
@@ -169,7 +170,7 @@ public static partial class LevelScene
         var rig = level.CreateChild($"EnemyRig {index}");
         var kite = rig.CreateChild($"EnemyKite {index}");
         kite.Tag = KiteTrigger.EnemyTag;
-        Model(kite.CreateChild("Sail"), Shape.Kite, colours.Trim, colours.Sail, 2f);
+        Model(kite.CreateChild("Sail"), Shape.Kite, colours.Trim, colours.Sail, 2.5f);
         kite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.EnemyKiteRadius);
         var line = kite.AddComponent<StringLine>(s => s.End = hands.Transform);
         rig.AddComponent<EnemyKiteFlight>(f =>
