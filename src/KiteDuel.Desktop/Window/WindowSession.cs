@@ -153,6 +153,7 @@ internal sealed class WindowSession : IDisposable
         _disposed = true;
         Audio?.Dispose();
         _composer.Dispose();
+        _widgets.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -9,6 +9,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _accent;
     private readonly int _emissive;
     private readonly int _translucency;
+    private readonly int _soft;
     private readonly int _shine;
     private readonly int _nightGlow;
     private readonly int _sunDir;
@@ -20,6 +21,7 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector4 _lastAccent = new(-1);
     private float _lastEmissive = -1f;
     private float _lastTranslucency = -1f;
+    private float _lastSoft = -1f;
     private Vector2 _lastShine = new(-1);
 
     public LitShader()
@@ -33,6 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
         _accent = Raylib.GetShaderLocation(Shader, "accent");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _translucency = Raylib.GetShaderLocation(Shader, "translucency");
+        _soft = Raylib.GetShaderLocation(Shader, "soft");
         _shine = Raylib.GetShaderLocation(Shader, "shine");
         _nightGlow = Raylib.GetShaderLocation(Shader, "nightGlow");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -61,8 +64,14 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets the per-object values and draws one mesh.</summary>
-    public void Draw(Mesh mesh, in Matrix4x4 drawnTransform, Color main, Vector4 accent, float emissive, Vector2 shine, float translucency = 0f)
+    public void Draw(Mesh mesh, in Matrix4x4 drawnTransform, Color main, Vector4 accent, float emissive, Vector2 shine, float translucency = 0f, float soft = 0f)
     {
+        if (soft != _lastSoft)
+        {
+            _lastSoft = soft;
+            Raylib.SetShaderValue(Shader, _soft, soft, ShaderUniformDataType.Float);
+        }
+
         if (translucency != _lastTranslucency)
         {
             _lastTranslucency = translucency;

@@ -204,7 +204,8 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = v.Shape == Shape.Building ? _meshes.Building(BuildingGrid.ForScale(item.Scale)) : _meshes.For(v.Shape);
             float emissive = v.Emissive ? 1f : 0f;
             float translucency = v.Shape is Shape.Kite or Shape.Cloud ? 1f : 0f;
-            _lit.Draw(mesh, Space.ToDrawn(item.World), ToColor(v.Color), Unit(v.Accent), emissive, v.TextureOffset, translucency);
+            float soft = v.Shape switch { Shape.Cloud => 0.7f, Shape.Kite => 0.45f, _ => 0f };
+            _lit.Draw(mesh, Space.ToDrawn(item.World), ToColor(v.Color), Unit(v.Accent), emissive, v.TextureOffset, translucency, soft);
             DrawCalls++;
         }
     }
@@ -236,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
                 var rotation = MeshBuilder.FromTo(-Vector3.UnitY, dir);
                 float width = size * 0.13f * (1f - (0.3f * k));
                 var m = Matrix4x4.CreateScale(width, linkLength, width) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at);
-                _lit.Draw(link, Space.ToDrawn(m), Color.White, accent, 0f, Vector2.Zero, 1f);
+                _lit.Draw(link, Space.ToDrawn(m), Color.White, accent, 0f, Vector2.Zero, 1f, 0.45f);
                 at += dir * linkLength;
                 DrawCalls++;
             }

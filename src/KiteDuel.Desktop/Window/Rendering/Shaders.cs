@@ -40,6 +40,7 @@ internal static class Shaders
         uniform vec4 accent;
         uniform float emissive;
         uniform float translucency;
+        uniform float soft;
         uniform vec2 shine;
         uniform float nightGlow;
         uniform vec3 sunDir;
@@ -67,6 +68,8 @@ internal static class Shaders
             float diffuse = max(facing, 0.0) + translucency * 0.65 * max(-facing, 0.0);
             float sky = 0.55 + 0.45 * n.y;
             vec3 light = ambient * sky + sunColor * diffuse;
+            // Clouds and sails are lit more evenly, so they read as bright shapes against the sky.
+            light = mix(light, ambient * 0.9 + sunColor * 0.85, soft);
             vec3 colour = base * light;
 
             if (emissive > 0.0)

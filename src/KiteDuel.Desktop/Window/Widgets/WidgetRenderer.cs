@@ -11,7 +11,7 @@ namespace KiteDuel.Desktop.Window.Widgets;
 /// Draws the widget trees over the 3D view: images (plain, rounded, pictured, filled), buttons
 /// with their hover, pressed, focused and dimmed looks, sliders, and labels in the game's font.
 /// </summary>
-internal sealed class WidgetRenderer
+internal sealed class WidgetRenderer : IDisposable
 {
     private static readonly Color _track = new(10, 20, 35, 120);
     private static readonly Color _fill = new(255, 200, 70, 255);
@@ -21,11 +21,13 @@ internal sealed class WidgetRenderer
     private readonly FontSet _fonts;
     private readonly HashSet<string> _unknownSprites = [];
     private readonly Action<string> _warn;
+    private readonly PictureTextures _pictures;
 
     public WidgetRenderer(FontSet fonts, Action<string> warn)
     {
         _fonts = fonts;
         _warn = warn;
+        _pictures = new PictureTextures(warn);
     }
 
     public FontSet Fonts => _fonts;
@@ -37,7 +39,11 @@ internal sealed class WidgetRenderer
         {
             DrawNode(node, input, stick);
         }
+
+        _pictures.Sweep();
     }
+
+    public void Dispose() => _pictures.Dispose();
 
     private void DrawNode(in WidgetNode node, PlayerInput? input, Vector2 stick)
     {
@@ -83,6 +89,12 @@ internal sealed class WidgetRenderer
         {
             var c = Tone(new Color(236, 240, 245, 255), imageAlpha, light, dimmed);
             Raylib.DrawRectangleRounded(rect, 0.35f, 10, c);
+        }
+
+        if (obj.GetComponent<Picture>() is { Enabled: true } picture && _pictures.For(picture) is { } texture)
+        {
+            var tint = Tone(ToColor(picture.Color), imageAlpha, light, dimmed && button is not null);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, tint);
         }
 
         if (obj.GetComponent<Slider>() is { Enabled: true } slider)
