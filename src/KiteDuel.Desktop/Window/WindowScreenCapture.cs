@@ -1,14 +1,13 @@
 using KiteDuel.Desktop.Hosting;
-using KiteDuel.Desktop.Window.Rendering;
 
 namespace KiteDuel.Desktop.Window;
 
-/// <summary>Saves the frame last shown in the window.</summary>
-internal sealed class WindowScreenCapture(FrameComposer composer) : IScreenCapture
+/// <summary>Saves what the window shows, by drawing the frame again into a picture.</summary>
+internal sealed class WindowScreenCapture(WindowSession session) : IScreenCapture
 {
     public bool TrySave(string path, out string error)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return composer.Save(path, out error);
+        return session.Save(path, out error);
     }
 }

@@ -29,6 +29,7 @@ internal sealed class WindowSession : IDisposable
     private readonly PlayerInput _input;
     private readonly Stopwatch _realTime = Stopwatch.StartNew();
     private double _lastFrameAt;
+    private double _shownSeconds;
     private bool _minimised;
     private bool _focused;
     private bool _disposed;
@@ -55,7 +56,7 @@ internal sealed class WindowSession : IDisposable
         _composer = new FrameComposer();
         Device = new RaylibInputDevice();
         _input = new PlayerInput(engine, Device);
-        Capture = new WindowScreenCapture(_composer);
+        Capture = new WindowScreenCapture(this);
         _focused = Raylib.IsWindowFocused();
     }
 
@@ -118,29 +119,45 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Draws the engine's current state and shows it.</summary>
     public void Draw(double shownSeconds)
     {
+        _shownSeconds = shownSeconds;
+        var (width, height, quality, view, overlay) = Composition();
+        _composer.Show(width, height, quality, view, overlay);
+        FramesDrawn++;
+    }
+
+    /// <summary>Saves the frame shown last (the state has not changed since: the driver runs before the step).</summary>
+    public bool Save(string path, out string error)
+    {
+        if (FramesDrawn == 0)
+        {
+            error = "no frame has been shown yet";
+            return false;
+        }
+
+        var (width, height, quality, view, overlay) = Composition();
+        return _composer.Save(path, width, height, quality, view, overlay, out error);
+    }
+
+    private (int Width, int Height, QualityProfile Quality, Action<int, int> View, Action Overlay) Composition()
+    {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         var quality = QualityProfile.For(_engine.Render.QualityLevel);
         var tree = WidgetTree.Build(_engine, width, height);
-        _composer.Prepare(width, height, quality);
         var stick = new Vector2(_engine.Input.Joystick.Horizontal, _engine.Input.Joystick.Vertical);
-        _composer.Compose(
-            quality,
-            (w, h) => _scene.Draw(_engine, w, h, quality),
-            () =>
+        double shown = _shownSeconds;
+        return (width, height, quality, (w, h) => _scene.Draw(_engine, w, h, quality), () =>
+        {
+            _widgets.Draw(tree, _input, stick);
+            if (_input.HelpVisible)
             {
-                _widgets.Draw(tree, _input, stick);
-                if (_input.HelpVisible)
-                {
-                    HelpOverlay.Draw(_fonts, width, height);
-                }
-                else
-                {
-                    HelpOverlay.DrawHint(_fonts, width, height, shownSeconds);
-                }
-            });
-        _composer.Present();
-        FramesDrawn++;
+                HelpOverlay.Draw(_fonts, width, height);
+            }
+            else
+            {
+                HelpOverlay.DrawHint(_fonts, width, height, shown);
+            }
+        });
     }
 
     public void Dispose()

@@ -10,6 +10,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _emissive;
     private readonly int _translucency;
     private readonly int _soft;
+    private readonly int _windowGrid;
     private readonly int _shine;
     private readonly int _nightGlow;
     private readonly int _sunDir;
@@ -22,6 +23,7 @@ internal sealed unsafe class LitShader : IDisposable
     private float _lastEmissive = -1f;
     private float _lastTranslucency = -1f;
     private float _lastSoft = -1f;
+    private Vector3 _lastGrid = new(-1);
     private Vector2 _lastShine = new(-1);
 
     public LitShader()
@@ -36,6 +38,7 @@ internal sealed unsafe class LitShader : IDisposable
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _translucency = Raylib.GetShaderLocation(Shader, "translucency");
         _soft = Raylib.GetShaderLocation(Shader, "soft");
+        _windowGrid = Raylib.GetShaderLocation(Shader, "windowGrid");
         _shine = Raylib.GetShaderLocation(Shader, "shine");
         _nightGlow = Raylib.GetShaderLocation(Shader, "nightGlow");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -49,6 +52,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>When set, every draw is also written here (the frame-time harness replays them in a bare loop).</summary>
+    public List<MeshDraw>? Recording { get; set; }
 
     public Material Material;
 
@@ -64,8 +70,15 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets the per-object values and draws one mesh.</summary>
-    public void Draw(Mesh mesh, in Matrix4x4 drawnTransform, Color main, Vector4 accent, float emissive, Vector2 shine, float translucency = 0f, float soft = 0f)
+    /// <param name="windows">A block of flats' window grid (columns across x, across z, floors); zero for everything else.</param>
+    public void Draw(Mesh mesh, in Matrix4x4 drawnTransform, Color main, Vector4 accent, float emissive, Vector2 shine, float translucency = 0f, float soft = 0f, Vector3 windows = default)
     {
+        if (windows != _lastGrid)
+        {
+            _lastGrid = windows;
+            Raylib.SetShaderValue(Shader, _windowGrid, windows, ShaderUniformDataType.Vec3);
+        }
+
         if (soft != _lastSoft)
         {
             _lastSoft = soft;
@@ -98,6 +111,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = main;
         Raylib.DrawMesh(mesh, Material, drawnTransform);
+        Recording?.Add(new MeshDraw(mesh, drawnTransform, main, accent, emissive, shine, translucency, soft, windows));
     }
 
     public void Dispose()
@@ -106,3 +120,6 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadShader(Shader);
     }
 }
+
+/// <summary>One mesh drawn with the lit shader, with everything needed to draw it again.</summary>
+internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Main, Vector4 Accent, float Emissive, Vector2 Shine, float Translucency, float Soft, Vector3 Windows);

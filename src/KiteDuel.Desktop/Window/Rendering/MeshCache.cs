@@ -8,11 +8,10 @@ namespace KiteDuel.Desktop.Window.Rendering;
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<Shape, Mesh> _shapes = [];
-    private readonly Dictionary<BuildingGrid, Mesh> _buildings = [];
     private readonly Dictionary<int, Mesh> _blobs = [];
     private Mesh? _tailLink;
 
-    public int Uploaded => _shapes.Count + _buildings.Count + _blobs.Count + (_tailLink is null ? 0 : 1);
+    public int Uploaded => _shapes.Count + _blobs.Count + (_tailLink is null ? 0 : 1);
 
     public Mesh For(Shape shape)
     {
@@ -20,17 +19,6 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             mesh = Upload(ShapeGeometry.Build(shape));
             _shapes[shape] = mesh;
-        }
-
-        return mesh;
-    }
-
-    public Mesh Building(BuildingGrid grid)
-    {
-        if (!_buildings.TryGetValue(grid, out var mesh))
-        {
-            mesh = Upload(ShapeGeometry.Building(grid));
-            _buildings[grid] = mesh;
         }
 
         return mesh;
@@ -64,7 +52,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _shapes.Values.Concat(_buildings.Values).Concat(_blobs.Values))
+        foreach (var m in _shapes.Values.Concat(_blobs.Values))
         {
             Raylib.UnloadMesh(m);
         }
@@ -75,7 +63,6 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         _shapes.Clear();
-        _buildings.Clear();
         _blobs.Clear();
         _tailLink = null;
     }

@@ -32,6 +32,11 @@ internal sealed class SceneRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    public LitShader Lit => _lit;
+
+    /// <summary>The camera and light of the last frame drawn through a camera.</summary>
+    public (Camera3D Camera, SceneLighting Light, float Near, float Far)? LastView { get; private set; }
+
     /// <summary>Draws the scene into the current target; false when the scene has no active camera (only the sky is drawn).</summary>
     public bool Draw(Engine engine, int width, int height, QualityProfile quality)
     {
@@ -61,7 +66,9 @@ internal sealed class SceneRenderer : IDisposable
 
         var frustum = new Frustum(eye, forward, up, fov, width / (float)Math.Max(1, height), far, quality.CloudShare);
         Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
+        var camera3D = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
+        LastView = (camera3D, light, near, far);
+        Raylib.BeginMode3D(camera3D);
         _lit.SetScene(light, eye);
 
         DrawOpaque(frustum);
@@ -201,11 +208,12 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var mesh = v.Shape == Shape.Building ? _meshes.Building(BuildingGrid.ForScale(item.Scale)) : _meshes.For(v.Shape);
+            var mesh = _meshes.For(v.Shape);
+            var windows = v.Shape == Shape.Building ? BuildingGrid.ForScale(item.Scale).AsVector() : Vector3.Zero;
             float emissive = v.Emissive ? 1f : 0f;
             float translucency = v.Shape is Shape.Kite or Shape.Cloud ? 1f : 0f;
             float soft = v.Shape switch { Shape.Cloud => 0.7f, Shape.Kite => 0.45f, _ => 0f };
-            _lit.Draw(mesh, Space.ToDrawn(item.World), ToColor(v.Color), Unit(v.Accent), emissive, v.TextureOffset, translucency, soft);
+            _lit.Draw(mesh, Space.ToDrawn(item.World), ToColor(v.Color), Unit(v.Accent), emissive, v.TextureOffset, translucency, soft, windows);
             DrawCalls++;
         }
     }

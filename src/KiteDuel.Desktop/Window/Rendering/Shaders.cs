@@ -13,12 +13,14 @@ internal static class Shaders
         uniform mat4 matNormal;
         out vec3 fragPos;
         out vec3 fragLocal;
+        out vec3 fragLocalNormal;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -28,15 +30,18 @@ internal static class Shaders
     /// <summary>
     /// One directional sun, a sky-and-ground ambient, distance fog toward the sky's fog colour. The
     /// vertex colour's alpha says which colour a vertex takes (see Slot): main, accent, own, and
-    /// whether it glows (windows at night, lamps).
+    /// whether it glows (lamps). Blocks of flats get their windows here, per pixel, from the window
+    /// grid (columns across x, across z, floors): no geometry, and smoothed where they grow small.
     /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
         in vec3 fragLocal;
+        in vec3 fragLocalNormal;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
+        uniform vec3 windowGrid;
         uniform vec4 accent;
         uniform float emissive;
         uniform float translucency;
@@ -50,6 +55,11 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 viewPos;
         out vec4 finalColor;
+        float hash2(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float band(float f, float lo, float hi, float w)
+        {
+            return smoothstep(lo - w, lo + w, f) * (1.0 - smoothstep(hi - w, hi + w, f));
+        }
         void main()
         {
             float code = fragColor.a * 255.0;
@@ -60,6 +70,23 @@ internal static class Shaders
             else if (code > 84.0) { base = accent.rgb * fragColor.rgb; }
             else if (code > 20.0) { base = fragColor.rgb; glow = 1.0; }
             else { base = fragColor.rgb; }
+
+            if (windowGrid.z > 0.0 && abs(fragLocalNormal.y) < 0.5 && fragLocal.y > 0.06 && fragLocal.y < 0.96)
+            {
+                bool alongZ = abs(fragLocalNormal.x) > 0.5;
+                float u = (alongZ ? fragLocal.z : fragLocal.x) + 0.5;
+                float side = alongZ ? sign(fragLocalNormal.x) : 2.0 + sign(fragLocalNormal.z);
+                vec2 cell = vec2(u * (alongZ ? windowGrid.y : windowGrid.x), (fragLocal.y - 0.06) / 0.9 * windowGrid.z);
+                vec2 f = fract(cell);
+                vec2 w = clamp(fwidth(cell) * 0.75, vec2(0.001), vec2(0.5));
+                float win = band(f.x, 0.22, 0.78, w.x) * band(f.y, 0.28, 0.8, w.y);
+                // Far off, a window is less than a pixel: show the wall and windows blended.
+                win = mix(win, 0.29, clamp((max(w.x, w.y) - 0.25) * 4.0, 0.0, 1.0));
+                float r = hash2(floor(cell) + vec2(side * 31.0, side * 17.0));
+                float shade = r < 0.2 ? 0.47 : (r < 0.4 ? 0.67 : 1.0);
+                base = mix(base, accent.rgb * shade, win);
+                glow = mix(glow, nightGlow * shade * shade, win);
+            }
 
             vec3 n = normalize(fragNormal);
             vec3 toView = normalize(viewPos - fragPos);

@@ -33,14 +33,14 @@ public static class ShapeGeometry
         Shape.Ring => Basic(b => b.Torus(Vector3.Zero, 0.47f, 0.06f, 36, 10)),
         Shape.Car => Car(),
         Shape.Person => Person(),
-        Shape.Building => Building(new BuildingGrid(3, 3, 6)),
+        Shape.Building => Building(),
         Shape.Cloud => Cloud(),
         Shape.Sparkles => Spark(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
     };
 
-    /// <summary>A block of flats, 1 × 1 × 1 on y = 0, with a window grid; windows glow at night.</summary>
-    public static MeshData Building(BuildingGrid grid)
+    /// <summary>A block of flats, 1 × 1 × 1 on y = 0, with a ledge round its roof; the shader adds its windows.</summary>
+    public static MeshData Building()
     {
         var b = new MeshBuilder();
         b.Paint(Slot.Main);
@@ -48,11 +48,6 @@ public static class ShapeGeometry
         b.Paint(Slot.Main, 200, 196, 190);
         b.Box(new Vector3(0, 1.005f, 0), new Vector3(1.03f, 0.03f, 1.03f));
         b.Box(new Vector3(0, 0.02f, 0), new Vector3(1.01f, 0.04f, 1.01f));
-        const float off = 0.503f;
-        Windows(b, grid.ColumnsZ, grid.Floors, (u, v) => new Vector3(off, v, u - 0.5f), Vector3.UnitX, 1);
-        Windows(b, grid.ColumnsZ, grid.Floors, (u, v) => new Vector3(-off, v, 0.5f - u), -Vector3.UnitX, 2);
-        Windows(b, grid.ColumnsX, grid.Floors, (u, v) => new Vector3(0.5f - u, v, off), Vector3.UnitZ, 3);
-        Windows(b, grid.ColumnsX, grid.Floors, (u, v) => new Vector3(u - 0.5f, v, -off), -Vector3.UnitZ, 4);
         return b.Build();
     }
 
@@ -88,28 +83,6 @@ public static class ShapeGeometry
         var b = new MeshBuilder();
         build(b);
         return b.Build();
-    }
-
-    private static void Windows(MeshBuilder b, int columns, int floors, Func<float, float, Vector3> at, Vector3 normal, int side)
-    {
-        const float bottom = 0.06f;
-        const float top = 0.96f;
-        float floorH = (top - bottom) / floors;
-        for (int f = 0; f < floors; f++)
-        {
-            for (int c = 0; c < columns; c++)
-            {
-                // Some windows are dark: a fixed pattern, the same every run.
-                uint hash = (uint)(((f * 73856093) ^ (c * 19349663) ^ (side * 83492791)) & 0x7fffffff);
-                byte shade = (hash % 5) switch { 0 => 120, 1 => 170, _ => 255 };
-                b.Paint(Slot.AccentGlow, shade, shade, shade);
-                float u0 = (c + 0.22f) / columns;
-                float u1 = (c + 0.78f) / columns;
-                float v0 = bottom + (floorH * (f + 0.28f));
-                float v1 = bottom + (floorH * (f + 0.8f));
-                b.Quad(at(u0, v0), at(u1, v0), at(u1, v1), at(u0, v1), normal);
-            }
-        }
     }
 
     private static MeshData Kite()
@@ -314,7 +287,7 @@ public static class ShapeGeometry
         b.Paint(Slot.Main);
         foreach (var (at, r) in puffs)
         {
-            b.Sphere(at, new Vector3(r, r * 0.8f, r), 14, 8);
+            b.Sphere(at, new Vector3(r, r * 0.8f, r), 11, 6);
         }
 
         return b.Build();

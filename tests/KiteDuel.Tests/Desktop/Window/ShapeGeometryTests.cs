@@ -71,13 +71,13 @@ public class ShapeGeometryTests
         Assert.All(lamps, p => Assert.True(p.Z < -0.9f));
     }
 
-    [Fact]
-    public void A_taller_building_gets_more_floors_of_windows_not_taller_windows()
-    {
-        Assert.Equal(new BuildingGrid(4, 4, 10), BuildingGrid.ForScale(new Vector3(10, 30, 10)));
-        Assert.Equal(new BuildingGrid(1, 1, 1), BuildingGrid.ForScale(new Vector3(0.5f, 0.5f, 0.5f)));
-        Assert.True(ShapeGeometry.Building(new BuildingGrid(4, 4, 10)).TriangleCount > ShapeGeometry.Building(new BuildingGrid(4, 4, 2)).TriangleCount);
-    }
+    [Theory]
+    [InlineData(10f, 30f, 10f, 4, 4, 10)]
+    [InlineData(10f, 60f, 26f, 4, 10, 20)]
+    [InlineData(0.5f, 0.5f, 0.5f, 1, 1, 1)]
+    [InlineData(400f, 400f, 400f, 10, 10, 24)]
+    public void A_taller_building_gets_more_floors_of_windows_not_taller_windows(float x, float y, float z, int across, int deep, int floors) =>
+        Assert.Equal(new BuildingGrid(across, deep, floors), BuildingGrid.ForScale(new Vector3(x, y, z)));
 
     [Fact]
     public void Drawn_transforms_mirror_z_and_keep_everything_else()
