@@ -65,6 +65,7 @@ internal static class Shaders
             float code = fragColor.a * 255.0;
             vec3 base;
             float glow = 0.0;
+            float lamp = 0.0;
             if (code > 215.0) { base = colDiffuse.rgb * fragColor.rgb; }
             else if (code > 152.0) { base = accent.rgb * fragColor.rgb; glow = nightGlow * fragColor.r * fragColor.r; }
             else if (code > 84.0) { base = accent.rgb * fragColor.rgb; }
@@ -85,7 +86,7 @@ internal static class Shaders
                 float r = hash2(floor(cell) + vec2(side * 31.0, side * 17.0));
                 float shade = r < 0.2 ? 0.47 : (r < 0.4 ? 0.67 : 1.0);
                 base = mix(base, accent.rgb * shade, win);
-                glow = mix(glow, nightGlow * shade * shade, win);
+                lamp = nightGlow * win * (r < 0.4 ? 0.15 : 1.0);
             }
 
             vec3 n = normalize(fragNormal);
@@ -111,6 +112,9 @@ internal static class Shaders
             }
 
             colour = mix(colour, base * 1.15 + vec3(0.08, 0.06, 0.0), clamp(glow, 0.0, 1.0));
+            // Lit rooms at night shine warm; kites and clouds catch a little of the city's light.
+            colour = mix(colour, vec3(1.0, 0.8, 0.48), clamp(lamp, 0.0, 1.0) * 0.85);
+            colour += base * soft * nightGlow * 0.35;
 
             float dist = length(fragPos - viewPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
