@@ -14,7 +14,7 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(errors);
         environment ??= Environment.GetEnvironmentVariable;
         if (Soak.SoakRun.TryRun(args, output, errors, out int soakExit)) return soakExit;
-        var parsed = CommandLine.Parse(args, environment);
+        var parsed = CommandLine.Parse(ScriptHeader.WithScriptOptions(args), environment);
         if (parsed.ShowHelp)
         {
             output.WriteLine(Usage.Text);

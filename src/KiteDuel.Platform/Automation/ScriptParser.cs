@@ -52,15 +52,13 @@ public static class ScriptParser
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
-            if (i == 0 && line.StartsWith("#!", StringComparison.Ordinal))
-            {
-                options = line[2..].Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                continue;
-            }
-
             try
             {
-                if (ParseLine(line) is { } command)
+                if (i == 0 && line.StartsWith("#!", StringComparison.Ordinal))
+                {
+                    options = ScriptTokenizer.Split(line[2..]).Select(t => t.Text).ToList();
+                }
+                else if (ParseLine(line) is { } command)
                 {
                     command.Line = i + 1;
                     command.Text = line;

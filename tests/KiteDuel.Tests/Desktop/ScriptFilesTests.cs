@@ -23,14 +23,10 @@ public class ScriptFilesTests
     {
         using var data = new TempFolder();
         string path = Path.Combine(RepositoryFolder.Root, "scripts", name);
-        var first = File.ReadLines(path).FirstOrDefault() ?? string.Empty;
-        var extra = first.StartsWith("#!", StringComparison.Ordinal)
-            ? first[2..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            : [];
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        int code = Launcher.Run(["--headless", "--data-dir", data.Path, "--script", path, .. extra], output, errors);
+        int code = Launcher.Run(["--headless", "--data-dir", data.Path, "--script", path], output, errors);
 
         Assert.True(code == 0, $"{name} exited with {code}:\n{errors}");
     }
