@@ -148,6 +148,9 @@ internal static class SoakCycle
     public static bool IsClickable(Engine engine, string target) =>
         TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Button>() is { } button && button.WhyNotClickable() is null;
 
+    public static bool IsSlidable(Engine engine, string target) =>
+        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Slider>() is { } slider && slider.WhyNotMovable() is null;
+
     public static string Lines(params string[] lines) => string.Join('\n', lines);
 
     public static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);

@@ -47,11 +47,14 @@ internal static class SoakLevel
         if (SoakCycle.IsClickable(engine, "skipBtn"))
         {
             tally.Count("openings skipped");
-            yield return "click skipBtn\nwait 0.5";
+            yield return "wait 0.5\nclick skipBtn\nwait 0.5";
+        }
 
-            // The kite flies once the car has reached the destination point, which shows only when
-            // the opening's timeline gets there, skipped or not.
-            yield return "until active destinationPoint 30\nclick Accelerate\nuntil active kiteControls 20";
+        // Levels 1 and 2 go on with a drive to the destination ring, which hands over to the kite.
+        if (SoakCycle.IsActive(engine, "rCCCanvas"))
+        {
+            tally.Count("drives");
+            yield return "until active destinationPoint 40\nclick Accelerate\nuntil active mainPlayer 30\nwait 0.2";
         }
 
         if (random.Next(3) == 0 && SoakCycle.IsClickable(engine, "OnPauseBtn"))
@@ -87,10 +90,18 @@ internal static class SoakLevel
                     yield return f;
                 }
             }
+            else if (random.Next(3) == 0)
+            {
+                // Held, the joystick keeps the string slider from moving: it is let go after a swing.
+                yield return $"stick {SoakCycle.Number(random.Next(-10, 11) / 10.0)} {SoakCycle.Number(random.Next(-10, 11) / 10.0)}\nwait 0.5\nstick 0 0\nwait 0.1";
+            }
+            else if (SoakCycle.IsSlidable(engine, "slider"))
+            {
+                yield return $"slide slider {SoakCycle.Number(random.Next(35, 61) / 100.0)}\nwait 0.5";
+            }
             else
             {
-                // A deflected joystick locks the string slider: let go of it before sliding.
-                yield return $"stick 0 0\nwait 0.05\nslide slider {SoakCycle.Number(random.Next(0, 11) / 10.0)}\nstick {SoakCycle.Number(random.Next(-10, 11) / 10.0)} {SoakCycle.Number(random.Next(-10, 11) / 10.0)}\nwait 0.5";
+                yield return "wait 0.5";
             }
         }
 
