@@ -1,10 +1,17 @@
 using BenchmarkDotNet.Running;
+using KiteDuel.Bench;
 using KiteDuel.Bench.FrameTime;
 
-// "frames" runs the frame-time harness in a window; anything else goes to BenchmarkDotNet.
+// "frames" runs the frame-time harness in a window; "level-memory" measures the peak memory of play
+// in a level; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     return FrameTimeHarness.Run(args[1..], Console.Out, Console.Error);
+}
+
+if (args is [LevelMemory.Command])
+{
+    return LevelMemory.Run(Console.Out);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
