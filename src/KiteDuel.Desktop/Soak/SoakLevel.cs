@@ -11,7 +11,7 @@ namespace KiteDuel.Desktop.Soak;
 internal static class SoakLevel
 {
     /// <summary>Game seconds a level may take before the soak gives up on it and goes home through the pause panel.</summary>
-    public const double GiveUpSeconds = 150;
+    public const double GiveUpSeconds = 90;
 
     private const int _mostLevelsInARow = 3;
 

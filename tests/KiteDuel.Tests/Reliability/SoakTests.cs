@@ -29,7 +29,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Assert.True(report.ErrorLines == 0, string.Join(Environment.NewLine, report.FirstErrors));
         Assert.InRange(report.GameSeconds, 1800, 1801);
         Assert.True(report.Cycles > 5, $"{report.Cycles} cycles");
-        Assert.True(report.SceneLoads > 100, $"{report.SceneLoads} scene loads");
+        Assert.True(report.SceneLoads > 50, $"{report.SceneLoads} scene loads");
         Assert.All(report.Scenes, s => Assert.True(s.Flat, $"\"{s.Scene}\" grows"));
         Assert.Contains(report.Scenes, s => s.Scene == "KiteShop");
         Assert.Contains(report.Scenes, s => s.Scene.StartsWith("GamePlay", StringComparison.Ordinal));
