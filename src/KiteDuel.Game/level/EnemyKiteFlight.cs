@@ -39,6 +39,18 @@ public sealed class EnemyKiteFlight : Behaviour
     /// <summary>Sway of the kite's roll, degrees either way.</summary>
     public float swayDegrees = 8f;
 
+    /// <summary>
+    /// For a hunter, the player's kite. The path was laid through the kite's starting place; it moves
+    /// with the kite, so the hunter keeps coming at it wherever the string takes it.
+    /// </summary>
+    public Transform? quarry;
+
+    /// <summary>Seconds in which the path closes most of the way on where the quarry has gone.</summary>
+    public float followSeconds = 1.5f;
+
+    private Vector3 _quarryHome;
+    private Vector3 _shift;
+
     private float[] _lengths = [];
     private float _perimeter;
     private float _distance;
@@ -103,6 +115,11 @@ public sealed class EnemyKiteFlight : Behaviour
         }
 
         _distance = startDistance;
+        if (quarry is not null)
+        {
+            _quarryHome = quarry.Position;
+        }
+
         Place();
     }
 
@@ -130,6 +147,11 @@ public sealed class EnemyKiteFlight : Behaviour
 
         _distance = (_distance + (speed * Time.DeltaTime)) % _perimeter;
         _swayTime += Time.DeltaTime;
+        if (quarry is { } q && !q.Owner.IsDestroyed && followSeconds > 0f)
+        {
+            _shift = Vector3.Lerp(_shift, q.Position - _quarryHome, 1f - MathF.Exp(-Time.DeltaTime / followSeconds));
+        }
+
         Place();
     }
 
@@ -153,7 +175,7 @@ public sealed class EnemyKiteFlight : Behaviour
 
     private void Place()
     {
-        Transform.Position = PointAt(_distance);
+        Transform.Position = PointAt(_distance) + _shift;
         if (flier is not null)
         {
             Transform.LookAt(flier.Position, Vector3.UnitY);

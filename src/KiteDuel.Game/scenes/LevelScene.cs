@@ -35,7 +35,7 @@ public static partial class LevelScene
         game.levels = new SceneObject[LevelLayouts.Count];
         for (int n = 1; n <= LevelLayouts.Count; n++)
         {
-            game.levels[n - 1] = BuildLevel(levels, LevelLayouts.Levels[n - 1]);
+            game.levels[n - 1] = BuildLevel(levels, LevelLayouts.Levels[n - 1], game.playerKite.Transform);
         }
 
         BuildHud(engine, game, player);
@@ -122,13 +122,13 @@ public static partial class LevelScene
         return new PlayerRig(mainPlayer, animation, cut);
     }
 
-    private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout)
+    private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, Transform playerKite)
     {
         var level = parent.CreateChild($"levels[{layout.Number - 1}]");
         level.SetActive(false);
         for (int e = 0; e < layout.Enemies.Count; e++)
         {
-            BuildEnemy(level, layout.Enemies[e], e, layout.Number);
+            BuildEnemy(level, layout.Enemies[e], e, layout.Number, playerKite);
         }
 
         for (int c = 0; c < layout.Coins.Count; c++)
@@ -151,7 +151,7 @@ public static partial class LevelScene
         return level;
     }
 
-    private static void BuildEnemy(SceneObject level, EnemyLayout layout, int index, int levelNumber)
+    private static void BuildEnemy(SceneObject level, EnemyLayout layout, int index, int levelNumber, Transform playerKite)
     {
         var flier = level.CreateChild($"Flier {index}");
         float roof = layout.FlierHands.Y - 1.2f;
@@ -181,6 +181,7 @@ public static partial class LevelScene
             f.kite = kite;
             f.line = line;
             f.flier = hands.Transform;
+            f.quarry = layout.Hunter ? playerKite : null;
         });
     }
 

@@ -153,6 +153,35 @@ public class LevelSceneTests
         Assert.Equal(0, engine.FailureCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(20)]
+    public void Hunters_come_at_the_kite_where_the_string_has_taken_it(int level)
+    {
+        var engine = LoadLevel(level);
+        var fight = KiteTrigger.instance!;
+        var kite = engine.FindByPath("mainPlayer/kiteRig/kiteTransform")!.Transform;
+        var slider = engine.FindByPath("Canvas/ControlPanel/kiteControls/slider")!.GetComponent<Slider>()!;
+
+        // Let the string out to the top band and wait for the kite to get there.
+        slider.Value = 0.85f;
+        double end = engine.Time.GameTime + 30.0;
+        while (kite.LocalPosition.Z < 80f && engine.Time.GameTime < end && fight.EnemyKite is null)
+        {
+            engine.Step();
+        }
+
+        end = engine.Time.GameTime + 30.0;
+        while (fight.EnemyKite is null && engine.Time.GameTime < end)
+        {
+            engine.Step();
+        }
+
+        Assert.NotNull(fight.EnemyKite);
+        Assert.Equal(0, engine.FailureCount);
+    }
+
     [Fact]
     public void A_cut_enemy_falls_with_a_slack_string_and_is_removed_once_out_of_sight_while_the_others_fly_on()
     {
