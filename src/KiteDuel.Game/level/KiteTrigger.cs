@@ -68,6 +68,15 @@ public sealed class KiteTrigger : Behaviour
     /// <summary>True from the cut of the player's kite on: no further duel, no further press.</summary>
     public bool PlayerCut => _playerCut;
 
+    /// <summary>
+    /// Seconds before the running duel's countdown cuts the player's kite; 0 when no countdown can
+    /// cut it (no duel, a press already made, the kite already cut).
+    /// </summary>
+    public float SecondsLeft =>
+        NKiteMovementScript.IsPecha && Verify == 0 && !_playerCut && !_enemyFalling
+            ? MathF.Max(0f, currentTime - (float)(Time.GameTime - _lastCountdownStep))
+            : 0f;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnTriggerEnter(SceneObject other)

@@ -85,6 +85,8 @@ public static partial class LevelScene
             i.FillAmount = 0f;
             i.CornerRadius = 93f;
         });
+        var countdown = Text(pecha.Owner, "Countdown", string.Empty, new Place(0.5f, 0f, 0f, -46f, 170f, 56f), 48f, Gold);
+        pecha.Owner.AddComponent<DuelCountdown>(c => c.label = countdown);
         pecha.Owner.SetActive(false);
 
         game.playerKite.AddComponent<KiteTrigger>(k =>

@@ -178,6 +178,20 @@ public class KiteTriggerTests
     }
 
     [Fact]
+    public void The_seconds_left_run_down_from_3_and_the_first_press_takes_the_countdown_away()
+    {
+        var f = new LevelFixture(4, 4);
+        f.Contact(f.Enemy());
+        Assert.Equal(3f, f.Fight.SecondsLeft, 1e-4f);
+
+        f.Engine.RunFor(1.5);
+        Assert.Equal(1.5f, f.Fight.SecondsLeft, 0.02f);
+
+        f.Fight.PechaCutFunction();
+        Assert.Equal(0f, f.Fight.SecondsLeft);
+    }
+
+    [Fact]
     public void An_untouched_countdown_cuts_the_player_3_1_seconds_after_the_contact()
     {
         var f = new LevelFixture(4, 4);
