@@ -92,6 +92,9 @@ public sealed class GameRuntime : IDisposable
         }
 
         _disposed = true;
+
+        // A worker still starting analytics up would write into the data folder after the run.
+        Engine.GetSystem<StandInServices>()?.Analytics.StartupWork.Wait(TimeSpan.FromSeconds(5));
         _store.Dispose();
         LoggerFactory.Dispose();
     }

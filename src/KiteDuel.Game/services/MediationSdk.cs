@@ -131,7 +131,7 @@ public sealed class MediationSdk : Behaviour
         var analytics = Services.Analytics;
         var mainThread = Services.MainThread;
         var log = Engine.Debug;
-        _ = analytics.CheckAndFixDependenciesAsync().ContinueWith(
+        analytics.StartupWork = analytics.CheckAndFixDependenciesAsync().ContinueWith(
             task =>
             {
                 var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;

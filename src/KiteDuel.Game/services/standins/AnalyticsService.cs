@@ -93,6 +93,12 @@ public sealed class AnalyticsService : IAnalyticsLog
     /// <summary>Checks that events can be collected; runs on a worker thread.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(_sink.Check);
 
+    /// <summary>
+    /// The start-up work left to a worker (the dependency check and what follows it), which writes to
+    /// the sink: a run waits for it before it ends, so nothing writes into the data folder afterwards.
+    /// </summary>
+    public Task StartupWork { get; set; } = Task.CompletedTask;
+
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
         lock (_gate)
