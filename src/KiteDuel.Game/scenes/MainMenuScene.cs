@@ -27,12 +27,7 @@ public static class MainMenuScene
 
         var canvas = Canvas(engine);
         var menu = canvas.AddComponent<MainMenuArrange>(m => m.nextSceneName = ModeSelectionScene.Name);
-        var music = canvas.CreateChild("bgMusic").AddComponent<AudioSource>(a =>
-        {
-            a.Clip = "music";
-            a.Loop = true;
-            a.PlayOnCreate = true;
-        });
+        var music = BackgroundMusic(engine);
 
         var main = BuildMainPanel(canvas, menu);
 
@@ -182,5 +177,26 @@ public static class MainMenuScene
         Button(card, nameof(MainMenuArrange.ExitPanelBackBtn), "X", Place.TopRight(14, 14, 48, 48), nameof(MainMenuArrange.ExitPanelBackBtn), menu.ExitPanelBackBtn, Grey, 28f);
         layer.SetActive(false);
         return layer;
+    }
+
+    /// <summary>
+    /// The music loop, started on the first visit of the menu and kept across scene loads from then
+    /// on, so it plays on through the selection screens and the levels without restarting.
+    /// </summary>
+    private static AudioSource BackgroundMusic(Engine engine)
+    {
+        if (engine.FindByPath("bgMusic")?.GetComponent<AudioSource>() is { } playing)
+        {
+            return playing;
+        }
+
+        var music = engine.CreateObject("bgMusic");
+        music.KeepAcrossLoads();
+        return music.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = "music";
+            a.Loop = true;
+            a.PlayOnCreate = true;
+        });
     }
 }

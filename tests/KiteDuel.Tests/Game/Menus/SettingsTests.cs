@@ -27,6 +27,19 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_music_plays_on_without_restarting_through_the_other_screens_and_back_to_the_menu()
+    {
+        var world = new MenuWorld().Load(MainMenuScene.Name);
+        var music = Music(world);
+
+        world.Load(KiteShopScene.Name).Load(LevelScene.Name).Load(MainMenuScene.Name);
+
+        Assert.Same(music, Music(world));
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1, music.PlayCount);
+    }
+
+    [Fact]
     public void A_muted_slider_stays_muted_after_a_restart_over_the_same_save_folder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "kiteduel-volume-" + Guid.NewGuid().ToString("N"));
