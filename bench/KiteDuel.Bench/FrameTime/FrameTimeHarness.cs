@@ -29,7 +29,8 @@ public static class FrameTimeHarness
         ArgumentNullException.ThrowIfNull(errors);
         int frames = 600;
         string scene = "GamePlay";
-        double warmSeconds = 12;
+        double warmSeconds = 8;
+        int level = 3;
         for (int i = 0; i < args.Length - 1; i += 2)
         {
             switch (args[i])
@@ -40,11 +41,14 @@ public static class FrameTimeHarness
                 case "--scene":
                     scene = args[i + 1];
                     break;
+                case "--level":
+                    level = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    break;
                 case "--warm":
                     warmSeconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
                     break;
                 default:
-                    errors.WriteLine($"unknown option {args[i]}; options: --frames N, --scene NAME, --warm SECONDS");
+                    errors.WriteLine($"unknown option {args[i]}; options: --frames N, --scene NAME, --level N, --warm SECONDS");
                     return 2;
             }
         }
@@ -64,6 +68,8 @@ public static class FrameTimeHarness
             return 2;
         }
 
+        // Level 3: levels 1 and 2 open with a drive through a street, not the flight over the city.
+        engine.Store.SetInt("level", level);
         engine.LoadSceneNow(scene);
         using var session = new WindowSession(engine, vsync: false, title: "Kite Duel frame times");
         session.Frame(null);
@@ -76,7 +82,7 @@ public static class FrameTimeHarness
             session.Frame(null);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Environment.ProcessorCount} cores, {Rlgl.GetVersion()}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" (level {level}) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Environment.ProcessorCount} cores, {Rlgl.GetVersion()}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame shown {firstFrame.TotalMilliseconds:0} ms after the process started"));
         // The bare loop draws what the game drew in one frame at quality 2, straight to the window.
         engine.Render.QualityLevel = 2;
@@ -98,11 +104,12 @@ public static class FrameTimeHarness
         var runs = new List<(string Name, Action Before, Action Frame)>();
         for (int q = KiteDuel.Platform.Rendering.RenderSettings.HighestQuality; q >= 0; q--)
         {
-            int level = q;
-            runs.Add(($"game, quality {q}", () => engine.Render.QualityLevel = level, () => session.Frame(null)));
+            int quality = q;
+            runs.Add(($"game, quality {q}", () => engine.Render.QualityLevel = quality, () => session.Frame(null)));
         }
 
-        runs.Add(("bare raylib loop", () => { }, () => BareFrame(session, view, meshes, texts, panels)));
+        var plain = Raylib.LoadMaterialDefault();
+        runs.Add(("bare raylib loop", () => { }, () => BareFrame(session, plain, view, meshes, texts, panels)));
         var times = runs.ToDictionary(r => r.Name, _ => new List<double>());
         const int rounds = 10;
         for (int round = 0; round < rounds && !Raylib.WindowShouldClose(); round++)
@@ -166,22 +173,23 @@ public static class FrameTimeHarness
         return list;
     }
 
-    private static void BareFrame(
+    /// <summary>What a plain raylib program would do: one draw a mesh with raylib's own material, then the panels and texts.</summary>
+    private static unsafe void BareFrame(
         WindowSession session,
+        Material plain,
         (Camera3D Camera, SceneLighting Light, float Near, float Far) view,
         List<MeshDraw> meshes,
         List<(string Text, Vector2 At, float Size, Color Color)> texts,
         List<(Rectangle Rect, Color Color)> panels)
     {
-        var lit = session.Scene.Lit;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(120, 170, 230, 255));
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
-        lit.SetScene(view.Light, view.Camera.Position);
         foreach (var m in meshes)
         {
-            lit.Draw(m.Mesh, m.Transform, m.Main, m.Accent, m.Emissive, m.Shine, m.Translucency, m.Soft);
+            plain.Maps[(int)MaterialMapIndex.Albedo].Color = m.Main;
+            Raylib.DrawMesh(m.Mesh, plain, m.Transform);
         }
 
         Raylib.EndMode3D();

@@ -30,6 +30,7 @@ internal sealed class WindowSession : IDisposable
     private readonly Stopwatch _realTime = Stopwatch.StartNew();
     private double _lastFrameAt;
     private double _shownSeconds;
+    private WidgetTree? _shownTree;
     private bool _minimised;
     private bool _focused;
     private bool _disposed;
@@ -84,7 +85,10 @@ internal sealed class WindowSession : IDisposable
         float seconds = (float)Math.Min(0.1, now - _lastFrameAt);
         _lastFrameAt = now;
 
-        var before = WidgetTree.Build(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The widgets as the player saw them: laid out after the last step, and unchanged since.
+        var before = _shownTree is { } shown && shown.Width == Raylib.GetScreenWidth() && shown.Height == Raylib.GetScreenHeight()
+            ? shown
+            : WidgetTree.Build(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         WindowEvents(before);
         _input.Update(before, seconds);
         if (_input.FullscreenRequested)
@@ -144,6 +148,7 @@ internal sealed class WindowSession : IDisposable
         int height = Raylib.GetScreenHeight();
         var quality = QualityProfile.For(_engine.Render.QualityLevel);
         var tree = WidgetTree.Build(_engine, width, height);
+        _shownTree = tree;
         var stick = new Vector2(_engine.Input.Joystick.Horizontal, _engine.Input.Joystick.Vertical);
         double shown = _shownSeconds;
         return (width, height, quality, (w, h) => _scene.Draw(_engine, w, h, quality), () =>

@@ -30,6 +30,8 @@ internal readonly struct Frustum
 
     public Vector3 Forward { get; }
 
+    public Vector3 Eye => _eye;
+
     public Vector3 Up { get; }
 
     public float CloudShare { get; }

@@ -3,14 +3,17 @@ using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Rendering;
 
-/// <summary>The lit mesh program and the material that carries it; remembers uniforms to skip repeated uploads.</summary>
+/// <summary>
+/// The lit mesh program, drawing instances: many objects of one mesh and look in one call, each
+/// with its own transform and main colour. Remembers uniforms to skip repeated uploads.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _accent;
     private readonly int _emissive;
     private readonly int _translucency;
     private readonly int _soft;
-    private readonly int _windowGrid;
+    private readonly int _windows;
     private readonly int _shine;
     private readonly int _nightGlow;
     private readonly int _sunDir;
@@ -19,12 +22,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _viewPos;
-    private Vector4 _lastAccent = new(-1);
-    private float _lastEmissive = -1f;
-    private float _lastTranslucency = -1f;
-    private float _lastSoft = -1f;
-    private Vector3 _lastGrid = new(-1);
-    private Vector2 _lastShine = new(-1);
+    private readonly Dictionary<int, Matrix4x4[]> _buffers = [];
+    private Look _last = new(new Vector4(-1), -1f, new Vector2(-1), -1f, -1f, -1f);
 
     public LitShader()
     {
@@ -34,11 +33,13 @@ internal sealed unsafe class LitShader : IDisposable
             throw new InvalidOperationException("The lit shader did not compile; see the log above.");
         }
 
+        // raylib feeds instance transforms to the attribute its model matrix location names.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _accent = Raylib.GetShaderLocation(Shader, "accent");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _translucency = Raylib.GetShaderLocation(Shader, "translucency");
         _soft = Raylib.GetShaderLocation(Shader, "soft");
-        _windowGrid = Raylib.GetShaderLocation(Shader, "windowGrid");
+        _windows = Raylib.GetShaderLocation(Shader, "buildingWindows");
         _shine = Raylib.GetShaderLocation(Shader, "shine");
         _nightGlow = Raylib.GetShaderLocation(Shader, "nightGlow");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -53,10 +54,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>When set, every draw is also written here (the frame-time harness replays them in a bare loop).</summary>
+    public Material Material;
+
+    /// <summary>When set, every instance drawn is also written here (the frame-time harness replays them in a bare loop).</summary>
     public List<MeshDraw>? Recording { get; set; }
 
-    public Material Material;
+    /// <summary>Draw calls since the scene was set.</summary>
+    public int Calls { get; private set; }
 
     public void SetScene(in SceneLighting light, Vector3 viewPosition)
     {
@@ -67,51 +71,44 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, light.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _nightGlow, light.NightGlow, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Calls = 0;
     }
 
-    /// <summary>Sets the per-object values and draws one mesh.</summary>
-    /// <param name="windows">A block of flats' window grid (columns across x, across z, floors); zero for everything else.</param>
-    public void Draw(Mesh mesh, in Matrix4x4 drawnTransform, Color main, Vector4 accent, float emissive, Vector2 shine, float translucency = 0f, float soft = 0f, Vector3 windows = default)
+    /// <summary>
+    /// Draws every instance of one mesh with one look. Each transform is in raylib's convention
+    /// (see <see cref="Space.ToDrawn"/>); its colour goes in through <see cref="Pack"/>.
+    /// </summary>
+    /// <param name="alpha">The opacity of them all (shadow blobs); 1 for solid things.</param>
+    public void Draw(Mesh mesh, in Look look, ReadOnlySpan<Matrix4x4> instances, float alpha = 1f)
     {
-        if (windows != _lastGrid)
+        if (instances.IsEmpty)
         {
-            _lastGrid = windows;
-            Raylib.SetShaderValue(Shader, _windowGrid, windows, ShaderUniformDataType.Vec3);
+            return;
         }
 
-        if (soft != _lastSoft)
+        Apply(look);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f));
+        var buffer = Buffer(instances.Length);
+        instances.CopyTo(buffer);
+        Raylib.DrawMeshInstanced(mesh, Material, buffer, instances.Length);
+        Calls++;
+        if (Recording is { } recording)
         {
-            _lastSoft = soft;
-            Raylib.SetShaderValue(Shader, _soft, soft, ShaderUniformDataType.Float);
+            foreach (var m in instances)
+            {
+                recording.Add(new MeshDraw(mesh, Unpack(m, out var colour), colour));
+            }
         }
+    }
 
-        if (translucency != _lastTranslucency)
-        {
-            _lastTranslucency = translucency;
-            Raylib.SetShaderValue(Shader, _translucency, translucency, ShaderUniformDataType.Float);
-        }
-
-        if (accent != _lastAccent)
-        {
-            _lastAccent = accent;
-            Raylib.SetShaderValue(Shader, _accent, accent, ShaderUniformDataType.Vec4);
-        }
-
-        if (emissive != _lastEmissive)
-        {
-            _lastEmissive = emissive;
-            Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Float);
-        }
-
-        if (shine != _lastShine)
-        {
-            _lastShine = shine;
-            Raylib.SetShaderValue(Shader, _shine, shine, ShaderUniformDataType.Vec2);
-        }
-
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = main;
-        Raylib.DrawMesh(mesh, Material, drawnTransform);
-        Recording?.Add(new MeshDraw(mesh, drawnTransform, main, accent, emissive, shine, translucency, soft, windows));
+    /// <summary>A transform in raylib's convention with a main colour packed into its last row.</summary>
+    public static Matrix4x4 Pack(in Matrix4x4 drawn, Color main)
+    {
+        var m = drawn;
+        m.M41 = main.R / 255f;
+        m.M42 = main.G / 255f;
+        m.M43 = main.B / 255f;
+        return m;
     }
 
     public void Dispose()
@@ -119,7 +116,67 @@ internal sealed unsafe class LitShader : IDisposable
         // The default material's texture is raylib's own; only the shader is ours to free.
         Raylib.UnloadShader(Shader);
     }
+
+    private static Matrix4x4 Unpack(in Matrix4x4 packed, out Color colour)
+    {
+        colour = new Color((byte)(packed.M41 * 255f), (byte)(packed.M42 * 255f), (byte)(packed.M43 * 255f), (byte)255);
+        var m = packed;
+        m.M41 = m.M42 = m.M43 = 0f;
+        return m;
+    }
+
+    /// <summary>The instance array raylib reads: it takes a managed array and a count, so arrays are kept by size class.</summary>
+    private Matrix4x4[] Buffer(int count)
+    {
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 16));
+        if (!_buffers.TryGetValue(size, out var buffer))
+        {
+            buffer = new Matrix4x4[size];
+            _buffers[size] = buffer;
+        }
+
+        return buffer;
+    }
+
+    private void Apply(in Look look)
+    {
+        if (look.Accent != _last.Accent)
+        {
+            Raylib.SetShaderValue(Shader, _accent, look.Accent, ShaderUniformDataType.Vec4);
+        }
+
+        if (look.Emissive != _last.Emissive)
+        {
+            Raylib.SetShaderValue(Shader, _emissive, look.Emissive, ShaderUniformDataType.Float);
+        }
+
+        if (look.Shine != _last.Shine)
+        {
+            Raylib.SetShaderValue(Shader, _shine, look.Shine, ShaderUniformDataType.Vec2);
+        }
+
+        if (look.Translucency != _last.Translucency)
+        {
+            Raylib.SetShaderValue(Shader, _translucency, look.Translucency, ShaderUniformDataType.Float);
+        }
+
+        if (look.Soft != _last.Soft)
+        {
+            Raylib.SetShaderValue(Shader, _soft, look.Soft, ShaderUniformDataType.Float);
+        }
+
+        if (look.Windows != _last.Windows)
+        {
+            Raylib.SetShaderValue(Shader, _windows, look.Windows, ShaderUniformDataType.Float);
+        }
+
+        _last = look;
+    }
 }
 
-/// <summary>One mesh drawn with the lit shader, with everything needed to draw it again.</summary>
-internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Main, Vector4 Accent, float Emissive, Vector2 Shine, float Translucency, float Soft, Vector3 Windows);
+/// <summary>What a group of instances shares: the accent colour and how the surface takes the light.</summary>
+/// <param name="Windows">1 for blocks of flats, whose windows the shader draws from their scale.</param>
+internal readonly record struct Look(Vector4 Accent, float Emissive, Vector2 Shine, float Translucency, float Soft, float Windows);
+
+/// <summary>One mesh drawn, with its transform and colour: what the bare loop of the frame-time harness replays.</summary>
+internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Main);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
@@ -24,10 +25,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SceneObject, float> _sparkleStart = [];
     private readonly HashSet<SceneObject> _sparklesSeen = [];
     private readonly Vector3[] _curve = new Vector3[64];
+    private readonly Dictionary<(Shape Shape, Look Look), List<Matrix4x4>> _groups = [];
+    private readonly List<Matrix4x4> _instances = [];
     private (CameraView View, Matrix4x4 World)? _camera;
     private int _cloudIndex;
 
-    /// <summary>Objects drawn in the last frame (meshes, tails links and sparks counted singly).</summary>
+    /// <summary>Draw calls of the lit meshes in the last frame (each draws every instance of one mesh and look).</summary>
     public int DrawCalls { get; private set; }
 
     public MeshCache Meshes => _meshes;
@@ -45,11 +48,11 @@ internal sealed class SceneRenderer : IDisposable
         float time = (float)engine.Time.GameTime;
         Collect(engine);
         var light = SceneLighting.From(engine.Render.Sky, quality);
-        DrawCalls = 0;
-
         if (_camera is not { } cam)
         {
-            _sky.Paint(width, height, new Vector3(0, 0.15f, -1f) / new Vector3(0, 0.15f, -1f).Length(), Vector3.UnitY, 60f, light, quality.StarDensity, time);
+            // A scene without a camera (a menu) still has its sky, seen toward the horizon.
+            Rlgl.SetClipPlanes(0.1, quality.DrawDistance);
+            _sky.Paint(new Camera3D(Vector3.Zero, new Vector3(0, 0.25f, -1f), Vector3.UnitY, 60f, CameraProjection.Perspective), width, height, light, quality.StarDensity, time);
             return false;
         }
 
@@ -62,12 +65,11 @@ internal sealed class SceneRenderer : IDisposable
         float far = Math.Min(cam.View.Far, quality.DrawDistance * 1.05f);
         float near = Math.Clamp(cam.View.Near, 0.01f, far * 0.5f);
 
-        _sky.Paint(width, height, forward, up, fov, light, quality.StarDensity, time);
-
         var frustum = new Frustum(eye, forward, up, fov, width / (float)Math.Max(1, height), far, quality.CloudShare);
         Rlgl.SetClipPlanes(near, far);
         var camera3D = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
         LastView = (camera3D, light, near, far);
+        _sky.Paint(camera3D, width, height, light, quality.StarDensity, time);
         Raylib.BeginMode3D(camera3D);
         _lit.SetScene(light, eye);
 
@@ -77,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent(frustum, quality, time);
 
         Raylib.EndMode3D();
+        DrawCalls = _lit.Calls;
         return true;
     }
 
@@ -195,32 +198,49 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOpaque(in Frustum frustum)
     {
+        foreach (var list in _groups.Values)
+        {
+            list.Clear();
+        }
+
+        // Nearest first, so that the depth test spares the pixels of what lies behind; the ground
+        // last of all, as most of it lies behind everything else.
+        var eye = frustum.Eye;
+        _opaque.Sort((a, b) => SortKey(a, eye).CompareTo(SortKey(b, eye)));
         foreach (var item in _opaque)
         {
             var v = item.Visual;
-            if (!frustum.Sees(item.Centre, item.Radius))
+            if (!frustum.Sees(item.Centre, item.Radius) || (v.Shape == Shape.Cloud && !KeepsCloud(item.Index, frustum.CloudShare)))
             {
                 continue;
             }
 
-            if (v.Shape == Shape.Cloud && !KeepsCloud(item.Index, frustum.CloudShare))
+            var look = new Look(
+                Unit(v.Accent),
+                v.Emissive ? 1f : 0f,
+                v.Emissive ? v.TextureOffset : Vector2.Zero,
+                v.Shape is Shape.Kite or Shape.Cloud ? 1f : 0f,
+                v.Shape switch { Shape.Cloud => 0.7f, Shape.Kite => 0.45f, _ => 0f },
+                v.Shape == Shape.Building ? 1f : 0f);
+            var key = (v.Shape, look);
+            if (!_groups.TryGetValue(key, out var group))
             {
-                continue;
+                group = [];
+                _groups[key] = group;
             }
 
-            var mesh = _meshes.For(v.Shape);
-            var windows = v.Shape == Shape.Building ? BuildingGrid.ForScale(item.Scale).AsVector() : Vector3.Zero;
-            float emissive = v.Emissive ? 1f : 0f;
-            float translucency = v.Shape is Shape.Kite or Shape.Cloud ? 1f : 0f;
-            float soft = v.Shape switch { Shape.Cloud => 0.7f, Shape.Kite => 0.45f, _ => 0f };
-            _lit.Draw(mesh, Space.ToDrawn(item.World), ToColor(v.Color), Unit(v.Accent), emissive, v.TextureOffset, translucency, soft, windows);
-            DrawCalls++;
+            group.Add(LitShader.Pack(Space.ToDrawn(item.World), ToColor(v.Color)));
+        }
+
+        foreach (var ((shape, look), group) in _groups)
+        {
+            _lit.Draw(_meshes.For(shape), look, CollectionsMarshal.AsSpan(group));
         }
     }
 
     private void DrawTails(in Frustum frustum, QualityProfile quality, float time)
     {
-        var link = _meshes.TailLink();
+        _instances.Clear();
         foreach (var item in _kites)
         {
             if (!frustum.Sees(item.Centre, item.Radius))
@@ -236,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
             float phase = (RuntimeHelpers.GetHashCode(item.Visual) % 1000) * 0.01f;
             int links = quality.TailLinks;
             float linkLength = size * 1.3f / links;
-            var accent = Unit(item.Visual.Accent);
+            var colour = ToColor(item.Visual.Accent);
             for (int i = 0; i < links; i++)
             {
                 float k = (i + 1f) / links;
@@ -245,11 +265,12 @@ internal sealed class SceneRenderer : IDisposable
                 var rotation = MeshBuilder.FromTo(-Vector3.UnitY, dir);
                 float width = size * 0.13f * (1f - (0.3f * k));
                 var m = Matrix4x4.CreateScale(width, linkLength, width) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at);
-                _lit.Draw(link, Space.ToDrawn(m), Color.White, accent, 0f, Vector2.Zero, 1f, 0.45f);
+                _instances.Add(LitShader.Pack(Space.ToDrawn(m), colour));
                 at += dir * linkLength;
-                DrawCalls++;
             }
         }
+
+        _lit.Draw(_meshes.TailLink(), new Look(Vector4.One, 0f, Vector2.Zero, 1f, 0.45f, 0f), CollectionsMarshal.AsSpan(_instances));
     }
 
     private void DrawStrings(Vector3 eye, float fovY, int height, in SceneLighting light, QualityProfile quality)
@@ -314,7 +335,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         if (quality.ShadowSegments > 0 && _shadows.Count > 0)
         {
-            var blob = _meshes.Blob(quality.ShadowSegments);
+            _instances.Clear();
             foreach (var item in _shadows)
             {
                 if (!frustum.Sees(item.Centre, item.Radius))
@@ -325,15 +346,15 @@ internal sealed class SceneRenderer : IDisposable
                 float r = item.Visual.Shape == Shape.Car ? 2.3f : 0.8f;
                 var pos = item.World.Translation + new Vector3(0, 0.03f, 0);
                 var m = Matrix4x4.CreateScale(item.Scale.X * r, 1f, item.Scale.Z * r) * Matrix4x4.CreateTranslation(pos);
-                _lit.Draw(blob, Space.ToDrawn(m), new Color(0, 0, 0, 80), Vector4.Zero, 0f, Vector2.Zero);
-                DrawCalls++;
+                _instances.Add(LitShader.Pack(Space.ToDrawn(m), Color.Black));
             }
+
+            _lit.Draw(_meshes.Blob(quality.ShadowSegments), default, CollectionsMarshal.AsSpan(_instances), 80f / 255f);
         }
 
         if (_sparkles.Count > 0)
         {
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            var spark = _meshes.For(Shape.Sparkles);
+            _instances.Clear();
             var facing = Matrix4x4.CreateLookAt(Vector3.Zero, -frustum.Forward, frustum.Up);
             Matrix4x4.Invert(facing, out var billboard);
             foreach (var item in _sparkles)
@@ -341,6 +362,7 @@ internal sealed class SceneRenderer : IDisposable
                 float age = time - _sparkleStart.GetValueOrDefault(item.Visual.Owner, time);
                 float cycle = age % 1.2f;
                 float size = (item.Scale.X + item.Scale.Y) * 0.5f;
+                var colour = ToColor(item.Visual.Color);
                 for (int i = 0; i < quality.Sparks; i++)
                 {
                     float a = (MathF.Tau * i / quality.Sparks) + (age * 0.8f);
@@ -348,16 +370,20 @@ internal sealed class SceneRenderer : IDisposable
                     var offset = new Vector3(MathF.Cos(a) * r, (MathF.Sin(a) * r) + (cycle * size * 0.4f), MathF.Sin(i * 1.7f) * r * 0.5f);
                     float s = size * 0.22f * (1f - (cycle / 1.2f)) * (0.7f + (0.3f * MathF.Sin((time * 9f) + i)));
                     var drawn = Matrix4x4.CreateScale(s) * billboard * Matrix4x4.CreateTranslation(Space.Point(item.World.Translation + offset));
-                    _lit.Draw(spark, Matrix4x4.Transpose(drawn), ToColor(item.Visual.Color), Vector4.One, 1f, Vector2.Zero);
-                    DrawCalls++;
+                    _instances.Add(LitShader.Pack(Matrix4x4.Transpose(drawn), colour));
                 }
             }
 
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            _lit.Draw(_meshes.For(Shape.Sparkles), new Look(Vector4.One, 1f, Vector2.Zero, 0f, 0f, 0f), CollectionsMarshal.AsSpan(_instances));
             Raylib.EndBlendMode();
         }
 
         Rlgl.EnableDepthMask();
     }
+
+    private static float SortKey(in DrawItem item, Vector3 drawnEye) =>
+        item.Visual.Shape == Shape.Plane ? float.MaxValue : Vector3.DistanceSquared(Space.Point(item.Centre), drawnEye);
 
     private static bool KeepsCloud(int index, float share) =>
         share >= 0.999f || MathF.Floor((index + 1) * share) > MathF.Floor(index * share);

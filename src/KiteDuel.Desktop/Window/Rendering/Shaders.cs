@@ -3,34 +3,53 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// <summary>The renderer's GLSL 330 programs. Attribute and uniform names are raylib's defaults where raylib binds them.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// Many objects of one mesh in one draw: each instance's transform comes as an attribute (raylib
+    /// binds it where its model matrix location points), with the instance's main colour packed into
+    /// the transform's last row, which an affine transform leaves at (0, 0, 0, 1).
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform float buildingWindows;
         out vec3 fragPos;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragMain;
+        out vec3 fragGrid;
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            mat4 model = instanceTransform;
+            fragMain = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            mat3 linear = mat3(model);
+            vec3 scale = vec3(length(linear[0]), length(linear[1]), length(linear[2]));
+            // As BuildingGrid.ForScale: a window about every 2.6 units across and a floor every 3 up.
+            fragGrid = buildingWindows > 0.0
+                ? clamp(floor(scale / vec3(2.6, 3.0, 2.6) + 0.5), vec3(1.0), vec3(10.0, 24.0, 10.0)).xzy
+                : vec3(0.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
             fragLocal = vertexPosition;
             fragLocalNormal = vertexNormal;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(transpose(inverse(linear)) * vertexNormal);
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
     /// One directional sun, a sky-and-ground ambient, distance fog toward the sky's fog colour. The
     /// vertex colour's alpha says which colour a vertex takes (see Slot): main, accent, own, and
-    /// whether it glows (lamps). Blocks of flats get their windows here, per pixel, from the window
+    /// whether it glows (lamps). Blocks of flats get their windows here, per pixel, from their window
     /// grid (columns across x, across z, floors): no geometry, and smoothed where they grow small.
     /// </summary>
     public const string LitFragment = """
@@ -40,8 +59,10 @@ internal static class Shaders
         in vec3 fragLocalNormal;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragMain;
+        in vec3 fragGrid;
         uniform vec4 colDiffuse;
-        uniform vec3 windowGrid;
+        uniform float buildingWindows;
         uniform vec4 accent;
         uniform float emissive;
         uniform float translucency;
@@ -66,18 +87,18 @@ internal static class Shaders
             vec3 base;
             float glow = 0.0;
             float lamp = 0.0;
-            if (code > 215.0) { base = colDiffuse.rgb * fragColor.rgb; }
+            if (code > 215.0) { base = fragMain * colDiffuse.rgb * fragColor.rgb; }
             else if (code > 152.0) { base = accent.rgb * fragColor.rgb; glow = nightGlow * fragColor.r * fragColor.r; }
             else if (code > 84.0) { base = accent.rgb * fragColor.rgb; }
             else if (code > 20.0) { base = fragColor.rgb; glow = 1.0; }
             else { base = fragColor.rgb; }
 
-            if (windowGrid.z > 0.0 && abs(fragLocalNormal.y) < 0.5 && fragLocal.y > 0.06 && fragLocal.y < 0.96)
+            if (buildingWindows > 0.0 && abs(fragLocalNormal.y) < 0.5 && fragLocal.y > 0.06 && fragLocal.y < 0.96)
             {
                 bool alongZ = abs(fragLocalNormal.x) > 0.5;
                 float u = (alongZ ? fragLocal.z : fragLocal.x) + 0.5;
                 float side = alongZ ? sign(fragLocalNormal.x) : 2.0 + sign(fragLocalNormal.z);
-                vec2 cell = vec2(u * (alongZ ? windowGrid.y : windowGrid.x), (fragLocal.y - 0.06) / 0.9 * windowGrid.z);
+                vec2 cell = vec2(u * (alongZ ? fragGrid.y : fragGrid.x), (fragLocal.y - 0.06) / 0.9 * fragGrid.z);
                 vec2 f = fract(cell);
                 vec2 w = clamp(fwidth(cell) * 0.75, vec2(0.001), vec2(0.5));
                 float win = band(f.x, 0.22, 0.78, w.x) * band(f.y, 0.28, 0.8, w.y);
@@ -139,53 +160,38 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky: a gradient by the view ray's height, the sun or moon, a glow round it, stars at night.</summary>
-    public const string SkyFragment = """
+    /// <summary>The sky dome: its colour worked out per vertex from the direction (gradient, haze below the horizon, the sun's wide glow).</summary>
+    public const string SkyVertex = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform vec2 resolution;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 fogColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform float stars;
-        uniform float time;
-        out vec4 finalColor;
-        float hash(vec3 p)
-        {
-            p = fract(p * 0.3183099 + 0.1);
-            p *= 17.0;
-            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
-        }
+        uniform float night;
+        out vec3 fragSky;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy / resolution) * 2.0 - 1.0;
-            vec3 ray = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            float h = ray.y;
+            vec3 d = normalize(vertexPosition);
+            float h = d.y;
             vec3 colour = mix(horizon, zenith, pow(clamp(h, 0.0, 1.0), 0.55));
             colour = mix(colour, fogColor, clamp(-h * 3.0, 0.0, 1.0));
-            float s = max(dot(ray, sunDir), 0.0);
-            float disc = smoothstep(0.9986, 0.9992, s);
-            colour += sunColor * (disc * 1.2 + pow(s, 48.0) * 0.35 + pow(s, 6.0) * 0.12) * (1.0 - 0.5 * stars);
-            if (stars > 0.0 && h > 0.0)
-            {
-                vec3 d = ray * 260.0;
-                vec3 cell = floor(d);
-                float r = hash(cell);
-                if (r > 1.0 - 0.012 * stars)
-                {
-                    float f = length(fract(d) - 0.5);
-                    float twinkle = 0.7 + 0.3 * sin(time * (1.5 + r * 4.0) + r * 40.0);
-                    colour += vec3(smoothstep(0.32, 0.0, f) * twinkle * clamp(h * 4.0, 0.0, 1.0));
-                }
-            }
-            finalColor = vec4(colour, 1.0);
+            float s = max(dot(d, sunDir), 0.0);
+            colour += sunColor * (pow(s, 6.0) * 0.12 + pow(s, 24.0) * 0.18) * (1.0 - 0.5 * night);
+            fragSky = colour;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragSky;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragSky, 1.0);
         }
         """;
 

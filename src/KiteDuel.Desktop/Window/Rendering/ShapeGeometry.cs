@@ -51,11 +51,11 @@ public static class ShapeGeometry
         return b.Build();
     }
 
-    /// <summary>One link of a kite's tail: a short cord down from the origin to y = -1 with a bow at its end.</summary>
+    /// <summary>One link of a kite's tail (in its main colour: the kite's accent): a short cord down from the origin to y = -1 with a bow at its end.</summary>
     public static MeshData TailLink()
     {
         var b = new MeshBuilder();
-        b.Paint(Slot.Accent);
+        b.Paint(Slot.Main);
         b.Rod(Vector3.Zero, new Vector3(0, -1f, 0), 0.06f);
         var c = new Vector3(0, -1f, 0);
         b.TwoSided(c, c + new Vector3(-0.55f, 0.22f, 0), c + new Vector3(-0.55f, -0.22f, 0), Vector3.UnitZ);

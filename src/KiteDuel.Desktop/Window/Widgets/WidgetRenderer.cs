@@ -23,6 +23,9 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly Action<string> _warn;
     private readonly PictureTextures _pictures;
 
+    // Breaking and measuring texts each frame costs more than drawing them: kept per text, size and width.
+    private readonly Dictionary<(string Text, float Size, float Width), List<(string Line, float Width)>> _wrapped = [];
+
     public WidgetRenderer(FontSet fonts, Action<string> warn)
     {
         _fonts = fonts;
@@ -249,14 +252,24 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         }
 
-        var lines = TextLayout.Wrap(label.Text, rect.Width, s => _fonts.Measure(s, size));
+        var key = (label.Text, size, rect.Width);
+        if (!_wrapped.TryGetValue(key, out var lines))
+        {
+            if (_wrapped.Count > 512)
+            {
+                _wrapped.Clear();
+            }
+
+            lines = TextLayout.Wrap(label.Text, rect.Width, s => _fonts.Measure(s, size)).Select(l => (l, _fonts.Measure(l, size))).ToList();
+            _wrapped[key] = lines;
+        }
+
         float lineHeight = size * 1.12f;
         float y = rect.Y + ((rect.Height - (lineHeight * lines.Count)) / 2f) + ((lineHeight - size) / 2f);
         bool lightText = (label.Color.R * 0.3f) + (label.Color.G * 0.59f) + (label.Color.B * 0.11f) > 150f;
         var shadow = new Color(0, 0, 0, (int)(colour.A * 0.4f));
-        foreach (string line in lines)
+        foreach (var (line, w) in lines)
         {
-            float w = _fonts.Measure(line, size);
             float x = label.Align switch
             {
                 TextAlign.Left => rect.X,
