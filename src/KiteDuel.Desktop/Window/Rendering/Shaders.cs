@@ -40,7 +40,9 @@ internal static class Shaders
             fragPos = world.xyz;
             fragLocal = vertexPosition;
             fragLocalNormal = vertexNormal;
-            fragNormal = normalize(transpose(inverse(linear)) * vertexNormal);
+            // For a rotation times a scale the inverse transpose is the same rotation over the scale:
+            // far cheaper per vertex than inverting (shear, which the scene graph does not make, aside).
+            fragNormal = normalize(linear * (vertexNormal / max(scale * scale, vec3(1e-8))));
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -76,7 +78,12 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 viewPos;
         out vec4 finalColor;
-        float hash2(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float hash2(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
         float band(float f, float lo, float hi, float w)
         {
             return smoothstep(lo - w, lo + w, f) * (1.0 - smoothstep(hi - w, hi + w, f));
@@ -111,7 +118,6 @@ internal static class Shaders
             }
 
             vec3 n = normalize(fragNormal);
-            vec3 toView = normalize(viewPos - fragPos);
             float facing = dot(n, sunDir);
             // Thin sails and clouds let the sun through: their shaded side still glows.
             float diffuse = max(facing, 0.0) + translucency * 0.65 * max(-facing, 0.0);
@@ -123,6 +129,7 @@ internal static class Shaders
 
             if (emissive > 0.0)
             {
+                vec3 toView = normalize(viewPos - fragPos);
                 vec3 halfway = normalize(sunDir + toView);
                 float spec = pow(max(dot(n, halfway), 0.0), 28.0);
                 float rim = pow(1.0 - max(dot(n, toView), 0.0), 2.0);
