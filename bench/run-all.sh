@@ -41,5 +41,5 @@ dotnet src/KiteDuel.Desktop/bin/Release/net10.0/KiteDuel.dll --soak 4 || status=
 echo "== fault, fuzz and hostile-server runs"
 dotnet test tests/KiteDuel.Tests -c Release --no-build --filter 'FullyQualifiedName~Reliability|FullyQualifiedName~SqliteStoreCrashTests' \
     --logger 'console;verbosity=detailed' > "${TMPDIR:-/tmp}/kiteduel-reliability.txt" 2>&1 || status=1
-grep -E '^\s*(automation script parser|games list|/[a-z-]+:|full disk|read-only folder|Soak:|Passed!|Failed!)' "${TMPDIR:-/tmp}/kiteduel-reliability.txt" || true
+grep -E '^\s*(automation script parser|games list|/[a-z-]+:|full disk|read-only folder|Soak:|Total tests|Passed:|Failed:)' "${TMPDIR:-/tmp}/kiteduel-reliability.txt" || true
 exit "$status"

@@ -109,8 +109,8 @@ internal sealed class SoakReport
         }
 
         text.AppendLine(c, $"Managed heap after a full collection: {Megabytes(WarmedUp.HeapBytes)} after warm-up ({WarmedUp.GameSeconds / 60:0} min), {Megabytes(End.HeapBytes)} at the end ({Signed(HeapGrowth)})");
-        text.AppendLine(c, $"Resident set: {Megabytes(WarmedUp.ResidentBytes)} after warm-up, {Megabytes(End.ResidentBytes)} at the end ({Signed(ResidentGrowth)})");
-        text.AppendLine(c, $"Heap / resident set at each tenth: {string.Join(", ", Checkpoints.Select(m => $"{m.HeapBytes / 1048576.0:0.0}/{m.ResidentBytes / 1048576.0:0.0}"))} MB");
+        text.AppendLine(c, $"Resident set: {Megabytes(WarmedUp.ResidentBytes)} after warm-up, {Megabytes(End.ResidentBytes)} at the end ({Signed(ResidentGrowth)}; of it, the collector's committed memory: {Signed(End.CommittedBytes - WarmedUp.CommittedBytes)})");
+        text.AppendLine(c, $"Heap / collector's committed memory / resident set at each tenth: {string.Join(", ", Checkpoints.Select(m => $"{m.HeapBytes / 1048576.0:0.0}/{m.CommittedBytes / 1048576.0:0.0}/{m.ResidentBytes / 1048576.0:0.0}"))} MB");
         text.AppendLine(c, $"Save store: save.db {Kilobytes(WarmedUp.SaveBytes)} -> {Kilobytes(End.SaveBytes)}, save.db-wal {Kilobytes(WarmedUp.WalBytes)} -> {Kilobytes(End.WalBytes)}");
         text.AppendLine("Per scene, at the start of each visit after warm-up (first / last / most; flat: the later half never holds more than the earlier):");
         text.AppendLine(c, $"  {"scene",-22} {"visits",6}  {"objects",-15} {"behaviours",-15} {"routines",-11} {"timed calls",-11}");

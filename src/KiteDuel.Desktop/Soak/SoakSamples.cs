@@ -57,8 +57,11 @@ internal sealed class SceneTrend(string scene)
     }
 }
 
-/// <summary>The process and the save store at one moment: heap after a full collection, resident set, file sizes.</summary>
-internal readonly record struct MemorySample(double GameSeconds, long HeapBytes, long ResidentBytes, long SaveBytes, long WalBytes)
+/// <summary>
+/// The process and the save store at one moment: the heap after a full collection, the memory the
+/// collector holds from the system for it, the resident set, the save file sizes.
+/// </summary>
+internal readonly record struct MemorySample(double GameSeconds, long HeapBytes, long CommittedBytes, long ResidentBytes, long SaveBytes, long WalBytes)
 {
     public static MemorySample Take(double gameSeconds, string dataDir)
     {
@@ -66,9 +69,10 @@ internal readonly record struct MemorySample(double GameSeconds, long HeapBytes,
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         long heap = GC.GetTotalMemory(forceFullCollection: true);
+        long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         long resident = Environment.WorkingSet;
         string save = Path.Combine(dataDir, "save.db");
-        return new MemorySample(gameSeconds, heap, resident, SizeOf(save), SizeOf(save + "-wal"));
+        return new MemorySample(gameSeconds, heap, committed, resident, SizeOf(save), SizeOf(save + "-wal"));
     }
 
     private static long SizeOf(string path)
