@@ -67,9 +67,10 @@ public static partial class LevelScene
         mainPlayer.AddComponent<CameraOrbitEx>();
         mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
 
-        // The reel in the player's hands, low on the right of the view.
+        // The reel in the player's hands, right of the view's centre and above the strip at the foot of
+        // the screen that the bottom banner takes once the main menu has shown it.
         var reelHolder = mainPlayer.CreateChild("reels");
-        reelHolder.Transform.LocalPosition = new Vector3(0.3f, -0.5f, 0.9f);
+        reelHolder.Transform.LocalPosition = new Vector3(0.38f, -0.26f, 1.0f);
         game.reels = new SceneObject[ReelCatalogue.Reels.Count];
         for (int r = 0; r < game.reels.Length; r++)
         {

@@ -190,11 +190,12 @@ internal static class OpeningBuilder
         var canvas = engine.CreateObject("rCCCanvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = 3);
         driver.controls = canvas;
-        Text(canvas, "DriveHint", "Drive to the glowing ring in front of your building.", Place.Top(110, 900, 40), 28f, Paper);
-        Button(canvas, nameof(CarDriver.SteerLeft), "<", Place.BottomLeft(50, 50, 120, 120), nameof(CarDriver.SteerLeft), driver.SteerLeft, Blue, 60f);
-        Button(canvas, nameof(CarDriver.SteerRight), ">", Place.BottomLeft(200, 50, 120, 120), nameof(CarDriver.SteerRight), driver.SteerRight, Blue, 60f);
-        Button(canvas, nameof(CarDriver.Brake), "BRAKE", Place.BottomRight(200, 50, 150, 120), nameof(CarDriver.Brake), driver.Brake, Red, 30f);
-        Button(canvas, nameof(CarDriver.Accelerate), "GAS", Place.BottomRight(30, 50, 150, 120), nameof(CarDriver.Accelerate), driver.Accelerate, Green, 34f);
+        Text(canvas, "DriveHint", "Drive to the glowing ring in front of your building.", Place.Top(180, 900, 40), 28f, Paper);
+        // The pedals and the wheel keep to the corners, clear of the bottom banner's strip.
+        Button(canvas, nameof(CarDriver.SteerLeft), "<", Place.BottomLeft(30, 50, 115, 120), nameof(CarDriver.SteerLeft), driver.SteerLeft, Blue, 60f);
+        Button(canvas, nameof(CarDriver.SteerRight), ">", Place.BottomLeft(155, 50, 115, 120), nameof(CarDriver.SteerRight), driver.SteerRight, Blue, 60f);
+        Button(canvas, nameof(CarDriver.Brake), "BRAKE", Place.BottomRight(155, 50, 115, 120), nameof(CarDriver.Brake), driver.Brake, Red, 30f);
+        Button(canvas, nameof(CarDriver.Accelerate), "GAS", Place.BottomRight(30, 50, 115, 120), nameof(CarDriver.Accelerate), driver.Accelerate, Green, 34f);
         canvas.SetActive(false);
         return canvas;
     }
@@ -232,8 +233,8 @@ internal static class OpeningBuilder
     {
         var canvas = engine.CreateObject("OpeningCanvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = 4);
-        // Clear of the skip button in the lower right corner.
-        var panel = Card(canvas, "instructionPanel", Place.BottomLeft(60, 40, 980, 110));
+        // Clear of the skip button in the lower right corner and of the bottom banner's strip.
+        var panel = Card(canvas, "instructionPanel", Place.BottomLeft(60, 110, 980, 110));
         var text = Text(panel, "instruction", string.Empty, Place.Centre(0, 0, 940, 90), 26f, Paper);
         panel.SetActive(false);
         return (panel, text);
