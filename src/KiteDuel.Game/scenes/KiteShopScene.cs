@@ -49,15 +49,26 @@ public static class KiteShopScene
         shop.img_Handle = StatRow(info, "img_Handle", "HANDLING", 2, Blue);
         shop.grip = StatRow(info, "grip", "GRIP", 3, Green);
 
-        var price = Card(info, "PricePanel", Place.TopLeft(30, 356, 220, 68), PanelLight);
-        Picture(price, "CoinIcon", Place.TopLeft(16, 16, 36, 36), Gold, 18f, "coin");
-        shop.plyrPrice = Text(price, "plyrPrice", "0", Place.TopLeft(62, 0, 150, 68), 38f, Paper, TextAlign.Left);
-        shop.Buy_btn = Button(info, "Buy_btn", "BUY", Place.TopRight(30, 356, 210, 68), nameof(KiteSelection.BuyFunction), shop.BuyFunction, Green, 36f).Owner;
+        (shop.plyrPrice, shop.Buy_btn) = PriceAndBuy(info, 356, shop.BuyFunction);
         shop.InsText = Text(info, "InsText", "Buy kites with coins, then select one to fly.", Place.Top(436, 480, 32), 22f, Muted);
 
         shop.Play_btn = NextButton(canvas, "Play_btn", nameof(KiteSelection.SellectKite), "SELECT", shop.SellectKite, interactable: true).Owner;
         BackButton(canvas, nameof(KiteSelection.BackBtn), shop.BackBtn);
         CoinButton(canvas, shop.GetCoin);
+    }
+
+    /// <summary>
+    /// A shop's price panel (the parent of the price label, shown only for an item not owned) and its
+    /// buy button, side by side at <paramref name="top"/> in the info card. Both shops bind the button
+    /// to their <c>BuyFunction</c>.
+    /// </summary>
+    internal static (Label Price, SceneObject Buy) PriceAndBuy(SceneObject info, float top, Action buy)
+    {
+        var panel = Card(info, "PricePanel", Place.TopLeft(30, top, 220, 68), PanelLight);
+        Picture(panel, "CoinIcon", Place.TopLeft(16, 16, 36, 36), Gold, 18f, "coin");
+        var price = Text(panel, "plyrPrice", "0", Place.TopLeft(62, 0, 150, 68), 38f, Paper, TextAlign.Left);
+        var button = Button(info, "Buy_btn", "BUY", Place.TopRight(30, top, 210, 68), nameof(KiteSelection.BuyFunction), buy, Green, 36f).Owner;
+        return (price, button);
     }
 
     private static PLayerClass[] BuildPreviews(Engine engine)

@@ -2,7 +2,6 @@ using System.Numerics;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
-using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 
 namespace KiteDuel.Game.Scenes;
@@ -33,10 +32,7 @@ public static class ReelShopScene
         var info = Card(canvas, "InfoPanel", Place.TopRight(40, 190, 520, 300));
         Text(info, "Heading", "STRING REEL", Place.Top(26, 480, 60), 48f, Gold);
         Text(info, "Blurb", "A good reel lets your string out smoothly.", Place.Top(96, 480, 34), 24f, Paper);
-        var price = Card(info, "PricePanel", Place.TopLeft(30, 160, 220, 68), PanelLight);
-        Picture(price, "CoinIcon", Place.TopLeft(16, 16, 36, 36), Gold, 18f, "coin");
-        shop.plyrPrice = Text(price, "plyrPrice", "0", Place.TopLeft(62, 0, 150, 68), 38f, Paper, TextAlign.Left);
-        shop.Buy_btn = Button(info, "Buy_btn", "BUY", Place.TopRight(30, 160, 210, 68), nameof(ReelSelection.BuyFunction), shop.BuyFunction, Green, 36f).Owner;
+        (shop.plyrPrice, shop.Buy_btn) = KiteShopScene.PriceAndBuy(info, 160, shop.BuyFunction);
         shop.InsText = Text(info, "InsText", "Buy reels with coins, then select one.", Place.Top(248, 480, 32), 22f, Muted);
 
         shop.Play_btn = NextButton(canvas, "Play_btn", nameof(ReelSelection.SellectReel), "SELECT", shop.SellectReel, interactable: true).Owner;
