@@ -131,11 +131,11 @@ internal static class Shaders
             {
                 vec3 toView = normalize(viewPos - fragPos);
                 vec3 halfway = normalize(sunDir + toView);
-                float spec = pow(max(dot(n, halfway), 0.0), 28.0);
+                float specular = pow(max(dot(n, halfway), 0.0), 28.0);
                 float rim = pow(1.0 - max(dot(n, toView), 0.0), 2.0);
                 float band = fract((fragLocal.x + fragLocal.y) * 0.7 + shine.x);
                 float sweep = pow(max(0.0, 1.0 - abs(band - 0.5) * 7.0), 2.0);
-                vec3 lit = base * (0.75 + 0.5 * diffuse) + sunColor * spec * 0.9 + base * rim * 0.6 + vec3(sweep * 0.55);
+                vec3 lit = base * (0.75 + 0.5 * diffuse) + sunColor * specular * 0.9 + base * rim * 0.6 + vec3(sweep * 0.55);
                 colour = mix(colour, lit, emissive);
             }
 
