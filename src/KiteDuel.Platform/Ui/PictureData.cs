@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 
 namespace KiteDuel.Platform.Ui;
 
@@ -82,7 +83,8 @@ public sealed class PictureData
     }
 
     // Walks every chunk: each must fit and carry a correct checksum; the first is a sound IHDR,
-    // image data follows and IEND closes the file.
+    // image data follows and IEND closes the file. Then the image data is unpacked, so that a file
+    // whose chunks are sound but whose pixels are not is refused too.
     private static bool TryReadPng(ReadOnlySpan<byte> png, out int width, out int height, out string error)
     {
         width = height = 0;
@@ -91,6 +93,9 @@ public sealed class PictureData
         bool sawData = false;
         bool sawPalette = false;
         byte colourType = 0;
+        int bitsPerPixel = 0;
+        bool interlaced = false;
+        var imageData = new MemoryStream();
         while (true)
         {
             if (png.Length - pos < 12)
@@ -141,6 +146,9 @@ public sealed class PictureData
                     return false;
                 }
 
+                int channels = colourType switch { 2 => 3, 4 => 2, 6 => 4, _ => 1 };
+                bitsPerPixel = depth * channels;
+                interlaced = data[12] == 1;
                 first = false;
             }
             else if (type.SequenceEqual("PLTE"u8))
@@ -156,47 +164,142 @@ public sealed class PictureData
                 }
 
                 sawData = true;
+                imageData.Write(data);
             }
             else if (type.SequenceEqual("IEND"u8))
             {
-                error = sawData ? string.Empty : "the PNG picture holds no image data";
-                return sawData;
+                if (!sawData)
+                {
+                    error = "the PNG picture holds no image data";
+                    return false;
+                }
+
+                // Sizes out of range are refused by the caller before anything is unpacked.
+                if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
+                {
+                    error = string.Empty;
+                    return true;
+                }
+
+                imageData.Position = 0;
+                return TryUnpackPng(imageData, PngRows(width, height, bitsPerPixel, interlaced), out error);
             }
 
             pos += 12 + (int)length;
         }
     }
 
-    // Walks the marker segments up to the start of the scan; the frame header gives the size, and the
-    // end-of-image marker must follow the scan.
+    // The rows of the unpacked image, each a filter byte and its pixel bytes: one run of rows for a
+    // plain picture, one for each of the seven passes of an interlaced one.
+    private static List<(int Rows, int RowBytes)> PngRows(int width, int height, int bitsPerPixel, bool interlaced)
+    {
+        if (!interlaced)
+        {
+            return [(height, ((width * bitsPerPixel) + 7) / 8)];
+        }
+
+        ReadOnlySpan<(int X, int Y, int StepX, int StepY)> passes =
+            [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        var runs = new List<(int, int)>();
+        foreach (var (x, y, stepX, stepY) in passes)
+        {
+            int columns = width > x ? (width - x + stepX - 1) / stepX : 0;
+            int rows = height > y ? (height - y + stepY - 1) / stepY : 0;
+            if (columns > 0 && rows > 0)
+            {
+                runs.Add((rows, ((columns * bitsPerPixel) + 7) / 8));
+            }
+        }
+
+        return runs;
+    }
+
+    // Inflates the image data far enough to hold every row, checking each row's filter type. More data
+    // than the picture needs is left unread, as decoders do.
+    private static bool TryUnpackPng(Stream packed, List<(int Rows, int RowBytes)> runs, out string error)
+    {
+        try
+        {
+            using var inflater = new ZLibStream(packed, CompressionMode.Decompress);
+            var row = new byte[runs.Max(static r => r.RowBytes) + 1];
+            foreach (var (rows, rowBytes) in runs)
+            {
+                for (int r = 0; r < rows; r++)
+                {
+                    inflater.ReadExactly(row, 0, rowBytes + 1);
+                    if (row[0] > 4)
+                    {
+                        error = "the PNG image data has a row with an unknown filter";
+                        return false;
+                    }
+                }
+            }
+        }
+        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException)
+        {
+            error = "the PNG image data cannot be unpacked into the picture's pixels";
+            return false;
+        }
+
+        error = string.Empty;
+        return true;
+    }
+
+    // Walks the marker segments and the image data between them: the frame header gives the size, the
+    // quantisation and (but for arithmetic coding) Huffman tables come before the first scan, each scan
+    // names only the frame's components, the coded data holds no stray markers, and the end-of-image
+    // marker closes the file.
     private static bool TryReadJpeg(ReadOnlySpan<byte> jpeg, out int width, out int height, out string error)
     {
         width = height = 0;
-        bool sawFrame = false;
+        int components = 0;
+        bool arithmetic = false;
+        bool sawQuantTables = false;
+        bool sawHuffmanTables = false;
+        bool sawScan = false;
         int pos = 2;
         while (true)
         {
-            while (pos < jpeg.Length && jpeg[pos] == 0xFF && pos + 1 < jpeg.Length && jpeg[pos + 1] == 0xFF)
+            if (sawScan)
+            {
+                pos = SkipCodedData(jpeg, pos);
+            }
+
+            while (pos + 1 < jpeg.Length && jpeg[pos] == 0xFF && jpeg[pos + 1] == 0xFF)
             {
                 pos++;
             }
 
-            if (jpeg.Length - pos < 4 || jpeg[pos] != 0xFF)
+            if (jpeg.Length - pos < 2 || jpeg[pos] != 0xFF)
             {
                 error = "the JPEG picture is cut short or its markers are broken";
                 return false;
             }
 
             byte marker = jpeg[pos + 1];
+            if (marker == 0xD9 && sawScan)
+            {
+                error = string.Empty;
+                return true;
+            }
+
             if (marker is 0x01 or (>= 0xD0 and <= 0xD7))
             {
                 pos += 2;
                 continue;
             }
 
-            if (marker is 0xD8 or 0xD9 or 0x00)
+            bool isFrame = marker is >= 0xC0 and <= 0xCF and not (0xC4 or 0xC8 or 0xCC);
+            bool allowed = isFrame || marker is 0xC4 or 0xCC or 0xDA or 0xDB or 0xDC or 0xDD or 0xFE or (>= 0xE0 and <= 0xEF);
+            if (!allowed)
             {
-                error = "the JPEG picture ends before its image data";
+                error = sawScan ? "the JPEG image data is broken" : "the JPEG picture ends before its image data";
+                return false;
+            }
+
+            if (jpeg.Length - pos < 4)
+            {
+                error = "the JPEG picture is cut short or its markers are broken";
                 return false;
             }
 
@@ -208,47 +311,84 @@ public sealed class PictureData
             }
 
             var segment = jpeg.Slice(pos + 4, length - 2);
-            bool isFrame = marker is >= 0xC0 and <= 0xCF and not (0xC4 or 0xC8 or 0xCC);
             if (isFrame)
             {
-                if (segment.Length < 6)
+                if (components != 0 || segment.Length < 6)
                 {
-                    error = "the JPEG frame header is cut short";
+                    error = "the JPEG frame header is cut short or repeated";
                     return false;
                 }
 
                 height = BinaryPrimitives.ReadUInt16BigEndian(segment[1..]);
                 width = BinaryPrimitives.ReadUInt16BigEndian(segment[3..]);
-                int components = segment[5];
+                components = segment[5];
                 if (components is not (1 or 3 or 4) || segment.Length != 6 + (3 * components))
                 {
                     error = "the JPEG frame header describes no valid picture";
                     return false;
                 }
 
-                sawFrame = true;
+                arithmetic = marker >= 0xC9;
+            }
+            else if (marker == 0xDB)
+            {
+                sawQuantTables = true;
+            }
+            else if (marker == 0xC4)
+            {
+                sawHuffmanTables = true;
             }
             else if (marker == 0xDA)
             {
-                if (!sawFrame)
+                if (components == 0)
                 {
                     error = "the JPEG picture has no frame header";
                     return false;
                 }
 
-                var scan = jpeg[(pos + 2 + length)..];
-                if (scan.IndexOf([(byte)0xFF, (byte)0xD9]) < 0)
+                if (!sawQuantTables || (!arithmetic && !sawHuffmanTables))
                 {
-                    error = "the JPEG picture is cut short";
+                    error = "the JPEG picture lacks the tables its image data needs";
                     return false;
                 }
 
-                error = string.Empty;
-                return true;
+                int scanComponents = segment.Length > 0 ? segment[0] : 0;
+                if (scanComponents < 1 || scanComponents > components || segment.Length != 4 + (2 * scanComponents))
+                {
+                    error = "a JPEG scan header describes no valid scan";
+                    return false;
+                }
+
+                sawScan = true;
             }
 
             pos += 2 + length;
         }
+    }
+
+    // The coded data of a scan runs to the next marker: a 0xFF in it is followed by a zero byte
+    // (an escaped 0xFF) or is a restart marker, which belongs to the data too.
+    private static int SkipCodedData(ReadOnlySpan<byte> jpeg, int pos)
+    {
+        while (pos < jpeg.Length)
+        {
+            int next = jpeg[pos..].IndexOf((byte)0xFF);
+            if (next < 0 || pos + next + 1 >= jpeg.Length)
+            {
+                return jpeg.Length;
+            }
+
+            pos += next;
+            byte after = jpeg[pos + 1];
+            if (after != 0x00 && after is not (>= 0xD0 and <= 0xD7))
+            {
+                return pos;
+            }
+
+            pos += 2;
+        }
+
+        return pos;
     }
 
     internal static uint Crc32(ReadOnlySpan<byte> bytes)

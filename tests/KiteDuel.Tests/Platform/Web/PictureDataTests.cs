@@ -12,11 +12,18 @@ public class PictureDataTests
     }
 
     [Theory]
-    [InlineData(true, 64, 32)]
-    [InlineData(false, 300, 150)]
-    public void Well_formed_pictures_report_their_size(bool png, int width, int height)
+    [InlineData("png", 64, 32)]
+    [InlineData("interlaced png", 13, 7)]
+    [InlineData("interlaced png", 1, 1)]
+    [InlineData("jpeg", 300, 150)]
+    public void Well_formed_pictures_report_their_size(string kind, int width, int height)
     {
-        byte[] bytes = png ? TestPictures.Png(width, height) : TestPictures.Jpeg(width, height);
+        byte[] bytes = kind switch
+        {
+            "png" => TestPictures.Png(width, height),
+            "interlaced png" => TestPictures.Png(width, height, interlaced: true),
+            _ => TestPictures.Jpeg(width, height),
+        };
         Assert.True(PictureData.TryDecode(bytes, out var picture, out var error), error);
         Assert.Equal((width, height), (picture!.Width, picture.Height));
         Assert.Equal(bytes, picture.Bytes.ToArray());
@@ -28,6 +35,10 @@ public class PictureDataTests
         var badCrc = (byte[])png.Clone();
         badCrc[30] ^= 0x40;
         var noEnd = png[..^12];
+        int rowBytes = 1 + (4 * 4);
+        var twoRowsShort = TestPictures.PngFromRows(4, 4, new byte[2 * rowBytes]);
+        var badFilter = new byte[4 * rowBytes];
+        badFilter[2 * rowBytes] = 7;
         var jpeg = TestPictures.Jpeg(8, 8);
         var jpegNoFrame = jpeg.ToList();
         int sof = FindMarker(jpeg, 0xC0);
@@ -41,10 +52,16 @@ public class PictureDataTests
             { "png without end", noEnd, "cut short" },
             { "png too wide", TestPictures.Png(PictureData.MaxSide + 1, 1), "pixels" },
             { "png zero height", TestPictures.Png(3, 0), "pixels" },
+            { "png whose image data is not packed", TestPictures.PngFromPacked(4, 4, [1, 2, 3, 4, 5, 6, 7, 8]), "cannot be unpacked" },
+            { "png with rows missing", twoRowsShort, "cannot be unpacked" },
+            { "png with a row of an unknown filter", TestPictures.PngFromRows(4, 4, badFilter), "unknown filter" },
+            { "interlaced png whose passes hold plain rows", TestPictures.PngFromRows(9, 9, new byte[9 * (1 + (9 * 4))], interlaced: true), "cannot be unpacked" },
             { "jpeg cut short", jpeg[..40], "JPEG" },
             { "jpeg without frame", [.. jpegNoFrame], "no frame header" },
             { "jpeg without end marker", jpeg[..^2], "cut short" },
             { "jpeg zero width", TestPictures.Jpeg(0, 8), "pixels" },
+            { "jpeg without Huffman tables", TestPictures.Jpeg(8, 8, withHuffmanTables: false), "lacks the tables" },
+            { "jpeg with a stray marker in its data", TestPictures.Jpeg(8, 8, codedData: [0x12, 0xFF, 0x31, 0x00, 0x07]), "image data is broken" },
         };
     }
 
