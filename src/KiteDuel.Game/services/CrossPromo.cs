@@ -100,9 +100,18 @@ public sealed class CrossPromo : Behaviour
     {
         ArgumentNullException.ThrowIfNull(nodes);
         pickGame = pickGame < countAds ? pickGame + 1 : 1;
+
+        // Every id is read before anything starts: a bad id anywhere in the list ends the processing
+        // with the promotion hidden, not with a picture already on its way.
+        var games = new List<(XmlNode Node, short Id)>(nodes.Count);
         foreach (XmlNode node in nodes)
         {
-            if (SafeXml.ReadInt16Attribute(node, "id") != pickGame)
+            games.Add((node, SafeXml.ReadInt16Attribute(node, "id")));
+        }
+
+        foreach (var (node, id) in games)
+        {
+            if (id != pickGame)
             {
                 continue;
             }

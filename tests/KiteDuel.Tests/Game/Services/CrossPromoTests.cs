@@ -240,6 +240,14 @@ public sealed class CrossPromoTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_id_after_the_chosen_game_still_leaves_the_promotion_hidden()
+    {
+        _server.ServeText(ListPath, $"<games><game id=\"1\"><thumbURL>{PictureBase}/p1.png</thumbURL><Link>https://games.example/x</Link></game><game id=\"two\"/></games>");
+        AssertHiddenWith(Show(), "ICON LIST ERROR: ");
+        Assert.Equal(0, _server.Hits("/p1.png"));
+    }
+
+    [Fact]
     public void A_list_without_the_game_of_the_rotation_position_shows_nothing()
     {
         _server.ServeText(ListPath, PromoLists.Make(PictureBase, 3, 2, 3));
