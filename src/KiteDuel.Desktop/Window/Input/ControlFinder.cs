@@ -3,7 +3,11 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Desktop.Window.Input;
 
-/// <summary>Finds the widgets that keys and gamepad buttons stand for among those shown this frame.</summary>
+/// <summary>
+/// Finds the widgets that keys and gamepad buttons stand for among those shown this frame. A key
+/// reaches only a button the mouse could press: one that is clickable and not covered at its centre
+/// by a panel, a dialog or the scene fader drawn over it.
+/// </summary>
 public static class ControlFinder
 {
     public const string PauseHandler = "OnPauseBtn";
@@ -51,7 +55,7 @@ public static class ControlFinder
         var list = new List<Button>();
         foreach (var node in tree.Nodes)
         {
-            if (node.Object.GetComponent<Button>() is { } b && b.WhyNotClickable() is null)
+            if (node.Object.GetComponent<Button>() is { } b && Reachable(tree, b))
             {
                 list.Add(b);
             }
@@ -75,6 +79,16 @@ public static class ControlFinder
         return null;
     }
 
+    /// <summary>Whether a press of the mouse at the button's centre would reach it.</summary>
+    public static bool Reachable(WidgetTree tree, Button button)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        ArgumentNullException.ThrowIfNull(button);
+        return button.WhyNotClickable() is null
+            && tree.TryGet(button.Owner, out var node)
+            && ReferenceEquals(tree.ControlAt(node.Rect.Center), button);
+    }
+
     private static bool Mentions(Button b, string word) =>
         b.Handler.Contains(word, StringComparison.OrdinalIgnoreCase) || b.Owner.Name.Contains(word, StringComparison.OrdinalIgnoreCase);
 
@@ -83,7 +97,7 @@ public static class ControlFinder
         ArgumentNullException.ThrowIfNull(tree);
         for (int i = tree.Nodes.Count - 1; i >= 0; i--)
         {
-            if (tree.Nodes[i].Object.GetComponent<Button>() is { } b && match(b) && b.WhyNotClickable() is null)
+            if (tree.Nodes[i].Object.GetComponent<Button>() is { } b && match(b) && Reachable(tree, b))
             {
                 return b;
             }

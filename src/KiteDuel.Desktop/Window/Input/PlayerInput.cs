@@ -70,7 +70,8 @@ public sealed class PlayerInput
     public void Update(WidgetTree tree, float seconds)
     {
         ArgumentNullException.ThrowIfNull(tree);
-        if (Focused is { } f && f.WhyNotClickable() is not null)
+        // A focused button that can no longer be clicked, or that a panel or a fade now covers, loses the focus.
+        if (Focused is { } f && !ControlFinder.Reachable(tree, f))
         {
             Focused = null;
         }

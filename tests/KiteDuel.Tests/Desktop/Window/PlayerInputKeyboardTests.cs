@@ -1,5 +1,6 @@
 using KiteDuel.Desktop.Window.Input;
 using KiteDuel.Platform.Input;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
@@ -102,6 +103,34 @@ public class PlayerInputKeyboardTests
         rig.Frame();
         Assert.Equal(["PechaBtn"], rig.Clicks);
         Assert.True(rig.Engine.Input.WasPressed(KeyNames.Space));
+    }
+
+    [Fact]
+    public void Keys_reach_no_button_that_a_panel_drawn_over_it_covers()
+    {
+        var rig = new InputRig();
+        rig.AddButton("PechaBtn", ControlFinder.PechaHandler, 900, 500);
+        rig.AddButton("OnSkipLevelBtn", "OnSkipLevelBtn", 40, 600);
+        rig.Device.Tap(Key.Tab);
+        rig.Frame();
+        Assert.Equal("PechaBtn", rig.Input.Focused?.Owner.Name);
+
+        var panel = rig.Canvas.CreateChild("PausePanel");
+        panel.AddComponent<UiRect>().Fill();
+        panel.AddComponent<Image>();
+        rig.AddButton("ResumeBtn", ControlFinder.ResumeHandler, 540, 320, parent: panel);
+        rig.Frame();
+        Assert.Null(rig.Input.Focused);
+
+        Key[] keys = [Key.Space, Key.Enter, Key.Tab, Key.Tab, Key.Enter];
+        foreach (var key in keys)
+        {
+            rig.Device.Tap(key);
+            rig.Frame();
+        }
+
+        Assert.Equal(["ResumeBtn", "ResumeBtn"], rig.Clicks);
+        Assert.True(rig.Engine.Input.WasPressed(KeyNames.Enter));
     }
 
     public static TheoryData<string[], string?> EscapeCases() => new()
