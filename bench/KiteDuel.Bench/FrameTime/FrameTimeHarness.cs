@@ -109,7 +109,11 @@ public static class FrameTimeHarness
         }
 
         var plain = Raylib.LoadMaterialDefault();
-        runs.Add(("bare raylib loop", () => { }, () => BareFrame(session, plain, view, meshes, texts, panels)));
+        runs.Add(("bare raylib loop", () => { }, () => BareFrame(session, plain, view, meshes, texts, panels, null)));
+
+        // Quality 3 smooths the view in a pass of its own; its like-for-like bare loop does the same pass.
+        var smoothing = new BareSmoothing(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runs.Add(("bare loop, smoothed", () => { }, () => BareFrame(session, plain, view, meshes, texts, panels, smoothing)));
         var times = runs.ToDictionary(r => r.Name, _ => new List<double>());
         const int rounds = 10;
         for (int round = 0; round < rounds && !Raylib.WindowShouldClose(); round++)
@@ -121,8 +125,10 @@ public static class FrameTimeHarness
             }
         }
 
+        smoothing.Dispose();
         var stats = times.ToDictionary(p => p.Key, p => FrameStats.Of(p.Value));
         var bare = stats["bare raylib loop"];
+        var smoothed = stats["bare loop, smoothed"];
         foreach (var (name, _, _) in runs)
         {
             output.WriteLine($"{name,-18}  {stats[name]}");
@@ -131,7 +137,11 @@ public static class FrameTimeHarness
         output.WriteLine($"(the bare loop draws {meshes.Count} meshes, {texts.Count} texts and {panels.Count} panels a frame)");
         for (int q = 0; q <= KiteDuel.Platform.Rendering.RenderSettings.HighestQuality; q++)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quality {q}: {stats[$"game, quality {q}"].MedianMs / bare.MedianMs:0.00} x the bare loop's median frame time"));
+            double game = stats[$"game, quality {q}"].MedianMs;
+            string likeForLike = QualityProfile.For(q).AntiAliasing
+                ? string.Create(CultureInfo.InvariantCulture, $", {game / smoothed.MedianMs:0.00} x the smoothed bare loop's")
+                : string.Empty;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quality {q}: {game / bare.MedianMs:0.00} x the bare loop's median frame time{likeForLike}"));
         }
 
         return 0;
@@ -180,9 +190,18 @@ public static class FrameTimeHarness
         (Camera3D Camera, SceneLighting Light, float Near, float Far) view,
         List<MeshDraw> meshes,
         List<(string Text, Vector2 At, float Size, Color Color)> texts,
-        List<(Rectangle Rect, Color Color)> panels)
+        List<(Rectangle Rect, Color Color)> panels,
+        BareSmoothing? smoothing)
     {
-        Raylib.BeginDrawing();
+        if (smoothing is not null)
+        {
+            Raylib.BeginTextureMode(smoothing.Target);
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+        }
+
         Raylib.ClearBackground(new Color(120, 170, 230, 255));
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
@@ -193,6 +212,13 @@ public static class FrameTimeHarness
         }
 
         Raylib.EndMode3D();
+        if (smoothing is not null)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            smoothing.Draw();
+        }
+
         foreach (var (rect, color) in panels)
         {
             Raylib.DrawRectangleRounded(rect, 0.3f, 8, color);

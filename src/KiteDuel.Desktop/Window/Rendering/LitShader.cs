@@ -5,54 +5,23 @@ namespace KiteDuel.Desktop.Window.Rendering;
 
 /// <summary>
 /// The lit mesh program, drawing instances: many objects of one mesh and look in one call, each
-/// with its own transform and main colour. Remembers uniforms to skip repeated uploads.
+/// with its own transform and main colour. It comes in variants, compiled when first drawn with:
+/// plain, with building windows, and glossy (shine and sparkle); each remembers its uniforms to
+/// skip repeated uploads.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _accent;
-    private readonly int _emissive;
-    private readonly int _translucency;
-    private readonly int _soft;
-    private readonly int _windows;
-    private readonly int _shine;
-    private readonly int _nightGlow;
-    private readonly int _sunDir;
-    private readonly int _sunColor;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _viewPos;
+    private readonly Dictionary<(bool Windows, bool Emissive), LitProgram> _programs = [];
     private readonly Dictionary<int, Matrix4x4[]> _buffers = [];
-    private Look _last = new(new Vector4(-1), -1f, new Vector2(-1), -1f, -1f, -1f);
+    private SceneLighting _light;
+    private Vector3 _viewPosition;
+    private int _sceneVersion;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("The lit shader did not compile; see the log above.");
-        }
-
-        // raylib feeds instance transforms to the attribute its model matrix location names.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _accent = Raylib.GetShaderLocation(Shader, "accent");
-        _emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        _translucency = Raylib.GetShaderLocation(Shader, "translucency");
-        _soft = Raylib.GetShaderLocation(Shader, "soft");
-        _windows = Raylib.GetShaderLocation(Shader, "buildingWindows");
-        _shine = Raylib.GetShaderLocation(Shader, "shine");
-        _nightGlow = Raylib.GetShaderLocation(Shader, "nightGlow");
-        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        Material.Shader = Program(windows: false, emissive: false).Shader;
     }
-
-    public Shader Shader { get; }
 
     public Material Material;
 
@@ -64,13 +33,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetScene(in SceneLighting light, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Shader, _sunDir, light.TowardSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, light.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, light.FogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _nightGlow, light.NightGlow, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        _light = light;
+        _viewPosition = viewPosition;
+        _sceneVersion++;
         Calls = 0;
     }
 
@@ -86,7 +51,9 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
 
-        Apply(look);
+        var program = Program(look.Windows > 0f, look.Emissive > 0f);
+        program.Apply(look, _light, _viewPosition, _sceneVersion);
+        Material.Shader = program.Shader;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f));
         var buffer = Buffer(instances.Length);
         instances.CopyTo(buffer);
@@ -113,8 +80,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // The default material's texture is raylib's own; only the shader is ours to free.
-        Raylib.UnloadShader(Shader);
+        // The default material's texture is raylib's own; only the shaders are ours to free.
+        foreach (var program in _programs.Values)
+        {
+            program.Dispose();
+        }
+
+        _programs.Clear();
     }
 
     private static Matrix4x4 Unpack(in Matrix4x4 packed, out Color colour)
@@ -138,39 +110,15 @@ internal sealed unsafe class LitShader : IDisposable
         return buffer;
     }
 
-    private void Apply(in Look look)
+    private LitProgram Program(bool windows, bool emissive)
     {
-        if (look.Accent != _last.Accent)
+        if (!_programs.TryGetValue((windows, emissive), out var program))
         {
-            Raylib.SetShaderValue(Shader, _accent, look.Accent, ShaderUniformDataType.Vec4);
+            program = new LitProgram(windows, emissive);
+            _programs[(windows, emissive)] = program;
         }
 
-        if (look.Emissive != _last.Emissive)
-        {
-            Raylib.SetShaderValue(Shader, _emissive, look.Emissive, ShaderUniformDataType.Float);
-        }
-
-        if (look.Shine != _last.Shine)
-        {
-            Raylib.SetShaderValue(Shader, _shine, look.Shine, ShaderUniformDataType.Vec2);
-        }
-
-        if (look.Translucency != _last.Translucency)
-        {
-            Raylib.SetShaderValue(Shader, _translucency, look.Translucency, ShaderUniformDataType.Float);
-        }
-
-        if (look.Soft != _last.Soft)
-        {
-            Raylib.SetShaderValue(Shader, _soft, look.Soft, ShaderUniformDataType.Float);
-        }
-
-        if (look.Windows != _last.Windows)
-        {
-            Raylib.SetShaderValue(Shader, _windows, look.Windows, ShaderUniformDataType.Float);
-        }
-
-        _last = look;
+        return program;
     }
 }
 

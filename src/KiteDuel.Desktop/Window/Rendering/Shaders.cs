@@ -15,7 +15,6 @@ internal static class Shaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform float buildingWindows;
         out vec3 fragPos;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
@@ -32,10 +31,12 @@ internal static class Shaders
             model[2][3] = 0.0;
             mat3 linear = mat3(model);
             vec3 scale = vec3(length(linear[0]), length(linear[1]), length(linear[2]));
+        #if WINDOWS
             // As BuildingGrid.ForScale: a window about every 2.6 units across and a floor every 3 up.
-            fragGrid = buildingWindows > 0.0
-                ? clamp(floor(scale / vec3(2.6, 3.0, 2.6) + 0.5), vec3(1.0), vec3(10.0, 24.0, 10.0)).xzy
-                : vec3(0.0);
+            fragGrid = clamp(floor(scale / vec3(2.6, 3.0, 2.6) + 0.5), vec3(1.0), vec3(10.0, 24.0, 10.0)).xzy;
+        #else
+            fragGrid = vec3(0.0);
+        #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragLocal = vertexPosition;
@@ -53,6 +54,8 @@ internal static class Shaders
     /// vertex colour's alpha says which colour a vertex takes (see Slot): main, accent, own, and
     /// whether it glows (lamps). Blocks of flats get their windows here, per pixel, from their window
     /// grid (columns across x, across z, floors): no geometry, and smoothed where they grow small.
+    /// The windows and the shine of glossy things are compiled only into the variants that draw them
+    /// (see <see cref="WithFeatures"/>): a software rasteriser works through both sides of a branch.
     /// </summary>
     public const string LitFragment = """
         #version 330
@@ -64,7 +67,6 @@ internal static class Shaders
         in vec3 fragMain;
         in vec3 fragGrid;
         uniform vec4 colDiffuse;
-        uniform float buildingWindows;
         uniform vec4 accent;
         uniform float emissive;
         uniform float translucency;
@@ -100,7 +102,8 @@ internal static class Shaders
             else if (code > 20.0) { base = fragColor.rgb; glow = 1.0; }
             else { base = fragColor.rgb; }
 
-            if (buildingWindows > 0.0 && abs(fragLocalNormal.y) < 0.5 && fragLocal.y > 0.06 && fragLocal.y < 0.96)
+        #if WINDOWS
+            if (abs(fragLocalNormal.y) < 0.5 && fragLocal.y > 0.06 && fragLocal.y < 0.96)
             {
                 bool alongZ = abs(fragLocalNormal.x) > 0.5;
                 float u = (alongZ ? fragLocal.z : fragLocal.x) + 0.5;
@@ -116,6 +119,7 @@ internal static class Shaders
                 base = mix(base, accent.rgb * shade, win);
                 lamp = nightGlow * win * (r < 0.4 ? 0.15 : 1.0);
             }
+        #endif
 
             vec3 n = normalize(fragNormal);
             float facing = dot(n, sunDir);
@@ -127,7 +131,7 @@ internal static class Shaders
             light = mix(light, ambient * 0.9 + sunColor * 0.85, soft);
             vec3 colour = base * light;
 
-            if (emissive > 0.0)
+        #if EMISSIVE
             {
                 vec3 toView = normalize(viewPos - fragPos);
                 vec3 halfway = normalize(sunDir + toView);
@@ -138,6 +142,7 @@ internal static class Shaders
                 vec3 lit = base * (0.75 + 0.5 * diffuse) + sunColor * specular * 0.9 + base * rim * 0.6 + vec3(sweep * 0.55);
                 colour = mix(colour, lit, emissive);
             }
+        #endif
 
             colour = mix(colour, base * 1.15 + vec3(0.08, 0.06, 0.0), clamp(glow, 0.0, 1.0));
             // Lit rooms at night shine warm; kites and clouds catch a little of the city's light.
@@ -150,6 +155,16 @@ internal static class Shaders
             finalColor = vec4(mix(colour, fogColor, fog), colDiffuse.a);
         }
         """;
+
+    /// <summary>A program's source with its feature switches set, just after its version line.</summary>
+    public static string WithFeatures(string source, bool windows, bool emissive)
+    {
+        int lineEnd = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return string.Concat(
+            source.AsSpan(0, lineEnd),
+            $"#define WINDOWS {(windows ? 1 : 0)}\n#define EMISSIVE {(emissive ? 1 : 0)}\n",
+            source.AsSpan(lineEnd));
+    }
 
     public const string FullscreenVertex = """
         #version 330
