@@ -83,6 +83,40 @@ internal sealed class SaveDatabase : IDisposable
     }
 
     /// <summary>
+    /// The values of a save file that cannot be opened for writing (a read-only folder or disk),
+    /// read without changing anything there. Throws <see cref="SqliteException"/> when even that fails.
+    /// </summary>
+    public static List<KeyValuePair<string, object>> ReadOnlyValues(string path, Action<string, string> skipped)
+    {
+        try
+        {
+            return ReadOnly(path, immutable: false, skipped);
+        }
+        catch (SqliteException)
+        {
+            // A WAL file needs its shared-memory file beside it, which a read-only folder cannot
+            // hold; a file that nothing may change can be read without one.
+            return ReadOnly(path, immutable: true, skipped);
+        }
+    }
+
+    private static List<KeyValuePair<string, object>> ReadOnly(string path, bool immutable, Action<string, string> skipped)
+    {
+        string source = immutable ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = source,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 1,
+        }.ToString());
+        connection.Open();
+        CheckIntegrity(connection);
+        using var database = new SaveDatabase(connection);
+        return database.ReadAll(skipped);
+    }
+
+    /// <summary>
     /// Every stored value as an int, float or string. A row whose type is unknown or whose value
     /// does not fit its type is passed to <paramref name="skipped"/> and left out.
     /// </summary>

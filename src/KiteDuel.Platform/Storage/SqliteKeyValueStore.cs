@@ -25,7 +25,7 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
     private bool _failing;
     private bool _disposed;
 
-    private SqliteKeyValueStore(string dataDir, string path, SaveDatabase database, ILogger logger, TimeProvider time)
+    private SqliteKeyValueStore(string dataDir, string path, SaveDatabase? database, ILogger logger, TimeProvider time)
     {
         _dataDir = dataDir;
         _path = path;
@@ -91,7 +91,7 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
         catch (Exception e) when (e is SqliteException or SaveFileDamagedException or IOException or UnauthorizedAccessException)
         {
             database?.Dispose();
-            return InMemory(logger, fullDir, e.Message);
+            return (IClosableKeyValueStore?)ReadOnlyStore(fullDir, path, logger, time, e.Message) ?? InMemory(logger, fullDir, e.Message);
         }
     }
 
@@ -186,6 +186,35 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
                 throw;
             _database = SaveDatabase.Open(_path);
         }
+    }
+
+    /// <summary>
+    /// A save that can be read but not written (a read-only folder or disk): its progress is kept, and
+    /// each flush tries to write again, so saving comes back once the folder can be written. Null when
+    /// the file cannot even be read.
+    /// </summary>
+    private static SqliteKeyValueStore? ReadOnlyStore(string dataDir, string path, ILogger logger, TimeProvider time, string reason)
+    {
+        if (!File.Exists(path))
+            return null;
+        List<KeyValuePair<string, object>> values;
+        try
+        {
+            values = SaveDatabase.ReadOnlyValues(path, (key, type) =>
+                logger.LogWarning("Save file {Path}: ignored key \"{Key}\" with unreadable value of type \"{Type}\".", path, key, type));
+        }
+        catch (Exception e) when (e is SqliteException or SaveFileDamagedException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        logger.LogError(
+            "The save file {Path} can be read but not written; the game goes on with the progress it holds and tries to save again at each save. Cause: {Reason}",
+            path, reason);
+        var store = new SqliteKeyValueStore(dataDir, path, null, logger, time) { _failing = true };
+        foreach (var (key, value) in values)
+            store.Load(key, value);
+        return store;
     }
 
     private static MemoryKeyValueStore InMemory(ILogger logger, string dataDir, string reason)

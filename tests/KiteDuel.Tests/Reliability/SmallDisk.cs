@@ -57,6 +57,14 @@ internal sealed class SmallDisk : IDisposable
         return filler;
     }
 
+    /// <summary>Turns the filesystem read-only or writable again; nothing on it may be open for writing.</summary>
+    public void Remount(bool readOnly)
+    {
+        var (code, output) = Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", Path);
+        if (code != 0)
+            throw new InvalidOperationException($"remounting {Path} was refused: {output.Trim()}");
+    }
+
     public void Dispose()
     {
         var (code, _) = Run("umount", Path);
