@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
@@ -29,7 +30,7 @@ internal static class KiteLabProps
         }
     }
 
-    /// <summary>The flier standing at the origin; returns the reel models in its hands, one per catalogue reel, hidden.</summary>
+    /// <summary>The flier standing at the origin; returns the reel models in its hands, one per catalogue reel, with only the chosen one shown.</summary>
     public static SceneObject[] Flier(Engine engine)
     {
         var flier = engine.CreateObject("Flier");
@@ -42,7 +43,7 @@ internal static class KiteLabProps
             var entry = ReelCatalogue.Reels[i];
             reels[i] = hands.CreateChild($"reel[{i}]");
             Model(reels[i], Shape.Reel, entry.Spool, entry.Thread, 0.35f);
-            reels[i].SetActive(false);
+            reels[i].SetActive(i == ReelSelection.Index_count);
         }
 
         return reels;

@@ -7,7 +7,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Flight;
 
-public sealed class KiteLabSceneTests
+public sealed class KiteLabSceneTests : IDisposable
 {
     private readonly Engine _engine;
 
@@ -17,6 +17,8 @@ public sealed class KiteLabSceneTests
         _engine = TestEngine.Create();
         GameSetup.RegisterScenes(_engine);
     }
+
+    public void Dispose() => ReelSelection.Index_count = 0;
 
     private SceneObject Find(string path) => _engine.FindByPath(path) ?? throw new InvalidOperationException($"no \"{path}\"");
 
@@ -47,8 +49,10 @@ public sealed class KiteLabSceneTests
     [Fact]
     public void Lab_2_lets_the_wind_carry_one_kite_the_slider_fly_another_and_the_joystick_turn_both_others()
     {
+        ReelSelection.Index_count = 2;
         _engine.LoadSceneNow(KiteLabScene2.Name);
         _engine.Step();
+        Assert.Equal([false, false, true, false, false, false], Enumerable.Range(0, 6).Select(i => Find($"Flier/hands/reel[{i}]").ActiveSelf));
         var wind = Find("windKite");
         var line = Find("StringRig/line");
         var roll = Find("StringRig/line/rollKite");
