@@ -4,6 +4,7 @@ using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window.Input;
 using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Desktop.Window.Display;
 using KiteDuel.Desktop.Window.Widgets;
 using KiteDuel.Platform.Core;
 using Microsoft.Extensions.Logging;
@@ -28,6 +29,8 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameComposer _composer;
     private readonly PlayerInput _input;
     private readonly Stopwatch _realTime = Stopwatch.StartNew();
+    private readonly X11ScreenSaver _screenSaver;
+    private readonly ScreenSaverKeeper _awake;
     private double _lastFrameAt;
     private double _shownSeconds;
     private WidgetTree? _shownTree;
@@ -59,6 +62,8 @@ internal sealed class WindowSession : IDisposable
         _input = new PlayerInput(engine, Device);
         Capture = new WindowScreenCapture(this);
         _focused = Raylib.IsWindowFocused();
+        _screenSaver = new X11ScreenSaver(n => _log.LogInformation("{Note}", n));
+        _awake = new ScreenSaverKeeper(_screenSaver.Reset);
     }
 
     public IScreenCapture Capture { get; }
@@ -104,6 +109,7 @@ internal sealed class WindowSession : IDisposable
 
         _engine.Step();
         Audio?.Update(_engine);
+        _awake.Update(_engine.Application.SleepTimeout, now);
 
         if (_minimised)
         {
@@ -173,6 +179,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         _disposed = true;
+        _screenSaver.Dispose();
         Audio?.Dispose();
         _composer.Dispose();
         _widgets.Dispose();
