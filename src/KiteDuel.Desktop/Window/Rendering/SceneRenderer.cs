@@ -232,10 +232,15 @@ internal sealed class SceneRenderer : IDisposable
             group.Add(LitShader.Pack(Space.ToDrawn(item.World), ToColor(v.Color)));
         }
 
+        // Solid things cover what lies behind them: blending them in would only cost a read of every
+        // pixel they draw.
+        Rlgl.DisableColorBlend();
         foreach (var ((shape, look), group) in _groups)
         {
             _lit.Draw(_meshes.For(shape), look, CollectionsMarshal.AsSpan(group));
         }
+
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawTails(in Frustum frustum, QualityProfile quality, float time)

@@ -6,7 +6,9 @@ internal static class Shaders
     /// <summary>
     /// Many objects of one mesh in one draw: each instance's transform comes as an attribute (raylib
     /// binds it where its model matrix location points), with the instance's main colour packed into
-    /// the transform's last row, which an affine transform leaves at (0, 0, 0, 1).
+    /// the transform's last row, which an affine transform leaves at (0, 0, 0, 1). The vertex colour's
+    /// alpha says which colour a vertex takes (see Slot): main, accent, own, and whether it glows
+    /// (lamps). That choice is made here, per vertex, so that the pixel stage receives one colour.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -15,57 +17,76 @@ internal static class Shaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec4 accent;
+        uniform float nightGlow;
         out vec3 fragPos;
-        out vec3 fragLocal;
-        out vec3 fragLocalNormal;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragMain;
+        out vec3 fragBase;
+        out float fragGlow;
+        #if WINDOWS || EMISSIVE
+        out vec3 fragLocal;
+        #endif
+        #if WINDOWS
+        out vec3 fragLocalNormal;
         out vec3 fragGrid;
+        #endif
         void main()
         {
             mat4 model = instanceTransform;
-            fragMain = vec3(model[0][3], model[1][3], model[2][3]);
+            vec3 main = vec3(model[0][3], model[1][3], model[2][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             mat3 linear = mat3(model);
             vec3 scale = vec3(length(linear[0]), length(linear[1]), length(linear[2]));
+
+            float code = vertexColor.a * 255.0;
+            fragGlow = 0.0;
+            if (code > 215.0) { fragBase = main * colDiffuse.rgb * vertexColor.rgb; }
+            else if (code > 152.0) { fragBase = accent.rgb * vertexColor.rgb; fragGlow = nightGlow * vertexColor.r * vertexColor.r; }
+            else if (code > 84.0) { fragBase = accent.rgb * vertexColor.rgb; }
+            else if (code > 20.0) { fragBase = vertexColor.rgb; fragGlow = 1.0; }
+            else { fragBase = vertexColor.rgb; }
+
+        #if WINDOWS || EMISSIVE
+            fragLocal = vertexPosition;
+        #endif
         #if WINDOWS
+            fragLocalNormal = vertexNormal;
             // As BuildingGrid.ForScale: a window about every 2.6 units across and a floor every 3 up.
             fragGrid = clamp(floor(scale / vec3(2.6, 3.0, 2.6) + 0.5), vec3(1.0), vec3(10.0, 24.0, 10.0)).xzy;
-        #else
-            fragGrid = vec3(0.0);
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragLocal = vertexPosition;
-            fragLocalNormal = vertexNormal;
             // For a rotation times a scale the inverse transpose is the same rotation over the scale:
             // far cheaper per vertex than inverting (shear, which the scene graph does not make, aside).
             fragNormal = normalize(linear * (vertexNormal / max(scale * scale, vec3(1e-8))));
-            fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
-    /// One directional sun, a sky-and-ground ambient, distance fog toward the sky's fog colour. The
-    /// vertex colour's alpha says which colour a vertex takes (see Slot): main, accent, own, and
-    /// whether it glows (lamps). Blocks of flats get their windows here, per pixel, from their window
-    /// grid (columns across x, across z, floors): no geometry, and smoothed where they grow small.
-    /// The windows and the shine of glossy things are compiled only into the variants that draw them
-    /// (see <see cref="WithFeatures"/>): a software rasteriser works through both sides of a branch.
+    /// One directional sun, a sky-and-ground ambient, distance fog toward the sky's fog colour.
+    /// Blocks of flats get their windows here, per pixel, from their window grid (columns across x,
+    /// across z, floors): no geometry, and smoothed where they grow small. The windows and the shine
+    /// of glossy things are compiled only into the variants that draw them (see
+    /// <see cref="WithFeatures"/>): a software rasteriser works through both sides of a branch, and
+    /// every value handed from vertex to pixel costs it work at each pixel.
     /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
-        in vec3 fragLocal;
-        in vec3 fragLocalNormal;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragMain;
+        in vec3 fragBase;
+        in float fragGlow;
+        #if WINDOWS || EMISSIVE
+        in vec3 fragLocal;
+        #endif
+        #if WINDOWS
+        in vec3 fragLocalNormal;
         in vec3 fragGrid;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec4 accent;
         uniform float emissive;
@@ -80,6 +101,7 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 viewPos;
         out vec4 finalColor;
+        #if WINDOWS
         float hash2(vec2 p)
         {
             vec3 q = fract(vec3(p.xyx) * 0.1031);
@@ -90,18 +112,11 @@ internal static class Shaders
         {
             return smoothstep(lo - w, lo + w, f) * (1.0 - smoothstep(hi - w, hi + w, f));
         }
+        #endif
         void main()
         {
-            float code = fragColor.a * 255.0;
-            vec3 base;
-            float glow = 0.0;
+            vec3 base = fragBase;
             float lamp = 0.0;
-            if (code > 215.0) { base = fragMain * colDiffuse.rgb * fragColor.rgb; }
-            else if (code > 152.0) { base = accent.rgb * fragColor.rgb; glow = nightGlow * fragColor.r * fragColor.r; }
-            else if (code > 84.0) { base = accent.rgb * fragColor.rgb; }
-            else if (code > 20.0) { base = fragColor.rgb; glow = 1.0; }
-            else { base = fragColor.rgb; }
-
         #if WINDOWS
             if (abs(fragLocalNormal.y) < 0.5 && fragLocal.y > 0.06 && fragLocal.y < 0.96)
             {
@@ -144,7 +159,7 @@ internal static class Shaders
             }
         #endif
 
-            colour = mix(colour, base * 1.15 + vec3(0.08, 0.06, 0.0), clamp(glow, 0.0, 1.0));
+            colour = mix(colour, base * 1.15 + vec3(0.08, 0.06, 0.0), clamp(fragGlow, 0.0, 1.0));
             // Lit rooms at night shine warm; kites and clouds catch a little of the city's light.
             colour = mix(colour, vec3(1.0, 0.8, 0.48), clamp(lamp, 0.0, 1.0) * 0.85);
             colour += base * soft * nightGlow * 0.35;

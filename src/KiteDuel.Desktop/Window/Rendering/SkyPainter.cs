@@ -66,7 +66,9 @@ internal sealed class SkyPainter : IDisposable
         Raylib.BeginMode3D(camera);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
         Raylib.DrawMesh(_dome, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camera.Position)));
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
         Raylib.EndMode3D();
