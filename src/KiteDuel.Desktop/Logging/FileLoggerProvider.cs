@@ -6,32 +6,37 @@ namespace KiteDuel.Desktop.Logging;
 
 /// <summary>
 /// Appends log lines to a file, each written through at once so that a crash keeps what came
-/// before it. A file that cannot be opened is reported once and logging goes on without it.
+/// before it. A file that cannot be opened is reported once and logging goes on without it. The
+/// file never grows much past <see cref="RollOverBytes"/>: at start and whenever a line takes it
+/// past that size it is moved to "NAME.1" (replacing the older one) and a new file begun, so a
+/// long session's chatty lines cannot fill the disk.
 /// </summary>
 public sealed class FileLoggerProvider : ILoggerProvider
 {
-    /// <summary>A log bigger than this at start is moved to "NAME.1" (replacing the older one).</summary>
+    /// <summary>The size past which the log is moved to "NAME.1" and begun afresh.</summary>
     public const long RollOverBytes = 10 * 1024 * 1024;
 
-    private readonly StreamWriter? _writer;
     private readonly Lock _lock = new();
+    private readonly long _rollOverBytes;
+    private StreamWriter? _writer;
     private bool _disposed;
 
-    public FileLoggerProvider(string path, TextWriter problems)
+    public FileLoggerProvider(string path, TextWriter problems, long rollOverBytes = RollOverBytes)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(problems);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rollOverBytes);
         Path = path;
+        _rollOverBytes = rollOverBytes;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            if (File.Exists(path) && new FileInfo(path).Length > RollOverBytes)
+            if (File.Exists(path) && new FileInfo(path).Length > rollOverBytes)
             {
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _writer = Open(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -70,7 +75,11 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
             try
             {
-                _writer.WriteLine(line);
+                _writer?.WriteLine(line);
+                if (_writer is not null && _writer.BaseStream.Position > _rollOverBytes)
+                {
+                    RollOver();
+                }
             }
             catch (IOException)
             {
@@ -89,6 +98,28 @@ public sealed class FileLoggerProvider : ILoggerProvider
                 _writer?.Dispose();
             }
         }
+    }
+
+    private static StreamWriter Open(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    // Should the move fail, the file is simply written on: a log that keeps growing beats a lost one.
+    private void RollOver()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        try
+        {
+            File.Move(Path, Path + ".1", overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        _writer = Open(Path);
     }
 
     private static string Short(LogLevel level) => level switch

@@ -26,6 +26,26 @@ public class FileLoggerTests
     }
 
     [Fact]
+    public void A_log_that_grows_past_its_size_is_moved_aside_and_begun_afresh_during_the_run()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Combine(LoggingSetup.FileName);
+        using var provider = new FileLoggerProvider(path, TextWriter.Null, rollOverBytes: 1000);
+        var logger = provider.CreateLogger("Game");
+
+        for (int i = 0; i < 100; i++)
+        {
+            logger.LogWarning("line {Number} of a long session", i);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, 1100);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1000, 1100);
+        string last = File.ReadAllText(path);
+        Assert.EndsWith("line 99 of a long session" + Environment.NewLine, last, StringComparison.Ordinal);
+        Assert.Contains("line 98 of a long session", File.ReadAllText(path + ".1") + last, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_once_and_logging_goes_on()
     {
         using var folder = new TempFolder();
