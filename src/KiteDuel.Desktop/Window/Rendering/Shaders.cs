@@ -20,10 +20,22 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec4 accent;
         uniform float nightGlow;
-        out vec3 fragPos;
-        out vec3 fragNormal;
         out vec3 fragBase;
         out float fragGlow;
+        #if EMISSIVE
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        #else
+        uniform float translucency;
+        uniform float soft;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        out vec3 fragLight;
+        out float fragFog;
+        #endif
         #if WINDOWS || EMISSIVE
         out vec3 fragLocal;
         #endif
@@ -58,10 +70,24 @@ internal static class Shaders
             fragGrid = clamp(floor(scale / vec3(2.6, 3.0, 2.6) + 0.5), vec3(1.0), vec3(10.0, 24.0, 10.0)).xzy;
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
             // For a rotation times a scale the inverse transpose is the same rotation over the scale:
             // far cheaper per vertex than inverting (shear, which the scene graph does not make, aside).
-            fragNormal = normalize(linear * (vertexNormal / max(scale * scale, vec3(1e-8))));
+            vec3 n = normalize(linear * (vertexNormal / max(scale * scale, vec3(1e-8))));
+        #if EMISSIVE
+            fragPos = world.xyz;
+            fragNormal = n;
+        #else
+            // Without a highlight, light and fog change smoothly across a face: worked out here, per
+            // vertex, they leave the pixels little to do.
+            float facing = dot(n, sunDir);
+            // Thin sails and clouds let the sun through: their shaded side still glows.
+            float diffuse = max(facing, 0.0) + translucency * 0.65 * max(-facing, 0.0);
+            vec3 light = ambient * (0.55 + 0.45 * n.y) + sunColor * diffuse;
+            // Clouds and sails are lit more evenly, so they read as bright shapes against the sky.
+            fragLight = mix(light, ambient * 0.9 + sunColor * 0.85, soft);
+            float fog = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            fragFog = fog * fog * (3.0 - 2.0 * fog);
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -76,10 +102,15 @@ internal static class Shaders
     /// </summary>
     public const string LitFragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
         in vec3 fragBase;
         in float fragGlow;
+        #if EMISSIVE
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        #else
+        in vec3 fragLight;
+        in float fragFog;
+        #endif
         #if WINDOWS || EMISSIVE
         in vec3 fragLocal;
         #endif
@@ -136,17 +167,13 @@ internal static class Shaders
             }
         #endif
 
+        #if EMISSIVE
             vec3 n = normalize(fragNormal);
             float facing = dot(n, sunDir);
-            // Thin sails and clouds let the sun through: their shaded side still glows.
             float diffuse = max(facing, 0.0) + translucency * 0.65 * max(-facing, 0.0);
-            float sky = 0.55 + 0.45 * n.y;
-            vec3 light = ambient * sky + sunColor * diffuse;
-            // Clouds and sails are lit more evenly, so they read as bright shapes against the sky.
+            vec3 light = ambient * (0.55 + 0.45 * n.y) + sunColor * diffuse;
             light = mix(light, ambient * 0.9 + sunColor * 0.85, soft);
             vec3 colour = base * light;
-
-        #if EMISSIVE
             {
                 vec3 toView = normalize(viewPos - fragPos);
                 vec3 halfway = normalize(sunDir + toView);
@@ -157,6 +184,11 @@ internal static class Shaders
                 vec3 lit = base * (0.75 + 0.5 * diffuse) + sunColor * specular * 0.9 + base * rim * 0.6 + vec3(sweep * 0.55);
                 colour = mix(colour, lit, emissive);
             }
+            float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+        #else
+            vec3 colour = base * fragLight;
+            float fog = fragFog;
         #endif
 
             colour = mix(colour, base * 1.15 + vec3(0.08, 0.06, 0.0), clamp(fragGlow, 0.0, 1.0));
@@ -164,9 +196,6 @@ internal static class Shaders
             colour = mix(colour, vec3(1.0, 0.8, 0.48), clamp(lamp, 0.0, 1.0) * 0.85);
             colour += base * soft * nightGlow * 0.35;
 
-            float dist = length(fragPos - viewPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
-            fog = fog * fog * (3.0 - 2.0 * fog);
             finalColor = vec4(mix(colour, fogColor, fog), colDiffuse.a);
         }
         """;

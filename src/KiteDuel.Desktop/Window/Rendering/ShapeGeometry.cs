@@ -26,7 +26,7 @@ public static class ShapeGeometry
         Shape.Sphere => Basic(b => b.Sphere(Vector3.Zero, new Vector3(0.5f), 20, 12)),
         Shape.Cylinder => Basic(b => b.Cylinder(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 0.5f, 20)),
         Shape.Cone => Basic(b => b.Cylinder(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 0f, 20)),
-        Shape.Plane => Basic(b => b.Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY)),
+        Shape.Plane => Basic(Grid),
         Shape.Kite => Kite(),
         Shape.Reel => Reel(),
         Shape.Coin => Coin(),
@@ -38,6 +38,26 @@ public static class ShapeGeometry
         Shape.Sparkles => Spark(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
     };
+
+    /// <summary>
+    /// A plane in cells rather than one quad: the ground and the road stretch hundreds of metres, and
+    /// the fog, worked out at each vertex, must change across them.
+    /// </summary>
+    private static void Grid(MeshBuilder b)
+    {
+        const int cells = 16;
+        for (int i = 0; i < cells; i++)
+        {
+            for (int j = 0; j < cells; j++)
+            {
+                float x0 = (i / (float)cells) - 0.5f;
+                float x1 = ((i + 1) / (float)cells) - 0.5f;
+                float z0 = (j / (float)cells) - 0.5f;
+                float z1 = ((j + 1) / (float)cells) - 0.5f;
+                b.Quad(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), Vector3.UnitY);
+            }
+        }
+    }
 
     /// <summary>A block of flats, 1 × 1 × 1 on y = 0, with a ledge round its roof; the shader adds its windows.</summary>
     public static MeshData Building()
