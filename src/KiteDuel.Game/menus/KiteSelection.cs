@@ -130,17 +130,12 @@ public sealed class KiteSelection : Behaviour
     public void BuyFunction()
     {
         var kite = PLayer_Class[Index_count];
-        var progress = Preferences.Instance;
-        if (progress.Coins < kite.price)
+        if (!ShopWidgets.TryPay(Engine.Store, Key(Index_count), kite.price))
         {
             StartRoutine(ShowText("You do not have enough Coins to buy"));
             return;
         }
 
-        Engine.Store.SetInt(Key(Index_count), 1);
-        Engine.Store.Flush();
-        progress.Coins -= kite.price;
-        ShopWidgets.ShowBalance();
         kite.IsLock = true;
         Play_btn?.SetActive(true);
         Buy_btn?.SetActive(false);
@@ -181,21 +176,8 @@ public sealed class KiteSelection : Behaviour
         ShopWidgets.SetFill(img_Brake, current.BREAK);
         ShopWidgets.SetFill(img_Handle, current.HANDLING);
         ShopWidgets.SetFill(grip, current.Grip);
-        if (CurrentOwned)
-        {
-            current.IsLock = true;
-            Play_btn?.SetActive(true);
-            Buy_btn?.SetActive(false);
-            PricePanel?.SetActive(false);
-        }
-        else
-        {
-            PricePanel?.SetActive(true);
-            ShopWidgets.SetText(plyrPrice, current.price);
-            current.IsLock = false;
-            Play_btn?.SetActive(false);
-            Buy_btn?.SetActive(true);
-        }
+        current.IsLock = CurrentOwned;
+        ShopWidgets.ShowOwnership(current.IsLock, Play_btn, Buy_btn, PricePanel, plyrPrice, current.price);
     }
 
     public void Chk_openPlayersFunction()

@@ -105,17 +105,12 @@ public sealed class ReelSelection : Behaviour
     public void BuyFunction()
     {
         var reel = Reel_Class[Index_count];
-        var progress = Preferences.Instance;
-        if (progress.Coins < reel.price)
+        if (!ShopWidgets.TryPay(Engine.Store, Key(Index_count), reel.price))
         {
             StartRoutine(ShowText("You do not have enough Coins to buy"));
             return;
         }
 
-        Engine.Store.SetInt(Key(Index_count), 1);
-        Engine.Store.Flush();
-        progress.Coins -= reel.price;
-        ShopWidgets.ShowBalance();
         reel.IsLock = true;
         Play_btn?.SetActive(true);
         Buy_btn?.SetActive(false);
@@ -142,21 +137,8 @@ public sealed class ReelSelection : Behaviour
         var current = Reel_Class[Index_count];
         Reel_Class[Prv_Str].ReelObj?.SetActive(false);
         current.ReelObj?.SetActive(true);
-        if (CurrentOwned)
-        {
-            current.IsLock = true;
-            Play_btn?.SetActive(true);
-            Buy_btn?.SetActive(false);
-            PricePanel?.SetActive(false);
-        }
-        else
-        {
-            PricePanel?.SetActive(true);
-            ShopWidgets.SetText(plyrPrice, current.price);
-            current.IsLock = false;
-            Play_btn?.SetActive(false);
-            Buy_btn?.SetActive(true);
-        }
+        current.IsLock = CurrentOwned;
+        ShopWidgets.ShowOwnership(current.IsLock, Play_btn, Buy_btn, PricePanel, plyrPrice, current.price);
     }
 
     public void Chk_openPlayersFunction()

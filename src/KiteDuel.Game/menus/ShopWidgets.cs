@@ -1,6 +1,8 @@
 using System.Globalization;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Services;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
@@ -30,6 +32,43 @@ internal static class ShopWidgets
         {
             image.FillAmount = amount;
         }
+    }
+
+    /// <summary>An owned item shows its play button; one for sale shows its price and the buy button.</summary>
+    public static void ShowOwnership(bool owned, SceneObject? play, SceneObject? buy, SceneObject? pricePanel, Label? priceLabel, int price)
+    {
+        if (owned)
+        {
+            play?.SetActive(true);
+            buy?.SetActive(false);
+            pricePanel?.SetActive(false);
+        }
+        else
+        {
+            pricePanel?.SetActive(true);
+            SetText(priceLabel, price);
+            play?.SetActive(false);
+            buy?.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Takes a purchase when the balance covers it: the item's key is marked owned and flushed, the
+    /// price taken and the balance shown. False, with nothing changed, when coins are short.
+    /// </summary>
+    public static bool TryPay(IKeyValueStore store, string ownedKey, int price)
+    {
+        var progress = Preferences.Instance;
+        if (progress.Coins < price)
+        {
+            return false;
+        }
+
+        store.SetInt(ownedKey, 1);
+        store.Flush();
+        progress.Coins -= price;
+        ShowBalance();
+        return true;
     }
 
     /// <summary>Writes the stored balance into the wallet's coin counter.</summary>
