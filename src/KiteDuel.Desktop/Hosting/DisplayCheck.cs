@@ -1,15 +1,11 @@
-using System.Runtime.InteropServices;
-
 namespace KiteDuel.Desktop.Hosting;
 
 /// <summary>
 /// Whether a window can be opened. Without a display the graphics library kills the process with a
 /// segmentation fault that .NET cannot catch, so the executable asks the X server first.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
-    private const string _x11 = "libX11.so.6";
-
     public const string Advice = "Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/KiteDuel.Desktop";
 
     /// <summary>True when a window can be opened; otherwise false with what is missing.</summary>
@@ -30,26 +26,20 @@ public static partial class DisplayCheck
 
         try
         {
-            nint display = XOpenDisplay(0);
+            nint display = X11.XOpenDisplay(0);
             if (display == 0)
             {
                 problem = $"the display \"{environment("DISPLAY")}\" cannot be opened";
                 return false;
             }
 
-            _ = XCloseDisplay(display);
+            _ = X11.XCloseDisplay(display);
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            problem = $"the X11 library ({_x11}) is missing";
+            problem = $"the X11 library ({X11.Library}) is missing";
             return false;
         }
     }
-
-    [LibraryImport(_x11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(_x11)]
-    private static partial int XCloseDisplay(nint display);
 }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using KiteDuel.Desktop.Hosting;
 
 namespace KiteDuel.Desktop.Window.Display;
 
@@ -6,10 +6,8 @@ namespace KiteDuel.Desktop.Window.Display;
 /// Resets the X server's screen-saver timer through a display connection of its own. Where there is
 /// no X display (or no X library) it does nothing, once noted.
 /// </summary>
-internal sealed partial class X11ScreenSaver : IDisposable
+internal sealed class X11ScreenSaver : IDisposable
 {
-    private const string _x11 = "libX11.so.6";
-
     private readonly Action<string> _note;
     private nint _display;
     private bool _unavailable;
@@ -27,7 +25,7 @@ internal sealed partial class X11ScreenSaver : IDisposable
         {
             if (_display == 0)
             {
-                _display = OperatingSystem.IsLinux() ? XOpenDisplay(0) : 0;
+                _display = OperatingSystem.IsLinux() ? X11.XOpenDisplay(0) : 0;
                 if (_display == 0)
                 {
                     Unavailable("no X display to keep awake");
@@ -35,12 +33,12 @@ internal sealed partial class X11ScreenSaver : IDisposable
                 }
             }
 
-            _ = XResetScreenSaver(_display);
-            _ = XFlush(_display);
+            _ = X11.XResetScreenSaver(_display);
+            _ = X11.XFlush(_display);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Unavailable($"the X11 library ({_x11}) is missing");
+            Unavailable($"the X11 library ({X11.Library}) is missing");
         }
     }
 
@@ -48,7 +46,7 @@ internal sealed partial class X11ScreenSaver : IDisposable
     {
         if (_display != 0)
         {
-            _ = XCloseDisplay(_display);
+            _ = X11.XCloseDisplay(_display);
             _display = 0;
         }
     }
@@ -58,16 +56,4 @@ internal sealed partial class X11ScreenSaver : IDisposable
         _unavailable = true;
         _note($"The screen cannot be kept awake: {why}.");
     }
-
-    [LibraryImport(_x11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(_x11)]
-    private static partial int XResetScreenSaver(nint display);
-
-    [LibraryImport(_x11)]
-    private static partial int XFlush(nint display);
-
-    [LibraryImport(_x11)]
-    private static partial int XCloseDisplay(nint display);
 }

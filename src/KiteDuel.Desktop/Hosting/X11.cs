@@ -1,0 +1,21 @@
+using System.Runtime.InteropServices;
+
+namespace KiteDuel.Desktop.Hosting;
+
+/// <summary>The few calls into the X client library that the display check and the screen saver need.</summary>
+internal static partial class X11
+{
+    public const string Library = "libX11.so.6";
+
+    [LibraryImport(Library)]
+    public static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport(Library)]
+    public static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(Library)]
+    public static partial int XResetScreenSaver(nint display);
+
+    [LibraryImport(Library)]
+    public static partial int XFlush(nint display);
+}
