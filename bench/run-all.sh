@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Every performance and reliability figure of the README, one after another, with the machine
+# Every performance and reliability figure of docs/PERFORMANCE.md and docs/RELIABILITY.md, one after another, with the machine
 # they ran on: the BenchmarkDotNet benchmarks (engine frame, level logic frame, store flush), peak
 # memory in a level, the frame-time harness (render frame against a bare raylib loop, time to the
 # first frame; under a virtual display when there is none), the four-hour soak, and the fuzz and
