@@ -23,7 +23,10 @@ public sealed class FileLoggerProvider : ILoggerProvider
     public static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>Buffered lines past this many bytes are written at once rather than at the next flush.</summary>
-    private const int _mostBuffered = 256 * 1024;
+    private const int _mostBuffered = 48 * 1024;
+
+    /// <summary>Room for <see cref="_mostBuffered"/> and a long line, so that the buffers do not grow in use.</summary>
+    private const int _bufferBytes = 64 * 1024;
 
     // _lock guards the buffer; _fileLock the file, so that the timer's write to the disk never
     // holds up a line being added to the buffer.
@@ -32,8 +35,8 @@ public sealed class FileLoggerProvider : ILoggerProvider
     private readonly long _rollOverBytes;
     private readonly StringWriter _line = new(new StringBuilder(4096), CultureInfo.InvariantCulture);
     private readonly Timer? _timer;
-    private byte[] _buffer = new byte[16 * 1024];
-    private byte[] _writing = new byte[16 * 1024];
+    private byte[] _buffer = new byte[_bufferBytes];
+    private byte[] _writing = new byte[_bufferBytes];
     private int _buffered;
     private FileStream? _file;
     private bool _disposed;
