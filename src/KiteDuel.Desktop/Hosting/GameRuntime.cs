@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
 using KiteDuel.Game.Services.Consent;
@@ -54,6 +55,12 @@ public sealed class GameRuntime : IDisposable
         try
         {
             var log = logging.CreateLogger("KiteDuel");
+            log.LogInformation(
+                "{Version} on {System} ({Runtime}, .NET {DotNet})",
+                AppVersion.Text,
+                RuntimeInformation.OSDescription,
+                RuntimeInformation.RuntimeIdentifier,
+                Environment.Version);
             log.LogInformation("Data folder: {DataDir}", options.DataDir);
             GameSettings.Current = SettingsLoader.Load<GameSettings>(
                 Path.Combine(AppContext.BaseDirectory, SettingsFileName),

@@ -42,7 +42,7 @@ internal sealed class WindowSession : IDisposable
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _log = engine.LoggerFactory.CreateLogger("Window");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(engine.LoggerFactory);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {

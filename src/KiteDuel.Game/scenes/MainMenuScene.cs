@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Menus;
+using KiteDuel.Platform.App;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
@@ -153,6 +154,7 @@ public static class MainMenuScene
         quality.high = Marker(buttons[3].Owner, "high", current == 3);
         Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 362, 640, 34), 22f, Muted, TextAlign.Left);
 
+        Text(card, "Version", AppVersion.Text, Place.BottomRight(22, 14, 220, 24), 18f, Muted, TextAlign.Right);
         Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(410, 240, 66), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
         layer.SetActive(false);
         return layer;
