@@ -41,9 +41,11 @@ public static class LevelSelectionScene
         var grid = LevelGrid.Fit(count, GridWidth - (2 * Margin), GridBottom - GridTop - (2 * Margin));
         var card = Card(canvas, "LevelGrid", Place.Top(GridTop, grid.Width + (2 * Margin), grid.Height + (2 * Margin)));
 
+        // Sizes drawn for the largest buttons, scaled with them.
+        float s = grid.Cell / LevelGrid.LargestCell;
+
         // Behind the buttons, a little larger: it shows as a frame round the chosen one.
-        float frame = grid.Cell / 6f;
-        var outline = Picture(card, "outlineObject", Place.TopLeft(0, 0, grid.Cell + frame, grid.Cell + frame), Gold, grid.Cell * 0.23f).Owner;
+        var outline = Picture(card, "outlineObject", Place.TopLeft(0, 0, grid.Cell + (16 * s), grid.Cell + (16 * s)), Gold, 22 * s).Owner;
         outline.SetActive(false);
         screen.outlineObject = outline;
 
@@ -53,11 +55,10 @@ public static class LevelSelectionScene
             int level = i + 1;
             var (x, y) = grid.CellAt(i);
             string number = level.ToString(CultureInfo.InvariantCulture);
-            var button = Button(card, $"levels[{i}]", number, Place.TopLeft(Margin + x, Margin + y, grid.Cell, grid.Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, grid.Cell * 0.42f);
+            var button = Button(card, $"levels[{i}]", number, Place.TopLeft(Margin + x, Margin + y, grid.Cell, grid.Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40 * s);
             // A shade over the number with a lock badge in the corner.
-            var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, grid.Cell, grid.Cell), Shade, grid.Cell * 0.19f);
-            float badge = grid.Cell * 0.375f;
-            Picture(locked.Owner, "LockIcon", new Place(1f, 1f, -badge / 6f, -badge / 6f, badge, badge), Gold, 0f, "lock");
+            var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, grid.Cell, grid.Cell), Shade, 18 * s);
+            Picture(locked.Owner, "LockIcon", new Place(1f, 1f, -6 * s, -6 * s, 36 * s, 36 * s), Gold, 0f, "lock");
             screen.levels[i] = button;
         }
 
