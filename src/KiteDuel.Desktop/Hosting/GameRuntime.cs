@@ -62,10 +62,11 @@ public sealed class GameRuntime : IDisposable
                 RuntimeInformation.RuntimeIdentifier,
                 Environment.Version);
             log.LogInformation("Data folder: {DataDir}", options.DataDir);
+            var settingsLog = logging.CreateLogger("Settings");
             GameSettings.Current = SettingsLoader.Load<GameSettings>(
                 Path.Combine(AppContext.BaseDirectory, SettingsFileName),
                 Path.Combine(options.DataDir, SettingsFileName),
-                logging.CreateLogger("Settings")).Settings;
+                settingsLog).Settings.Checked(problem => settingsLog.LogError("{Problem}", problem));
 
             store = SqliteKeyValueStore.Open(options.DataDir, logging.CreateLogger("Store"));
             var engine = new Engine(new EngineServices

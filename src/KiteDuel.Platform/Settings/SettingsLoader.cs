@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using KiteDuel.Platform.Files;
 using Microsoft.Extensions.Logging;
 
 namespace KiteDuel.Platform.Settings;
@@ -8,11 +9,16 @@ namespace KiteDuel.Platform.Settings;
 /// <summary>
 /// Reads the build's settings: a file shipped beside the executable, then a file of the same name
 /// in the data folder whose keys replace the shipped ones (objects merge key by key). Unknown keys,
-/// wrong types and nulls where a value is needed are errors naming the file and the key. A bad
-/// override falls back to the shipped values; a bad shipped file falls back to the code defaults.
+/// repeated keys, wrong types and nulls where a value is needed are errors naming the file and the
+/// key; so is anything in a file's place that is not a regular file of at most
+/// <see cref="MaxFileBytes"/>. A bad override falls back to the shipped values; a bad shipped file
+/// falls back to the code defaults.
 /// </summary>
 public static class SettingsLoader
 {
+    /// <summary>The largest settings file read; the shipped one is about 2 KB.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -38,7 +44,7 @@ public static class SettingsLoader
 
         T settings = new();
         JsonNode? shipped = null;
-        if (File.Exists(shippedPath))
+        if (Path.Exists(shippedPath))
         {
             if (TryRead(shippedPath, out shipped, Report) && TryBind<T>(shipped!, shippedPath, Report, "the defaults of the code", out var s))
             {
@@ -50,7 +56,7 @@ public static class SettingsLoader
             }
         }
 
-        if (overridePath is not null && File.Exists(overridePath)
+        if (overridePath is not null && Path.Exists(overridePath)
             && TryRead(overridePath, out var local, Report))
         {
             var merged = shipped is null ? local! : Merge(shipped.DeepClone(), local!);
@@ -68,10 +74,12 @@ public static class SettingsLoader
         node = null;
         try
         {
-            node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions
+            node = JsonNode.Parse(LocalFile.ReadText(path, MaxFileBytes), documentOptions: new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
+                // A repeated key would only fail later, when the objects are merged.
+                AllowDuplicateProperties = false,
             });
             if (node is JsonObject)
             {
@@ -83,6 +91,10 @@ public static class SettingsLoader
         catch (JsonException ex)
         {
             report($"Settings file {path}: not valid JSON ({ex.Message}); the file is ignored.");
+        }
+        catch (LocalFileException ex)
+        {
+            report($"Settings file {ex.Message}; the file is ignored.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
