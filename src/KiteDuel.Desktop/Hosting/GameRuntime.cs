@@ -80,6 +80,7 @@ public sealed class GameRuntime : IDisposable
             GameSettings.Current = SettingsLoader.Load<GameSettings>(
                 Path.Combine(AppContext.BaseDirectory, SettingsFileName),
                 Path.Combine(options.DataDir, SettingsFileName),
+                GameSettingsJson.Default,
                 settingsLog).Settings.Checked(problem => settingsLog.LogError("{Problem}", problem));
 
             store = SqliteKeyValueStore.Open(options.DataDir, logging.CreateLogger("Store"), null, out string? notSaving);
