@@ -232,7 +232,8 @@ internal static class OpeningBuilder
         driver.controls = canvas;
         var marker = HudMarker.Build(canvas, "RingMarker", car.Find("rCCCam")!.GetComponent<CameraView>()!, Gold);
         marker.target = destination.Find("Ring")!.Transform;
-        Text(canvas, "DriveHint", "Drive to the glowing ring in front of your building.", Place.Top(180, 900, 40), 28f, Paper);
+        // Low between the pedals and the wheel, clear of the pointer over the ring down the road.
+        Text(canvas, "DriveHint", "Drive to the glowing ring in front of your building.", new Place(0.5f, 1f, 0f, -120f, 700f, 40f), 26f, Paper);
         // The pedals and the wheel keep to the corners, clear of the bottom banner's strip.
         Button(canvas, nameof(CarDriver.SteerLeft), "<", Place.BottomLeft(30, 50, 115, 120), nameof(CarDriver.SteerLeft), driver.SteerLeft, Blue, 60f);
         Button(canvas, nameof(CarDriver.SteerRight), ">", Place.BottomLeft(155, 50, 115, 120), nameof(CarDriver.SteerRight), driver.SteerRight, Blue, 60f);
