@@ -6,7 +6,7 @@ namespace KiteDuel.Desktop.Cli;
 /// <summary>Reads the executable's options (see <see cref="Usage"/>); "--name value" and "--name=value" both work.</summary>
 public static class CommandLine
 {
-    private static readonly HashSet<string> _flags = new(StringComparer.Ordinal) { "--headless", "--offline", "--help" };
+    private static readonly HashSet<string> _flags = new(StringComparer.Ordinal) { "--headless", "--offline", "--help", "--version" };
 
     private static readonly HashSet<string> _valued = new(StringComparer.Ordinal)
     {
@@ -75,6 +75,11 @@ public static class CommandLine
         if (values.ContainsKey("--help"))
         {
             return new CommandLineResult { ShowHelp = true };
+        }
+
+        if (values.ContainsKey("--version"))
+        {
+            return new CommandLineResult { ShowVersion = true };
         }
 
         try

@@ -16,6 +16,7 @@ public static class Usage
           --offline             report no internet connection to the game
           --screenshot-dir DIR  where the script's screenshot command writes (default: DATA-DIR/screenshots)
           --scene NAME          start in this scene instead of the first one
+          --version             show the game's version
           --help                show this text
 
         Exit codes: 0 success, 1 a script failed or no display, 2 bad options.

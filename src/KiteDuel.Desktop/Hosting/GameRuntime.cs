@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
 using KiteDuel.Game.Services.Consent;
@@ -54,11 +55,19 @@ public sealed class GameRuntime : IDisposable
         try
         {
             var log = logging.CreateLogger("KiteDuel");
+            log.LogInformation(
+                "{Version} on {System} ({Runtime}, .NET {DotNet})",
+                AppVersion.Text,
+                RuntimeInformation.OSDescription,
+                RuntimeInformation.RuntimeIdentifier,
+                Environment.Version);
             log.LogInformation("Data folder: {DataDir}", options.DataDir);
+            var settingsLog = logging.CreateLogger("Settings");
             GameSettings.Current = SettingsLoader.Load<GameSettings>(
                 Path.Combine(AppContext.BaseDirectory, SettingsFileName),
                 Path.Combine(options.DataDir, SettingsFileName),
-                logging.CreateLogger("Settings")).Settings;
+                GameSettingsJson.Default,
+                settingsLog).Settings.Checked(problem => settingsLog.LogError("{Problem}", problem));
 
             store = SqliteKeyValueStore.Open(options.DataDir, logging.CreateLogger("Store"));
             var engine = new Engine(new EngineServices

@@ -1,5 +1,6 @@
 using KiteDuel.Desktop.Cli;
 using KiteDuel.Desktop.Window;
+using KiteDuel.Platform.App;
 
 namespace KiteDuel.Desktop.Hosting;
 
@@ -18,6 +19,12 @@ public static class Launcher
         if (parsed.ShowHelp)
         {
             output.WriteLine(Usage.Text);
+            return 0;
+        }
+
+        if (parsed.ShowVersion)
+        {
+            output.WriteLine(AppVersion.Text);
             return 0;
         }
 

@@ -11,6 +11,9 @@ public static class LoggingSetup
     /// <summary>The game's own debug lines come every frame in places; the console shows only their warnings.</summary>
     public const string GameCategory = "Game";
 
+    /// <summary>raylib's messages and what its sound back ends print: the console shows only their errors.</summary>
+    public const string RaylibCategory = "Raylib";
+
     public static ILoggerFactory Create(string dataDir, TextWriter problems, bool console = true)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
@@ -27,6 +30,7 @@ public static class LoggingSetup
                     o.ColorBehavior = LoggerColorBehavior.Disabled;
                 });
                 builder.AddFilter<ConsoleLoggerProvider>(GameCategory, LogLevel.Warning);
+                builder.AddFilter<ConsoleLoggerProvider>(RaylibCategory, LogLevel.Error);
             }
         });
     }

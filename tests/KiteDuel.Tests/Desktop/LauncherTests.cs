@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Tests.Platform.Storage;
 
@@ -82,5 +83,19 @@ public class LauncherTests
         using var data = new TempFolder();
         Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", data.Path, "--seconds", "0.5", "--step", "0.1"], TextWriter.Null, TextWriter.Null));
         Assert.Contains("Run ended after 5 frames", File.ReadAllText(data.Combine("kiteduel.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_version_of_the_build_properties_is_what_version_prints_and_what_the_log_begins_with()
+    {
+        string version = XDocument.Load(Path.Combine(RepositoryFolder.Root, "Directory.Build.props")).Descendants("Version").Single().Value;
+        var output = new StringWriter();
+
+        Assert.Equal(0, Launcher.Run(["--version"], output, TextWriter.Null));
+        Assert.Equal($"Kite Duel {version}", output.ToString().TrimEnd());
+
+        using var data = new TempFolder();
+        Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", data.Path, "--seconds", "0"], TextWriter.Null, TextWriter.Null));
+        Assert.Contains($" KiteDuel: Kite Duel {version} on ", File.ReadLines(data.Combine("kiteduel.log")).First(), StringComparison.Ordinal);
     }
 }
