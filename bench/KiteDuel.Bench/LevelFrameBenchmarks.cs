@@ -15,7 +15,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace KiteDuel.Bench;
 
 /// <summary>
-/// The logic of one frame of the level scene at level 20, nothing drawn: every behaviour of the
+/// The logic of one frame of the level scene at the last level, nothing drawn: every behaviour of the
 /// scene, the enemy kites on their paths, the coins' tweens, the physics step and the trigger tests
 /// of every live volume pair. The player's view is lifted high above the enemies' sky, so that the
 /// frames measured are steady flight with no contact (a duel allocates its routines). The second
@@ -40,8 +40,8 @@ public class LevelFrameBenchmarks
         NKiteMovementScript.IsPecha = false;
         _engine = new Engine(new EngineServices { Store = new MemoryKeyValueStore(), Clock = new ManualClock(1.0 / 60.0) });
         GameSetup.RegisterScenes(_engine);
-        Preferences.Instance.LevelUnlock = 20;
-        Preferences.Instance.Level = 20;
+        Preferences.Instance.LevelUnlock = LevelLayouts.Count;
+        Preferences.Instance.Level = LevelLayouts.Count;
         _engine.LoadSceneNow(LevelScene.Name);
         _engine.FindByPath("mainPlayer")!.Transform.Position = new Vector3(0f, 400f, 0f);
 

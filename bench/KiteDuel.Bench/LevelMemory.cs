@@ -1,5 +1,6 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
@@ -9,7 +10,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace KiteDuel.Bench;
 
 /// <summary>
-/// Peak memory in a level: levels 3, 10 and 20 each played for two minutes of game time headless, as
+/// Peak memory in a level: levels 3, 10 and the last each played for two minutes of game time headless, as
 /// the executable composes the game, every duel won, the joystick swung and the string slider moved. Per level: the most the managed heap held (sampled
 /// every frame, garbage included), the live heap after a full collection at the end, the most the
 /// resident set held (sampled every second of game time) and the bytes allocated per frame; then,
@@ -28,7 +29,7 @@ internal static class LevelMemory
     {
         output.WriteLine("Peak memory in a level (2 min of game time each, headless, nothing drawn):");
         output.WriteLine($"  {"level",-6} {"frames",7} {"peak heap",10} {"live heap",10} {"peak RSS",9} {"alloc/frame",12} {"cut presses",11} {"levels ended",12} {"steady flight",14}");
-        foreach (int level in new[] { 3, 10, 20 })
+        foreach (int level in new[] { 3, 10, LevelLayouts.Count })
         {
             output.WriteLine(Measure(level));
         }
@@ -44,7 +45,7 @@ internal static class LevelMemory
             using (var store = SqliteKeyValueStore.Open(dataDir, NullLogger.Instance))
             {
                 store.SetInt("level", level);
-                store.SetInt("levelUnlock", 20);
+                store.SetInt("levelUnlock", LevelLayouts.Count);
                 store.Flush();
             }
 

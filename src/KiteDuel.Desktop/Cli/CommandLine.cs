@@ -117,6 +117,15 @@ public static class CommandLine
             seconds = s;
         }
 
+        var record = FullPath(v.GetValueOrDefault("--record"));
+        var screenshots = FullPath(v.GetValueOrDefault("--screenshot-dir"));
+        string? unusable = (record is null ? null : OutputPaths.FileProblem("--record", record))
+            ?? (screenshots is null ? null : OutputPaths.FolderProblem("--screenshot-dir", screenshots));
+        if (unusable is not null)
+        {
+            return Error(unusable);
+        }
+
         var window = WindowSize.Default;
         if (v.TryGetValue("--window", out string? windowText) && !WindowSize.TryParse(windowText, out window))
         {
@@ -132,9 +141,9 @@ public static class CommandLine
                 StepSeconds = step,
                 ScriptPath = FullPath(v.GetValueOrDefault("--script")),
                 Seconds = seconds,
-                RecordPath = FullPath(v.GetValueOrDefault("--record")),
+                RecordPath = record,
                 Offline = v.ContainsKey("--offline"),
-                ScreenshotDir = FullPath(v.GetValueOrDefault("--screenshot-dir")),
+                ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),
                 Window = window,
             },

@@ -12,6 +12,9 @@ public static class LoggingSetup
     /// <summary>The game's own debug lines come every frame in places; the console shows only their warnings.</summary>
     public const string GameCategory = "Game";
 
+    /// <summary>raylib's messages and what its sound back ends print: the console shows only their errors.</summary>
+    public const string RaylibCategory = "Raylib";
+
     public static ILoggerFactory Create(string dataDir, TextWriter problems, bool console = true)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
@@ -26,6 +29,7 @@ public static class LoggingSetup
                 builder.AddConsole(o => o.FormatterName = SafeConsoleFormatter.FormatterName)
                     .AddConsoleFormatter<SafeConsoleFormatter, ConsoleFormatterOptions>();
                 builder.AddFilter<ConsoleLoggerProvider>(GameCategory, LogLevel.Warning);
+                builder.AddFilter<ConsoleLoggerProvider>(RaylibCategory, LogLevel.Error);
             }
         });
     }

@@ -18,6 +18,18 @@ internal static class SoakCycle
 
     private const string _mainMenu = "MainMenu";
 
+    /// <summary>How many buttons named <paramref name="list"/>[0], [1]... the screen shows.</summary>
+    private static int Shown(Engine engine, string list)
+    {
+        int n = 0;
+        while (IsActive(engine, $"{list}[{n}]"))
+        {
+            n++;
+        }
+
+        return Math.Max(1, n);
+    }
+
     public static IEnumerable<string> Fragments(Engine engine, Random random, int cycle, SoakTally tally)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -54,9 +66,10 @@ internal static class SoakCycle
         }
 
         yield return Lines("click playButton", "until scene LevelSelection 10", "wait 0.3");
-        int unlocked = Math.Clamp(engine.Store.GetInt("levelUnlock", 1), 1, 20);
+        // As many levels and skies as the screens show, and of the levels only those unlocked.
+        int unlocked = Math.Clamp(engine.Store.GetInt("levelUnlock", 1), 1, Shown(engine, "levels"));
         yield return Lines($"click \"levels[{random.Next(unlocked)}]\"", "wait 0.2", "click play", "until scene EnvironmentSelection 10", "wait 0.2");
-        yield return Lines($"click \"environments[{random.Next(0, 4)}]\"", "wait 0.2", "click nextBtn", "until scene KiteShop 10", "wait 0.3");
+        yield return Lines($"click \"environments[{random.Next(Shown(engine, "environments"))}]\"", "wait 0.2", "click nextBtn", "until scene KiteShop 10", "wait 0.3");
 
         foreach (var f in Shop(engine, random, tally))
             yield return f;

@@ -27,7 +27,7 @@ public static class WindowHost
         }
 
         using var session = new WindowSession(engine, vsync: true, options.Window);
-        session.Audio = Audio.AudioPlayer.Open(log);
+        session.Audio = Audio.AudioPlayer.Open(engine.LoggerFactory);
         ScriptRecorder? recorder = null;
         StreamWriter? recording = null;
         if (options.RecordPath is { } recordPath)

@@ -39,7 +39,7 @@ internal sealed class WindowSession : IDisposable
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _log = engine.LoggerFactory.CreateLogger("Window");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(engine.LoggerFactory);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -51,6 +51,7 @@ internal sealed class WindowSession : IDisposable
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, "Assets"), w => _log.LogWarning("{Warning}", w));
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), w => _log.LogWarning("{Warning}", w));
         _scene = new SceneRenderer();
         _widgets = new WidgetRenderer(_fonts, w => _log.LogWarning("{Warning}", w));

@@ -20,9 +20,6 @@ namespace KiteDuel.Game.Level;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    /// <summary>The highest stored level; the next-level and skip-level buttons stop raising the level here.</summary>
-    public const int LastLevel = 20;
-
     public const string LoadingSceneName = "Loading";
     public const string MainMenuSceneName = "MainMenu";
 
@@ -88,20 +85,19 @@ public sealed class GameManager : Behaviour
 
     public static GameManager? Instance;
 
+    /// <summary>The kite-cut target of each level, level 1 first: the scene sets it from the level layouts.</summary>
+    public int[] kitesToCut = [];
+
+    /// <summary>The highest stored level, one per entry of <see cref="levels"/>; the next-level and skip-level buttons stop raising the level here.</summary>
+    public int LastLevel => levels.Length;
+
     /// <summary>The analytics event that a level's start logs: level 1 logs "level_0_start".</summary>
     internal static string LevelStartEvent(int level) =>
         "level_" + (level - 1).ToString(CultureInfo.InvariantCulture) + "_start";
 
-    /// <summary>The number of enemy kites to cut in a stored level; null leaves the scene's value.</summary>
-    internal static int? KiteCuttingNumber(int level) => level switch
-    {
-        >= 1 and <= 9 => 1,
-        >= 10 and <= 14 => 2,
-        >= 15 and <= 17 => 3,
-        18 or 19 => 4,
-        20 => 5,
-        _ => null,
-    };
+    /// <summary>The number of enemy kites to cut in a stored level; null (a level with no target) leaves the scene's value.</summary>
+    internal int? KiteCuttingNumber(int level) =>
+        level >= 1 && level <= kitesToCut.Length ? kitesToCut[level - 1] : null;
 
     protected override void OnFirstFrame()
     {
@@ -268,7 +264,7 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private static void RaiseStoredLevel()
+    private void RaiseStoredLevel()
     {
         var progress = Preferences.Instance;
         if (progress.Level < LastLevel)

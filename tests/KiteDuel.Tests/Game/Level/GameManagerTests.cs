@@ -44,12 +44,12 @@ public class GameManagerTests
         Assert.Equal(1, f.Engine.Analytics!.Events.Count(e => e.Name.StartsWith("level_", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<int> LevelsOutside => [0, LevelLayouts.Count + 1, -3];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(21)]
-    [InlineData(-3)]
+    [MemberData(nameof(LevelsOutside))]
     public void A_level_outside_1_to_20_leaves_the_scene_target(int level) =>
-        Assert.Null(GameManager.KiteCuttingNumber(level));
+        Assert.Null(new LevelFixture().Game.KiteCuttingNumber(level));
 
     [Fact]
     public void Set_up_shows_the_chosen_kite_reel_and_sky_and_clears_a_leftover_duel()
@@ -76,16 +76,21 @@ public class GameManagerTests
         var f = new LevelFixture(25, 25);
 
         Assert.Equal(1, f.Engine.FailureCount);
-        Assert.Contains(f.Engine.Debug.Recent, e => e.Text.Contains("levels[24] does not exist (20 entries)", StringComparison.Ordinal));
+        Assert.Contains(f.Engine.Debug.Recent, e => e.Text.Contains($"levels[24] does not exist ({LevelLayouts.Count} entries)", StringComparison.Ordinal));
         Assert.Equal(25, f.Progress.Level);
         Assert.Equal(25, f.Progress.LevelUnlock);
     }
 
+    public static TheoryData<int, int, int, bool> Completions => new()
+    {
+        { 5, 5, 6, true },
+        { 3, 6, 6, true },
+        { LevelLayouts.Count - 1, LevelLayouts.Count - 1, LevelLayouts.Count, true },
+        { LevelLayouts.Count, LevelLayouts.Count, LevelLayouts.Count, false },
+    };
+
     [Theory]
-    [InlineData(5, 5, 6, true)]
-    [InlineData(3, 6, 6, true)]
-    [InlineData(19, 19, 20, true)]
-    [InlineData(20, 20, 20, false)]
+    [MemberData(nameof(Completions))]
     public void Completion_unlocks_the_next_level_only_from_the_highest_and_shows_its_panel_half_a_second_later(int level, int unlock, int unlockAfter, bool nextShown)
     {
         var f = new LevelFixture(level, unlock);
@@ -180,13 +185,18 @@ public class GameManagerTests
         Assert.Equal(2, f.Progress.LevelUnlock);
     }
 
+    public static TheoryData<int, int> Advances => new()
+    {
+        { 7, 8 },
+        { LevelLayouts.Count - 1, LevelLayouts.Count },
+        { LevelLayouts.Count, LevelLayouts.Count },
+    };
+
     [Theory]
-    [InlineData(7, 8)]
-    [InlineData(19, 20)]
-    [InlineData(20, 20)]
+    [MemberData(nameof(Advances))]
     public void Next_loads_the_loading_scene_at_once_and_skip_with_a_fade_both_raising_the_stored_level_up_to_20(int level, int after)
     {
-        var next = new LevelFixture(level, 20);
+        var next = new LevelFixture(level, LevelLayouts.Count);
         next.Game.OnPauseBtn();
         next.Game.NextBtn();
         Assert.Equal(1f, next.Engine.Time.TimeScale);
@@ -194,7 +204,7 @@ public class GameManagerTests
         next.Engine.Step();
         Assert.Equal(GameManager.LoadingSceneName, next.Engine.SceneName);
 
-        var skip = new LevelFixture(level, 20);
+        var skip = new LevelFixture(level, LevelLayouts.Count);
         skip.Game.OnPauseBtn();
         skip.Game.OnSkipLevelBtn();
         Assert.Equal(1f, skip.Engine.Time.TimeScale);

@@ -15,14 +15,14 @@ namespace KiteDuel.Tests.Game.Level;
 
 public class LevelSceneTests
 {
-    internal static Engine LoadLevel(int level, int kite = 0, int reel = 0, int sky = 0)
+    internal static Engine LoadLevel(int level, int kite = 0, int reel = 0, int sky = 0, GameContent? content = null)
     {
         LevelFixture.ResetStatics();
         KiteSelection.Index_count = kite;
         ReelSelection.Index_count = reel;
         SkyBoxSelection.index = sky;
         var engine = TestEngine.Create();
-        GameSetup.RegisterScenes(engine);
+        GameSetup.RegisterScenes(engine, content ?? GameContent.Standard);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
         engine.LoadSceneNow(LevelScene.Name);
@@ -51,7 +51,7 @@ public class LevelSceneTests
         Assert.Equal([kite], ActiveIndices(game.kites));
         Assert.Equal([reel], ActiveIndices(game.reels));
         Assert.Same(SkyCatalogue.Skies[sky], engine.Render.Sky);
-        Assert.Equal(GameManager.KiteCuttingNumber(level), game.cutKiteNum);
+        Assert.Equal(layout.KitesToCut, game.cutKiteNum);
         Assert.Equal(game.cutKiteNum.ToString(CultureInfo.InvariantCulture), game.kiteCount.Text);
         Assert.Equal(level.ToString(CultureInfo.InvariantCulture), game.levelNumber.Text);
         Assert.Equal(0.9f, game.loadBarImage.FillAmount);
