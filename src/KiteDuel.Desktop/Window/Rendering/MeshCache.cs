@@ -37,15 +37,19 @@ internal sealed unsafe class MeshCache : IDisposable
         return mesh;
     }
 
+    /// <summary>Welds the mesh's shared corners and uploads it as an indexed mesh.</summary>
     public static Mesh Upload(MeshData data)
     {
-        var mesh = new Mesh(data.Positions.Length, data.TriangleCount);
+        var welded = WeldedMesh.From(data);
+        var mesh = new Mesh(welded.Positions.Length, welded.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
-        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        data.Colors.CopyTo(mesh.ColorsAs<uint>());
+        mesh.AllocIndices();
+        welded.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        welded.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        welded.Colors.CopyTo(mesh.ColorsAs<uint>());
+        welded.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
