@@ -7,18 +7,24 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// <summary>The GPU copies of the meshes, each built and uploaded once, on first use.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Shape, Mesh> _shapes = [];
+    private readonly Dictionary<(Shape Shape, int Detail), Mesh> _shapes = [];
     private readonly Dictionary<int, Mesh> _blobs = [];
     private Mesh? _tailLink;
 
     public int Uploaded => _shapes.Count + _blobs.Count + (_tailLink is null ? 0 : 1);
 
-    public Mesh For(Shape shape)
+    /// <param name="detail">A <see cref="LevelOfDetail"/> level; shapes without levels ignore it.</param>
+    public Mesh For(Shape shape, int detail = LevelOfDetail.Full)
     {
-        if (!_shapes.TryGetValue(shape, out var mesh))
+        if (shape != Shape.Cloud)
         {
-            mesh = Upload(ShapeGeometry.Build(shape));
-            _shapes[shape] = mesh;
+            detail = LevelOfDetail.Full;
+        }
+
+        if (!_shapes.TryGetValue((shape, detail), out var mesh))
+        {
+            mesh = Upload(shape == Shape.Cloud ? ShapeGeometry.Cloud(detail) : ShapeGeometry.Build(shape));
+            _shapes[(shape, detail)] = mesh;
         }
 
         return mesh;
