@@ -1,3 +1,4 @@
+using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 
@@ -29,10 +30,11 @@ public static class GameSetup
         engine.Scenes.Register(LevelScene.Name, e => LevelScene.Build(e, content));
     }
 
-    /// <summary>Creates the services kept across scene loads, once per run, before the first scene.</summary>
+    /// <summary>Creates the services kept across scene loads, once per run, before the first scene, and applies the stored frame limit.</summary>
     public static void CreateServices(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ServiceObjects.Build(engine);
+        FrameRate.Restore(engine);
     }
 }
