@@ -117,6 +117,9 @@ internal static class SpriteIcons
                 c.Tri(new(0.48f, 0.2f), new(0.48f, 0.8f), new(0.84f, 0.5f), color);
                 break;
             case "arrow":
+                // "arrow 135": turned that many degrees clockwise from pointing right.
+                Arrow(c, color, index ?? 0);
+                break;
             case "arrow_right":
                 Arrow(c, color, 0f);
                 break;
