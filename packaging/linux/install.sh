@@ -9,9 +9,9 @@ here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 sizes="16 24 32 48 64 128 256 512"
 
+# Desktops watch these folders; a changed folder time is what makes them look at the icons again.
 refresh() {
-    if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data/applications" || true; fi
-    if command -v gtk-update-icon-cache >/dev/null 2>&1; then gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true; fi
+    touch "$data/icons/hicolor" 2>/dev/null || true
 }
 
 case "${1:-}" in
