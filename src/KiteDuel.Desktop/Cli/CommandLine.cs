@@ -116,6 +116,15 @@ public static class CommandLine
             seconds = s;
         }
 
+        var record = FullPath(v.GetValueOrDefault("--record"));
+        var screenshots = FullPath(v.GetValueOrDefault("--screenshot-dir"));
+        string? unusable = (record is null ? null : OutputPaths.FileProblem("--record", record))
+            ?? (screenshots is null ? null : OutputPaths.FolderProblem("--screenshot-dir", screenshots));
+        if (unusable is not null)
+        {
+            return Error(unusable);
+        }
+
         return new CommandLineResult
         {
             Options = new RunOptions
@@ -125,9 +134,9 @@ public static class CommandLine
                 StepSeconds = step,
                 ScriptPath = FullPath(v.GetValueOrDefault("--script")),
                 Seconds = seconds,
-                RecordPath = FullPath(v.GetValueOrDefault("--record")),
+                RecordPath = record,
                 Offline = v.ContainsKey("--offline"),
-                ScreenshotDir = FullPath(v.GetValueOrDefault("--screenshot-dir")),
+                ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),
             },
         };

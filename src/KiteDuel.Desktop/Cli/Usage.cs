@@ -19,6 +19,7 @@ public static class Usage
           --version             show the game's version
           --help                show this text
 
-        Exit codes: 0 success, 1 a script failed or no display, 2 bad options.
+        Exit codes: 0 success, 1 a script failed or no display, 2 bad options,
+        3 the data folder is in use by another copy of the game or cannot hold the save.
         """;
 }

@@ -9,6 +9,9 @@ public static class Launcher
 {
     public const int UsageError = 2;
 
+    /// <summary>The data folder is in use by another copy of the game, or the game cannot save there.</summary>
+    public const int DataFolderUnusable = 3;
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<string, string?>? environment = null)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -35,19 +38,24 @@ public static class Launcher
             return UsageError;
         }
 
-        if (!options.Headless && !DisplayCheck.IsAvailable(environment, out string problem))
-        {
-            errors.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
-            return 1;
-        }
-
         GameRuntime runtime;
+        DataFolderLock? folderLock = null;
         try
         {
-            runtime = GameRuntime.Start(options, errors, options.Headless ? null : new RealClock());
+            // Headless or windowed, a second copy on this folder stops before anything else happens.
+            folderLock = DataFolderLock.Take(options.DataDir);
+            if (!options.Headless && !DisplayCheck.IsAvailable(environment, out string problem))
+            {
+                folderLock.Dispose();
+                errors.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
+                return 1;
+            }
+
+            runtime = GameRuntime.Start(options, errors, options.Headless ? null : new RealClock(), folderLock: folderLock);
         }
         catch (RunStartException ex)
         {
+            folderLock?.Dispose();
             errors.WriteLine($"KiteDuel: {ex.Message}");
             return ex.ExitCode;
         }
