@@ -67,7 +67,9 @@ public static partial class LevelScene
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = hands;
-        mainPlayer.AddComponent<CameraOrbitEx>();
+        // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
+        // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
+        mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
         mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
 
         // The reel in the player's hands, right of the view's centre and above the strip at the foot of
