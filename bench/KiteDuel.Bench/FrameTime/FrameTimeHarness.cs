@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Game;
 using KiteDuel.Platform.Core;
@@ -170,7 +169,7 @@ public static class FrameTimeHarness
 
     private static List<(Rectangle Rect, Color Color)> Panels(Engine engine)
     {
-        var tree = WidgetTree.Build(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var tree = KiteDuel.Platform.Ui.WidgetTree.Build(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var list = new List<(Rectangle, Color)>();
         foreach (var node in tree.Nodes)
         {

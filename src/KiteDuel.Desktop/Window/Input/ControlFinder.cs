@@ -1,4 +1,3 @@
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Desktop.Window.Input;
