@@ -1,5 +1,6 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Desktop.Window;
 
 namespace KiteDuel.Desktop.Cli;
 
@@ -10,7 +11,7 @@ public static class CommandLine
 
     private static readonly HashSet<string> _valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene",
+        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -116,6 +117,21 @@ public static class CommandLine
             seconds = s;
         }
 
+        var record = FullPath(v.GetValueOrDefault("--record"));
+        var screenshots = FullPath(v.GetValueOrDefault("--screenshot-dir"));
+        string? unusable = (record is null ? null : OutputPaths.FileProblem("--record", record))
+            ?? (screenshots is null ? null : OutputPaths.FolderProblem("--screenshot-dir", screenshots));
+        if (unusable is not null)
+        {
+            return Error(unusable);
+        }
+
+        var window = WindowSize.Default;
+        if (v.TryGetValue("--window", out string? windowText) && !WindowSize.TryParse(windowText, out window))
+        {
+            return Error($"--window needs a size WIDTHxHEIGHT of at least {WindowSize.Minimum}, such as 1920x1080, not \"{windowText}\"");
+        }
+
         return new CommandLineResult
         {
             Options = new RunOptions
@@ -125,10 +141,11 @@ public static class CommandLine
                 StepSeconds = step,
                 ScriptPath = FullPath(v.GetValueOrDefault("--script")),
                 Seconds = seconds,
-                RecordPath = FullPath(v.GetValueOrDefault("--record")),
+                RecordPath = record,
                 Offline = v.ContainsKey("--offline"),
-                ScreenshotDir = FullPath(v.GetValueOrDefault("--screenshot-dir")),
+                ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),
+                Window = window,
             },
         };
     }

@@ -159,11 +159,16 @@ internal static class SoakCycle
     public static bool IsActive(Engine engine, string target) =>
         TargetResolver.Find(engine, target, preferActive: true) is { ActiveInHierarchy: true };
 
+    /// <summary>Whether a player could click the button now: it takes clicks and nothing on the screen is over its centre.</summary>
     public static bool IsClickable(Engine engine, string target) =>
-        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Button>() is { } button && button.WhyNotClickable() is null;
+        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Button>() is { } button
+        && button.WhyNotClickable() is null
+        && engine.Screen.Layout().Reaches(button);
 
     public static bool IsSlidable(Engine engine, string target) =>
-        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Slider>() is { } slider && slider.WhyNotMovable() is null;
+        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Slider>() is { } slider
+        && slider.WhyNotMovable() is null
+        && engine.Screen.Layout().Reaches(slider);
 
     public static string Lines(params string[] lines) => string.Join('\n', lines);
 

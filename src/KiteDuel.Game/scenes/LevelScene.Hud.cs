@@ -8,9 +8,17 @@ namespace KiteDuel.Game.Scenes;
 /// <summary>The level scene's widgets: the play controls and the pause, completion and failure panels.</summary>
 public static partial class LevelScene
 {
+    /// <summary>
+    /// The level's widgets are drawn over every other canvas of the scene (the openings' included), so
+    /// that nothing of the play shows through the pause and end panels; the services' own overlays
+    /// (the wallet, ads, consent) stay above.
+    /// </summary>
+    public const int HudSortOrder = 10;
+
     private static void BuildHud(Engine engine, GameManager game, PlayerRig player)
     {
         var canvas = Canvas(engine);
+        canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
         var controls = Layer(canvas, "ControlPanel");
         game.ControlPanel = controls;
 

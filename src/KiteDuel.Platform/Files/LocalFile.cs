@@ -107,6 +107,17 @@ public static class LocalFile
         return text;
     }
 
+    /// <summary>
+    /// What <paramref name="path"/> names after following links: "regular file", "folder", "FIFO",
+    /// "character device", "block device", "socket" or "special file" (only the first two off Linux);
+    /// null when nothing is there.
+    /// </summary>
+    public static string? Describe(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return FileType.Describe(path);
+    }
+
     private static LocalFileException TooLarge(string path, int maxBytes) =>
         new($"{path}: it is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes ({Size(maxBytes)}), the most read from such a file");
 

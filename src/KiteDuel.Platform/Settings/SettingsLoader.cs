@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using KiteDuel.Platform.Files;
 using Microsoft.Extensions.Logging;
 
@@ -29,12 +30,17 @@ public static class SettingsLoader
         WriteIndented = true,
     };
 
-    /// <summary>The settings, and every problem found (each also logged as an error).</summary>
-    public static (T Settings, IReadOnlyList<string> Errors) Load<T>(string shippedPath, string? overridePath, ILogger logger)
+    /// <summary>
+    /// The settings, and every problem found (each also logged as an error). <paramref name="shapes"/>
+    /// is the generated JSON context that knows <typeparamref name="T"/>; it is read with <see cref="JsonOptions"/>.
+    /// </summary>
+    public static (T Settings, IReadOnlyList<string> Errors) Load<T>(string shippedPath, string? overridePath, IJsonTypeInfoResolver shapes, ILogger logger)
         where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(shippedPath);
+        ArgumentNullException.ThrowIfNull(shapes);
         ArgumentNullException.ThrowIfNull(logger);
+        var type = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = shapes }.GetTypeInfo<T>();
         var errors = new List<string>();
         void Report(string message)
         {
@@ -46,7 +52,7 @@ public static class SettingsLoader
         JsonNode? shipped = null;
         if (Path.Exists(shippedPath))
         {
-            if (TryRead(shippedPath, out shipped, Report) && TryBind<T>(shipped!, shippedPath, Report, "the defaults of the code", out var s))
+            if (TryRead(shippedPath, out shipped, Report) && TryBind(shipped!, type, shippedPath, Report, "the defaults of the code", out var s))
             {
                 settings = s;
             }
@@ -60,7 +66,7 @@ public static class SettingsLoader
             && TryRead(overridePath, out var local, Report))
         {
             var merged = shipped is null ? local! : Merge(shipped.DeepClone(), local!);
-            if (TryBind<T>(merged, overridePath, Report, shipped is null ? "the defaults of the code" : "the shipped settings", out var s))
+            if (TryBind(merged, type, overridePath, Report, shipped is null ? "the defaults of the code" : "the shipped settings", out var s))
             {
                 settings = s;
             }
@@ -104,13 +110,13 @@ public static class SettingsLoader
         return false;
     }
 
-    private static bool TryBind<T>(JsonNode node, string path, Action<string> report, string fallback, out T settings)
+    private static bool TryBind<T>(JsonNode node, JsonTypeInfo<T> type, string path, Action<string> report, string fallback, out T settings)
         where T : class, new()
     {
         settings = null!;
         try
         {
-            settings = node.Deserialize<T>(JsonOptions) ?? new T();
+            settings = node.Deserialize(type) ?? new T();
             return true;
         }
         catch (JsonException ex)

@@ -10,6 +10,12 @@ internal sealed class SaveDatabase : IDisposable
 {
     public const string FileName = "save.db";
 
+    /// <summary>
+    /// The longest save-file path SQLite's Unix back end opens (measured: it keeps room for the
+    /// "-journal" and "-wal" names beside the file within its 512-byte limit).
+    /// </summary>
+    public const int MaxPathBytes = 504;
+
     private const string _intType = "int";
     private const string _floatType = "float";
     private const string _stringType = "string";

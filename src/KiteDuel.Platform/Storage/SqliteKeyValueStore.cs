@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
@@ -46,11 +47,18 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
     /// used, the result is an in-memory store (<see cref="IClosableKeyValueStore.IsPersistent"/>
     /// false). Every such case is logged as an error; none throws.
     /// </summary>
-    public static IClosableKeyValueStore Open(string dataDir, ILogger logger, TimeProvider? time = null)
+    public static IClosableKeyValueStore Open(string dataDir, ILogger logger, TimeProvider? time = null) => Open(dataDir, logger, time, out _);
+
+    /// <summary>
+    /// As <see cref="Open(string, ILogger, TimeProvider?)"/>; <paramref name="notSaving"/> says why
+    /// when the result keeps its values in memory only, and is null otherwise.
+    /// </summary>
+    public static IClosableKeyValueStore Open(string dataDir, ILogger logger, TimeProvider? time, out string? notSaving)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         ArgumentNullException.ThrowIfNull(logger);
         time ??= TimeProvider.System;
+        notSaving = null;
         string fullDir;
         try
         {
@@ -59,10 +67,17 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return InMemory(logger, dataDir, e.Message);
+            return InMemory(logger, dataDir, notSaving = e.Message);
         }
 
         var path = Path.Combine(fullDir, SaveDatabase.FileName);
+        int pathBytes = Encoding.UTF8.GetByteCount(path);
+        if (!OperatingSystem.IsWindows() && pathBytes > SaveDatabase.MaxPathBytes)
+        {
+            return InMemory(logger, fullDir, notSaving = string.Create(
+                CultureInfo.InvariantCulture,
+                $"the save file's path would be {pathBytes} bytes long, and SQLite opens paths of at most {SaveDatabase.MaxPathBytes} bytes"));
+        }
         SaveDatabase? database = null;
         try
         {
@@ -78,7 +93,7 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
                 database?.Dispose();
                 database = null;
                 if (!MoveAside(path, damage.Message, logger, time))
-                    return InMemory(logger, fullDir, "the damaged save file is in the way");
+                    return InMemory(logger, fullDir, notSaving = "the damaged save file is in the way");
                 database = SaveDatabase.Open(path);
                 values = [];
             }
@@ -91,7 +106,12 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
         catch (Exception e) when (e is SqliteException or SaveFileDamagedException or IOException or UnauthorizedAccessException)
         {
             database?.Dispose();
-            return (IClosableKeyValueStore?)ReadOnlyStore(fullDir, path, logger, time, e.Message) ?? InMemory(logger, fullDir, e.Message);
+            if (ReadOnlyStore(fullDir, path, logger, time, e.Message) is { } readOnly)
+            {
+                return readOnly;
+            }
+
+            return InMemory(logger, fullDir, notSaving = e.Message);
         }
     }
 

@@ -124,6 +124,15 @@ public sealed class WidgetTree
         return null;
     }
 
+    /// <summary>Whether a mouse pressed at the centre of <paramref name="control"/>, where it is drawn on the screen, would press it.</summary>
+    public bool Reaches(Behaviour control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return TryGet(control.Owner, out var node)
+            && Bounds.Contains(node.Rect.Center)
+            && ReferenceEquals(ControlAt(node.Rect.Center), control);
+    }
+
     /// <summary>
     /// The topmost widget drawn over <paramref name="obj"/> at <paramref name="point"/> that hides what
     /// is under it (a visible picture or a control), leaving out the object's own parts; null when

@@ -67,7 +67,7 @@ public sealed class HostileLocalFilesTests : IDisposable
     {
         File.WriteAllText(_folder.Combine("shipped.json"), """{ "Identifier": "shipped" }""");
 
-        var (settings, errors) = SettingsLoader.Load<SampleSettings>(_folder.Combine("shipped.json"), local, new CapturingLogger());
+        var (settings, errors) = SettingsLoader.Load<SampleSettings>(_folder.Combine("shipped.json"), local, SampleSettingsJson.Default, new CapturingLogger());
 
         Assert.Equal("shipped", settings.Identifier);
         return Assert.Single(errors);

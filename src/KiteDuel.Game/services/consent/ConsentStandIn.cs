@@ -209,7 +209,7 @@ public sealed class ConsentStandIn : Behaviour
         {
             // Written beside and moved over, so that a crash never leaves half a file.
             string temporary = StatusFile + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new StatusRecord(status.ToString())));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(new StatusRecord(status.ToString()), ServiceJson.Default.StatusRecord));
             File.Move(temporary, StatusFile, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -227,7 +227,7 @@ public sealed class ConsentStandIn : Behaviour
 
         try
         {
-            var record = JsonSerializer.Deserialize<StatusRecord>(LocalFile.ReadText(StatusFile, MaxFileBytes));
+            var record = JsonSerializer.Deserialize(LocalFile.ReadText(StatusFile, MaxFileBytes), ServiceJson.Default.StatusRecord);
             if (record?.Status is { } text && Enum.GetNames<ConsentStatus>().Contains(text, StringComparer.Ordinal))
             {
                 return Enum.Parse<ConsentStatus>(text);
@@ -247,5 +247,5 @@ public sealed class ConsentStandIn : Behaviour
         return ConsentStatus.Unknown;
     }
 
-    private sealed record StatusRecord(string? Status);
+    internal sealed record StatusRecord(string? Status);
 }

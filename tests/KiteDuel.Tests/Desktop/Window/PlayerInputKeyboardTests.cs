@@ -16,6 +16,7 @@ public class PlayerInputKeyboardTests
     public void Steering_keys_ramp_the_joystick_and_the_engine_axes_like_a_stick(Key key, float h, float v)
     {
         var rig = new InputRig();
+        rig.AddJoystick();
         rig.Device.Hold(key);
         rig.Frames(6);
         Assert.Equal(h * 0.5f, rig.Engine.Input.Joystick.Horizontal, 3);
@@ -72,6 +73,7 @@ public class PlayerInputKeyboardTests
     public void Without_a_string_slider_W_and_S_steer_up_and_down()
     {
         var rig = new InputRig();
+        rig.AddJoystick();
         rig.Device.Hold(Key.W);
         rig.Frames(13);
         Assert.Equal(1f, rig.Engine.Input.Joystick.Vertical);

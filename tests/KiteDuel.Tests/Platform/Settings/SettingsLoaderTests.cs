@@ -21,7 +21,7 @@ public class SettingsLoaderTests
             File.WriteAllText(folder.Combine("settings.json"), local);
         }
 
-        var (settings, errors) = SettingsLoader.Load<SampleSettings>(folder.Combine("shipped.json"), folder.Combine("settings.json"), new CapturingLogger());
+        var (settings, errors) = SettingsLoader.Load<SampleSettings>(folder.Combine("shipped.json"), folder.Combine("settings.json"), SampleSettingsJson.Default, new CapturingLogger());
         return (settings, errors, folder);
     }
 
@@ -96,7 +96,7 @@ public class SettingsLoaderTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.Combine("settings.json"));
 
-        var (_, errors) = SettingsLoader.Load<SampleSettings>(folder.Combine("shipped.json"), folder.Combine("settings.json"), new CapturingLogger());
+        var (_, errors) = SettingsLoader.Load<SampleSettings>(folder.Combine("shipped.json"), folder.Combine("settings.json"), SampleSettingsJson.Default, new CapturingLogger());
 
         Assert.Equal($"Settings file {folder.Combine("settings.json")}: it is a folder, not a file; the file is ignored.", Assert.Single(errors));
     }
@@ -104,7 +104,7 @@ public class SettingsLoaderTests
     [Fact]
     public void The_shipped_settings_of_the_game_are_valid()
     {
-        var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), null, new CapturingLogger());
+        var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), null, GameSettingsJson.Default, new CapturingLogger());
         Assert.Empty(errors);
         Assert.False(string.IsNullOrEmpty(settings.ApplicationIdentifier));
     }
