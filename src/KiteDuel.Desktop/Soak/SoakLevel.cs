@@ -86,7 +86,13 @@ internal static class SoakLevel
             if (win && SoakCycle.IsClickable(engine, "PechaBtn"))
             {
                 tally.Count("duels won");
-                yield return "click PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.3";
+                // One press at a time: a panel that comes up meanwhile takes the rest.
+                for (int press = 0; press < 5 && SoakCycle.IsClickable(engine, "PechaBtn"); press++)
+                {
+                    yield return "click PechaBtn\nwait 0.05";
+                }
+
+                yield return "wait 0.25";
             }
             else if (random.Next(6) == 0 && SoakCycle.IsClickable(engine, "rewardedVideobtn"))
             {
