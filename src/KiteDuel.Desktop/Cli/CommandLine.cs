@@ -1,5 +1,6 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Desktop.Window;
 
 namespace KiteDuel.Desktop.Cli;
 
@@ -10,7 +11,7 @@ public static class CommandLine
 
     private static readonly HashSet<string> _valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene",
+        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -125,6 +126,12 @@ public static class CommandLine
             return Error(unusable);
         }
 
+        var window = WindowSize.Default;
+        if (v.TryGetValue("--window", out string? windowText) && !WindowSize.TryParse(windowText, out window))
+        {
+            return Error($"--window needs a size WIDTHxHEIGHT of at least {WindowSize.Minimum}, such as 1920x1080, not \"{windowText}\"");
+        }
+
         return new CommandLineResult
         {
             Options = new RunOptions
@@ -138,6 +145,7 @@ public static class CommandLine
                 Offline = v.ContainsKey("--offline"),
                 ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),
+                Window = window,
             },
         };
     }

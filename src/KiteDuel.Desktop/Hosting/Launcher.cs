@@ -1,4 +1,5 @@
 using KiteDuel.Desktop.Cli;
+using KiteDuel.Desktop.Logging;
 using KiteDuel.Desktop.Window;
 using KiteDuel.Platform.App;
 
@@ -33,7 +34,7 @@ public static class Launcher
 
         if (parsed.Options is not { } options)
         {
-            errors.WriteLine($"KiteDuel: {parsed.Error}");
+            errors.WriteLine($"KiteDuel: {LogText.Safe(parsed.Error ?? string.Empty)}");
             errors.WriteLine(Usage.Text);
             return UsageError;
         }
@@ -56,7 +57,7 @@ public static class Launcher
         catch (RunStartException ex)
         {
             folderLock?.Dispose();
-            errors.WriteLine($"KiteDuel: {ex.Message}");
+            errors.WriteLine($"KiteDuel: {LogText.Safe(ex.Message)}");
             return ex.ExitCode;
         }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
 
@@ -21,14 +22,12 @@ public static class LoggingSetup
         return LoggerFactory.Create(builder =>
         {
             builder.SetMinimumLevel(LogLevel.Information);
-            builder.AddProvider(file);
+            // Made by a factory, so that disposing the logging disposes the file too, and with it the buffer reaches the disk.
+            builder.Services.AddSingleton<ILoggerProvider>(_ => file);
             if (console)
             {
-                builder.AddSimpleConsole(o =>
-                {
-                    o.SingleLine = true;
-                    o.ColorBehavior = LoggerColorBehavior.Disabled;
-                });
+                builder.AddConsole(o => o.FormatterName = SafeConsoleFormatter.FormatterName)
+                    .AddConsoleFormatter<SafeConsoleFormatter, ConsoleFormatterOptions>();
                 builder.AddFilter<ConsoleLoggerProvider>(GameCategory, LogLevel.Warning);
                 builder.AddFilter<ConsoleLoggerProvider>(RaylibCategory, LogLevel.Error);
             }

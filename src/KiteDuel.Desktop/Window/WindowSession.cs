@@ -18,9 +18,6 @@ namespace KiteDuel.Desktop.Window;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
-    public const int StartWidth = 1280;
-    public const int StartHeight = 720;
-
     private readonly Engine _engine;
     private readonly ILogger _log;
     private readonly FontSet _fonts;
@@ -38,7 +35,7 @@ internal sealed class WindowSession : IDisposable
     private bool _focused;
     private bool _disposed;
 
-    public WindowSession(Engine engine, bool vsync, string title = "Kite Duel")
+    public WindowSession(Engine engine, bool vsync, WindowSize size, string title = "Kite Duel")
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _log = engine.LoggerFactory.CreateLogger("Window");
@@ -50,8 +47,8 @@ internal sealed class WindowSession : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, title);
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.InitWindow(size.Width, size.Height, title);
+        Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, "Assets"), w => _log.LogWarning("{Warning}", w));
@@ -75,7 +72,12 @@ internal sealed class WindowSession : IDisposable
 
     public SceneRenderer Scene => _scene;
 
+    public Engine Engine => _engine;
+
     public FontSet Fonts => _fonts;
+
+    /// <summary>How long the engine's step (the game's logic) took in the last frame.</summary>
+    public double LastStepSeconds { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -108,7 +110,9 @@ internal sealed class WindowSession : IDisposable
             return false;
         }
 
+        long stepStart = Stopwatch.GetTimestamp();
         _engine.Step();
+        LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
         Audio?.Update(_engine);
         _awake.Update(_engine.Application.SleepTimeout, now);
 
@@ -127,12 +131,19 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The sounds of the run; set by the host when a sound device is wanted.</summary>
     public Audio.AudioPlayer? Audio { get; set; }
 
+    /// <summary>When set, the next frames drawn are written down here (the frame-time harness).</summary>
+    public FrameRecording? Recording
+    {
+        get => _scene.Recording;
+        set => _scene.Recording = value;
+    }
+
     /// <summary>Draws the engine's current state and shows it.</summary>
     public void Draw(double shownSeconds)
     {
         _shownSeconds = shownSeconds;
         var (width, height, quality, view, overlay) = Composition();
-        _composer.Show(width, height, quality, view, overlay);
+        _composer.Show(width, height, quality, view, overlay, Recording);
         FramesDrawn++;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KiteDuel.Platform.Core;
 
@@ -68,7 +69,7 @@ public static class LevelLayouts
         new() { Enemies = 6, KitesToCut = 3, Speed = 10.0f, FirstPassSeconds = 6.5f, MissDistance = 4.0f, Coins = 6, FinishRing = false },
         new() { Enemies = 6, KitesToCut = 4, Speed = 10.5f, FirstPassSeconds = 6.0f, MissDistance = 4.0f, Coins = 6, FinishRing = true },
         new() { Enemies = 7, KitesToCut = 4, Speed = 11.0f, FirstPassSeconds = 6.0f, MissDistance = 3.5f, Coins = 6, FinishRing = false },
-        new() { Enemies = 7, KitesToCut = 5, Speed = 12.0f, FirstPassSeconds = 5.0f, MissDistance = 3.5f, Coins = 6, FinishRing = false },
+        new() { Enemies = 7, KitesToCut = 5, Speed = 12.0f, FirstPassSeconds = 5.5f, MissDistance = 3.5f, Coins = 6, FinishRing = false },
     ];
 
     // Per enemy slot: the heading of its swoop past the kite (degrees from the x axis), which way
@@ -82,6 +83,12 @@ public static class LevelLayouts
 
     /// <summary>The first hunter of every level comes within this many seconds: no level is empty of action.</summary>
     public const float LatestFirstPassSeconds = 20f;
+
+    /// <summary>
+    /// No hunter touches the kite sooner than this after the player has it (the enemies' flight starts
+    /// then): time to see the hunter announced and to get ready.
+    /// </summary>
+    public const float EarliestContactSeconds = 5f;
 
     /// <summary>Seconds between the first passes of a level's hunters.</summary>
     private const float HunterGapSeconds = 3.5f;
@@ -139,6 +146,13 @@ public static class LevelLayouts
         if (!(row.FirstPassSeconds > 0f) || row.FirstPassSeconds > LatestFirstPassSeconds)
         {
             return $"{nameof(LevelRow.FirstPassSeconds)} must be above 0 and at most {LatestFirstPassSeconds} s (was {row.FirstPassSeconds})";
+        }
+
+        // A hunter touches the kite as soon as their two volumes meet, a little before its pass.
+        float contact = row.FirstPassSeconds - ((PlayerKiteRadius + EnemyKiteRadius) / row.Speed);
+        if (contact < EarliestContactSeconds)
+        {
+            return $"{nameof(LevelRow.FirstPassSeconds)} ({row.FirstPassSeconds} s) lets the first hunter touch the kite {contact.ToString("0.00", CultureInfo.InvariantCulture)} s after the player has it: at least {EarliestContactSeconds} s";
         }
 
         if (row.Enemies > row.KitesToCut && (!(row.MissDistance > 0f) || !float.IsFinite(row.MissDistance)))

@@ -39,6 +39,24 @@ public class LauncherTests
     }
 
     [Fact]
+    public void Control_characters_and_huge_values_from_the_command_line_or_a_script_reach_the_terminal_escaped_and_cut()
+    {
+        using var data = new TempFolder();
+        var errors = new StringWriter();
+        Assert.Equal(2, Launcher.Run(["--fly\u001b]0;owned\u0007" + new string('x', 100_000)], TextWriter.Null, errors));
+        string optionError = errors.ToString().Split('\n')[0];
+        Assert.StartsWith(@"KiteDuel: unknown option ""--fly\u001B]0;owned\u0007xxx", optionError, StringComparison.Ordinal);
+        Assert.Contains("more characters]", optionError, StringComparison.Ordinal);
+        Assert.InRange(optionError.Length, 2000, 2100);
+
+        File.WriteAllText(data.Combine("bad.kds"), "wait 1\nexpect \u001b[2Jstore\n");
+        errors = new StringWriter();
+        Assert.Equal(1, Launcher.Run(["--headless", "--data-dir", data.Path, "--script", data.Combine("bad.kds")], TextWriter.Null, errors));
+        Assert.Contains(@"\u001B[2Jstore", errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', errors.ToString());
+    }
+
+    [Fact]
     public void A_failing_script_exits_1_and_a_run_stopped_by_seconds_before_the_script_ends_is_no_pass()
     {
         using var data = new TempFolder();
