@@ -91,12 +91,16 @@ public sealed class RewardedManager : Behaviour
             return;
         }
 
-        record.Coins = AddCoins(record.Coins, -price);
-
-        // Paying must not take levels away from a player who has opened more of them already.
-        if (record.LevelUnlock < LevelsUnlockedByPurchase)
+        // The price and the levels it opens reach storage in one write.
+        using (Engine.Store.BeginBatch())
         {
-            record.LevelUnlock = LevelsUnlockedByPurchase;
+            record.Coins = AddCoins(record.Coins, -price);
+
+            // Paying must not take levels away from a player who has opened more of them already.
+            if (record.LevelUnlock < LevelsUnlockedByPurchase)
+            {
+                record.LevelUnlock = LevelsUnlockedByPurchase;
+            }
         }
 
         RefreshLabel();
