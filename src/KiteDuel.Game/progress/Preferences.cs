@@ -16,6 +16,7 @@ namespace KiteDuel.Game.Progress;
 public sealed class Preferences : Behaviour
 {
     private static readonly ConditionalWeakTable<Engine, HashSet<string>> _reported = [];
+    private static readonly ConditionalWeakTable<Engine, StrongBox<int>> _levelCounts = [];
     private static Preferences? _instance;
 
     private int _level = 1;
@@ -132,7 +133,18 @@ public sealed class Preferences : Behaviour
 
     private static IKeyValueStore Store => Engine.Current.Store;
 
+    // The standard content's, unless the scenes were registered with other content.
+    private static int LevelCount => _levelCounts.TryGetValue(Engine.Current, out var count) ? count.Value : LevelLayouts.Count;
+
     private static string KiteLockedKey => "KiteLocked" + KiteSelection.CurrentKite.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>How many levels the game run by <paramref name="engine"/> has: the highest level a stored value may name.</summary>
+    public static void SetLevelCount(Engine engine, int count)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        _levelCounts.AddOrUpdate(engine, new StrongBox<int>(count));
+    }
 
     /// <summary>Deletes every key of the store (not only this record's), flushes, and reloads the defaults.</summary>
     public void Reset()
@@ -154,9 +166,9 @@ public sealed class Preferences : Behaviour
     private void Load()
     {
         var s = Store;
-        _level = InRange("level", s.GetInt("level", 1), 1, LevelLayouts.Count);
+        _level = InRange("level", s.GetInt("level", 1), 1, LevelCount);
         _Instructions = s.GetInt("_Instructions", 0);
-        _levelUnlock = InRange("levelUnlock", s.GetInt("levelUnlock", 1), 1, LevelLayouts.Count);
+        _levelUnlock = InRange("levelUnlock", s.GetInt("levelUnlock", 1), 1, LevelCount);
         _rateUs = s.GetInt("rateUs", 1);
         _control = s.GetInt("control", 1);
         _coins = InRange("coins", s.GetInt("coins", 0), 0, int.MaxValue);
