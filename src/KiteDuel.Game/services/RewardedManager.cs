@@ -110,8 +110,13 @@ public sealed class RewardedManager : Behaviour
             return;
         }
 
-        record.Coins = AddCoins(record.Coins, -price);
-        record.LevelUnlock = LevelsUnlockedByPurchase;
+        // The price and the levels it opens reach storage in one write.
+        using (Engine.Store.BeginBatch())
+        {
+            record.Coins = AddCoins(record.Coins, -price);
+            record.LevelUnlock = LevelsUnlockedByPurchase;
+        }
+
         RefreshLabel();
         cashText?.Owner.GetComponent<TweenAnimation>()?.Play();
         ShowMessage("All Levels Unlocked");

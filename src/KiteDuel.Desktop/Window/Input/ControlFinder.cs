@@ -1,4 +1,3 @@
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
@@ -136,9 +135,7 @@ public static class ControlFinder
     {
         ArgumentNullException.ThrowIfNull(tree);
         ArgumentNullException.ThrowIfNull(button);
-        return button.WhyNotClickable() is null
-            && tree.TryGet(button.Owner, out var node)
-            && ReferenceEquals(tree.ControlAt(node.Rect.Center), button);
+        return button.WhyNotClickable() is null && tree.Reaches(button);
     }
 
     private static bool Mentions(Button b, string word) => HasWord(b.Handler, word) || HasWord(b.Owner.Name, word);
