@@ -25,15 +25,8 @@ dotnet run -c Release --no-build --project bench/KiteDuel.Bench -- --filter '*' 
 echo "== peak memory in a level"
 dotnet run -c Release --no-build --project bench/KiteDuel.Bench -- level-memory
 
-if grep -q '"frames"' bench/KiteDuel.Bench/Program.cs; then
-    echo "== frame-time harness"
-    if [[ -n "${DISPLAY:-}" ]]; then
-        dotnet run -c Release --no-build --project bench/KiteDuel.Bench -- frames
-    else
-        command -v xvfb-run >/dev/null 2>&1 || { apt-get update -q && DEBIAN_FRONTEND=noninteractive apt-get install -y -q xvfb xauth; }
-        xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --no-build --project bench/KiteDuel.Bench -- frames 2> >(grep -v '^ALSA lib' >&2)
-    fi
-fi
+echo "== frame-time harness"
+bench/frames.sh
 
 echo "== soak: four hours of game time"
 dotnet src/KiteDuel.Desktop/bin/Release/net10.0/KiteDuel.dll --soak 4 || status=1

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
@@ -9,10 +10,13 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace KiteDuel.Bench;
 
 /// <summary>
-/// Peak memory in a level: levels 3, 10 and 20 each played for two minutes of game time headless, as
+/// Peak memory in a level: levels 3, 10 and the last each played for two minutes of game time headless, as
 /// the executable composes the game, every duel won, the joystick swung and the string slider moved. Per level: the most the managed heap held (sampled
 /// every frame, garbage included), the live heap after a full collection at the end, the most the
-/// resident set held (sampled every second of game time) and the bytes allocated per frame.
+/// resident set held (sampled every second of game time) and the bytes allocated per frame; then,
+/// with the player's view lifted above the enemies' sky, the bytes allocated per frame in a minute
+/// of steady flight (no duel, no coin, no scene load: what every frame of flight costs), once the
+/// debug log's bounded book of recent lines has filled (it grows to 10,000 lines, one a frame here).
 /// <c>dotnet run -c Release --project bench/KiteDuel.Bench -- level-memory</c>
 /// </summary>
 internal static class LevelMemory
@@ -24,8 +28,8 @@ internal static class LevelMemory
     public static int Run(TextWriter output)
     {
         output.WriteLine("Peak memory in a level (2 min of game time each, headless, nothing drawn):");
-        output.WriteLine($"  {"level",-6} {"frames",7} {"peak heap",10} {"live heap",10} {"peak RSS",9} {"alloc/frame",12} {"cut presses",11} {"levels ended",12}");
-        foreach (int level in new[] { 3, 10, 20 })
+        output.WriteLine($"  {"level",-6} {"frames",7} {"peak heap",10} {"live heap",10} {"peak RSS",9} {"alloc/frame",12} {"cut presses",11} {"levels ended",12} {"steady flight",14}");
+        foreach (int level in new[] { 3, 10, LevelLayouts.Count })
         {
             output.WriteLine(Measure(level));
         }
@@ -41,7 +45,7 @@ internal static class LevelMemory
             using (var store = SqliteKeyValueStore.Open(dataDir, NullLogger.Instance))
             {
                 store.SetInt("level", level);
-                store.SetInt("levelUnlock", 20);
+                store.SetInt("levelUnlock", LevelLayouts.Count);
                 store.Flush();
             }
 
@@ -68,9 +72,10 @@ internal static class LevelMemory
             long frames = engine.Time.FrameCount - framesBefore;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             long live = GC.GetTotalMemory(forceFullCollection: true);
+            double steady = SteadyFlight(engine);
             return string.Create(
                 CultureInfo.InvariantCulture,
-                $"  {level,-6} {frames,7} {Megabytes(peakHeap),10} {Megabytes(live),10} {Megabytes(peakResident),9} {allocated / Math.Max(1, frames),10} B {play.Presses,11} {play.Ended,12}");
+                $"  {level,-6} {frames,7} {Megabytes(peakHeap),10} {Megabytes(live),10} {Megabytes(peakResident),9} {allocated / Math.Max(1, frames),10} B {play.Presses,11} {play.Ended,12} {steady,10:0.0} B");
         }
         finally
         {
@@ -80,6 +85,18 @@ internal static class LevelMemory
     }
 
     private static LevelPlay Play(Engine engine) => new(engine, new Random(7));
+
+    /// <summary>Bytes allocated per frame over a minute of flight with no contact, once every buffer has reached its size.</summary>
+    private static double SteadyFlight(Engine engine)
+    {
+        engine.LoadSceneNow("GamePlay");
+        engine.FindByPath("mainPlayer")!.Transform.Position = new System.Numerics.Vector3(0f, 400f, 0f);
+        engine.RunFor(Math.Max(10, (engine.Debug.Capacity - engine.Debug.Recent.Count) / 60.0 + 10));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long frames = engine.Time.FrameCount;
+        engine.RunFor(60);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(engine.Time.FrameCount - frames);
+    }
 
     private static string Megabytes(long bytes) => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1048576.0:0.0} MB");
 

@@ -22,4 +22,17 @@ public sealed class GameSettings
     public AdSettings Ads { get; init; } = new();
 
     public ConsentSettings Consent { get; init; } = new();
+
+    /// <summary>
+    /// These settings with every number out of its range replaced by its default; each replacement
+    /// is reported with its key, the value read and the value used.
+    /// </summary>
+    public GameSettings Checked(Action<string> report) => new()
+    {
+        ApplicationIdentifier = ApplicationIdentifier,
+        Menu = Menu,
+        Promo = Promo.Checked(report),
+        Ads = Ads.Checked(report),
+        Consent = Consent.Checked(report),
+    };
 }

@@ -1,235 +1,241 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using KiteDuel.Desktop.Hosting;
-using KiteDuel.Desktop.Window;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Desktop.Window.Rendering;
-using KiteDuel.Game;
-using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Storage;
-using KiteDuel.Platform.Timing;
 using Raylib_cs;
-using UiImage = KiteDuel.Platform.Ui.Image;
 
 namespace KiteDuel.Bench.FrameTime;
 
 /// <summary>
-/// Renders a scene (the level by default) at 1280 × 720 without vsync, at each quality level, and
-/// then the same meshes, texts and panels in a bare raylib loop, and prints median and 99th
-/// percentile frame times and frames per second for each, and the time to the first frame.
-/// Run under a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/KiteDuel.Bench -- frames</c>.
+/// Frame times of the game as a player runs it (its real logging, services and save store), in a
+/// live duel, against a floor: a bare raylib loop drawing the same frame as cheaply as raylib can
+/// (see <see cref="FloorFrame"/>). For each level and window size, every quality level and its
+/// floor take turns in one process, in rounds, so that whatever else the machine does falls on
+/// them alike; the whole is repeated in passes, and the table gives the median of the passes'
+/// medians and their range. Beside the times it prints what each case drew, and it refuses a case
+/// whose floor drew no mesh.
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/KiteDuel.Bench -- frames</c>
 /// </summary>
 public static class FrameTimeHarness
 {
+    private const int _settleFrames = 8;
+
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
-        int frames = 600;
-        string scene = "GamePlay";
-        double warmSeconds = 8;
-        int level = 3;
-        for (int i = 0; i < args.Length - 1; i += 2)
+        if (!HarnessOptions.TryParse(args, out var options, out string problem))
         {
-            switch (args[i])
-            {
-                case "--frames":
-                    frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--scene":
-                    scene = args[i + 1];
-                    break;
-                case "--level":
-                    level = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--warm":
-                    warmSeconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    errors.WriteLine($"unknown option {args[i]}; options: --frames N, --scene NAME, --level N, --warm SECONDS");
-                    return 2;
-            }
+            errors.WriteLine(problem);
+            errors.WriteLine(HarnessOptions.Help);
+            return 2;
         }
 
-        if (!DisplayCheck.IsAvailable(Environment.GetEnvironmentVariable, out string problem))
+        if (!DisplayCheck.IsAvailable(Environment.GetEnvironmentVariable, out problem))
         {
             errors.WriteLine($"The frame-time harness needs a window: {problem}. {DisplayCheck.Advice}");
             return 1;
         }
 
-        var engine = new Engine(new EngineServices { Store = new MemoryKeyValueStore(), Clock = new ManualClock(1.0 / 60.0) });
-        GameSetup.CreateServices(engine);
-        GameSetup.RegisterScenes(engine);
-        if (!engine.Scenes.Contains(scene))
+        using var game = HarnessGame.Start(options.Sizes[0]);
+        output.WriteLine(Machine(game));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame shown {game.FirstFrameMilliseconds:0} ms after the process started"));
+        if (options.LogicFrames > 0)
         {
-            errors.WriteLine($"no scene \"{scene}\"; known: {string.Join(", ", engine.Scenes.Names)}");
-            return 2;
+            return LogicRun(game, options, output, errors);
         }
 
-        // Level 3: levels 1 and 2 open with a drive through a street, not the flight over the city.
-        engine.Store.SetInt("level", level);
-        engine.LoadSceneNow(scene);
-        using var session = new WindowSession(engine, vsync: false, title: "Kite Duel frame times");
-        session.Frame(null);
-        var firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
-
-        // Let the scene come to life (the opening, the kites out on their strings) before timing it.
-        int warm = (int)(warmSeconds * 60);
-        for (int i = 0; i < warm && !session.CloseRequested; i++)
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Passes} passes of {options.Rounds} rounds of {options.FramesPerRound} frames for each case; medians of the passes' medians, ranges over the passes"));
+        output.WriteLine();
+        output.WriteLine(Table.Header);
+        int refused = 0;
+        foreach (int level in options.Levels)
         {
-            session.Frame(null);
-        }
-
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" (level {level}) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Environment.ProcessorCount} cores, {Rlgl.GetVersion()}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame shown {firstFrame.TotalMilliseconds:0} ms after the process started"));
-        // The bare loop draws what the game drew in one frame at quality 2, straight to the window.
-        engine.Render.QualityLevel = 2;
-        var meshes = new List<MeshDraw>();
-        var texts = new List<(string Text, Vector2 At, float Size, Color Color)>();
-        session.Scene.Lit.Recording = meshes;
-        session.Fonts.Recording = texts;
-        session.Frame(null);
-        session.Scene.Lit.Recording = null;
-        session.Fonts.Recording = null;
-        var panels = Panels(engine);
-        if (session.Scene.LastView is not { } view)
-        {
-            errors.WriteLine("the scene has no camera; the bare loop needs one");
-            return 1;
-        }
-
-        // Rounds of each in turn, so that whatever else the machine does falls on all of them alike.
-        var runs = new List<(string Name, Action Before, Action Frame)>();
-        for (int q = KiteDuel.Platform.Rendering.RenderSettings.HighestQuality; q >= 0; q--)
-        {
-            int quality = q;
-            runs.Add(($"game, quality {q}", () => engine.Render.QualityLevel = quality, () => session.Frame(null)));
-        }
-
-        var plain = Raylib.LoadMaterialDefault();
-        runs.Add(("bare raylib loop", () => { }, () => BareFrame(session, plain, view, meshes, texts, panels, null)));
-
-        // Quality 3 smooths the view in a pass of its own; its like-for-like bare loop does the same pass.
-        var smoothing = new BareSmoothing(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        runs.Add(("bare loop, smoothed", () => { }, () => BareFrame(session, plain, view, meshes, texts, panels, smoothing)));
-        var times = runs.ToDictionary(r => r.Name, _ => new List<double>());
-        const int rounds = 10;
-        for (int round = 0; round < rounds && !Raylib.WindowShouldClose(); round++)
-        {
-            foreach (var (name, before, frame) in runs)
+            if (!game.EnterDuel(level, out problem))
             {
-                before();
-                times[name].AddRange(Measure(Math.Max(1, frames / rounds), frame));
+                errors.WriteLine($"level {level}: {problem}");
+                return 1;
             }
+
+            var logic = new List<double>();
+            long allocated = 0;
+            long allocatedFrames = 0;
+            foreach (var size in options.Sizes)
+            {
+                if (!game.Resize(size, out problem))
+                {
+                    errors.WriteLine(problem);
+                    return 1;
+                }
+
+                var cases = options.Qualities.Select(q => new Case(level, size.Width, size.Height, q)).ToList();
+                foreach (var c in cases)
+                {
+                    game.Session.Engine.Render.QualityLevel = c.Quality;
+                    game.Frames(_settleFrames * 3);
+                    c.Recording = game.Record();
+                    c.Floor = new FloorFrame(c.Recording, size.Width, size.Height);
+                    if (options.ShotsDir is { } shots)
+                    {
+                        Shot(shots, c, "game");
+                        c.Floor.Draw();
+                        Shot(shots, c, "floor");
+                    }
+                }
+
+                for (int pass = 0; pass < options.Passes; pass++)
+                {
+                    var gameTimes = cases.ToDictionary(c => c, _ => new List<double>());
+                    var floorTimes = cases.ToDictionary(c => c, _ => new List<double>());
+                    for (int round = 0; round < options.Rounds; round++)
+                    {
+                        foreach (var c in cases)
+                        {
+                            game.Session.Engine.Render.QualityLevel = c.Quality;
+                            game.Frames(_settleFrames);
+                            game.Hold.Reset();
+                            long before = GC.GetAllocatedBytesForCurrentThread();
+                            gameTimes[c].AddRange(Timed(options.FramesPerRound, () =>
+                            {
+                                game.Frame();
+                                logic.Add(game.Session.LastStepSeconds * 1e6);
+                            }));
+                            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                            allocatedFrames += options.FramesPerRound;
+                            c.FramesOutsideDuel += game.Hold.FramesOutsideDuel;
+                            c.LevelEnded |= game.Hold.LevelEnded;
+                            if (c.Floor!.DrawsMeshes)
+                            {
+                                Timed(_settleFrames, c.Floor.Draw);
+                                floorTimes[c].AddRange(Timed(options.FramesPerRound, c.Floor.Draw));
+                            }
+                        }
+                    }
+
+                    foreach (var c in cases)
+                    {
+                        c.GamePasses.Add(Stats.Median(gameTimes[c]));
+                        if (floorTimes[c].Count > 0)
+                        {
+                            c.FloorPasses.Add(Stats.Median(floorTimes[c]));
+                        }
+                    }
+                }
+
+                foreach (var c in cases)
+                {
+                    output.WriteLine(Table.Row(c));
+                    refused += c.Floor!.DrawsMeshes ? 0 : 1;
+                    c.Floor.Dispose();
+                }
+            }
+
+            output.WriteLine(Table.LogicLine(level, logic, allocatedFrames == 0 ? 0 : allocated / (double)allocatedFrames));
         }
 
-        smoothing.Dispose();
-        var stats = times.ToDictionary(p => p.Key, p => FrameStats.Of(p.Value));
-        var bare = stats["bare raylib loop"];
-        var smoothed = stats["bare loop, smoothed"];
-        foreach (var (name, _, _) in runs)
+        output.WriteLine();
+        output.WriteLine(Table.Legend);
+        if (refused > 0)
         {
-            output.WriteLine($"{name,-18}  {stats[name]}");
-        }
-
-        output.WriteLine($"(the bare loop draws {meshes.Count} meshes, {texts.Count} texts and {panels.Count} panels a frame)");
-        for (int q = 0; q <= KiteDuel.Platform.Rendering.RenderSettings.HighestQuality; q++)
-        {
-            double game = stats[$"game, quality {q}"].MedianMs;
-            string likeForLike = QualityProfile.For(q).AntiAliasing
-                ? string.Create(CultureInfo.InvariantCulture, $", {game / smoothed.MedianMs:0.00} x the smoothed bare loop's")
-                : string.Empty;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quality {q}: {game / bare.MedianMs:0.00} x the bare loop's median frame time{likeForLike}"));
+            errors.WriteLine($"{refused} case(s) refused: their floor drew no mesh, so there is nothing to compare with.");
+            return 1;
         }
 
         return 0;
     }
 
-    private static List<double> Measure(int frames, Action frame)
+    /// <summary>The logic of many frames in a live duel at the first level and size asked for: the engine's step, timed inside the window's frame.</summary>
+    private static int LogicRun(HarnessGame game, HarnessOptions options, TextWriter output, TextWriter errors)
     {
-        for (int i = 0; i < 10; i++)
+        int level = options.Levels[^1];
+        if (!game.EnterDuel(level, out string problem))
         {
-            frame();
+            errors.WriteLine($"level {level}: {problem}");
+            return 1;
         }
 
+        game.Session.Engine.Render.QualityLevel = options.Qualities.Contains(2) ? 2 : options.Qualities[0];
+        game.Frames(60);
+        game.Hold.Reset();
+        var logic = new List<double>(options.LogicFrames);
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < options.LogicFrames; i++)
+        {
+            game.Frame();
+            logic.Add(game.Session.LastStepSeconds * 1e6);
+        }
+
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)options.LogicFrames;
+        output.WriteLine(Table.LogicLine(level, logic, perFrame));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  collections during the run: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; {game.Hold.FramesOutsideDuel} of {game.Hold.Frames} frames outside a duel{(game.Hold.LevelEnded ? "; THE LEVEL ENDED during the run" : string.Empty)}"));
+        var slowest = logic.Select((us, i) => (us, i)).OrderByDescending(p => p.us).Take(5);
+        output.WriteLine("  slowest frames (µs at frame): " + string.Join(", ", slowest.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.us:0} at {p.i}"))));
+        return game.Hold.LevelEnded ? 1 : 0;
+    }
+
+    private static string Machine(HarnessGame game) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"Kite Duel frame times, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Rlgl.GetVersion()}; load average {LoadAverage()}; vsync and frame limit off");
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    /// <summary>Saves what the window shows after the frame just drawn.</summary>
+    private static void Shot(string dir, Case c, string what)
+    {
+        Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{c.Level}-{c.Width}x{c.Height}-q{c.Quality}-{what}.png")));
+        Raylib.UnloadImage(image);
+    }
+
+    private static List<double> Timed(int frames, Action frame)
+    {
         var times = new List<double>(frames);
-        var watch = Stopwatch.StartNew();
-        double last = 0;
+        long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             frame();
-            double now = watch.Elapsed.TotalMilliseconds;
-            times.Add(now - last);
+            long now = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
         }
 
         return times;
     }
 
-    private static List<(Rectangle Rect, Color Color)> Panels(Engine engine)
+    /// <summary>One level, window size and quality level: the game's frame and its floor.</summary>
+    internal sealed class Case(int level, int width, int height, int quality)
     {
-        var tree = WidgetTree.Build(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var list = new List<(Rectangle, Color)>();
-        foreach (var node in tree.Nodes)
-        {
-            if (node.Object.GetComponent<UiImage>() is { Enabled: true } image && image.Color.A > 0)
-            {
-                list.Add((new Rectangle(node.Rect.X, node.Rect.Y, node.Rect.Width, node.Rect.Height), new Color(image.Color.R, image.Color.G, image.Color.B, (byte)(image.Color.A * node.Alpha))));
-            }
-        }
+        public int Level { get; } = level;
 
-        return list;
-    }
+        public int Width { get; } = width;
 
-    /// <summary>What a plain raylib program would do: one draw a mesh with raylib's own material, then the panels and texts.</summary>
-    private static unsafe void BareFrame(
-        WindowSession session,
-        Material plain,
-        (Camera3D Camera, SceneLighting Light, float Near, float Far) view,
-        List<MeshDraw> meshes,
-        List<(string Text, Vector2 At, float Size, Color Color)> texts,
-        List<(Rectangle Rect, Color Color)> panels,
-        BareSmoothing? smoothing)
-    {
-        if (smoothing is not null)
-        {
-            Raylib.BeginTextureMode(smoothing.Target);
-        }
-        else
-        {
-            Raylib.BeginDrawing();
-        }
+        public int Height { get; } = height;
 
-        Raylib.ClearBackground(new Color(120, 170, 230, 255));
-        Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(view.Camera);
-        foreach (var m in meshes)
-        {
-            plain.Maps[(int)MaterialMapIndex.Albedo].Color = m.Main;
-            Raylib.DrawMesh(m.Mesh, plain, m.Transform);
-        }
+        public int Quality { get; } = quality;
 
-        Raylib.EndMode3D();
-        if (smoothing is not null)
-        {
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            smoothing.Draw();
-        }
+        public FrameRecording? Recording { get; set; }
 
-        foreach (var (rect, color) in panels)
-        {
-            Raylib.DrawRectangleRounded(rect, 0.3f, 8, color);
-        }
+        public FloorFrame? Floor { get; set; }
 
-        var font = session.Fonts;
-        foreach (var (text, at, size, color) in texts)
-        {
-            Raylib.DrawTextEx(font.For(size), text, at, size, size * 0.01f, color);
-        }
+        public List<double> GamePasses { get; } = [];
 
-        Raylib.EndDrawing();
+        public List<double> FloorPasses { get; } = [];
+
+        public int FramesOutsideDuel { get; set; }
+
+        public bool LevelEnded { get; set; }
     }
 }

@@ -1,16 +1,17 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Desktop.Window;
 
 namespace KiteDuel.Desktop.Cli;
 
 /// <summary>Reads the executable's options (see <see cref="Usage"/>); "--name value" and "--name=value" both work.</summary>
 public static class CommandLine
 {
-    private static readonly HashSet<string> _flags = new(StringComparer.Ordinal) { "--headless", "--offline", "--help" };
+    private static readonly HashSet<string> _flags = new(StringComparer.Ordinal) { "--headless", "--offline", "--help", "--version" };
 
     private static readonly HashSet<string> _valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene",
+        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -77,6 +78,11 @@ public static class CommandLine
             return new CommandLineResult { ShowHelp = true };
         }
 
+        if (values.ContainsKey("--version"))
+        {
+            return new CommandLineResult { ShowVersion = true };
+        }
+
         try
         {
             return Build(values, environment);
@@ -111,6 +117,21 @@ public static class CommandLine
             seconds = s;
         }
 
+        var record = FullPath(v.GetValueOrDefault("--record"));
+        var screenshots = FullPath(v.GetValueOrDefault("--screenshot-dir"));
+        string? unusable = (record is null ? null : OutputPaths.FileProblem("--record", record))
+            ?? (screenshots is null ? null : OutputPaths.FolderProblem("--screenshot-dir", screenshots));
+        if (unusable is not null)
+        {
+            return Error(unusable);
+        }
+
+        var window = WindowSize.Default;
+        if (v.TryGetValue("--window", out string? windowText) && !WindowSize.TryParse(windowText, out window))
+        {
+            return Error($"--window needs a size WIDTHxHEIGHT of at least {WindowSize.Minimum}, such as 1920x1080, not \"{windowText}\"");
+        }
+
         return new CommandLineResult
         {
             Options = new RunOptions
@@ -120,10 +141,11 @@ public static class CommandLine
                 StepSeconds = step,
                 ScriptPath = FullPath(v.GetValueOrDefault("--script")),
                 Seconds = seconds,
-                RecordPath = FullPath(v.GetValueOrDefault("--record")),
+                RecordPath = record,
                 Offline = v.ContainsKey("--offline"),
-                ScreenshotDir = FullPath(v.GetValueOrDefault("--screenshot-dir")),
+                ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),
+                Window = window,
             },
         };
     }

@@ -11,15 +11,20 @@ public static class ScriptHeader
     public static IReadOnlyList<string> WithScriptOptions(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (ScriptPath(args) is not { } path || !File.Exists(path))
+        if (ScriptPath(args) is not { } path)
         {
             return args;
         }
 
         string first;
-        using (var reader = File.OpenText(path))
+        try
         {
-            first = reader.ReadLine()?.Trim() ?? string.Empty;
+            first = ScriptParser.ReadFile(path).Split('\n', 2)[0].Trim();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The script's own read reports the file and what is wrong with it.
+            return args;
         }
 
         if (!first.StartsWith("#!", StringComparison.Ordinal))

@@ -16,8 +16,11 @@ public static class Usage
           --offline             report no internet connection to the game
           --screenshot-dir DIR  where the script's screenshot command writes (default: DATA-DIR/screenshots)
           --scene NAME          start in this scene instead of the first one
+          --window WIDTHxHEIGHT the window's size at start (default: 1280x720)
+          --version             show the game's version
           --help                show this text
 
-        Exit codes: 0 success, 1 a script failed or no display, 2 bad options.
+        Exit codes: 0 success, 1 a script failed or no display, 2 bad options,
+        3 the data folder is in use by another copy of the game or cannot hold the save.
         """;
 }

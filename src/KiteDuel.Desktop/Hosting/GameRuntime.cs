@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
 using KiteDuel.Game.Services.Consent;
@@ -23,10 +24,12 @@ public sealed class GameRuntime : IDisposable
     public const double DefaultStepSeconds = 1.0 / 60.0;
 
     private readonly IClosableKeyValueStore _store;
+    private readonly DataFolderLock _folderLock;
     private bool _disposed;
 
-    private GameRuntime(RunOptions options, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script)
+    private GameRuntime(RunOptions options, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock)
     {
+        _folderLock = folderLock;
         Options = options;
         LoggerFactory = logging;
         _store = store;
@@ -44,23 +47,51 @@ public sealed class GameRuntime : IDisposable
     public ScriptFrameDriver? Script { get; }
 
     /// <summary>Builds the run. <paramref name="windowClock"/> times windowed frames when no --step is given.</summary>
-    /// <exception cref="RunStartException">An unknown scene or a bad script, with its exit code.</exception>
-    public static GameRuntime Start(RunOptions options, TextWriter problems, IClock? windowClock = null, bool consoleLogging = true)
+    /// <exception cref="RunStartException">
+    /// An unknown scene, a bad script, a data folder held by another copy of the game or one it cannot
+    /// save in, with its exit code.
+    /// </exception>
+    /// <param name="folderLock">The data folder's lock when the caller took it already; the runtime owns it from here on.</param>
+    public static GameRuntime Start(RunOptions options, TextWriter problems, IClock? windowClock = null, bool consoleLogging = true, DataFolderLock? folderLock = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(problems);
-        var logging = LoggingSetup.Create(options.DataDir, problems, consoleLogging);
+        // Before the log or the save is touched: a second copy on this folder must change nothing there.
+        folderLock ??= DataFolderLock.Take(options.DataDir);
+        ILoggerFactory? logging = null;
         IClosableKeyValueStore? store = null;
         try
         {
+            logging = LoggingSetup.Create(options.DataDir, problems, consoleLogging);
             var log = logging.CreateLogger("KiteDuel");
+            log.LogInformation(
+                "{Version} on {System} ({Runtime}, .NET {DotNet})",
+                AppVersion.Text,
+                RuntimeInformation.OSDescription,
+                RuntimeInformation.RuntimeIdentifier,
+                Environment.Version);
             log.LogInformation("Data folder: {DataDir}", options.DataDir);
+            if (folderLock.Problem is { } unlocked)
+            {
+                log.LogWarning("The data folder cannot be locked against a second copy of the game: {Reason}", unlocked);
+            }
+
+            var settingsLog = logging.CreateLogger("Settings");
             GameSettings.Current = SettingsLoader.Load<GameSettings>(
                 Path.Combine(AppContext.BaseDirectory, SettingsFileName),
                 Path.Combine(options.DataDir, SettingsFileName),
-                logging.CreateLogger("Settings")).Settings;
+                GameSettingsJson.Default,
+                settingsLog).Settings.Checked(problem => settingsLog.LogError("{Problem}", problem));
 
-            store = SqliteKeyValueStore.Open(options.DataDir, logging.CreateLogger("Store"));
+            store = SqliteKeyValueStore.Open(options.DataDir, logging.CreateLogger("Store"), null, out string? notSaving);
+            if (notSaving is not null)
+            {
+                // Playing on from memory would lose everything at quit without the player knowing.
+                throw new RunStartException(
+                    $"the game cannot save in the data folder {options.DataDir}: {notSaving}. Start it with --data-dir naming a folder it can write",
+                    Launcher.DataFolderUnusable);
+            }
+
             var engine = new Engine(new EngineServices
             {
                 Store = store,
@@ -74,12 +105,13 @@ public sealed class GameRuntime : IDisposable
             GameSetup.RegisterScenes(engine);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
             LoadFirstScene(engine, options, log);
-            return new GameRuntime(options, logging, store, engine, script);
+            return new GameRuntime(options, logging, store, engine, script, folderLock);
         }
         catch
         {
             store?.Dispose();
-            logging.Dispose();
+            logging?.Dispose();
+            folderLock.Dispose();
             throw;
         }
     }
@@ -97,6 +129,7 @@ public sealed class GameRuntime : IDisposable
         Engine.GetSystem<StandInServices>()?.Analytics.StartupWork.Wait(TimeSpan.FromSeconds(5));
         _store.Dispose();
         LoggerFactory.Dispose();
+        _folderLock.Dispose();
     }
 
     private static IClock ClockFor(RunOptions options, IClock? windowClock) =>

@@ -1,5 +1,7 @@
 using KiteDuel.Desktop.Cli;
+using KiteDuel.Desktop.Logging;
 using KiteDuel.Desktop.Window;
+using KiteDuel.Platform.App;
 
 namespace KiteDuel.Desktop.Hosting;
 
@@ -7,6 +9,9 @@ namespace KiteDuel.Desktop.Hosting;
 public static class Launcher
 {
     public const int UsageError = 2;
+
+    /// <summary>The data folder is in use by another copy of the game, or the game cannot save there.</summary>
+    public const int DataFolderUnusable = 3;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<string, string?>? environment = null)
     {
@@ -21,27 +26,38 @@ public static class Launcher
             return 0;
         }
 
+        if (parsed.ShowVersion)
+        {
+            output.WriteLine(AppVersion.Text);
+            return 0;
+        }
+
         if (parsed.Options is not { } options)
         {
-            errors.WriteLine($"KiteDuel: {parsed.Error}");
+            errors.WriteLine($"KiteDuel: {LogText.Safe(parsed.Error ?? string.Empty)}");
             errors.WriteLine(Usage.Text);
             return UsageError;
         }
 
-        if (!options.Headless && !DisplayCheck.IsAvailable(environment, out string problem))
-        {
-            errors.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
-            return 1;
-        }
-
         GameRuntime runtime;
+        DataFolderLock? folderLock = null;
         try
         {
-            runtime = GameRuntime.Start(options, errors, options.Headless ? null : new RealClock());
+            // Headless or windowed, a second copy on this folder stops before anything else happens.
+            folderLock = DataFolderLock.Take(options.DataDir);
+            if (!options.Headless && !DisplayCheck.IsAvailable(environment, out string problem))
+            {
+                folderLock.Dispose();
+                errors.WriteLine($"KiteDuel cannot open its window: {problem}. {DisplayCheck.Advice}");
+                return 1;
+            }
+
+            runtime = GameRuntime.Start(options, errors, options.Headless ? null : new RealClock(), folderLock: folderLock);
         }
         catch (RunStartException ex)
         {
-            errors.WriteLine($"KiteDuel: {ex.Message}");
+            folderLock?.Dispose();
+            errors.WriteLine($"KiteDuel: {LogText.Safe(ex.Message)}");
             return ex.ExitCode;
         }
 

@@ -1,3 +1,5 @@
+using KiteDuel.Desktop.Window;
+
 namespace KiteDuel.Desktop.Hosting;
 
 /// <summary>The executable's options, as parsed from its command line.</summary>
@@ -26,4 +28,7 @@ public sealed record RunOptions
 
     /// <summary>Start in this scene instead of the first registered one.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>The size the window opens at.</summary>
+    public WindowSize Window { get; init; } = WindowSize.Default;
 }

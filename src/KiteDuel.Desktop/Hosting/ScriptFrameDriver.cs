@@ -1,3 +1,4 @@
+using KiteDuel.Desktop.Logging;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 
@@ -32,11 +33,11 @@ public sealed class ScriptFrameDriver : IFrameDriver
         ArgumentNullException.ThrowIfNull(errors);
         if (Outcome is { } problem)
         {
-            errors.WriteLine(problem);
+            errors.WriteLine(LogText.Safe(problem));
         }
         else
         {
-            output.WriteLine($"{Script.FileName}: passed ({Script.Commands.Count} commands)");
+            output.WriteLine($"{LogText.Safe(Script.FileName)}: passed ({Script.Commands.Count} commands)");
         }
 
         return ExitCode;

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
 
@@ -11,6 +13,9 @@ public static class LoggingSetup
     /// <summary>The game's own debug lines come every frame in places; the console shows only their warnings.</summary>
     public const string GameCategory = "Game";
 
+    /// <summary>raylib's messages and what its sound back ends print: the console shows only their errors.</summary>
+    public const string RaylibCategory = "Raylib";
+
     public static ILoggerFactory Create(string dataDir, TextWriter problems, bool console = true)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
@@ -18,15 +23,16 @@ public static class LoggingSetup
         return LoggerFactory.Create(builder =>
         {
             builder.SetMinimumLevel(LogLevel.Information);
-            builder.AddProvider(file);
+            // Made by a factory, so that disposing the logging disposes the file too, and with it the buffer reaches the disk.
+            builder.Services.AddSingleton<ILoggerProvider>(_ => file);
             if (console)
             {
-                builder.AddSimpleConsole(o =>
-                {
-                    o.SingleLine = true;
-                    o.ColorBehavior = LoggerColorBehavior.Disabled;
-                });
+                // The formatter is registered by hand: it has no options to bind from configuration,
+                // and the registration that binds them keeps the trimmed build from being made.
+                builder.AddConsole(o => o.FormatterName = SafeConsoleFormatter.FormatterName);
+                builder.Services.TryAddEnumerable(ServiceDescriptor.Singleton<ConsoleFormatter, SafeConsoleFormatter>());
                 builder.AddFilter<ConsoleLoggerProvider>(GameCategory, LogLevel.Warning);
+                builder.AddFilter<ConsoleLoggerProvider>(RaylibCategory, LogLevel.Error);
             }
         });
     }

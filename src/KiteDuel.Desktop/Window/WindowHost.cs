@@ -7,7 +7,7 @@ using Microsoft.Extensions.Logging;
 namespace KiteDuel.Desktop.Window;
 
 /// <summary>
-/// The windowed run: a resizable window of 1280 × 720 with vsync, the game drawn and heard in it,
+/// The windowed run: a resizable window (1280 × 720 unless the options say otherwise) with vsync, the game drawn and heard in it,
 /// the player's input fed to it, until the window is closed, the game quits, the driver ends the
 /// run or <see cref="RunOptions.Seconds"/> of game time have passed.
 /// </summary>
@@ -26,8 +26,8 @@ public static class WindowHost
             return 1;
         }
 
-        using var session = new WindowSession(engine, vsync: true);
-        session.Audio = Audio.AudioPlayer.Open(log);
+        using var session = new WindowSession(engine, vsync: true, options.Window);
+        session.Audio = Audio.AudioPlayer.Open(engine.LoggerFactory);
         ScriptRecorder? recorder = null;
         StreamWriter? recording = null;
         if (options.RecordPath is { } recordPath)

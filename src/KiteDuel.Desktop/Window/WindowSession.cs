@@ -2,11 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Desktop.Window.Display;
 using KiteDuel.Desktop.Window.Widgets;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
@@ -18,9 +18,6 @@ namespace KiteDuel.Desktop.Window;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
-    public const int StartWidth = 1280;
-    public const int StartHeight = 720;
-
     private readonly Engine _engine;
     private readonly ILogger _log;
     private readonly FontSet _fonts;
@@ -38,11 +35,11 @@ internal sealed class WindowSession : IDisposable
     private bool _focused;
     private bool _disposed;
 
-    public WindowSession(Engine engine, bool vsync, string title = "Kite Duel")
+    public WindowSession(Engine engine, bool vsync, WindowSize size, string title = "Kite Duel")
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _log = engine.LoggerFactory.CreateLogger("Window");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(engine.LoggerFactory);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -50,10 +47,11 @@ internal sealed class WindowSession : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, title);
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.InitWindow(size.Width, size.Height, title);
+        Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, "Assets"), w => _log.LogWarning("{Warning}", w));
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), w => _log.LogWarning("{Warning}", w));
         _scene = new SceneRenderer();
         _widgets = new WidgetRenderer(_fonts, w => _log.LogWarning("{Warning}", w));
@@ -74,7 +72,12 @@ internal sealed class WindowSession : IDisposable
 
     public SceneRenderer Scene => _scene;
 
+    public Engine Engine => _engine;
+
     public FontSet Fonts => _fonts;
+
+    /// <summary>How long the engine's step (the game's logic) took in the last frame.</summary>
+    public double LastStepSeconds { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -90,10 +93,12 @@ internal sealed class WindowSession : IDisposable
         float seconds = (float)Math.Min(0.1, now - _lastFrameAt);
         _lastFrameAt = now;
 
+        FollowWindowSize();
+
         // The widgets as the player saw them: laid out after the last step, and unchanged since.
-        var before = _shownTree is { } shown && shown.Width == Raylib.GetScreenWidth() && shown.Height == Raylib.GetScreenHeight()
+        var before = _shownTree is { } shown && shown.Width == _engine.Screen.Width && shown.Height == _engine.Screen.Height
             ? shown
-            : WidgetTree.Build(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            : _engine.Screen.Layout();
         WindowEvents(before);
         _input.Update(before, seconds);
         if (_input.FullscreenRequested)
@@ -107,7 +112,9 @@ internal sealed class WindowSession : IDisposable
             return false;
         }
 
+        long stepStart = Stopwatch.GetTimestamp();
         _engine.Step();
+        LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
         Audio?.Update(_engine);
         _awake.Update(_engine.Application.SleepTimeout, now);
 
@@ -126,12 +133,19 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The sounds of the run; set by the host when a sound device is wanted.</summary>
     public Audio.AudioPlayer? Audio { get; set; }
 
+    /// <summary>When set, the next frames drawn are written down here (the frame-time harness).</summary>
+    public FrameRecording? Recording
+    {
+        get => _scene.Recording;
+        set => _scene.Recording = value;
+    }
+
     /// <summary>Draws the engine's current state and shows it.</summary>
     public void Draw(double shownSeconds)
     {
         _shownSeconds = shownSeconds;
         var (width, height, quality, view, overlay) = Composition();
-        _composer.Show(width, height, quality, view, overlay);
+        _composer.Show(width, height, quality, view, overlay, Recording);
         FramesDrawn++;
     }
 
@@ -153,7 +167,8 @@ internal sealed class WindowSession : IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         var quality = QualityProfile.For(_engine.Render.QualityLevel);
-        var tree = WidgetTree.Build(_engine, width, height);
+        FollowWindowSize();
+        var tree = _engine.Screen.Layout();
         _shownTree = tree;
         var stick = new Vector2(_engine.Input.Joystick.Horizontal, _engine.Input.Joystick.Vertical);
         double shown = _shownSeconds;
@@ -186,6 +201,17 @@ internal sealed class WindowSession : IDisposable
         _scene.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Lays the widgets out for the window as it is now (a minimised window keeps its last size).</summary>
+    private void FollowWindowSize()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0)
+        {
+            _engine.Screen.Resize(width, height);
+        }
     }
 
     private void WindowEvents(WidgetTree tree)

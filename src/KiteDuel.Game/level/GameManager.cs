@@ -16,13 +16,12 @@ namespace KiteDuel.Game.Level;
 /// Runs one level of the level scene: sets it up on the first frame from the stored progress and the
 /// menus' choices, keeps the health bar, ends the level once in completion or failure and shows the
 /// matching panel, and serves the buttons of the pause, completion and failure panels. Pausing
-/// freezes play (time scale 0) until a panel button leaves the pause.
+/// freezes play (time scale 0) until a panel button leaves the pause. An outcome that comes while
+/// the pause panel is up (in the very frame of the pause click, whose time was already running) is
+/// held and takes effect on resuming: no pause loses a completion or a failure.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    /// <summary>The highest stored level; the next-level and skip-level buttons stop raising the level here.</summary>
-    public const int LastLevel = 20;
-
     public const string LoadingSceneName = "Loading";
     public const string MainMenuSceneName = "MainMenu";
 
@@ -88,20 +87,24 @@ public sealed class GameManager : Behaviour
 
     public static GameManager? Instance;
 
+    private bool _paused;
+
+    /// <summary>The first completion or failure that came during the pause, delivered on resuming.</summary>
+    private Action? _heldOutcome;
+
+    /// <summary>The kite-cut target of each level, level 1 first: the scene sets it from the level layouts.</summary>
+    public int[] kitesToCut = [];
+
+    /// <summary>The highest stored level, one per entry of <see cref="levels"/>; the next-level and skip-level buttons stop raising the level here.</summary>
+    public int LastLevel => levels.Length;
+
     /// <summary>The analytics event that a level's start logs: level 1 logs "level_0_start".</summary>
     internal static string LevelStartEvent(int level) =>
         "level_" + (level - 1).ToString(CultureInfo.InvariantCulture) + "_start";
 
-    /// <summary>The number of enemy kites to cut in a stored level; null leaves the scene's value.</summary>
-    internal static int? KiteCuttingNumber(int level) => level switch
-    {
-        >= 1 and <= 9 => 1,
-        >= 10 and <= 14 => 2,
-        >= 15 and <= 17 => 3,
-        18 or 19 => 4,
-        20 => 5,
-        _ => null,
-    };
+    /// <summary>The number of enemy kites to cut in a stored level; null (a level with no target) leaves the scene's value.</summary>
+    internal int? KiteCuttingNumber(int level) =>
+        level >= 1 && level <= kitesToCut.Length ? kitesToCut[level - 1] : null;
 
     protected override void OnFirstFrame()
     {
@@ -149,6 +152,12 @@ public sealed class GameManager : Behaviour
 
     public void OnLevelComplete()
     {
+        if (_paused)
+        {
+            _heldOutcome ??= OnLevelComplete;
+            return;
+        }
+
         if (LevelCheck != 0)
         {
             return;
@@ -171,6 +180,12 @@ public sealed class GameManager : Behaviour
 
     public void OnlevelFailed()
     {
+        if (_paused)
+        {
+            _heldOutcome ??= OnlevelFailed;
+            return;
+        }
+
         if (LevelCheck != 0)
         {
             return;
@@ -190,6 +205,7 @@ public sealed class GameManager : Behaviour
 
         LevelPausePanel.SetActive(true);
         LevelCheck = 1;
+        _paused = true;
         Time.TimeScale = 0f;
     }
 
@@ -199,6 +215,10 @@ public sealed class GameManager : Behaviour
         MediationSdk.Instance?.HideRectBanner();
         LevelPausePanel.SetActive(false);
         LevelCheck = 0;
+        _paused = false;
+        var held = _heldOutcome;
+        _heldOutcome = null;
+        held?.Invoke();
     }
 
     public void HomeBtn()
@@ -268,7 +288,7 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private static void RaiseStoredLevel()
+    private void RaiseStoredLevel()
     {
         var progress = Preferences.Instance;
         if (progress.Level < LastLevel)

@@ -14,11 +14,12 @@ public static class ConsentScene
 {
     public const string Name = "Consent";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(content);
         var settings = GameSettings.Current.Consent;
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        engine.Render.Sky = content.MenuSky;
         Camera(engine, new Vector3(0f, 1f, -6f));
 
         var canvas = Canvas(engine);

@@ -14,10 +14,11 @@ public static class EnvironmentSelectionScene
     private const float CardHeight = 320f;
     private const float Gap = 30f;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        ArgumentNullException.ThrowIfNull(content);
+        engine.Render.Sky = content.MenuSky;
         var canvas = Canvas(engine);
         Backdrop(canvas, "Background", Shade);
         var screen = canvas.AddComponent<SkyBoxSelection>(s =>
@@ -27,7 +28,7 @@ public static class EnvironmentSelectionScene
         });
         Title(canvas, "SELECT ENVIRONMENT");
 
-        var skies = SkyCatalogue.Skies;
+        var skies = content.Skies;
         float rowWidth = (skies.Count * CardWidth) + ((skies.Count - 1) * Gap);
         var row = Group(canvas, "Environments", Place.Centre(0, -10, rowWidth, CardHeight));
         screen.outlineObject = Picture(row, "outlineObject", Place.TopLeft(0, 0, CardWidth + 18, CardHeight + 18), Gold, 26f).Owner;

@@ -11,9 +11,9 @@ namespace KiteDuel.Game.Scenes;
 internal static class KiteLabProps
 {
     /// <summary>A lawn with a few blocks of flats around it, the sky and a camera behind the flier.</summary>
-    public static void Park(Engine engine, int sky)
+    public static void Park(Engine engine, GameContent content, int sky)
     {
-        engine.Render.Sky = SkyCatalogue.Skies[sky];
+        engine.Render.Sky = GameContent.Nearest(content.Skies, sky);
         var camera = Camera(engine, new Vector3(0f, 2.6f, -6f), 55f);
         camera.Transform.EulerAngles = new Vector3(-12f, 0f, 0f);
 
@@ -31,16 +31,16 @@ internal static class KiteLabProps
     }
 
     /// <summary>The flier standing at the origin; returns the reel models in its hands, one per catalogue reel, with only the chosen one shown.</summary>
-    public static SceneObject[] Flier(Engine engine)
+    public static SceneObject[] Flier(Engine engine, GameContent content)
     {
         var flier = engine.CreateObject("Flier");
         Model(flier, Shape.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#F2CC8F"), 1f);
         var hands = flier.CreateChild("hands");
         hands.Transform.LocalPosition = new Vector3(0.3f, 1.1f, 0.35f);
-        var reels = new SceneObject[ReelCatalogue.Reels.Count];
+        var reels = new SceneObject[content.Reels.Count];
         for (int i = 0; i < reels.Length; i++)
         {
-            var entry = ReelCatalogue.Reels[i];
+            var entry = content.Reels[i];
             reels[i] = hands.CreateChild($"reel[{i}]");
             Model(reels[i], Shape.Reel, entry.Spool, entry.Thread, 0.35f);
             reels[i].SetActive(i == ReelSelection.Index_count);
@@ -50,9 +50,8 @@ internal static class KiteLabProps
     }
 
     /// <summary>A catalogue kite at a world position, tied by a string to the flier's hands.</summary>
-    public static SceneObject Kite(Engine engine, string name, int catalogueIndex, Vector3 position, SceneObject? parent = null)
+    public static SceneObject Kite(Engine engine, KiteEntry entry, string name, Vector3 position, SceneObject? parent = null)
     {
-        var entry = KiteCatalogue.Kites[catalogueIndex];
         var kite = engine.CreateObject(name, parent);
         kite.Transform.Position = position;
         Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.2f);

@@ -15,17 +15,18 @@ public static class KiteLabScene1
 {
     public const string Name = "Scene 1";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        KiteLabProps.Park(engine, sky: 0);
-        var reels = KiteLabProps.Flier(engine);
+        ArgumentNullException.ThrowIfNull(content);
+        KiteLabProps.Park(engine, content, sky: 0);
+        var reels = KiteLabProps.Flier(engine, content);
         var wind = engine.CreateObject("WindPoint");
         wind.Transform.Position = new Vector3(0f, 16f, 90f);
 
         var rig = engine.CreateObject("KiteRig");
         rig.Transform.Position = new Vector3(0f, 8f, 16f);
-        var kite = KiteLabProps.Kite(engine, "kite", 0, rig.Transform.Position, rig);
+        var kite = KiteLabProps.Kite(engine, GameContent.Nearest(content.Kites, 0), "kite", rig.Transform.Position, rig);
         var steering = kite.AddComponent<RotationKiteScript>(k =>
         {
             k.Target = wind.Transform;
@@ -45,6 +46,6 @@ public static class KiteLabScene1
         KiteLabProps.Joystick(canvas);
 
         var crossing = engine.FindByPath("Main Camera")!.AddComponent<MainCamScene1>();
-        Button(canvas, nameof(MainCamScene1.OpenScene2Button), "LAB 2 >", Place.TopRight(40, 30, 200, 64), nameof(MainCamScene1.OpenScene2Button), crossing.OpenScene2Button, Blue);
+        Button(canvas, nameof(MainCamScene1.OpenScene2Button), "LAB 2 >", Place.TopRight(40, 150, 200, 64), nameof(MainCamScene1.OpenScene2Button), crossing.OpenScene2Button, Blue);
     }
 }

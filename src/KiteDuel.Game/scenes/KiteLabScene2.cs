@@ -17,13 +17,14 @@ public static class KiteLabScene2
 {
     public const string Name = "Scene 2";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        KiteLabProps.Park(engine, sky: 1);
-        var reels = KiteLabProps.Flier(engine);
+        ArgumentNullException.ThrowIfNull(content);
+        KiteLabProps.Park(engine, content, sky: 1);
+        var reels = KiteLabProps.Flier(engine, content);
 
-        var windKite = KiteLabProps.Kite(engine, "windKite", 6, new Vector3(-7f, 9f, 18f));
+        var windKite = KiteLabProps.Kite(engine, GameContent.Nearest(content.Kites, 6), "windKite", new Vector3(-7f, 9f, 18f));
         // No gravity and a thick drag: the wind carries it off slowly enough to watch.
         windKite.AddComponent<RigidBody>(b =>
         {
@@ -38,7 +39,7 @@ public static class KiteLabScene2
         lineRig.Transform.Position = new Vector3(0f, 7f, 14f);
         var line = lineRig.CreateChild("line");
         line.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        var rollKite = KiteLabProps.Kite(engine, "rollKite", 3, lineRig.Transform.Position, line);
+        var rollKite = KiteLabProps.Kite(engine, GameContent.Nearest(content.Kites, 3), "rollKite", lineRig.Transform.Position, line);
         rollKite.AddComponent<RotateKite>();
         var movement = line.AddComponent<kiteMovement>(m =>
         {
@@ -46,7 +47,7 @@ public static class KiteLabScene2
             m.reel = reels;
         });
 
-        var pitchKite = KiteLabProps.Kite(engine, "pitchKite", 9, new Vector3(7f, 10f, 20f));
+        var pitchKite = KiteLabProps.Kite(engine, GameContent.Nearest(content.Kites, 9), "pitchKite", new Vector3(7f, 10f, 20f));
         pitchKite.AddComponent<KiteRotation>();
 
         var canvas = Canvas(engine);
@@ -55,6 +56,6 @@ public static class KiteLabScene2
         KiteLabProps.Joystick(canvas);
 
         var crossing = engine.FindByPath("Main Camera")!.AddComponent<MainCamScene2>();
-        Button(canvas, nameof(MainCamScene2.OpenScene1Button), "< LAB 1", Place.TopRight(40, 30, 200, 64), nameof(MainCamScene2.OpenScene1Button), crossing.OpenScene1Button, Blue);
+        Button(canvas, nameof(MainCamScene2.OpenScene1Button), "< LAB 1", Place.TopRight(40, 150, 200, 64), nameof(MainCamScene2.OpenScene1Button), crossing.OpenScene1Button, Blue);
     }
 }

@@ -19,10 +19,16 @@ public static class KiteShopScene
     /// <summary>Where the previews stand, seen from the camera: the left half of the screen.</summary>
     internal static readonly Vector3 PreviewSpot = new(-1.6f, 0.35f, 0f);
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        ArgumentNullException.ThrowIfNull(content);
+        if (content.Kites.Count != KiteSelection.LastKite + 1)
+        {
+            throw new InvalidOperationException($"The kite shop browses kites 0 to {nameof(KiteSelection)}.{nameof(KiteSelection.LastKite)} ({KiteSelection.LastKite}), but the catalogue has {content.Kites.Count} kites: make the last index {content.Kites.Count - 1}.");
+        }
+
+        engine.Render.Sky = content.MenuSky;
         Camera(engine, new Vector3(0f, 0.5f, -6f), 45f);
 
         var canvas = Canvas(engine);
@@ -31,7 +37,7 @@ public static class KiteShopScene
             s.nextSceneName = ReelShopScene.Name;
             s.previousSceneName = EnvironmentSelectionScene.Name;
         });
-        shop.PLayer_Class = BuildPreviews(engine);
+        shop.PLayer_Class = BuildPreviews(engine, content.Kites);
 
         Title(canvas, "KITE SHOP");
         shop.Pr_btn = Button(canvas, "Pr_btn", "<", Place.TopLeft(110, 320, 80, 80), nameof(KiteSelection.Previus), shop.Previus, Blue, 44f);
@@ -39,7 +45,7 @@ public static class KiteShopScene
         var counter = Card(canvas, "KiteCounter", Place.TopLeft(298, 120, 220, 48), PanelLight);
         Text(counter, "Caption", "KITE", Place.TopLeft(18, 0, 70, 48), 24f, Muted, TextAlign.Left);
         shop.kiteCountText = Text(counter, "kiteCountText", "1", Place.TopLeft(84, 0, 50, 48), 32f, Gold, TextAlign.Right);
-        string total = KiteCatalogue.Kites.Count.ToString(CultureInfo.InvariantCulture);
+        string total = content.Kites.Count.ToString(CultureInfo.InvariantCulture);
         Text(counter, "KiteTotal", "/ " + total, Place.TopLeft(142, 0, 70, 48), 28f, Muted, TextAlign.Left);
 
         var info = Card(canvas, "InfoPanel", Place.TopRight(40, 116, 520, 480));
@@ -71,9 +77,8 @@ public static class KiteShopScene
         return (price, button);
     }
 
-    private static PLayerClass[] BuildPreviews(Engine engine)
+    private static PLayerClass[] BuildPreviews(Engine engine, IReadOnlyList<KiteEntry> kites)
     {
-        var kites = KiteCatalogue.Kites;
         var root = engine.CreateObject("KitePreviews");
         var records = new PLayerClass[kites.Count];
         for (int i = 0; i < kites.Count; i++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KiteDuel.Platform.Core;
 
@@ -10,22 +11,20 @@ namespace KiteDuel.Game.Scenes;
 /// </summary>
 public sealed record EnemyLayout(IReadOnlyList<Vector3> Path, float Speed, float StartDistance, Vector3 FlierHands, bool Hunter, float FirstPassSeconds);
 
-/// <summary>One level: its enemy kites, its coins (world positions) and its finish ring, if it has one.</summary>
-public sealed record LevelLayout(int Number, IReadOnlyList<EnemyLayout> Enemies, IReadOnlyList<Vector3> Coins, Vector3? FinishRing)
+/// <summary>One level: its kite-cut target, its enemy kites, its coins (world positions) and its finish ring, if it has one.</summary>
+public sealed record LevelLayout(int Number, int KitesToCut, IReadOnlyList<EnemyLayout> Enemies, IReadOnlyList<Vector3> Coins, Vector3? FinishRing)
 {
     public bool HasFinishRing => FinishRing is not null;
 }
 
 /// <summary>
-/// The 20 levels of the level scene, and the rooftop geometry they are laid out around. Difficulty
+/// The levels of the level scene, and the rooftop geometry they are laid out around. Difficulty
 /// rises with the level: more enemy kites, faster, their near misses closer, their first pass sooner.
 /// Every level has at least as many hunters (kites whose pass meets the player's kite where it
-/// starts) as kites to cut, the first within 20 s, so no level is ever empty of action.
+/// starts) as kites to cut, the first within <see cref="LatestFirstPassSeconds"/>, so no level is ever empty of action.
 /// </summary>
 public static class LevelLayouts
 {
-    public const int Count = 20;
-
     /// <summary>The rooftop the player stands on: its top, and the player's hands above it.</summary>
     public const float RooftopHeight = 20f;
 
@@ -48,30 +47,29 @@ public static class LevelLayouts
     public static Vector3 InReach(float yawDegrees, float elevationDegrees, float depth) =>
         PlayerHands + Vector3.Transform(new Vector3(0f, 0f, depth), Rotations.FromEuler(-elevationDegrees, yawDegrees, 0f));
 
-    // One row a level: enemy kites, of them hunters (as many as the kites to cut), speed (m/s), first
-    // pass of the first hunter (s), near-miss distance of the others (m), coins, finish ring.
-    private static readonly Row[] Rows =
+    /// <summary>The levels as designed, level 1 first. Adding a level is adding a row here.</summary>
+    public static IReadOnlyList<LevelRow> Rows { get; } =
     [
-        new(1, 1, 5.0f, 12.0f, 0f, 3, false),
-        new(1, 1, 5.5f, 11.0f, 0f, 3, false),
-        new(2, 1, 5.5f, 11.0f, 9.0f, 3, true),
-        new(2, 1, 6.0f, 10.0f, 8.5f, 4, false),
-        new(2, 1, 6.0f, 10.0f, 8.0f, 4, false),
-        new(2, 1, 6.5f, 9.5f, 7.5f, 4, true),
-        new(3, 1, 6.5f, 9.0f, 7.0f, 4, false),
-        new(3, 1, 7.0f, 9.0f, 6.5f, 4, false),
-        new(3, 1, 7.0f, 8.5f, 6.0f, 5, true),
-        new(3, 2, 7.5f, 8.5f, 6.0f, 5, false),
-        new(3, 2, 7.5f, 8.0f, 5.5f, 5, false),
-        new(4, 2, 8.0f, 8.0f, 5.5f, 5, true),
-        new(4, 2, 8.0f, 7.5f, 5.0f, 5, false),
-        new(4, 2, 8.5f, 7.5f, 5.0f, 5, false),
-        new(5, 3, 9.0f, 7.0f, 4.5f, 6, true),
-        new(5, 3, 9.5f, 7.0f, 4.5f, 6, false),
-        new(6, 3, 10.0f, 6.5f, 4.0f, 6, false),
-        new(6, 4, 10.5f, 6.0f, 4.0f, 6, true),
-        new(7, 4, 11.0f, 6.0f, 3.5f, 6, false),
-        new(7, 5, 12.0f, 5.0f, 3.5f, 6, false),
+        new() { Enemies = 1, KitesToCut = 1, Speed = 5.0f, FirstPassSeconds = 12.0f, MissDistance = 0f, Coins = 3, FinishRing = false },
+        new() { Enemies = 1, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 0f, Coins = 3, FinishRing = false },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 9.0f, Coins = 3, FinishRing = true },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.5f, Coins = 4, FinishRing = false },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.0f, Coins = 4, FinishRing = false },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.5f, MissDistance = 7.5f, Coins = 4, FinishRing = true },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.0f, MissDistance = 7.0f, Coins = 4, FinishRing = false },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 9.0f, MissDistance = 6.5f, Coins = 4, FinishRing = false },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = true },
+        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = false },
+        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = false },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = true },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.5f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false },
+        new() { Enemies = 5, KitesToCut = 3, Speed = 9.0f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = true },
+        new() { Enemies = 5, KitesToCut = 3, Speed = 9.5f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = false },
+        new() { Enemies = 6, KitesToCut = 3, Speed = 10.0f, FirstPassSeconds = 6.5f, MissDistance = 4.0f, Coins = 6, FinishRing = false },
+        new() { Enemies = 6, KitesToCut = 4, Speed = 10.5f, FirstPassSeconds = 6.0f, MissDistance = 4.0f, Coins = 6, FinishRing = true },
+        new() { Enemies = 7, KitesToCut = 4, Speed = 11.0f, FirstPassSeconds = 6.0f, MissDistance = 3.5f, Coins = 6, FinishRing = false },
+        new() { Enemies = 7, KitesToCut = 5, Speed = 12.0f, FirstPassSeconds = 5.5f, MissDistance = 3.5f, Coins = 6, FinishRing = false },
     ];
 
     // Per enemy slot: the heading of its swoop past the kite (degrees from the x axis), which way
@@ -83,35 +81,98 @@ public static class LevelLayouts
 
     private static readonly float[] CoinHeadings = [-32f, 16f, -18f, 34f, -26f, 48f];
 
+    /// <summary>The first hunter of every level comes within this many seconds: no level is empty of action.</summary>
+    public const float LatestFirstPassSeconds = 20f;
+
+    /// <summary>
+    /// No hunter touches the kite sooner than this after the player has it (the enemies' flight starts
+    /// then): time to see the hunter announced and to get ready.
+    /// </summary>
+    public const float EarliestContactSeconds = 5f;
+
     /// <summary>Seconds between the first passes of a level's hunters.</summary>
     private const float HunterGapSeconds = 3.5f;
 
     private const int PathCorners = 48;
 
     /// <summary>Levels by index: level n at n - 1. (After the tables above: static fields start in order.)</summary>
-    public static IReadOnlyList<LevelLayout> Levels { get; } = BuildAll();
+    public static IReadOnlyList<LevelLayout> Levels { get; } = Build(Rows);
 
-    private static LevelLayout[] BuildAll()
+    /// <summary>The number of levels: the level selection's buttons, the highest level, the level scene's list.</summary>
+    public static int Count => Levels.Count;
+
+    /// <summary>Checks every row and lays the levels out, level 1 from the first row.</summary>
+    /// <exception cref="ArgumentException">A row that cannot make a playable level, named by its level number.</exception>
+    public static IReadOnlyList<LevelLayout> Build(IReadOnlyList<LevelRow> rows)
     {
-        var levels = new LevelLayout[Count];
-        for (int n = 1; n <= Count; n++)
+        ArgumentNullException.ThrowIfNull(rows);
+        if (rows.Count == 0)
         {
-            levels[n - 1] = Build(n, Rows[n - 1]);
+            throw new ArgumentException("There must be at least one level.", nameof(rows));
+        }
+
+        var levels = new LevelLayout[rows.Count];
+        for (int n = 1; n <= rows.Count; n++)
+        {
+            var row = rows[n - 1] ?? throw new ArgumentException($"Level {n} has no row.", nameof(rows));
+            if (Problem(row) is { } problem)
+            {
+                throw new ArgumentException($"Level {n}: {problem}.", nameof(rows));
+            }
+
+            levels[n - 1] = Layout(n, row);
         }
 
         return levels;
     }
 
-    private static LevelLayout Build(int number, Row row)
+    private static string? Problem(LevelRow row)
+    {
+        if (row.KitesToCut < 1)
+        {
+            return $"{nameof(LevelRow.KitesToCut)} must be at least 1 (was {row.KitesToCut})";
+        }
+
+        if (row.Enemies < row.KitesToCut)
+        {
+            return $"{nameof(LevelRow.Enemies)} ({row.Enemies}) must be at least {nameof(LevelRow.KitesToCut)} ({row.KitesToCut}): one hunter per kite to cut";
+        }
+
+        if (!(row.Speed > 0f) || !float.IsFinite(row.Speed))
+        {
+            return $"{nameof(LevelRow.Speed)} must be above 0 m/s (was {row.Speed})";
+        }
+
+        if (!(row.FirstPassSeconds > 0f) || row.FirstPassSeconds > LatestFirstPassSeconds)
+        {
+            return $"{nameof(LevelRow.FirstPassSeconds)} must be above 0 and at most {LatestFirstPassSeconds} s (was {row.FirstPassSeconds})";
+        }
+
+        // A hunter touches the kite as soon as their two volumes meet, a little before its pass.
+        float contact = row.FirstPassSeconds - ((PlayerKiteRadius + EnemyKiteRadius) / row.Speed);
+        if (contact < EarliestContactSeconds)
+        {
+            return $"{nameof(LevelRow.FirstPassSeconds)} ({row.FirstPassSeconds} s) lets the first hunter touch the kite {contact.ToString("0.00", CultureInfo.InvariantCulture)} s after the player has it: at least {EarliestContactSeconds} s";
+        }
+
+        if (row.Enemies > row.KitesToCut && (!(row.MissDistance > 0f) || !float.IsFinite(row.MissDistance)))
+        {
+            return $"{nameof(LevelRow.MissDistance)} must be above 0 m where some enemies are not hunters (was {row.MissDistance})";
+        }
+
+        return row.Coins < 0 ? $"{nameof(LevelRow.Coins)} must not be negative (was {row.Coins})" : null;
+    }
+
+    private static LevelLayout Layout(int number, LevelRow row)
     {
         var enemies = new EnemyLayout[row.Enemies];
         for (int k = 0; k < row.Enemies; k++)
         {
-            bool hunter = k < row.Hunters;
+            bool hunter = k < row.KitesToCut;
             // Hunters come one after another; the others come between them.
             float firstPass = hunter
-                ? row.FirstPass + (k * HunterGapSeconds)
-                : row.FirstPass + ((k - row.Hunters) * HunterGapSeconds) + (HunterGapSeconds / 2f);
+                ? row.FirstPassSeconds + (k * HunterGapSeconds)
+                : row.FirstPassSeconds + ((k - row.KitesToCut) * HunterGapSeconds) + (HunterGapSeconds / 2f);
             var offset = hunter
                 ? HunterOffsets[k % HunterOffsets.Length]
                 : MissDirections[k % MissDirections.Length] * row.MissDistance;
@@ -129,8 +190,8 @@ public static class LevelLayouts
             coins[c] = InReach(yaw, elevation, depth);
         }
 
-        Vector3? ring = row.Ring ? InReach(32f + (number % 4 * 3f), 14f, 42f) : null;
-        return new LevelLayout(number, enemies, coins, ring);
+        Vector3? ring = row.FinishRing ? InReach(32f + (number % 4 * 3f), 14f, 42f) : null;
+        return new LevelLayout(number, row.KitesToCut, enemies, coins, ring);
     }
 
     /// <summary>
@@ -187,5 +248,4 @@ public static class LevelLayouts
         return total;
     }
 
-    private readonly record struct Row(int Enemies, int Hunters, float Speed, float FirstPass, float MissDistance, int Coins, bool Ring);
 }

@@ -13,7 +13,7 @@ namespace KiteDuel.Game.Scenes;
 
 /// <summary>
 /// The level scene: the player on a rooftop above the city, flying a kite from the reel in their
-/// hands; the 20 levels with their enemy kites, coins and finish rings (all hidden until the level
+/// hands; the levels with their enemy kites, coins and finish rings (all hidden until the level
 /// controller shows the stored one); the play controls and the end panels.
 /// Attachment points for the string control: the object <c>kiteTransform</c> (the kite's carrier,
 /// moved along the rig's z axis), <c>Target</c> (what the kite faces), the reel models
@@ -23,32 +23,38 @@ public static partial class LevelScene
 {
     public const string Name = "GamePlay";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        ArgumentNullException.ThrowIfNull(content);
+        engine.Render.Sky = content.MenuSky;
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
 
         BuildCity(engine);
-        var player = BuildPlayer(engine, game);
+        var player = BuildPlayer(engine, game, content);
         var levels = engine.CreateObject("Levels");
-        game.levels = new SceneObject[LevelLayouts.Count];
-        for (int n = 1; n <= LevelLayouts.Count; n++)
+        game.levels = new SceneObject[content.Levels.Count];
+        game.kitesToCut = new int[content.Levels.Count];
+        foreach (var layout in content.Levels)
         {
-            game.levels[n - 1] = BuildLevel(levels, LevelLayouts.Levels[n - 1], game.playerKite.Transform);
+            game.levels[layout.Number - 1] = BuildLevel(levels, layout, content.Kites, new Quarry(game.playerKite.Transform, player.MainPlayer));
+            game.kitesToCut[layout.Number - 1] = layout.KitesToCut;
         }
 
         BuildHud(engine, game, player);
         BuildFlight(engine, game);
-        game.skybox = [.. SkyCatalogue.Skies];
+        game.skybox = [.. content.Skies];
         game.cutKiteNum = 1;
-        game.tottalKiteNum = LevelLayouts.Count;
+        game.tottalKiteNum = content.Levels.Count;
     }
 
     /// <summary>What the controls refer to in the player's rig.</summary>
     private sealed record PlayerRig(SceneObject MainPlayer, SceneObject KiteAnimation, AudioSource PechaSound);
 
-    private static PlayerRig BuildPlayer(Engine engine, GameManager game)
+    /// <summary>What the enemy kites come at: the player's kite, and its rig, whose showing starts their flight.</summary>
+    private sealed record Quarry(Transform Kite, SceneObject Rig);
+
+    private static PlayerRig BuildPlayer(Engine engine, GameManager game, GameContent content)
     {
         var hands = LevelLayouts.PlayerHands;
         var rooftop = engine.CreateObject("Rooftop");
@@ -64,17 +70,19 @@ public static partial class LevelScene
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = hands;
-        mainPlayer.AddComponent<CameraOrbitEx>();
+        // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
+        // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
+        mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
         mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
 
         // The reel in the player's hands, right of the view's centre and above the strip at the foot of
         // the screen that the bottom banner takes once the main menu has shown it.
         var reelHolder = mainPlayer.CreateChild("reels");
         reelHolder.Transform.LocalPosition = new Vector3(0.38f, -0.26f, 1.0f);
-        game.reels = new SceneObject[ReelCatalogue.Reels.Count];
+        game.reels = new SceneObject[content.Reels.Count];
         for (int r = 0; r < game.reels.Length; r++)
         {
-            var entry = ReelCatalogue.Reels[r];
+            var entry = content.Reels[r];
             var reel = reelHolder.CreateChild($"reels[{r}]");
             Model(reel, Shape.Reel, entry.Spool, entry.Thread, 0.35f);
             reel.SetActive(false);
@@ -103,10 +111,10 @@ public static partial class LevelScene
             t.Loops = -1;
             t.LoopType = LoopType.Yoyo;
         });
-        game.kites = new SceneObject[KiteCatalogue.Kites.Count];
+        game.kites = new SceneObject[content.Kites.Count];
         for (int k = 0; k < game.kites.Length; k++)
         {
-            var entry = KiteCatalogue.Kites[k];
+            var entry = content.Kites[k];
             var kite = animation.CreateChild($"kites[{k}]");
             Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.5f);
             kite.SetActive(false);
@@ -123,13 +131,13 @@ public static partial class LevelScene
         return new PlayerRig(mainPlayer, animation, cut);
     }
 
-    private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, Transform playerKite)
+    private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, IReadOnlyList<KiteEntry> kites, Quarry quarry)
     {
         var level = parent.CreateChild($"levels[{layout.Number - 1}]");
         level.SetActive(false);
         for (int e = 0; e < layout.Enemies.Count; e++)
         {
-            BuildEnemy(level, layout.Enemies[e], e, layout.Number, playerKite);
+            BuildEnemy(level, layout.Enemies[e], e, layout.Number, kites, quarry);
         }
 
         for (int c = 0; c < layout.Coins.Count; c++)
@@ -152,7 +160,7 @@ public static partial class LevelScene
         return level;
     }
 
-    private static void BuildEnemy(SceneObject level, EnemyLayout layout, int index, int levelNumber, Transform playerKite)
+    private static void BuildEnemy(SceneObject level, EnemyLayout layout, int index, int levelNumber, IReadOnlyList<KiteEntry> kites, Quarry quarry)
     {
         var flier = level.CreateChild($"Flier {index}");
         float roof = layout.FlierHands.Y - 1.2f;
@@ -167,7 +175,7 @@ public static partial class LevelScene
         var hands = flier.CreateChild("hands");
         hands.Transform.Position = layout.FlierHands;
 
-        var colours = KiteCatalogue.Kites[(levelNumber + (index * 4)) % KiteCatalogue.Kites.Count];
+        var colours = kites[(levelNumber + (index * 4)) % kites.Count];
         var rig = level.CreateChild($"EnemyRig {index}");
         var kite = rig.CreateChild($"EnemyKite {index}");
         kite.Tag = KiteTrigger.EnemyTag;
@@ -182,7 +190,8 @@ public static partial class LevelScene
             f.kite = kite;
             f.line = line;
             f.flier = hands.Transform;
-            f.quarry = layout.Hunter ? playerKite : null;
+            f.quarry = layout.Hunter ? quarry.Kite : null;
+            f.holdUntilShown = quarry.Rig;
         });
     }
 

@@ -7,24 +7,27 @@ using static KiteDuel.Game.Scenes.MenuUi;
 
 namespace KiteDuel.Game.Scenes;
 
-/// <summary>The level selection screen: 20 level buttons in a grid, locked above the highest unlocked level.</summary>
+/// <summary>The level selection screen: one level button per level in a grid, locked above the highest unlocked level.</summary>
 public static class LevelSelectionScene
 {
     public const string Name = "LevelSelection";
 
-    public const int LevelCount = 20;
-
     /// <summary>The coins the unlock button asks for.</summary>
     public const int UnlockPrice = 3000;
 
-    private const int Columns = 5;
-    private const float Cell = 96f;
-    private const float Gap = 22f;
+    /// <summary>Where the grid's card may reach: under the title and the top buttons, above the banner's strip at the foot.</summary>
+    private const float GridTop = 118f;
+    private const float GridBottom = 630f;
+    private const float GridWidth = 800f;
 
-    public static void Build(Engine engine)
+    /// <summary>Space between the card's edge and the buttons.</summary>
+    private const float Margin = 28f;
+
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        ArgumentNullException.ThrowIfNull(content);
+        engine.Render.Sky = content.MenuSky;
         var canvas = Canvas(engine);
         Backdrop(canvas, "Background", Shade);
         var screen = canvas.AddComponent<LevelArrange>(l =>
@@ -34,34 +37,37 @@ public static class LevelSelectionScene
         });
         Title(canvas, "SELECT LEVEL");
 
-        int rows = (LevelCount + Columns - 1) / Columns;
-        float width = (Columns * Cell) + ((Columns - 1) * Gap);
-        float height = (rows * Cell) + ((rows - 1) * Gap);
-        var grid = Card(canvas, "LevelGrid", Place.Top(118, width + 56, height + 56));
+        int count = content.Levels.Count;
+        var grid = LevelGrid.Fit(count, GridWidth - (2 * Margin), GridBottom - GridTop - (2 * Margin));
+        var card = Card(canvas, "LevelGrid", Place.Top(GridTop, grid.Width + (2 * Margin), grid.Height + (2 * Margin)));
+
+        // Sizes drawn for the largest buttons, scaled with them.
+        float s = grid.Cell / LevelGrid.LargestCell;
 
         // Behind the buttons, a little larger: it shows as a frame round the chosen one.
-        var outline = Picture(grid, "outlineObject", Place.TopLeft(0, 0, Cell + 16, Cell + 16), Gold, 22f).Owner;
+        var outline = Picture(card, "outlineObject", Place.TopLeft(0, 0, grid.Cell + (16 * s), grid.Cell + (16 * s)), Gold, 22 * s).Owner;
         outline.SetActive(false);
         screen.outlineObject = outline;
 
-        screen.levels = new Button[LevelCount];
-        for (int i = 0; i < LevelCount; i++)
+        screen.levels = new Button[count];
+        for (int i = 0; i < count; i++)
         {
             int level = i + 1;
-            float x = 28 + (i % Columns * (Cell + Gap));
-            float y = 28 + (i / Columns * (Cell + Gap));
+            var (x, y) = grid.CellAt(i);
             string number = level.ToString(CultureInfo.InvariantCulture);
-            var button = Button(grid, $"levels[{i}]", number, Place.TopLeft(x, y, Cell, Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40f);
+            var button = Button(card, $"levels[{i}]", number, Place.TopLeft(Margin + x, Margin + y, grid.Cell, grid.Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40 * s);
             // A shade over the number with a lock badge in the corner.
-            var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, Cell, Cell), Shade, 18f);
-            Picture(locked.Owner, "LockIcon", new Place(1f, 1f, -6, -6, 36, 36), Gold, 0f, "lock");
+            var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, grid.Cell, grid.Cell), Shade, 18 * s);
+            Picture(locked.Owner, "LockIcon", new Place(1f, 1f, -6 * s, -6 * s, 36 * s, 36 * s), Gold, 0f, "lock");
             screen.levels[i] = button;
         }
 
         screen.play = NextButton(canvas, "play", nameof(LevelArrange.Play), "PLAY", screen.Play, interactable: false);
         BackButton(canvas, nameof(LevelArrange.PreviousScene), screen.PreviousScene);
         CoinButton(canvas, screen.GetCoin);
-        Button(canvas, nameof(RewardedManager.UnlockLevels), $"UNLOCK LEVELS {UnlockPrice}", Place.TopRight(40, 118, 230, 62), $"{nameof(RewardedManager.UnlockLevels)} {UnlockPrice}", UnlockLevels, Gold, 22f, Ink);
+        var unlock = Button(canvas, nameof(RewardedManager.UnlockLevels), $"UNLOCK LEVELS {UnlockPrice}", Place.TopRight(40, 118, 230, 62), $"{nameof(RewardedManager.UnlockLevels)} {UnlockPrice}", UnlockLevels, Gold, 22f, Ink);
+        // Offered only while it would open a level.
+        unlock.Owner.SetActive(RewardedManager.UnlockOpensLevels);
     }
 
     private static void UnlockLevels() => RewardedManager.Instance?.UnlockLevels(UnlockPrice);

@@ -23,16 +23,14 @@ public static class LoadingScene
         "Tip: coins float along the route. Fly through them!",
     ];
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(content);
         int level = Preferences.Instance.Level;
-        var kites = KiteCatalogue.Kites;
-        var reels = ReelCatalogue.Reels;
-        var kite = kites[Math.Clamp(KiteSelection.Index_count, 0, kites.Count - 1)];
-        var reel = reels[Math.Clamp(ReelSelection.Index_count, 0, reels.Count - 1)];
-        var skies = SkyCatalogue.Skies;
-        engine.Render.Sky = skies[Math.Clamp(SkyBoxSelection.index, 0, skies.Count - 1)];
+        var kite = GameContent.Nearest(content.Kites, KiteSelection.Index_count);
+        var reel = GameContent.Nearest(content.Reels, ReelSelection.Index_count);
+        engine.Render.Sky = GameContent.Nearest(content.Skies, SkyBoxSelection.index);
 
         Camera(engine, new Vector3(0f, 0.6f, -6f), 45f);
         var preview = engine.CreateObject("LoadingKite");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Menus;
+using KiteDuel.Platform.App;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
@@ -18,12 +19,13 @@ public static class MainMenuScene
 
     private static readonly string[] QualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        ArgumentNullException.ThrowIfNull(content);
+        engine.Render.Sky = content.MenuSky;
         Camera(engine, new Vector3(0f, 1f, -7f));
-        AddSkyKites(engine);
+        AddSkyKites(engine, content.Kites);
 
         var canvas = Canvas(engine);
         var menu = canvas.AddComponent<MainMenuArrange>(m => m.nextSceneName = ModeSelectionScene.Name);
@@ -40,7 +42,7 @@ public static class MainMenuScene
         menu.exitPanel = exit;
     }
 
-    private static void AddSkyKites(Engine engine)
+    private static void AddSkyKites(Engine engine, IReadOnlyList<KiteEntry> catalogue)
     {
         (int Kite, Vector3 At, float Scale)[] kites =
         [
@@ -51,7 +53,7 @@ public static class MainMenuScene
         var sky = engine.CreateObject("SkyKites");
         foreach (var (index, at, scale) in kites)
         {
-            var entry = KiteCatalogue.Kites[index];
+            var entry = GameContent.Nearest(catalogue, index);
             var kite = sky.CreateChild(entry.Name);
             kite.Transform.Position = at;
             Model(kite, Shape.Kite, entry.Sail, entry.Trim, scale);
@@ -152,6 +154,7 @@ public static class MainMenuScene
         quality.high = Marker(buttons[3].Owner, "high", current == 3);
         Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 362, 640, 34), 22f, Muted, TextAlign.Left);
 
+        Text(card, "Version", AppVersion.Text, Place.BottomRight(22, 14, 220, 24), 18f, Muted, TextAlign.Right);
         Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(410, 240, 66), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
         layer.SetActive(false);
         return layer;

@@ -16,10 +16,11 @@ public static class ModeSelectionScene
         ("ARCADE", "Jump in and fly", Green, "trophy"),
     ];
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        ArgumentNullException.ThrowIfNull(content);
+        engine.Render.Sky = content.MenuSky;
         var canvas = Canvas(engine);
         Backdrop(canvas, "Background", Shade);
         var screen = canvas.AddComponent<ModeArrange>(m =>

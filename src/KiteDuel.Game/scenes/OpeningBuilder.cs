@@ -27,10 +27,24 @@ internal static class OpeningBuilder
     internal static readonly Vector3 SpawnOffset = new(0f, 0f, -80f);
     internal static readonly Vector3 DestinationOffset = new(0f, 0f, -14f);
 
+    // The opening's widgets lie over the 3D view and below the level's own, whose pause and end
+    // panels must cover them (see LevelScene.HudSortOrder).
+    private const int CarControlsSortOrder = 3;
+    private const int InstructionSortOrder = 4;
+
     // The street's extent along -z from the ground below the player, and half its width with a kerb.
     private const float StreetNearEnd = -9f;
     private const float StreetFarEnd = -200f;
     private const float StreetHalfWidth = 6f;
+
+    // The road between its kerb walls, and where it ends: a barrier just past the destination ring.
+    private const float RoadHalfWidth = 4.5f;
+    private const float KerbThickness = 0.5f;
+    private const float RoadEnd = -11.5f;
+
+    // Half the car's width and length, so that its body stays clear of the walls.
+    private const float CarHalfWidth = 0.9f;
+    private const float CarHalfLength = 1.7f;
 
     /// <summary>Builds the opening of <paramref name="level"/>; other levels have none and get null.</summary>
     public static SceneObject? Build(Engine engine, int level, OpeningHooks hooks)
@@ -50,8 +64,9 @@ internal static class OpeningBuilder
         ClearStreet(engine, root);
         var street = Street(root);
         var car = Car(root, street.Spawn);
-        var carCanvas = CarControls(engine, car);
-        var destination = Destination(root, car, carCanvas, hooks);
+        var destination = Destination(root, car, hooks);
+        var carCanvas = CarControls(engine, car, destination);
+        destination.GetComponent<DestinationPoint>()!.carControls = carCanvas;
         var shots = root.CreateChild("cutScenesParents");
         var (blackParent, black) = BlackScreen(engine);
         var (panel, instruction) = InstructionPanel(engine);
@@ -134,10 +149,35 @@ internal static class OpeningBuilder
             mark.Transform.LocalScale = new Vector3(0.25f, 0.02f, 3f);
         }
 
+        // Kerb walls along both sides, a barrier at each end.
+        float kerbLength = RoadEnd - StreetFarEnd;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var kerb = street.CreateChild(side < 0f ? "KerbLeft" : "KerbRight");
+            kerb.Transform.LocalPosition = new Vector3(side * (RoadHalfWidth + (KerbThickness / 2f)), 0.2f, (RoadEnd + StreetFarEnd) / 2f);
+            Model(kerb, Shape.Box, Rgba.Hex("#8C8C86"), Rgba.Hex("#6E6E69"), 1f);
+            kerb.Transform.LocalScale = new Vector3(KerbThickness, 0.4f, kerbLength);
+        }
+
+        foreach (var (name, z) in new[] { ("RoadEnd", RoadEnd + (KerbThickness / 2f)), ("RoadFarEnd", StreetFarEnd - (KerbThickness / 2f)) })
+        {
+            var barrier = street.CreateChild(name);
+            barrier.Transform.LocalPosition = new Vector3(0f, 0.5f, z);
+            Model(barrier, Shape.Box, Rgba.Hex("#E63946"), Rgba.Hex("#F4F1DE"), 1f);
+            barrier.Transform.LocalScale = new Vector3((RoadHalfWidth + KerbThickness) * 2f, 1f, KerbThickness);
+        }
+
         var spawn = street.CreateChild("playerSpawnPoint");
         spawn.Transform.LocalPosition = SpawnOffset;
         return new StreetParts(spawn);
     }
+
+    /// <summary>Where the car's centre may go: the road between its walls, in world coordinates.</summary>
+    internal static RoadArea Road(Vector3 origin) => new(
+        origin.X - RoadHalfWidth + CarHalfWidth,
+        origin.X + RoadHalfWidth - CarHalfWidth,
+        origin.Z + StreetFarEnd + CarHalfLength,
+        origin.Z + RoadEnd - CarHalfLength);
 
     /// <summary>Leaves out the blocks of flats that stand where the street runs, so that the car drives along an open road.</summary>
     private static void ClearStreet(Engine engine, SceneObject root)
@@ -167,7 +207,7 @@ internal static class OpeningBuilder
         var car = root.CreateChild("playerCar");
         car.Transform.Position = spawn.Transform.Position;
         Model(car, Shape.Car, Rgba.Hex("#D62828"), Rgba.Hex("#1D3557"), 1.6f);
-        car.AddComponent<CarDriver>();
+        car.AddComponent<CarDriver>(d => d.road = Road(root.Transform.Position));
 
         // The chase camera sits behind and above the car and outranks the player's view while it shows.
         var chase = car.CreateChild("rCCCam");
@@ -183,14 +223,17 @@ internal static class OpeningBuilder
         return car;
     }
 
-    /// <summary>The car's on-screen pedals and wheel, and what to do.</summary>
-    private static SceneObject CarControls(Engine engine, SceneObject car)
+    /// <summary>The car's on-screen pedals and wheel, what to do, and a pointer to the ring while it is out of sight.</summary>
+    private static SceneObject CarControls(Engine engine, SceneObject car, SceneObject destination)
     {
         var driver = car.GetComponent<CarDriver>()!;
         var canvas = engine.CreateObject("rCCCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 3);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = CarControlsSortOrder);
         driver.controls = canvas;
-        Text(canvas, "DriveHint", "Drive to the glowing ring in front of your building.", Place.Top(180, 900, 40), 28f, Paper);
+        var marker = HudMarker.Build(canvas, "RingMarker", car.Find("rCCCam")!.GetComponent<CameraView>()!, Gold);
+        marker.target = destination.Find("Ring")!.Transform;
+        // Low between the pedals and the wheel, clear of the pointer over the ring down the road.
+        Text(canvas, "DriveHint", "Drive to the glowing ring in front of your building.", new Place(0.5f, 1f, 0f, -120f, 700f, 40f), 26f, Paper);
         // The pedals and the wheel keep to the corners, clear of the bottom banner's strip.
         Button(canvas, nameof(CarDriver.SteerLeft), "<", Place.BottomLeft(30, 50, 115, 120), nameof(CarDriver.SteerLeft), driver.SteerLeft, Blue, 60f);
         Button(canvas, nameof(CarDriver.SteerRight), ">", Place.BottomLeft(155, 50, 115, 120), nameof(CarDriver.SteerRight), driver.SteerRight, Blue, 60f);
@@ -200,7 +243,7 @@ internal static class OpeningBuilder
         return canvas;
     }
 
-    private static SceneObject Destination(SceneObject root, SceneObject car, SceneObject carCanvas, OpeningHooks hooks)
+    private static SceneObject Destination(SceneObject root, SceneObject car, OpeningHooks hooks)
     {
         var point = root.CreateChild("destinationPoint");
         point.Transform.LocalPosition = DestinationOffset;
@@ -213,7 +256,6 @@ internal static class OpeningBuilder
             d.kitePlayer = hooks.KitePlayer;
             d.kiteControls = hooks.KiteControls;
             d.carCamera = car.Find("rCCCam")!;
-            d.carControls = carCanvas;
         });
         point.SetActive(false);
         return point;
@@ -232,7 +274,7 @@ internal static class OpeningBuilder
     private static (SceneObject Panel, Label Text) InstructionPanel(Engine engine)
     {
         var canvas = engine.CreateObject("OpeningCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 4);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = InstructionSortOrder);
         // Clear of the skip button in the lower right corner and of the bottom banner's strip.
         var panel = Card(canvas, "instructionPanel", Place.BottomLeft(60, 110, 980, 110));
         var text = Text(panel, "instruction", string.Empty, Place.Centre(0, 0, 940, 90), 26f, Paper);

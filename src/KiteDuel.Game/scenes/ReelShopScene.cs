@@ -11,10 +11,16 @@ public static class ReelShopScene
 {
     public const string Name = "ReelShop";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[0];
+        ArgumentNullException.ThrowIfNull(content);
+        if (content.Reels.Count != ReelSelection.LastReel + 1)
+        {
+            throw new InvalidOperationException($"The reel shop browses reels 0 to {nameof(ReelSelection)}.{nameof(ReelSelection.LastReel)} ({ReelSelection.LastReel}), but the catalogue has {content.Reels.Count} reels: make the last index {content.Reels.Count - 1}.");
+        }
+
+        engine.Render.Sky = content.MenuSky;
         Camera(engine, new Vector3(0f, 0.5f, -6f), 45f);
 
         var canvas = Canvas(engine);
@@ -23,7 +29,7 @@ public static class ReelShopScene
             s.nextSceneName = LoadingScene.Name;
             s.previousSceneName = KiteShopScene.Name;
         });
-        shop.Reel_Class = BuildPreviews(engine);
+        shop.Reel_Class = BuildPreviews(engine, content.Reels);
 
         Title(canvas, "REEL SHOP");
         shop.Pr_btn = Button(canvas, "Pr_btn", "<", Place.TopLeft(110, 320, 80, 80), nameof(ReelSelection.Previus), shop.Previus, Blue, 44f);
@@ -40,9 +46,8 @@ public static class ReelShopScene
         CoinButton(canvas, shop.GetCoin);
     }
 
-    private static ReelClass[] BuildPreviews(Engine engine)
+    private static ReelClass[] BuildPreviews(Engine engine, IReadOnlyList<ReelEntry> reels)
     {
-        var reels = ReelCatalogue.Reels;
         var root = engine.CreateObject("ReelPreviews");
         var records = new ReelClass[reels.Count];
         for (int i = 0; i < reels.Count; i++)

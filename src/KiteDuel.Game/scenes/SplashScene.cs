@@ -14,12 +14,13 @@ public static class SplashScene
     /// <summary>The splash's whole wait: eight seconds, then half a second after the app-open advertisement.</summary>
     public const float Seconds = 8.5f;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Render.Sky = SkyCatalogue.Skies[1];
+        ArgumentNullException.ThrowIfNull(content);
+        engine.Render.Sky = GameContent.Nearest(content.Skies, 1);
         Camera(engine, new Vector3(0f, 1f, -6f));
-        var kite = KiteCatalogue.Kites[0];
+        var kite = content.Kites[0];
         var preview = engine.CreateObject("SplashKite");
         preview.Transform.Position = new Vector3(0f, 0.75f, 0f);
         Model(preview, Shape.Kite, kite.Sail, kite.Trim, 2f);

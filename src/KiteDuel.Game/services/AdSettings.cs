@@ -1,4 +1,5 @@
 using KiteDuel.Game.Services.StandIns;
+using KiteDuel.Platform.Settings;
 
 namespace KiteDuel.Game.Services;
 
@@ -8,6 +9,9 @@ namespace KiteDuel.Game.Services;
 /// </summary>
 public sealed record AdSettings
 {
+    /// <summary>The longest any of the services' durations may be set to.</summary>
+    public const double MaxSeconds = 3600;
+
     public string MaxSdkKey { get; init; } = "kiteduel-local-sdk-key";
 
     public string BannerID { get; init; } = "kiteduel-banner";
@@ -72,28 +76,12 @@ public sealed record AdSettings
     {
         ArgumentNullException.ThrowIfNull(report);
         var defaults = new AdSettings();
-
-        double Seconds(string key, double value, double fallback, bool allowZero)
-        {
-            if (double.IsFinite(value) && (value > 0 || (allowZero && value == 0)) && value <= 3600)
-            {
-                return value;
-            }
-
-            report($"Ads.{key} must be a number of seconds {(allowZero ? "from 0" : "above 0")} up to 3600 (was {value}); using {fallback}.");
-            return fallback;
-        }
-
-        double fill = FillRate;
-        if (!double.IsFinite(fill) || fill < 0 || fill > 1)
-        {
-            report($"Ads.{nameof(FillRate)} must be between 0 and 1 (was {fill}); using {defaults.FillRate}.");
-            fill = defaults.FillRate;
-        }
+        double Seconds(string key, double value, double fallback, bool allowZero) =>
+            SettingsRange.Seconds("Ads." + key, value, fallback, MaxSeconds, allowZero, report);
 
         return this with
         {
-            FillRate = fill,
+            FillRate = SettingsRange.Between("Ads." + nameof(FillRate), FillRate, 0, 1, defaults.FillRate, report),
             LoadSeconds = Seconds(nameof(LoadSeconds), LoadSeconds, defaults.LoadSeconds, allowZero: true),
             InitializeSeconds = Seconds(nameof(InitializeSeconds), InitializeSeconds, defaults.InitializeSeconds, allowZero: true),
             InterstitialSeconds = Seconds(nameof(InterstitialSeconds), InterstitialSeconds, defaults.InterstitialSeconds, allowZero: false),

@@ -1,3 +1,5 @@
+using KiteDuel.Platform.Settings;
+
 namespace KiteDuel.Game.Services;
 
 /// <summary>
@@ -8,6 +10,9 @@ namespace KiteDuel.Game.Services;
 public sealed record ConsentSettings
 {
     public const string DefaultTestDeviceHashedId = "5E3A9C01B27D48F6A1C0D9E8B7F65432";
+
+    /// <summary>The longest the stand-in may take to answer: the first start waits on it.</summary>
+    public const double MaxLatencySeconds = 30;
 
     /// <summary>Sent in the consent request's debug settings: 32 hexadecimal digits.</summary>
     public string TestDeviceHashedId { get; init; } = DefaultTestDeviceHashedId;
@@ -36,4 +41,10 @@ public sealed record ConsentSettings
 
     /// <summary>When not empty, showing the form fails with this message.</summary>
     public string FormShowError { get; init; } = string.Empty;
+
+    /// <summary>These settings with a latency out of range replaced by the default, reported with its key.</summary>
+    public ConsentSettings Checked(Action<string> report) => this with
+    {
+        LatencySeconds = SettingsRange.Seconds("Consent." + nameof(LatencySeconds), LatencySeconds, new ConsentSettings().LatencySeconds, MaxLatencySeconds, allowZero: true, report),
+    };
 }

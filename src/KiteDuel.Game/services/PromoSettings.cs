@@ -1,3 +1,5 @@
+using KiteDuel.Platform.Settings;
+
 namespace KiteDuel.Game.Services;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace KiteDuel.Game.Services;
 /// </summary>
 public sealed record PromoSettings
 {
+    /// <summary>The longest a download of the list or a picture may be given.</summary>
+    public const double MaxTimeoutSeconds = 600;
+
     public string XmlUrlAndroid { get; init; } = string.Empty;
 
     public string XmlUrlIOS { get; init; } = string.Empty;
@@ -15,4 +20,10 @@ public sealed record PromoSettings
 
     /// <summary>Real-time limit on each download of the list or a picture, in seconds.</summary>
     public double TimeoutSeconds { get; init; } = 10;
+
+    /// <summary>These settings with a time-out out of range replaced by the default, reported with its key.</summary>
+    public PromoSettings Checked(Action<string> report) => this with
+    {
+        TimeoutSeconds = SettingsRange.Seconds("Promo." + nameof(TimeoutSeconds), TimeoutSeconds, new PromoSettings().TimeoutSeconds, MaxTimeoutSeconds, allowZero: false, report),
+    };
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Input;
 
@@ -6,7 +7,8 @@ namespace KiteDuel.Game.Story;
 /// <summary>
 /// An arcade car on flat ground: the engine's "Vertical" axis is the pedal (forward, brake and
 /// reverse), "Horizontal" the wheel, and the on-screen buttons latch the pedal or nudge the heading.
-/// Speed in units per second, turns in degrees per second; it turns only while it rolls.
+/// Speed in units per second, turns in degrees per second; it turns only while it rolls. On a road
+/// it stays between the kerb walls, which turn it to run along them, and stops at the road's ends.
 /// </summary>
 public sealed class CarDriver : Behaviour
 {
@@ -29,6 +31,9 @@ public sealed class CarDriver : Behaviour
 
     /// <summary>The car's on-screen controls: until they show, the player is not at the wheel and the car takes no input.</summary>
     public SceneObject? controls;
+
+    /// <summary>The road the car keeps to; null leaves it free on open ground.</summary>
+    public RoadArea? road;
 
     private float _latchedPedal;
     private float _pendingTurn;
@@ -73,7 +78,29 @@ public sealed class CarDriver : Behaviour
 
         var euler = Transform.EulerAngles;
         Transform.Rotation = Rotations.FromEuler(0f, euler.Y + turn, 0f);
-        Transform.Position += Transform.Forward * (Speed * dt);
+        var next = Transform.Position + (Transform.Forward * (Speed * dt));
+        Transform.Position = road is { } r ? KeptOnRoad(r, next) : next;
+    }
+
+    private Vector3 KeptOnRoad(RoadArea r, Vector3 next)
+    {
+        if (next.Z < r.MinZ || next.Z > r.MaxZ)
+        {
+            // An end of the road: the car stops against it.
+            next.Z = Math.Clamp(next.Z, r.MinZ, r.MaxZ);
+            Speed = 0f;
+        }
+
+        if (next.X < r.MinX || next.X > r.MaxX)
+        {
+            // A kerb wall: the car is turned to run along it and keeps only the part of its speed that did.
+            next.X = Math.Clamp(next.X, r.MinX, r.MaxX);
+            var forward = Transform.Forward;
+            Speed *= MathF.Abs(forward.Z);
+            Transform.Rotation = Rotations.FromEuler(0f, forward.Z >= 0f ? 0f : 180f, 0f);
+        }
+
+        return next;
     }
 
     private float Accelerated(float speed, float pedal, float dt)

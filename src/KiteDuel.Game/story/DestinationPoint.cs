@@ -24,6 +24,20 @@ public sealed class DestinationPoint : Behaviour
 
     public bool Reached { get; private set; }
 
+    /// <summary>
+    /// Shows a part of the drive (the car's camera or controls, the point itself) unless the
+    /// destination on <paramref name="point"/> has handed the kite over already: no later step of an
+    /// opening takes the kite back.
+    /// </summary>
+    public static void ShowUnlessHandedOver(SceneObject point, SceneObject part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        if (point?.GetComponent<DestinationPoint>() is not { Reached: true })
+        {
+            part.SetActive(true);
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Reached)

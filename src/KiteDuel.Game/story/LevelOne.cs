@@ -7,7 +7,9 @@ namespace KiteDuel.Game.Story;
 /// <summary>
 /// The opening of level 1: the car at its start point, two cut-scene sequences with a black second
 /// between them and an instruction text each, then the car's camera and controls, the destination
-/// point and the pause button. A skip hides what is showing at once; the timeline itself runs on.
+/// point and the pause button. A skip hides what is showing at once and hands the car over with the
+/// destination in sight; the timeline itself runs on, but never takes back a kite the destination
+/// has handed over.
 /// </summary>
 public sealed class LevelOne : Behaviour
 {
@@ -82,17 +84,21 @@ public sealed class LevelOne : Behaviour
         yield return Wait.ForSeconds(1);
 
         cutSceneSeqTwo.SetActive(false);
-        rCCCam.SetActive(true);
-        rCCCanvas.SetActive(true);
+        // After a skip the player may have driven to the point already: the kite stays theirs.
+        ShowForTheDrive(rCCCam);
+        ShowForTheDrive(rCCCanvas);
         instructionPanel.SetActive(false);
         instruction.Text = string.Empty;
         blackScreen.SetActive(false);
-        destinationPoint.SetActive(true);
+        ShowForTheDrive(destinationPoint);
         pauseButton.SetActive(true);
         skipButton.SetActive(false);
     }
 
-    /// <summary>Ends the visible opening: hides the cut-scenes and the instructions, shows the car's camera and controls.</summary>
+    /// <summary>
+    /// Ends the visible opening: hides the cut-scenes and the instructions, shows the car's camera and
+    /// controls and the destination point, so that the player at the wheel sees where to go.
+    /// </summary>
     public void SkipCutScene()
     {
         cutScenesParents.SetActive(false);
@@ -100,8 +106,11 @@ public sealed class LevelOne : Behaviour
         blackScreen.SetActive(false);
         instructionPanel.SetActive(false);
         pauseButton.SetActive(true);
-        rCCCam.SetActive(true);
-        rCCCanvas.SetActive(true);
+        ShowForTheDrive(rCCCam);
+        ShowForTheDrive(rCCCanvas);
+        ShowForTheDrive(destinationPoint);
         skipButton.SetActive(false);
     }
+
+    private void ShowForTheDrive(SceneObject part) => DestinationPoint.ShowUnlessHandedOver(destinationPoint, part);
 }

@@ -7,7 +7,9 @@ namespace KiteDuel.Game.Story;
 /// <summary>
 /// The opening of level 2: the car at its start point, three cut-scene sequences with black seconds
 /// between them and an instruction text each, then the destination point, the car's camera and
-/// controls and the pause button. A skip hides what is showing at once; the timeline itself runs on.
+/// controls and the pause button. A skip hides what is showing at once and hands the car over with the
+/// destination in sight; the timeline itself runs on, but never takes back a kite the destination
+/// has handed over.
 /// </summary>
 public sealed class LevelTwoSequence : Behaviour
 {
@@ -96,24 +98,31 @@ public sealed class LevelTwoSequence : Behaviour
         sequenceThree.SetActive(false);
         instructionPanel.SetActive(false);
         instruction.Text = string.Empty;
-        destinationPoint.SetActive(true);
+        ShowForTheDrive(destinationPoint);
         yield return Wait.ForSeconds(1);
 
         blackScreen.SetActive(false);
-        rCCCam.SetActive(true);
-        rCCControls.SetActive(true);
+        // After a skip the player may have driven to the point already: the kite stays theirs.
+        ShowForTheDrive(rCCCam);
+        ShowForTheDrive(rCCControls);
         pauseButton.SetActive(true);
         skipButton.SetActive(false);
     }
 
-    /// <summary>Ends the visible opening: hides the cut-scenes and the instructions, shows the car's camera and controls.</summary>
+    /// <summary>
+    /// Ends the visible opening: hides the cut-scenes and the instructions, shows the car's camera and
+    /// controls and the destination point, so that the player at the wheel sees where to go.
+    /// </summary>
     public void SkipCutScene()
     {
         cutscenParents.SetActive(false);
         blackScreenParent.SetActive(false);
         instructionPanel.SetActive(false);
-        rCCCam.SetActive(true);
-        rCCControls.SetActive(true);
+        ShowForTheDrive(rCCCam);
+        ShowForTheDrive(rCCControls);
+        ShowForTheDrive(destinationPoint);
         skipButton.SetActive(false);
     }
+
+    private void ShowForTheDrive(SceneObject part) => DestinationPoint.ShowUnlessHandedOver(destinationPoint, part);
 }

@@ -1,4 +1,5 @@
 using KiteDuel.Platform.Automation.Commands;
+using KiteDuel.Platform.Files;
 
 namespace KiteDuel.Platform.Automation;
 
@@ -9,6 +10,12 @@ namespace KiteDuel.Platform.Automation;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The largest script file read: a recording of hours of play stays well below it.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The longest line read; commands are a few dozen characters.</summary>
+    public const int MaxLineLength = 4096;
+
     private static readonly Dictionary<string, (string Usage, Func<ScriptArguments, ScriptCommand> Parse)> _table = new(StringComparer.Ordinal)
     {
         ["wait"] = ("wait SECONDS", WaitCommand.Parse),
@@ -25,6 +32,7 @@ public static class ScriptParser
         ["expect active"] = ("expect active TARGET", ExpectActiveCommand.ParseActive),
         ["expect inactive"] = ("expect inactive TARGET", ExpectActiveCommand.ParseInactive),
         ["expect interactable"] = ("expect interactable TARGET", ExpectInteractableCommand.Parse),
+        ["expect onscreen"] = ("expect onscreen TARGET", ExpectOnscreenCommand.Parse),
         ["expect store"] = ("expect store KEY VALUE", ExpectStoreCommand.Parse),
         ["expect log"] = ("expect log \"TEXT\"", ExpectLogCommand.Parse),
         ["expect event"] = ("expect event NAME", ExpectEventCommand.Parse),
@@ -35,11 +43,15 @@ public static class ScriptParser
     /// <summary>The verbs of the built-in commands ("expect", not "expect scene").</summary>
     public static IReadOnlySet<string> BuiltInVerbs { get; } = _table.Keys.Select(k => k.Split(' ')[0]).ToHashSet(StringComparer.Ordinal);
 
+    /// <exception cref="LocalFileException">The file is not a regular file, is too large or has too long a line.</exception>
     public static Script ParseFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Parse(File.ReadAllText(path), path);
+        return Parse(ReadFile(path), path);
     }
+
+    /// <summary>The text of a script file, within <see cref="MaxFileBytes"/> and <see cref="MaxLineLength"/>.</summary>
+    public static string ReadFile(string path) => LocalFile.ReadText(path, MaxFileBytes, MaxLineLength);
 
     /// <exception cref="ScriptSyntaxException">Names the file, the line and what was expected.</exception>
     public static Script Parse(string text, string fileName)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using KiteDuel.Platform.Timing;
 
@@ -21,6 +22,11 @@ namespace KiteDuel.Platform.Core;
 /// stop when the object is deactivated or removed (not when only the behaviour is disabled); timed
 /// calls stop when the object is removed or they are cancelled.
 /// </summary>
+/// <remarks>
+/// Routines and timed calls can be named by method; so that a trimmed build keeps those methods,
+/// every behaviour keeps all of its methods.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -167,6 +173,10 @@ public abstract class Behaviour : Component
         return method.CreateDelegate<Action>(this);
     }
 
+    [UnconditionalSuppressMessage(
+        "Trimming",
+        "IL2075",
+        Justification = "Each class walked derives from Behaviour, whose annotation keeps the methods of every class derived from it.")]
     private MethodInfo? FindParameterless(string name, Type returnType)
     {
         for (var type = GetType(); type is not null && type != typeof(Behaviour); type = type.BaseType)

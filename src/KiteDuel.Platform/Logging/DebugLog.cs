@@ -88,7 +88,8 @@ public sealed class DebugLog
         };
         if (_logger.IsEnabled(mel))
         {
-            _logger.Log(mel, "{Line}", text);
+            // The line itself is the state: no template to parse, no arguments to box, nothing allocated.
+            _logger.Log(mel, default, text, null, static (line, _) => line);
         }
     }
 }

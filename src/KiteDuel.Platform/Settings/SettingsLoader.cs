@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using KiteDuel.Platform.Files;
 using Microsoft.Extensions.Logging;
 
 namespace KiteDuel.Platform.Settings;
@@ -8,11 +10,16 @@ namespace KiteDuel.Platform.Settings;
 /// <summary>
 /// Reads the build's settings: a file shipped beside the executable, then a file of the same name
 /// in the data folder whose keys replace the shipped ones (objects merge key by key). Unknown keys,
-/// wrong types and nulls where a value is needed are errors naming the file and the key. A bad
-/// override falls back to the shipped values; a bad shipped file falls back to the code defaults.
+/// repeated keys, wrong types and nulls where a value is needed are errors naming the file and the
+/// key; so is anything in a file's place that is not a regular file of at most
+/// <see cref="MaxFileBytes"/>. A bad override falls back to the shipped values; a bad shipped file
+/// falls back to the code defaults.
 /// </summary>
 public static class SettingsLoader
 {
+    /// <summary>The largest settings file read; the shipped one is about 2 KB.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -23,12 +30,17 @@ public static class SettingsLoader
         WriteIndented = true,
     };
 
-    /// <summary>The settings, and every problem found (each also logged as an error).</summary>
-    public static (T Settings, IReadOnlyList<string> Errors) Load<T>(string shippedPath, string? overridePath, ILogger logger)
+    /// <summary>
+    /// The settings, and every problem found (each also logged as an error). <paramref name="shapes"/>
+    /// is the generated JSON context that knows <typeparamref name="T"/>; it is read with <see cref="JsonOptions"/>.
+    /// </summary>
+    public static (T Settings, IReadOnlyList<string> Errors) Load<T>(string shippedPath, string? overridePath, IJsonTypeInfoResolver shapes, ILogger logger)
         where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(shippedPath);
+        ArgumentNullException.ThrowIfNull(shapes);
         ArgumentNullException.ThrowIfNull(logger);
+        var type = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = shapes }.GetTypeInfo<T>();
         var errors = new List<string>();
         void Report(string message)
         {
@@ -38,9 +50,9 @@ public static class SettingsLoader
 
         T settings = new();
         JsonNode? shipped = null;
-        if (File.Exists(shippedPath))
+        if (Path.Exists(shippedPath))
         {
-            if (TryRead(shippedPath, out shipped, Report) && TryBind<T>(shipped!, shippedPath, Report, "the defaults of the code", out var s))
+            if (TryRead(shippedPath, out shipped, Report) && TryBind(shipped!, type, shippedPath, Report, "the defaults of the code", out var s))
             {
                 settings = s;
             }
@@ -50,11 +62,11 @@ public static class SettingsLoader
             }
         }
 
-        if (overridePath is not null && File.Exists(overridePath)
+        if (overridePath is not null && Path.Exists(overridePath)
             && TryRead(overridePath, out var local, Report))
         {
             var merged = shipped is null ? local! : Merge(shipped.DeepClone(), local!);
-            if (TryBind<T>(merged, overridePath, Report, shipped is null ? "the defaults of the code" : "the shipped settings", out var s))
+            if (TryBind(merged, type, overridePath, Report, shipped is null ? "the defaults of the code" : "the shipped settings", out var s))
             {
                 settings = s;
             }
@@ -68,10 +80,12 @@ public static class SettingsLoader
         node = null;
         try
         {
-            node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions
+            node = JsonNode.Parse(LocalFile.ReadText(path, MaxFileBytes), documentOptions: new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
+                // A repeated key would only fail later, when the objects are merged.
+                AllowDuplicateProperties = false,
             });
             if (node is JsonObject)
             {
@@ -84,6 +98,10 @@ public static class SettingsLoader
         {
             report($"Settings file {path}: not valid JSON ({ex.Message}); the file is ignored.");
         }
+        catch (LocalFileException ex)
+        {
+            report($"Settings file {ex.Message}; the file is ignored.");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             report($"Settings file {path} cannot be read: {ex.Message}; the file is ignored.");
@@ -92,13 +110,13 @@ public static class SettingsLoader
         return false;
     }
 
-    private static bool TryBind<T>(JsonNode node, string path, Action<string> report, string fallback, out T settings)
+    private static bool TryBind<T>(JsonNode node, JsonTypeInfo<T> type, string path, Action<string> report, string fallback, out T settings)
         where T : class, new()
     {
         settings = null!;
         try
         {
-            settings = node.Deserialize<T>(JsonOptions) ?? new T();
+            settings = node.Deserialize(type) ?? new T();
             return true;
         }
         catch (JsonException ex)

@@ -1,4 +1,5 @@
 using KiteDuel.Desktop.Cli;
+using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Desktop;
 
@@ -23,8 +24,9 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
+        using var folder = new TempFolder();
         var result = CommandLine.Parse(
-            ["--data-dir=/d", "--headless", "--step", "0.05", "--script=s.kds", "--seconds", "3", "--record", "r.kds", "--offline", "--screenshot-dir", "/shots", "--scene", "Scene 1"],
+            ["--data-dir=/d", "--headless", "--step", "0.05", "--script=s.kds", "--seconds", "3", "--record", "r.kds", "--offline", "--screenshot-dir", folder.Combine("shots"), "--scene", "Scene 1"],
             _ => null);
         var o = result.Options!;
         Assert.Null(result.Error);
@@ -33,7 +35,44 @@ public class CommandLineTests
         Assert.Equal((0.05, 3.0), (o.StepSeconds, o.Seconds));
         Assert.Equal(Path.GetFullPath("s.kds"), o.ScriptPath);
         Assert.Equal(Path.GetFullPath("r.kds"), o.RecordPath);
-        Assert.Equal("/shots", o.ScreenshotDir);
+        Assert.Equal(folder.Combine("shots"), o.ScreenshotDir);
         Assert.Equal("Scene 1", o.Scene);
+    }
+
+    public static TheoryData<string, string, string> UnusableOutputs => new()
+    {
+        { "--record", "folder", "--record: {0} is a folder; name a file to write" },
+        { "--record", "/dev/full", "--record: /dev/full is a character device, not a regular file" },
+        { "--record", "missing/r.kds", "--record: the folder {1}/missing does not exist" },
+        { "--screenshot-dir", "file", "--screenshot-dir: {0} is a regular file, not a folder" },
+        { "--screenshot-dir", "/dev/full", "--screenshot-dir: /dev/full is a character device, not a folder" },
+        { "--screenshot-dir", "file/shots", "--screenshot-dir: {0} cannot be made: {1}/file is a regular file, not a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableOutputs))]
+    public void A_recording_or_screenshot_place_that_cannot_be_written_is_refused_with_the_other_options(string option, string place, string message)
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Combine("folder"));
+        File.WriteAllText(folder.Combine("file"), "in the way");
+        var path = Path.IsPathRooted(place) ? place : folder.Combine(place);
+
+        var result = CommandLine.Parse(["--headless", option, path], _ => null);
+
+        Assert.Null(result.Options);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, message, path, folder.Path), result.Error);
+    }
+
+    [Fact]
+    public void A_refused_output_stops_the_executable_with_exit_2_and_one_line_before_anything_starts()
+    {
+        using var folder = new TempFolder();
+        var errors = new StringWriter();
+
+        Assert.Equal(2, KiteDuel.Desktop.Hosting.Launcher.Run(["--data-dir", folder.Combine("data"), "--record", folder.Path], TextWriter.Null, errors));
+
+        Assert.StartsWith($"KiteDuel: --record: {folder.Path} is a folder; name a file to write{Environment.NewLine}Usage:", errors.ToString(), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder.Combine("data")));
     }
 }

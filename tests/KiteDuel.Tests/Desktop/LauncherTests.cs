@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Tests.Platform.Storage;
 
@@ -35,6 +36,24 @@ public class LauncherTests
 
         Assert.Equal(1, Launcher.Run(["--headless", "--data-dir", data.Path, "--script", data.Combine("bad.kds")], TextWriter.Null, errors));
         Assert.Contains("bad.kds:2: missing arguments (usage: expect store KEY VALUE): expect store level", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Control_characters_and_huge_values_from_the_command_line_or_a_script_reach_the_terminal_escaped_and_cut()
+    {
+        using var data = new TempFolder();
+        var errors = new StringWriter();
+        Assert.Equal(2, Launcher.Run(["--fly\u001b]0;owned\u0007" + new string('x', 100_000)], TextWriter.Null, errors));
+        string optionError = errors.ToString().Split('\n')[0];
+        Assert.StartsWith(@"KiteDuel: unknown option ""--fly\u001B]0;owned\u0007xxx", optionError, StringComparison.Ordinal);
+        Assert.Contains("more characters]", optionError, StringComparison.Ordinal);
+        Assert.InRange(optionError.Length, 2000, 2100);
+
+        File.WriteAllText(data.Combine("bad.kds"), "wait 1\nexpect \u001b[2Jstore\n");
+        errors = new StringWriter();
+        Assert.Equal(1, Launcher.Run(["--headless", "--data-dir", data.Path, "--script", data.Combine("bad.kds")], TextWriter.Null, errors));
+        Assert.Contains(@"\u001B[2Jstore", errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', errors.ToString());
     }
 
     [Fact]
@@ -82,5 +101,19 @@ public class LauncherTests
         using var data = new TempFolder();
         Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", data.Path, "--seconds", "0.5", "--step", "0.1"], TextWriter.Null, TextWriter.Null));
         Assert.Contains("Run ended after 5 frames", File.ReadAllText(data.Combine("kiteduel.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_version_of_the_build_properties_is_what_version_prints_and_what_the_log_begins_with()
+    {
+        string version = XDocument.Load(Path.Combine(RepositoryFolder.Root, "Directory.Build.props")).Descendants("Version").Single().Value;
+        var output = new StringWriter();
+
+        Assert.Equal(0, Launcher.Run(["--version"], output, TextWriter.Null));
+        Assert.Equal($"Kite Duel {version}", output.ToString().TrimEnd());
+
+        using var data = new TempFolder();
+        Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", data.Path, "--seconds", "0"], TextWriter.Null, TextWriter.Null));
+        Assert.Contains($" KiteDuel: Kite Duel {version} on ", File.ReadLines(data.Combine("kiteduel.log")).First(), StringComparison.Ordinal);
     }
 }

@@ -22,6 +22,7 @@ public sealed class DiskFaultWhilePlayingTests(ITestOutputHelper output) : IDisp
     // between the two, two volume changes and two scene loads happen on a faulty disk.
     private const string Play = """
         until scene MainMenu 30
+        wait 0.4
         click SettingBtn
         slide soundSlider 0.3
         wait 0.5
@@ -33,9 +34,11 @@ public sealed class DiskFaultWhilePlayingTests(ITestOutputHelper output) : IDisp
         click SettingPanelBackBtn
         click PlayBtn
         until scene ModeSelection 10
+        wait 0.4
         click "SelectedMode 1"
         click playButton
         until scene LevelSelection 10
+        wait 0.4
         click "levels[0]"
         wait 0.5
         expect store level 1
@@ -45,18 +48,18 @@ public sealed class DiskFaultWhilePlayingTests(ITestOutputHelper output) : IDisp
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Faults => ["full disk", "read-only folder"];
+    public static TheoryData<string> Faults => ["full disk", "read-only folder", "folder replaced by a file"];
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Faults))]
     public void A_disk_fault_in_the_middle_of_play_is_reported_play_goes_on_and_saving_resumes(string kind)
     {
         var dataDir = _folder.Combine("data");
-        using var disk = SmallDisk.TryMount(dataDir, 1024, out var refused);
+        string refused = "";
+        using var disk = kind == "folder replaced by a file" ? null : SmallDisk.TryMount(dataDir, 1024, out refused);
+        Skip.If(disk is null && kind != "folder replaced by a file", $"{refused}: a {kind} needs a filesystem of its own");
         var fault = disk is null ? DiskFault.FolderReplacedByAFile(dataDir) : kind == "full disk" ? DiskFault.Full(disk) : DiskFault.ReadOnly(disk);
-        output.WriteLine(disk is null
-            ? $"{kind}: {refused}; played with the equivalent fault instead: {fault.Description}"
-            : $"{kind}: data folder on a 1 MiB tmpfs; fault: {fault.Description}");
+        output.WriteLine(disk is null ? $"{kind}: {fault.Description}" : $"{kind}: data folder on a 1 MiB tmpfs; fault: {fault.Description}");
         SeedProgress(dataDir);
         var script = _folder.Combine("disk-fault.kds");
         File.WriteAllText(script, Play);

@@ -1,7 +1,6 @@
 using KiteDuel.Platform.Storage;
 using KiteDuel.Tests.Platform.Storage;
 using Microsoft.Extensions.Logging;
-using Xunit.Abstractions;
 
 namespace KiteDuel.Tests.Reliability;
 
@@ -10,22 +9,18 @@ namespace KiteDuel.Tests.Reliability;
 /// replaced by defaults; saving is refused with one clear error, the file is left as it was, and
 /// everything is written once the disk can be written again.
 /// </summary>
-public sealed class ReadOnlySaveAtStartTests(ITestOutputHelper output) : IDisposable
+public sealed class ReadOnlySaveAtStartTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
+    [SkippableFact]
     public void A_save_that_can_only_be_read_keeps_its_progress_and_saving_resumes_once_it_can_be_written()
     {
         var dataDir = _folder.Combine("data");
         using var disk = SmallDisk.TryMount(dataDir, 1024, out var refused);
-        if (disk is null)
-        {
-            output.WriteLine($"not run: {refused} (a read-only disk at start has no equivalent without a mount)");
-            return;
-        }
+        Skip.If(disk is null, $"{refused}: a read-only disk at start has no equivalent without a mount");
 
         using (var first = SqliteKeyValueStore.Open(dataDir, new CapturingLogger()))
         {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using KiteDuel.Desktop.Logging;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using Microsoft.Extensions.Logging;
@@ -22,11 +23,20 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     private AudioPlayer(ILogger log) => _log = log;
 
-    /// <summary>Opens the sound device; null (silence, with one log line) when there is none.</summary>
-    public static AudioPlayer? Open(ILogger log)
+    /// <summary>
+    /// Opens the sound device; null (silence, with one log line) when there is none. What the sound
+    /// back ends print meanwhile goes to the log file, as one entry, not to the terminal.
+    /// </summary>
+    public static AudioPlayer? Open(ILoggerFactory logging)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        Raylib.InitAudioDevice();
+        ArgumentNullException.ThrowIfNull(logging);
+        var log = logging.CreateLogger("Window");
+        string printed = StandardErrorCapture.Around(Raylib.InitAudioDevice).TrimEnd();
+        if (printed.Length > 0)
+        {
+            logging.CreateLogger(LoggingSetup.RaylibCategory).LogInformation("The sound back ends said, while the sound device was opened:\n{Printed}", printed);
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             log.LogInformation("No sound device: the game plays silent");

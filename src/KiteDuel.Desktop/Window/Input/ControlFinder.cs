@@ -1,4 +1,3 @@
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Desktop.Window.Input;
@@ -14,29 +13,48 @@ public static class ControlFinder
     public const string ResumeHandler = "OnResumeBtn";
     public const string PechaHandler = "PechaCutFunction";
 
+    /// <summary>The opening's skip button: it ends a cut-scene, never the level.</summary>
+    public const string OpeningSkipHandler = "SkipBtn";
+
     /// <summary>
-    /// What Enter presses when no button has the keyboard focus, most wanted first. Only moves on:
-    /// nothing that spends coins or answers a consent question is pressed without the focus.
+    /// What Enter presses when no button has the keyboard focus, most wanted first, matched as whole
+    /// words of a button's handler or name ("ReplayBtn" is Replay, not Play). Only moves on: nothing
+    /// that spends coins, skips a level or answers a consent question is pressed without the focus.
     /// </summary>
     private static readonly string[] _defaultWords = ["Play", "Next", "Continue", "Resume", "Start", "Ok", "Retry", "Replay"];
+
+    /// <summary>Buttons that give up what the player is doing: the focus reaches them after every other button.</summary>
+    private static readonly string[] _lastInFocus = ["OnSkipLevelBtn"];
+
+    /// <summary>The buttons the car's wheel is on: while they show, the steering keys drive.</summary>
+    private static readonly string[] _steeringHandlers = ["SteerLeft", "SteerRight"];
 
     /// <summary>The topmost clickable button bound to <paramref name="handler"/>.</summary>
     public static Button? ButtonWithHandler(WidgetTree tree, string handler) =>
         Topmost(tree, b => string.Equals(b.Handler, handler, StringComparison.Ordinal));
 
-    /// <summary>What Escape and the gamepad's Start press: resume, else pause, else back.</summary>
+    /// <summary>What Escape and the gamepad's Start press: resume, else pause, else skip an opening, else back.</summary>
     public static Button? EscapeButton(WidgetTree tree) =>
         ButtonWithHandler(tree, ResumeHandler)
         ?? ButtonWithHandler(tree, PauseHandler)
+        ?? ButtonWithHandler(tree, OpeningSkipHandler)
         ?? BackButton(tree);
 
     /// <summary>The topmost clickable button whose handler ends in "BackBtn".</summary>
     public static Button? BackButton(WidgetTree tree) =>
         Topmost(tree, b => b.Handler.EndsWith("BackBtn", StringComparison.Ordinal));
 
-    /// <summary>The button Enter presses when none has the focus: the best match of the usual confirming words.</summary>
+    /// <summary>
+    /// The button Enter presses when none has the focus: an opening's skip, else the best match of the
+    /// usual confirming words.
+    /// </summary>
     public static Button? DefaultButton(WidgetTree tree)
     {
+        if (ButtonWithHandler(tree, OpeningSkipHandler) is { } skip)
+        {
+            return skip;
+        }
+
         foreach (string word in _defaultWords)
         {
             if (Topmost(tree, b => Mentions(b, word)) is { } found)
@@ -48,35 +66,67 @@ public static class ControlFinder
         return null;
     }
 
-    /// <summary>Every clickable button shown, in drawing order (the order Tab walks).</summary>
+    /// <summary>
+    /// Every clickable button shown, in the order Tab walks them: drawing order, except that the
+    /// buttons that give up what the player is doing (skipping the level) come last.
+    /// </summary>
     public static List<Button> ClickableButtons(WidgetTree tree)
     {
         ArgumentNullException.ThrowIfNull(tree);
         var list = new List<Button>();
+        var last = new List<Button>();
         foreach (var node in tree.Nodes)
         {
             if (node.Object.GetComponent<Button>() is { } b && Reachable(tree, b))
             {
-                list.Add(b);
+                (_lastInFocus.Contains(b.Handler, StringComparer.Ordinal) ? last : list).Add(b);
             }
         }
 
+        list.AddRange(last);
         return list;
     }
 
-    /// <summary>The string slider: the topmost visible slider that runs bottom to top.</summary>
+    /// <summary>The string slider: the topmost visible slider that runs bottom to top, when nothing drawn over it covers it.</summary>
     public static Slider? StringSlider(WidgetTree tree)
     {
         ArgumentNullException.ThrowIfNull(tree);
         for (int i = tree.Nodes.Count - 1; i >= 0; i--)
         {
-            if (tree.Nodes[i].Object.GetComponent<Slider>() is { Enabled: true, Direction: SliderDirection.BottomToTop } s)
+            var node = tree.Nodes[i];
+            if (node.Object.GetComponent<Slider>() is { Enabled: true, Direction: SliderDirection.BottomToTop } s)
             {
-                return s;
+                return tree.Reaches(s) ? s : null;
             }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Whether something the steering keys stand for is shown and not covered: the on-screen joystick,
+    /// or the car's wheel buttons. Elsewhere (menus, panels, cut-scenes) the arrows move the focus.
+    /// </summary>
+    public static bool SteeringShown(WidgetTree tree)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        foreach (var node in tree.Nodes)
+        {
+            if (node.Object.GetComponent<VirtualJoystick>() is { Enabled: true } pad && tree.Reaches(pad))
+            {
+                return true;
+            }
+        }
+
+        foreach (string handler in _steeringHandlers)
+        {
+            if (ButtonWithHandler(tree, handler) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether a press of the mouse at the button's centre would reach it.</summary>
@@ -84,13 +134,27 @@ public static class ControlFinder
     {
         ArgumentNullException.ThrowIfNull(tree);
         ArgumentNullException.ThrowIfNull(button);
-        return button.WhyNotClickable() is null
-            && tree.TryGet(button.Owner, out var node)
-            && ReferenceEquals(tree.ControlAt(node.Rect.Center), button);
+        return button.WhyNotClickable() is null && tree.Reaches(button);
     }
 
-    private static bool Mentions(Button b, string word) =>
-        b.Handler.Contains(word, StringComparison.OrdinalIgnoreCase) || b.Owner.Name.Contains(word, StringComparison.OrdinalIgnoreCase);
+    private static bool Mentions(Button b, string word) => HasWord(b.Handler, word) || HasWord(b.Owner.Name, word);
+
+    /// <summary>Whether <paramref name="word"/> is one of the words of a name ("OnResumeBtn": On, Resume, Btn; "play 2": play).</summary>
+    private static bool HasWord(string name, string word)
+    {
+        for (int at = name.IndexOf(word, StringComparison.OrdinalIgnoreCase); at >= 0; at = name.IndexOf(word, at + 1, StringComparison.OrdinalIgnoreCase))
+        {
+            int end = at + word.Length;
+            bool starts = at == 0 || !char.IsLetter(name[at - 1]) || char.IsUpper(name[at]);
+            bool ends = end == name.Length || !char.IsLetter(name[end]) || char.IsUpper(name[end]);
+            if (starts && ends)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static Button? Topmost(WidgetTree tree, Func<Button, bool> match)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Ui;
@@ -12,12 +11,14 @@ namespace KiteDuel.Desktop.Window.Input;
 /// axes, and key presses. Runs once per frame before the frame, against the widgets drawn last.
 /// </summary>
 /// <remarks>
-/// Keys: arrows and A/D (and W/S where no string slider is shown) steer, ramped like a stick;
-/// W/S, Page Up/Down and the wheel let string out and pull it in; Space presses the pecha button;
-/// Escape resumes, pauses or goes back; Enter presses the focused or the default button; Tab moves
-/// the focus; F1 shows the keys; F11 or Alt+Enter toggles fullscreen. Gamepad: left stick steers,
-/// the right trigger lets string out and the left pulls it in, A is the pecha button, Start is
-/// Escape and B goes back.
+/// Keys: where something steers (the on-screen joystick, the car's wheel) arrows and A/D (and W/S
+/// where no string slider is shown) steer, ramped like a stick; elsewhere the arrows move the focus
+/// as Tab does. W/S, Page Up/Down and the wheel let string out and pull it in; Space presses the
+/// pecha button, or skips an opening; Escape resumes, pauses, skips an opening or goes back; Enter
+/// presses the focused or the default button; Tab moves the focus; F1 shows the keys; F11 or
+/// Alt+Enter toggles fullscreen. Gamepad: left stick steers, the right trigger lets string out and
+/// the left pulls it in, A is the pecha button, Start is Escape and B goes back. Nothing that a
+/// panel covers reacts to any of them.
 /// </remarks>
 public sealed class PlayerInput
 {
@@ -79,8 +80,9 @@ public sealed class PlayerInput
         WindowKeys();
         Pointer(tree);
         var stringSlider = ControlFinder.StringSlider(tree);
-        GameKeys(tree);
-        Steer(seconds, stringSlider is not null);
+        bool steering = ControlFinder.SteeringShown(tree);
+        GameKeys(tree, steering);
+        Steer(seconds, steering, stringSlider is not null);
         MoveString(stringSlider, seconds);
     }
 
@@ -177,11 +179,12 @@ public sealed class PlayerInput
         }
     }
 
-    private void GameKeys(WidgetTree tree)
+    private void GameKeys(WidgetTree tree, bool steering)
     {
         if (_device.WasPressed(Key.Space) || _device.WasPadPressed(PadButton.A))
         {
-            PressKey(KeyNames.Space, ControlFinder.ButtonWithHandler(tree, ControlFinder.PechaHandler));
+            PressKey(KeyNames.Space, ControlFinder.ButtonWithHandler(tree, ControlFinder.PechaHandler)
+                ?? ControlFinder.ButtonWithHandler(tree, ControlFinder.OpeningSkipHandler));
         }
 
         if (_device.WasPressed(Key.Escape) && HelpVisible)
@@ -208,6 +211,19 @@ public sealed class PlayerInput
         {
             MoveFocus(tree, _device.IsDown(Key.LeftShift) || _device.IsDown(Key.RightShift) ? -1 : 1);
         }
+
+        if (!steering)
+        {
+            if (_device.WasPressed(Key.Down) || _device.WasPressed(Key.Right))
+            {
+                MoveFocus(tree, 1);
+            }
+
+            if (_device.WasPressed(Key.Up) || _device.WasPressed(Key.Left))
+            {
+                MoveFocus(tree, -1);
+            }
+        }
     }
 
     private void PressKey(string name, Button? button)
@@ -233,12 +249,28 @@ public sealed class PlayerInput
         }
 
         int at = Focused is null ? -1 : buttons.IndexOf(Focused);
-        int next = at < 0 ? (direction > 0 ? 0 : buttons.Count - 1) : (at + direction + buttons.Count) % buttons.Count;
-        Focused = buttons[next];
+        if (at < 0)
+        {
+            // The first stop is the button Enter would press anyway, else the first in order.
+            var preferred = ControlFinder.DefaultButton(tree);
+            Focused = preferred is not null && buttons.Contains(preferred) ? preferred : buttons[0];
+            return;
+        }
+
+        Focused = buttons[(at + direction + buttons.Count) % buttons.Count];
     }
 
-    private void Steer(float seconds, bool stringSliderShown)
+    private void Steer(float seconds, bool steering, bool stringSliderShown)
     {
+        if (!steering)
+        {
+            // Nothing to steer, or it is covered: a stick the keys were holding goes back to rest.
+            _horizontal.Reset(0f);
+            _vertical.Reset(0f);
+            Write(0f, 0f);
+            return;
+        }
+
         float h = Held(Key.Right, Key.D) - Held(Key.Left, Key.A);
         float v = Held(Key.Up) - Held(Key.Down);
         if (!stringSliderShown)
@@ -259,6 +291,11 @@ public sealed class PlayerInput
             (h, v) = (s.X, s.Y);
         }
 
+        Write(h, v);
+    }
+
+    private void Write(float h, float v)
+    {
         var stick = new Vector2(h, v);
         // At rest nothing is written, so that a script or the on-screen pad holding them keeps them.
         if (stick == _written)

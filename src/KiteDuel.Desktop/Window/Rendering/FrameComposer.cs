@@ -27,11 +27,20 @@ internal sealed class FrameComposer : IDisposable
     }
 
     /// <summary>Draws a frame in the window: <paramref name="view"/> paints the 3D view at the size it is given, <paramref name="overlay"/> the widgets.</summary>
-    public void Show(int width, int height, QualityProfile quality, Action<int, int> view, Action overlay)
+    /// <param name="recording">When set, the frame's arrangement and its overlay shapes are written here.</param>
+    public void Show(int width, int height, QualityProfile quality, Action<int, int> view, Action overlay, FrameRecording? recording = null)
     {
         bool separate = PrepareView(width, height, quality, view);
+        if (recording is not null)
+        {
+            recording.SeparateView = separate;
+            recording.AntiAliasing = separate && quality.AntiAliasing;
+            recording.ViewWidth = separate ? _view.Texture.Width : width;
+            recording.ViewHeight = separate ? _view.Texture.Height : height;
+        }
+
         Raylib.BeginDrawing();
-        Finish(width, height, quality, separate, view, overlay);
+        Finish(width, height, quality, separate, view, overlay, recording);
         Raylib.EndDrawing();
     }
 
@@ -116,7 +125,7 @@ internal sealed class FrameComposer : IDisposable
         return true;
     }
 
-    private void Finish(int width, int height, QualityProfile quality, bool separate, Action<int, int> view, Action overlay)
+    private void Finish(int width, int height, QualityProfile quality, bool separate, Action<int, int> view, Action overlay, FrameRecording? recording = null)
     {
         if (separate)
         {
@@ -139,7 +148,15 @@ internal sealed class FrameComposer : IDisposable
             view(width, height);
         }
 
-        overlay();
+        Draw2D.Recording = recording?.Overlay;
+        try
+        {
+            overlay();
+        }
+        finally
+        {
+            Draw2D.Recording = null;
+        }
     }
 
     /// <summary>

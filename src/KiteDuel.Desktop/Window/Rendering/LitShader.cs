@@ -25,9 +25,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Material Material;
 
-    /// <summary>When set, every instance drawn is also written here (the frame-time harness replays them in a bare loop).</summary>
-    public List<MeshDraw>? Recording { get; set; }
-
     /// <summary>Draw calls since the scene was set.</summary>
     public int Calls { get; private set; }
 
@@ -59,13 +56,6 @@ internal sealed unsafe class LitShader : IDisposable
         instances.CopyTo(buffer);
         Raylib.DrawMeshInstanced(mesh, Material, buffer, instances.Length);
         Calls++;
-        if (Recording is { } recording)
-        {
-            foreach (var m in instances)
-            {
-                recording.Add(new MeshDraw(mesh, Unpack(m, out var colour), colour));
-            }
-        }
     }
 
     /// <summary>A transform in raylib's convention with a main colour packed into its last row.</summary>
@@ -87,14 +77,6 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         _programs.Clear();
-    }
-
-    private static Matrix4x4 Unpack(in Matrix4x4 packed, out Color colour)
-    {
-        colour = new Color((byte)(packed.M41 * 255f), (byte)(packed.M42 * 255f), (byte)(packed.M43 * 255f), (byte)255);
-        var m = packed;
-        m.M41 = m.M42 = m.M43 = 0f;
-        return m;
     }
 
     /// <summary>The instance array raylib reads: it takes a managed array and a count, so arrays are kept by size class.</summary>
@@ -125,6 +107,3 @@ internal sealed unsafe class LitShader : IDisposable
 /// <summary>What a group of instances shares: the accent colour and how the surface takes the light.</summary>
 /// <param name="Windows">1 for blocks of flats, whose windows the shader draws from their scale.</param>
 internal readonly record struct Look(Vector4 Accent, float Emissive, Vector2 Shine, float Translucency, float Soft, float Windows);
-
-/// <summary>One mesh drawn, with its transform and colour: what the bare loop of the frame-time harness replays.</summary>
-internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Main);

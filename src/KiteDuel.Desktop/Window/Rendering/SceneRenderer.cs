@@ -37,8 +37,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public LitShader Lit => _lit;
 
-    /// <summary>The camera and light of the last frame drawn through a camera.</summary>
-    public (Camera3D Camera, SceneLighting Light, float Near, float Far)? LastView { get; private set; }
+    /// <summary>When set, what each frame draws is also written here (the frame-time harness).</summary>
+    public FrameRecording? Recording { get; set; }
 
     /// <summary>Draws the scene into the current target; false when the scene has no active camera (only the sky is drawn).</summary>
     public bool Draw(Engine engine, int width, int height, QualityProfile quality)
@@ -48,11 +48,16 @@ internal sealed class SceneRenderer : IDisposable
         float time = (float)engine.Time.GameTime;
         Collect(engine);
         var light = SceneLighting.From(engine.Render.Sky, quality);
+        if (Recording is { } recording)
+        {
+            recording.Light = light;
+        }
+
         if (_camera is not { } cam)
         {
             // A scene without a camera (a menu) still has its sky, seen toward the horizon.
             Rlgl.SetClipPlanes(0.1, quality.DrawDistance);
-            _sky.Paint(new Camera3D(Vector3.Zero, new Vector3(0, 0.25f, -1f), Vector3.UnitY, 60f, CameraProjection.Perspective), width, height, light, quality.StarDensity, time);
+            _sky.Paint(new Camera3D(Vector3.Zero, new Vector3(0, 0.25f, -1f), Vector3.UnitY, 60f, CameraProjection.Perspective), width, height, light, quality.StarDensity, time, Recording);
             return false;
         }
 
@@ -68,8 +73,12 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(eye, forward, up, fov, width / (float)Math.Max(1, height), far, quality.CloudShare);
         Rlgl.SetClipPlanes(near, far);
         var camera3D = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
-        LastView = (camera3D, light, near, far);
-        _sky.Paint(camera3D, width, height, light, quality.StarDensity, time);
+        if (Recording is { } r)
+        {
+            r.View = (camera3D, near, far);
+        }
+
+        _sky.Paint(camera3D, width, height, light, quality.StarDensity, time, Recording);
         Raylib.BeginMode3D(camera3D);
         _lit.SetScene(light, eye);
 
@@ -237,7 +246,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         foreach (var ((shape, look), group) in _groups)
         {
-            _lit.Draw(_meshes.For(shape), look, CollectionsMarshal.AsSpan(group));
+            Instanced(_meshes.For(shape), look, CollectionsMarshal.AsSpan(group), 1f, DrawBlend.Off, depthWrite: true);
         }
 
         Rlgl.EnableColorBlend();
@@ -275,7 +284,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _lit.Draw(_meshes.TailLink(), new Look(Vector4.One, 0f, Vector2.Zero, 1f, 0.45f, 0f), CollectionsMarshal.AsSpan(_instances));
+        Instanced(_meshes.TailLink(), new Look(Vector4.One, 0f, Vector2.Zero, 1f, 0.45f, 0f), CollectionsMarshal.AsSpan(_instances), 1f, DrawBlend.Alpha, depthWrite: true);
     }
 
     private void DrawStrings(Vector3 eye, float fovY, int height, in SceneLighting light, QualityProfile quality)
@@ -318,21 +327,35 @@ internal sealed class SceneRenderer : IDisposable
                 sideways = Vector3.Normalize(sideways) * Math.Max(0.006f, dist * pixelAngle * 0.8f);
                 float fog = Math.Clamp((dist - light.FogRange.X) / Math.Max(1f, light.FogRange.Y - light.FogRange.X), 0f, 1f);
                 var c = Vector3.Lerp(Vector3.Min(baseColour, Vector3.One), light.FogColor, fog * fog * (3f - (2f * fog)));
-                Rlgl.Color4ub((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), 255);
-                Vertex(a - sideways);
-                Vertex(b - sideways);
-                Vertex(b + sideways);
-                Vertex(a - sideways);
-                Vertex(b + sideways);
-                Vertex(a + sideways);
+                var colour = new Color((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), (byte)255);
+                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+                Vertex(a - sideways, colour);
+                Vertex(b - sideways, colour);
+                Vertex(b + sideways, colour);
+                Vertex(a - sideways, colour);
+                Vertex(b + sideways, colour);
+                Vertex(a + sideways, colour);
             }
         }
 
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
 
-        static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    private void Vertex(Vector3 p, Color colour)
+    {
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Recording?.Strings.Add((p, colour));
+    }
+
+    private void Instanced(Mesh mesh, in Look look, ReadOnlySpan<Matrix4x4> instances, float alpha, DrawBlend blend, bool depthWrite)
+    {
+        _lit.Draw(mesh, look, instances, alpha);
+        if (Recording is { } recording && !instances.IsEmpty)
+        {
+            recording.Draws.Add(new InstancedDraw(mesh, instances.ToArray(), alpha, blend, depthWrite));
+        }
     }
 
     private void DrawTransparent(in Frustum frustum, QualityProfile quality, float time)
@@ -354,7 +377,7 @@ internal sealed class SceneRenderer : IDisposable
                 _instances.Add(LitShader.Pack(Space.ToDrawn(m), Color.Black));
             }
 
-            _lit.Draw(_meshes.Blob(quality.ShadowSegments), default, CollectionsMarshal.AsSpan(_instances), 80f / 255f);
+            Instanced(_meshes.Blob(quality.ShadowSegments), default, CollectionsMarshal.AsSpan(_instances), 80f / 255f, DrawBlend.Alpha, depthWrite: false);
         }
 
         if (_sparkles.Count > 0)
@@ -380,7 +403,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             Raylib.BeginBlendMode(BlendMode.Additive);
-            _lit.Draw(_meshes.For(Shape.Sparkles), new Look(Vector4.One, 1f, Vector2.Zero, 0f, 0f, 0f), CollectionsMarshal.AsSpan(_instances));
+            Instanced(_meshes.For(Shape.Sparkles), new Look(Vector4.One, 1f, Vector2.Zero, 0f, 0f, 0f), CollectionsMarshal.AsSpan(_instances), 1f, DrawBlend.Additive, depthWrite: false);
             Raylib.EndBlendMode();
         }
 

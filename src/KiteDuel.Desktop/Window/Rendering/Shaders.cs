@@ -247,7 +247,8 @@ internal static class Shaders
             float s = max(dot(d, sunDir), 0.0);
             colour += sunColor * (pow(s, 6.0) * 0.12 + pow(s, 24.0) * 0.18) * (1.0 - 0.5 * night);
             fragSky = colour;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // At the far plane: drawn after the solid things with the depth test, it fills only what they left uncovered.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

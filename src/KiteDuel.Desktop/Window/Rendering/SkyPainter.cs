@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Rendering;
@@ -23,6 +24,7 @@ internal sealed class SkyPainter : IDisposable
     private readonly int _sunColor;
     private readonly int _night;
     private readonly (Vector3 Direction, float Brightness, float Phase)[] _stars;
+    private readonly List<(Vector2 Point, Color Colour)> _backdrop = [];
 
     public SkyPainter()
     {
@@ -53,7 +55,7 @@ internal sealed class SkyPainter : IDisposable
     }
 
     /// <summary>Fills the target with the sky seen by <paramref name="camera"/> (renderer space).</summary>
-    public void Paint(Camera3D camera, int width, int height, in SceneLighting light, float starDensity, float time)
+    public void Paint(Camera3D camera, int width, int height, in SceneLighting light, float starDensity, float time, FrameRecording? recording)
     {
         Raylib.SetShaderValue(_shader, _zenith, light.Zenith, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _horizon, light.Horizon, ShaderUniformDataType.Vec3);
@@ -63,16 +65,18 @@ internal sealed class SkyPainter : IDisposable
         Raylib.SetShaderValue(_shader, _night, light.Stars ? 1f : 0f, ShaderUniformDataType.Float);
 
         float far = (float)Rlgl.GetCullDistanceFar();
+        var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camera.Position));
         Raylib.BeginMode3D(camera);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        Raylib.DrawMesh(_dome, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camera.Position)));
+        Raylib.DrawMesh(_dome, _material, model);
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
         Raylib.EndMode3D();
 
+        _backdrop.Clear();
         var view = new View(camera, width, height);
         if (light.Stars && starDensity > 0f)
         {
@@ -86,7 +90,7 @@ internal sealed class SkyPainter : IDisposable
                     float twinkle = 0.75f + (0.25f * MathF.Sin((time * (1.3f + (phase * 0.07f))) + phase));
                     float fade = Math.Clamp(dir.Y * 5f, 0f, 1f);
                     byte v = (byte)(255f * brightness * twinkle * fade);
-                    Raylib.DrawRectangleV(at, new Vector2(size), new Color(v, v, (byte)Math.Min(255, v + 20), v));
+                    Square(at, size, new Color(v, v, (byte)Math.Min(255, v + 20), v));
                 }
             }
         }
@@ -96,10 +100,37 @@ internal sealed class SkyPainter : IDisposable
             var c = light.SunColor / Math.Max(0.001f, Math.Max(light.SunColor.X, Math.Max(light.SunColor.Y, light.SunColor.Z)));
             var colour = new Color((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), (byte)255);
             float r = height * (light.Stars ? 0.028f : 0.035f);
-            Raylib.DrawCircleGradient((int)sun.X, (int)sun.Y, r * 5f, colour with { A = (byte)(light.Stars ? 40 : 70) }, colour with { A = 0 });
-            Raylib.DrawCircleV(sun, r * 1.25f, colour with { A = 90 });
-            Raylib.DrawCircleV(sun, r, light.Stars ? new Color(235, 238, 255, 255) : new Color(255, 252, 235, 255));
+            Disc(sun, r * 5f, colour with { A = (byte)(light.Stars ? 40 : 70) }, colour with { A = 0 });
+            Disc(sun, r * 1.25f, colour with { A = 90 }, colour with { A = 90 });
+            var face = light.Stars ? new Color(235, 238, 255, 255) : new Color(255, 252, 235, 255);
+            Disc(sun, r, face, face);
         }
+
+        SubmitBackdrop(CollectionsMarshal.AsSpan(_backdrop));
+        if (recording is not null)
+        {
+            recording.Dome = model;
+            recording.DomeMesh = _dome;
+            recording.Backdrop.AddRange(_backdrop);
+        }
+    }
+
+    /// <summary>Draws flat triangles of the backdrop (screen pixels, a colour per corner) in one batch.</summary>
+    public static void SubmitBackdrop(ReadOnlySpan<(Vector2 Point, Color Colour)> triangles)
+    {
+        if (triangles.IsEmpty)
+        {
+            return;
+        }
+
+        Rlgl.Begin((int)DrawMode.Triangles);
+        foreach (var (p, c) in triangles)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        Rlgl.End();
     }
 
     public void Dispose()
@@ -107,6 +138,34 @@ internal sealed class SkyPainter : IDisposable
         Raylib.UnloadMesh(_dome);
         Raylib.UnloadShader(_shader);
     }
+
+    private void Square(Vector2 topLeft, float size, Color colour)
+    {
+        var tr = topLeft + new Vector2(size, 0f);
+        var bl = topLeft + new Vector2(0f, size);
+        var br = topLeft + new Vector2(size, size);
+        Corner(topLeft, colour);
+        Corner(bl, colour);
+        Corner(br, colour);
+        Corner(topLeft, colour);
+        Corner(br, colour);
+        Corner(tr, colour);
+    }
+
+    /// <summary>A disc as a fan of 36 triangles, <paramref name="inner"/> at its centre shading to <paramref name="outer"/> at its rim.</summary>
+    private void Disc(Vector2 centre, float radius, Color inner, Color outer)
+    {
+        for (int i = 0; i < 36; i++)
+        {
+            float a0 = i * MathF.Tau / 36f;
+            float a1 = (i + 1) * MathF.Tau / 36f;
+            Corner(centre, inner);
+            Corner(centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius), outer);
+            Corner(centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius), outer);
+        }
+    }
+
+    private void Corner(Vector2 p, Color c) => _backdrop.Add((p, c));
 
     /// <summary>A unit sphere seen from inside, with rings close together near the horizon where the sky changes most.</summary>
     private static MeshData Dome()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Widgets;
@@ -45,14 +46,8 @@ internal sealed class FontSet : IDisposable
 
     public float Measure(string text, float pixelSize) => Raylib.MeasureTextEx(For(pixelSize), text, pixelSize, Spacing(pixelSize)).X;
 
-    /// <summary>When set, every text drawn is also written here (the frame-time harness replays them).</summary>
-    public List<(string Text, Vector2 At, float Size, Color Color)>? Recording { get; set; }
-
-    public void Draw(string text, Vector2 at, float pixelSize, Color color)
-    {
-        Raylib.DrawTextEx(For(pixelSize), text, at, pixelSize, Spacing(pixelSize), color);
-        Recording?.Add((text, at, pixelSize, color));
-    }
+    public void Draw(string text, Vector2 at, float pixelSize, Color color) =>
+        Draw2D.Text(For(pixelSize), text, at, pixelSize, Spacing(pixelSize), color);
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Widgets;
@@ -21,29 +22,29 @@ internal readonly struct IconCanvas
 
     public float L(float length) => length * Size;
 
-    public void Circle(float x, float y, float r, Color c) => Raylib.DrawCircleV(P(x, y), L(r), c);
+    public void Circle(float x, float y, float r, Color c) => Draw2D.Circle(P(x, y), L(r), c);
 
     public void Ring(float x, float y, float inner, float outer, float startDeg, float endDeg, Color c) =>
-        Raylib.DrawRing(P(x, y), L(inner), L(outer), startDeg, endDeg, Segments(outer), c);
+        Draw2D.Ring(P(x, y), L(inner), L(outer), startDeg, endDeg, Segments(outer), c);
 
     public void Rect(float x, float y, float w, float h, Color c, float roundness = 0f)
     {
         var r = new Rectangle(P(x, y), L(w), L(h));
         if (roundness > 0f)
         {
-            Raylib.DrawRectangleRounded(r, roundness, 8, c);
+            Draw2D.Rounded(r, roundness, 8, c);
         }
         else
         {
-            Raylib.DrawRectangleRec(r, c);
+            Draw2D.Rect(r, c);
         }
     }
 
     public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
     {
-        Raylib.DrawLineEx(P(x0, y0), P(x1, y1), L(thickness), c);
-        Raylib.DrawCircleV(P(x0, y0), L(thickness) / 2f, c);
-        Raylib.DrawCircleV(P(x1, y1), L(thickness) / 2f, c);
+        Draw2D.Line(P(x0, y0), P(x1, y1), L(thickness), c);
+        Draw2D.Circle(P(x0, y0), L(thickness) / 2f, c);
+        Draw2D.Circle(P(x1, y1), L(thickness) / 2f, c);
     }
 
     /// <summary>A filled triangle; the corners may come in either order.</summary>
@@ -58,7 +59,7 @@ internal readonly struct IconCanvas
             (pb, pc) = (pc, pb);
         }
 
-        Raylib.DrawTriangle(pa, pb, pc, colour);
+        Draw2D.Triangle(pa, pb, pc, colour);
     }
 
     /// <summary>A filled polygon that every point of can see <paramref name="centre"/>, drawn as a fan from it.</summary>

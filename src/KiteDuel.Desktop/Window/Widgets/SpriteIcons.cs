@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Ui;
 using Raylib_cs;
@@ -117,6 +118,9 @@ internal static class SpriteIcons
                 c.Tri(new(0.48f, 0.2f), new(0.48f, 0.8f), new(0.84f, 0.5f), color);
                 break;
             case "arrow":
+                // "arrow 135": turned that many degrees clockwise from pointing right.
+                Arrow(c, color, index ?? 0);
+                break;
             case "arrow_right":
                 Arrow(c, color, 0f);
                 break;
@@ -179,7 +183,7 @@ internal static class SpriteIcons
                 c.Circle(0.5f, 0.5f, 0.5f, color);
                 break;
             case "panel":
-                Raylib.DrawRectangleRounded(rect, 0.18f, 10, color);
+                Draw2D.Rounded(rect, 0.18f, 10, color);
                 break;
             case "info":
                 c.Circle(0.5f, 0.5f, 0.46f, color);
@@ -227,7 +231,7 @@ internal static class SpriteIcons
                 Sky(rect, index, color);
                 break;
             default:
-                Raylib.DrawRectangleRec(rect, color);
+                Draw2D.Rect(rect, color);
                 break;
         }
     }
@@ -300,18 +304,18 @@ internal static class SpriteIcons
         var sky = index is { } i && i >= 0 && i < SkyCatalogue.Skies.Count ? SkyCatalogue.Skies[i] : SkyCatalogue.Skies[0];
         var top = Tint(sky.Zenith, color);
         var bottom = Tint(sky.Horizon, color);
-        Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, top, bottom);
+        Draw2D.GradientV(rect, top, bottom);
         var sun = Tint(sky.SunColor, color);
         float r = Math.Min(rect.Width, rect.Height) * 0.12f;
         var at = new Vector2(rect.X + (rect.Width * (0.5f - (sky.SunDirection.X * 0.35f))), rect.Y + (rect.Height * (0.25f + (0.45f * (1f + sky.SunDirection.Y)))));
-        Raylib.DrawCircleV(at, r * 1.6f, Fade(sun, 0.25f));
-        Raylib.DrawCircleV(at, r, sun);
+        Draw2D.Circle(at, r * 1.6f, Fade(sun, 0.25f));
+        Draw2D.Circle(at, r, sun);
         if (sky.Stars)
         {
             var rng = new Random(7);
             for (int s = 0; s < 24; s++)
             {
-                Raylib.DrawCircleV(new Vector2(rect.X + (rng.NextSingle() * rect.Width), rect.Y + (rng.NextSingle() * rect.Height * 0.6f)), 1.2f + rng.NextSingle(), Fade(Color.White, color.A / 255f));
+                Draw2D.Circle(new Vector2(rect.X + (rng.NextSingle() * rect.Width), rect.Y + (rng.NextSingle() * rect.Height * 0.6f)), 1.2f + rng.NextSingle(), Fade(Color.White, color.A / 255f));
             }
         }
 
@@ -323,7 +327,7 @@ internal static class SpriteIcons
         {
             float w = rect.Width * (0.08f + (rng2.NextSingle() * 0.1f));
             float h = rect.Height * (0.1f + (rng2.NextSingle() * 0.16f));
-            Raylib.DrawRectangleRec(new Rectangle(x, rect.Y + rect.Height - h, Math.Min(w, rect.X + rect.Width - x), h), roofs);
+            Draw2D.Rect(new Rectangle(x, rect.Y + rect.Height - h, Math.Min(w, rect.X + rect.Width - x), h), roofs);
             x += w;
         }
     }

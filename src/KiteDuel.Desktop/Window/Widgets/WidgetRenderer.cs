@@ -1,6 +1,6 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
+using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Platform.Ui;
 using Raylib_cs;
 using UiImage = KiteDuel.Platform.Ui.Image;
@@ -91,13 +91,13 @@ internal sealed class WidgetRenderer : IDisposable
         else if (button is not null)
         {
             var c = Tone(new Color(236, 240, 245, 255), imageAlpha, light, dimmed);
-            Raylib.DrawRectangleRounded(rect, 0.35f, 10, c);
+            Draw2D.Rounded(rect, 0.35f, 10, c);
         }
 
         if (obj.GetComponent<Picture>() is { Enabled: true } picture && _pictures.For(picture) is { } texture)
         {
             var tint = Tone(ToColor(picture.Color), imageAlpha, light, dimmed && button is not null);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, tint);
+            Draw2D.Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, tint);
         }
 
         if (obj.GetComponent<Slider>() is { Enabled: true } slider)
@@ -113,7 +113,7 @@ internal sealed class WidgetRenderer : IDisposable
         if (button is not null && input is not null && ReferenceEquals(input.Focused, button))
         {
             float t = Math.Max(2f, 3f * node.Scale);
-            Raylib.DrawRectangleRoundedLinesEx(Grow(rect, t * 1.5f), 0.3f, 10, t, _focus);
+            Draw2D.RoundedLines(Grow(rect, t * 1.5f), 0.3f, 10, t, _focus);
         }
     }
 
@@ -147,9 +147,9 @@ internal sealed class WidgetRenderer : IDisposable
                     : new Rectangle(rect.X, rect.Y + (rect.Height * (1f - fill)), rect.Width, rect.Height * fill);
                 if (pictured)
                 {
-                    Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                    Draw2D.Clip((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
                     Plain(image, sprite, rect, c, stick, scale);
-                    Raylib.EndScissorMode();
+                    Draw2D.EndClip();
                 }
                 else
                 {
@@ -167,7 +167,7 @@ internal sealed class WidgetRenderer : IDisposable
                 float outer = Math.Min(rect.Width, rect.Height) / 2f;
                 float inner = sprite.Equals("ring", StringComparison.OrdinalIgnoreCase) ? outer * 0.76f : 0f;
                 // Clockwise from the top, as a countdown ring drains.
-                Raylib.DrawRing(centre, inner, outer, -90f, -90f + (360f * fill), 72, c);
+                Draw2D.Ring(centre, inner, outer, -90f, -90f + (360f * fill), 72, c);
                 return;
             default:
                 Plain(image, sprite, rect, c, stick, scale);
@@ -192,13 +192,13 @@ internal sealed class WidgetRenderer : IDisposable
     {
         if (radius <= 0.5f)
         {
-            Raylib.DrawRectangleRec(part, c);
+            Draw2D.Rect(part, c);
             return;
         }
 
         // raylib's roundness is the corner's share of half the shorter side.
         float roundness = Math.Clamp(2f * radius / Math.Max(1f, Math.Min(part.Width, part.Height)), 0f, 1f);
-        Raylib.DrawRectangleRounded(part, roundness, 10, c);
+        Draw2D.Rounded(part, roundness, 10, c);
     }
 
     private void DrawSlider(Slider slider, Rectangle rect, float alpha, bool dimmed, float scale, PlayerInput? input)
@@ -219,27 +219,27 @@ internal sealed class WidgetRenderer : IDisposable
         {
             float cx = rect.X + (rect.Width / 2f);
             var track = new Rectangle(cx - (thickness / 2f), rect.Y, thickness, rect.Height);
-            Raylib.DrawRectangleRounded(track, 1f, 8, trackColour);
+            Draw2D.Rounded(track, 1f, 8, trackColour);
             float y = rect.Y + (knobDepth / 2f) + (travel * (1f - v));
-            Raylib.DrawRectangleRounded(new Rectangle(track.X, y, thickness, rect.Y + rect.Height - y), 1f, 8, fillColour);
+            Draw2D.Rounded(new Rectangle(track.X, y, thickness, rect.Y + rect.Height - y), 1f, 8, fillColour);
             var handle = new Rectangle(cx - (knob / 2f), y - (knobDepth / 2f), knob, knobDepth);
-            Raylib.DrawRectangleRounded(handle with { Y = handle.Y + (2f * scale) }, 0.6f, 8, Tone(new Color(0, 0, 0, 90), alpha, 1f, dimmed));
-            Raylib.DrawRectangleRounded(handle, 0.6f, 8, handleColour);
+            Draw2D.Rounded(handle with { Y = handle.Y + (2f * scale) }, 0.6f, 8, Tone(new Color(0, 0, 0, 90), alpha, 1f, dimmed));
+            Draw2D.Rounded(handle, 0.6f, 8, handleColour);
             for (int i = -1; i <= 1; i++)
             {
                 float gy = y + (i * knobDepth * 0.2f);
-                Raylib.DrawLineEx(new Vector2(cx - (knob * 0.25f), gy), new Vector2(cx + (knob * 0.25f), gy), Math.Max(1f, 2f * scale), Tone(new Color(120, 130, 145, 255), alpha, 1f, dimmed));
+                Draw2D.Line(new Vector2(cx - (knob * 0.25f), gy), new Vector2(cx + (knob * 0.25f), gy), Math.Max(1f, 2f * scale), Tone(new Color(120, 130, 145, 255), alpha, 1f, dimmed));
             }
         }
         else
         {
             float cy = rect.Y + (rect.Height / 2f);
             var track = new Rectangle(rect.X, cy - (thickness / 2f), rect.Width, thickness);
-            Raylib.DrawRectangleRounded(track, 1f, 8, trackColour);
+            Draw2D.Rounded(track, 1f, 8, trackColour);
             float x = rect.X + (knobDepth / 2f) + (travel * v);
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X, track.Y, x - rect.X, thickness), 1f, 8, fillColour);
-            Raylib.DrawCircleV(new Vector2(x, cy + (2f * scale)), knobDepth * 0.62f, Tone(new Color(0, 0, 0, 90), alpha, 1f, dimmed));
-            Raylib.DrawCircleV(new Vector2(x, cy), knobDepth * 0.6f, handleColour);
+            Draw2D.Rounded(new Rectangle(rect.X, track.Y, x - rect.X, thickness), 1f, 8, fillColour);
+            Draw2D.Circle(new Vector2(x, cy + (2f * scale)), knobDepth * 0.62f, Tone(new Color(0, 0, 0, 90), alpha, 1f, dimmed));
+            Draw2D.Circle(new Vector2(x, cy), knobDepth * 0.6f, handleColour);
         }
     }
 

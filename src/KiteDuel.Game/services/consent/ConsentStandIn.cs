@@ -1,4 +1,5 @@
 using System.Text.Json;
+using KiteDuel.Platform.Files;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
@@ -20,6 +21,9 @@ public sealed class ConsentStandIn : Behaviour
     public const string OverlayName = "ConsentForm";
     public const string FileName = "consent.json";
     public const int OverlaySortOrder = 900;
+
+    /// <summary>The largest consent record read; a sound one is a few dozen bytes.</summary>
+    public const int MaxFileBytes = 4 * 1024;
 
     private static ConsentStandIn? _instance;
 
@@ -205,7 +209,7 @@ public sealed class ConsentStandIn : Behaviour
         {
             // Written beside and moved over, so that a crash never leaves half a file.
             string temporary = StatusFile + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new StatusRecord(status.ToString())));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(new StatusRecord(status.ToString()), ServiceJson.Default.StatusRecord));
             File.Move(temporary, StatusFile, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -216,20 +220,24 @@ public sealed class ConsentStandIn : Behaviour
 
     private ConsentStatus ReadStatus()
     {
-        if (StatusFile is null || !File.Exists(StatusFile))
+        if (StatusFile is null || !Path.Exists(StatusFile))
         {
             return ConsentStatus.Unknown;
         }
 
         try
         {
-            var record = JsonSerializer.Deserialize<StatusRecord>(File.ReadAllText(StatusFile));
+            var record = JsonSerializer.Deserialize(LocalFile.ReadText(StatusFile, MaxFileBytes), ServiceJson.Default.StatusRecord);
             if (record?.Status is { } text && Enum.GetNames<ConsentStatus>().Contains(text, StringComparer.Ordinal))
             {
                 return Enum.Parse<ConsentStatus>(text);
             }
 
             _logger.LogWarning("{File} holds no known consent status; consent is asked for again", StatusFile);
+        }
+        catch (LocalFileException ex)
+        {
+            _logger.LogWarning("The consent record cannot be read: {Reason}; consent is asked for again", ex.Message);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -239,5 +247,5 @@ public sealed class ConsentStandIn : Behaviour
         return ConsentStatus.Unknown;
     }
 
-    private sealed record StatusRecord(string? Status);
+    internal sealed record StatusRecord(string? Status);
 }

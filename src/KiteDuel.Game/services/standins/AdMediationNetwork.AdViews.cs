@@ -90,29 +90,33 @@ public sealed partial class AdMediationNetwork
             }
 
             slot.LeftSeconds -= realSeconds;
-            if (slot.LeftSeconds > 1e-9)
+            if (slot.LeftSeconds <= 1e-9)
             {
-                continue;
+                EndAdViewLoad(slot);
             }
+        }
+    }
 
-            var events = AdViewEventsOf(slot.Format);
-            if (_demand.Fills())
+    // Apart from the per-frame loop, so that the callbacks' closures are made only when a load ends.
+    private void EndAdViewLoad(AdViewSlot slot)
+    {
+        var events = AdViewEventsOf(slot.Format);
+        if (_demand.Fills())
+        {
+            var ad = _demand.NextAd(slot.Format, slot.Unit);
+            slot.State = SlotState.Ready;
+            slot.Ad = ad;
+            Post(() => events.RaiseLoaded(slot.Unit, ad));
+            if (slot.Shown)
             {
-                var ad = _demand.NextAd(slot.Format, slot.Unit);
-                slot.State = SlotState.Ready;
-                slot.Ad = ad;
-                Post(() => events.RaiseLoaded(slot.Unit, ad));
-                if (slot.Shown)
-                {
-                    Impression(slot);
-                }
+                Impression(slot);
             }
-            else
-            {
-                // Banners try again by themselves, as a real network's do.
-                slot.LeftSeconds = AdViewRetrySeconds + _demand.LoadSeconds;
-                Post(() => events.RaiseLoadFailed(slot.Unit, AdError.NoFill));
-            }
+        }
+        else
+        {
+            // Banners try again by themselves, as a real network's do.
+            slot.LeftSeconds = AdViewRetrySeconds + _demand.LoadSeconds;
+            Post(() => events.RaiseLoadFailed(slot.Unit, AdError.NoFill));
         }
     }
 

@@ -158,9 +158,7 @@ public sealed partial class AdMediationNetwork
             _initLeftSeconds -= realSeconds;
             if (_initLeftSeconds <= 1e-9)
             {
-                _init = InitState.Initialized;
-                var config = new SdkConfiguration(_sdkKey, true);
-                Post(() => OnSdkInitializedEvent?.Invoke(config));
+                EndInitialization();
             }
         }
 
@@ -183,6 +181,14 @@ public sealed partial class AdMediationNetwork
             showing.ElapsedSeconds += realSeconds;
             Advance(showing);
         }
+    }
+
+    // Apart from the per-frame step, so that the callback's closure is made only when it is needed.
+    private void EndInitialization()
+    {
+        _init = InitState.Initialized;
+        var config = new SdkConfiguration(_sdkKey, true);
+        Post(() => OnSdkInitializedEvent?.Invoke(config));
     }
 
     private void Load(AdFormat format, string adUnitId)

@@ -16,6 +16,7 @@ public sealed class BannerAdNetwork
     private readonly AdDemand _demand;
     private readonly double _initializeSeconds;
     private readonly List<BannerView> _views = [];
+    private readonly List<BannerView> _stepping = [];
     private Action<InitializationStatus>? _pendingCallback;
     private double _initLeftSeconds;
     private volatile bool _initialized;
@@ -62,21 +63,31 @@ public sealed class BannerAdNetwork
 
     internal void Step(double realSeconds)
     {
-        if (_pendingCallback is { } callback)
+        if (_pendingCallback is not null)
         {
             _initLeftSeconds -= realSeconds;
             if (_initLeftSeconds <= 1e-9)
             {
-                _pendingCallback = null;
-                _initialized = true;
-                CallbackDelivery = Task.Run(() => callback(new InitializationStatus(true)));
+                EndInitialization();
             }
         }
 
-        foreach (var view in _views.ToArray())
+        // A view's step may add or remove views: step the ones there at the start, from a list kept for it.
+        _stepping.Clear();
+        _stepping.AddRange(_views);
+        foreach (var view in _stepping)
         {
             view.Step(realSeconds);
         }
+    }
+
+    // Apart from the per-frame step, so that the callback's closure is made only when it is needed.
+    private void EndInitialization()
+    {
+        var callback = _pendingCallback!;
+        _pendingCallback = null;
+        _initialized = true;
+        CallbackDelivery = Task.Run(() => callback(new InitializationStatus(true)));
     }
 
     internal void Add(BannerView view) => _views.Add(view);

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 
 namespace KiteDuel.Game.Services.StandIns;
 
@@ -65,7 +67,11 @@ public sealed class RemoteConfigService
         where TUser : struct
         where TApp : struct
     {
-        LastAttributes = JsonSerializer.Serialize(new { user = (object)userAttributes, app = (object)appAttributes });
+        LastAttributes = new JsonObject
+        {
+            ["user"] = JsonSerializer.SerializeToNode(userAttributes, AttributeRecord<TUser>()),
+            ["app"] = JsonSerializer.SerializeToNode(appAttributes, AttributeRecord<TApp>()),
+        }.ToJsonString();
         IPendingConfig pending;
         if (_source.NeedsNetwork && !_isOnline())
         {
@@ -85,6 +91,11 @@ public sealed class RemoteConfigService
 
         _inFlight.Add(pending);
     }
+
+    /// <summary>The generated JSON shape of an attribute record; a record it does not know is a clear error.</summary>
+    private static JsonTypeInfo<T> AttributeRecord<T>() =>
+        ServiceJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new NotSupportedException($"{typeof(T).FullName} is not an attribute record the remote configuration knows; add it to {nameof(ServiceJson)}.");
 
     /// <summary>Once per frame on the main thread: delivers the fetches that have ended, oldest first.</summary>
     internal void Step()

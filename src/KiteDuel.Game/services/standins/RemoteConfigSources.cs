@@ -1,4 +1,4 @@
-using System.Text;
+using KiteDuel.Platform.Files;
 using KiteDuel.Platform.Web;
 
 namespace KiteDuel.Game.Services.StandIns;
@@ -80,34 +80,7 @@ public static class RemoteConfigSources
 
         public IPendingConfig Fetch() => new Reading(Task.Run(() => Read(path)));
 
-        private static string Read(string path)
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new FileNotFoundException("the file does not exist", path);
-            }
-
-            if (info.Length > MaxDocumentBytes)
-            {
-                throw new InvalidDataException($"it is larger than {MaxDocumentBytes} bytes");
-            }
-
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length > MaxDocumentBytes)
-            {
-                throw new InvalidDataException($"it is larger than {MaxDocumentBytes} bytes");
-            }
-
-            try
-            {
-                return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-            }
-            catch (DecoderFallbackException ex)
-            {
-                throw new InvalidDataException("it is not UTF-8 text", ex);
-            }
-        }
+        private static string Read(string path) => LocalFile.ReadText(path, MaxDocumentBytes);
 
         private sealed class Reading(Task<string> task) : IPendingConfig
         {

@@ -46,6 +46,49 @@ public class FileLoggerTests
     }
 
     [Fact]
+    public void Lines_between_warnings_wait_in_a_buffer_that_reaches_the_file_within_a_second_and_at_the_end()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Combine(LoggingSetup.FileName);
+        using (var provider = new FileLoggerProvider(path, TextWriter.Null))
+        {
+            var logger = provider.CreateLogger("Game");
+            logger.LogInformation("first of the frame lines");
+            var deadline = DateTime.UtcNow + (FileLoggerProvider.FlushInterval * 5);
+            while (!Read(path).Contains("first of the frame lines", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.Contains(" info Game: first of the frame lines", Read(path), StringComparison.Ordinal);
+            for (int i = 0; i < 1000; i++)
+            {
+                logger.LogInformation("frame line {Number}", i);
+            }
+        }
+
+        string text = File.ReadAllText(path);
+        Assert.Contains("frame line 0" + Environment.NewLine, text, StringComparison.Ordinal);
+        Assert.EndsWith("frame line 999" + Environment.NewLine, text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_warning_takes_the_lines_before_it_to_the_file_at_once()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Combine(LoggingSetup.FileName);
+        using var provider = new FileLoggerProvider(path, TextWriter.Null);
+        var logger = provider.CreateLogger("Store");
+        logger.LogInformation("saving the progress");
+        logger.LogError("the save failed");
+
+        var lines = Read(path).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith(" info Store: saving the progress", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" fail Store: the save failed", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_once_and_logging_goes_on()
     {
         using var folder = new TempFolder();
@@ -61,5 +104,11 @@ public class FileLoggerTests
         var line = Assert.Single(lines);
         Assert.Contains($"Cannot write the log file {folder.Combine("kiteduel.log")}", line, StringComparison.Ordinal);
         Assert.Contains("logging to the console only", line, StringComparison.Ordinal);
+    }
+
+    private static string Read(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
     }
 }

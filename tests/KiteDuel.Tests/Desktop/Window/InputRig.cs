@@ -1,6 +1,5 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
@@ -13,12 +12,18 @@ namespace KiteDuel.Tests.Desktop.Window;
 internal sealed class InputRig
 {
     public InputRig(float width = 1280, float height = 720)
+        : this(TestEngine.Create(), width, height)
     {
-        Engine = TestEngine.Create();
-        Width = width;
-        Height = height;
         Canvas = Engine.CreateObject("Canvas");
         Canvas.AddComponent<Canvas>();
+    }
+
+    /// <summary>The player's input over the scene loaded in <paramref name="engine"/> (no canvas of the rig's own).</summary>
+    public InputRig(Engine engine, float width = 1280, float height = 720)
+    {
+        Engine = engine;
+        Width = width;
+        Height = height;
         Input = new PlayerInput(Engine, Device);
     }
 
@@ -28,7 +33,7 @@ internal sealed class InputRig
 
     public float Height { get; }
 
-    public SceneObject Canvas { get; }
+    public SceneObject Canvas { get; } = null!;
 
     public FakeInputDevice Device { get; } = new();
 
@@ -55,12 +60,28 @@ internal sealed class InputRig
         return s;
     }
 
+    /// <summary>The on-screen joystick of a flight, in the lower left corner: while it shows, the steering keys steer.</summary>
+    public VirtualJoystick AddJoystick()
+    {
+        var obj = Canvas.CreateChild("Joystick");
+        obj.AddComponent<UiRect>().At(0, 1, 50, -50, 220, 220);
+        obj.AddComponent<Image>();
+        return obj.AddComponent<VirtualJoystick>();
+    }
+
     /// <summary>One window frame of <paramref name="seconds"/>: the input reads the device, then the engine steps.</summary>
     public void Frame(float seconds = 1f / 60f)
     {
         Input.Update(WidgetTree.Build(Engine, Width, Height), seconds);
         Device.EndFrame();
         Engine.Step();
+    }
+
+    /// <summary>Taps a key for one frame.</summary>
+    public void Press(Key key)
+    {
+        Device.Tap(key);
+        Frame();
     }
 
     public void Frames(int count, float seconds = 1f / 60f)

@@ -13,6 +13,7 @@ public class PlayerInputGamepadTests
     public void The_left_stick_steers_beyond_its_dead_zone(float x, float y, float expectedH)
     {
         var rig = new InputRig();
+        rig.AddJoystick();
         rig.Device.HasGamepad = true;
         rig.Device.LeftStick = new Vector2(x, y);
         rig.Frame();
@@ -24,9 +25,11 @@ public class PlayerInputGamepadTests
     public void Letting_the_stick_go_returns_the_kite_to_rest_as_the_keys_do()
     {
         var rig = new InputRig();
+        rig.AddJoystick();
         rig.Device.HasGamepad = true;
         rig.Device.LeftStick = new Vector2(0f, 1f);
         rig.Frame();
+        Assert.Equal(1f, rig.Engine.Input.Joystick.Vertical);
         rig.Device.LeftStick = Vector2.Zero;
         rig.Frames(12);
         Assert.Equal(0f, rig.Engine.Input.Joystick.Vertical);

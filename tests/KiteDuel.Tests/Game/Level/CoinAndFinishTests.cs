@@ -133,7 +133,7 @@ public class CoinAndFinishTests
     }
 
     [Fact]
-    public void The_finish_completes_the_level_once_and_not_during_a_pause()
+    public void The_finish_completes_the_level_once_and_a_pause_only_holds_it_until_resuming()
     {
         var f = new LevelFixture(7, 7);
         var ring = f.Engine.CreateObject("FinishRing");
@@ -141,9 +141,12 @@ public class CoinAndFinishTests
 
         f.Game.OnPauseBtn();
         f.Engine.SendTriggerEnter(ring, f.Game.playerKite);
-        f.Game.OnResumeBtn();
-        Assert.Equal(0, f.Game.LevelCheck);
+        f.Engine.RunFor(1);
+        Assert.False(f.Game.LevelcompletePanel.ActiveSelf);
+        Assert.Equal(7, f.Progress.LevelUnlock);
 
+        f.Game.OnResumeBtn();
+        Assert.Equal(1, f.Game.LevelCheck);
         f.Engine.SendTriggerEnter(ring, f.Game.playerKite);
         f.Engine.SendTriggerEnter(ring, f.Game.playerKite);
         f.Engine.RunFor(0.5);

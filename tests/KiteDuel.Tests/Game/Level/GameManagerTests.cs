@@ -4,11 +4,14 @@ using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Scenes;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Level;
 
 public class GameManagerTests
 {
+    private const double Frame = 1.0 / 60.0;
+
     [Theory]
     [InlineData(1, 1, "level_0_start")]
     [InlineData(9, 1, "level_8_start")]
@@ -44,12 +47,12 @@ public class GameManagerTests
         Assert.Equal(1, f.Engine.Analytics!.Events.Count(e => e.Name.StartsWith("level_", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<int> LevelsOutside => [0, LevelLayouts.Count + 1, -3];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(21)]
-    [InlineData(-3)]
+    [MemberData(nameof(LevelsOutside))]
     public void A_level_outside_1_to_20_leaves_the_scene_target(int level) =>
-        Assert.Null(GameManager.KiteCuttingNumber(level));
+        Assert.Null(new LevelFixture().Game.KiteCuttingNumber(level));
 
     [Fact]
     public void Set_up_shows_the_chosen_kite_reel_and_sky_and_clears_a_leftover_duel()
@@ -71,21 +74,26 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_stored_level_outside_the_list_is_a_clear_error_and_nothing_is_written()
+    public void A_stored_level_beyond_the_last_is_played_as_the_last()
     {
         var f = new LevelFixture(25, 25);
 
-        Assert.Equal(1, f.Engine.FailureCount);
-        Assert.Contains(f.Engine.Debug.Recent, e => e.Text.Contains("levels[24] does not exist (20 entries)", StringComparison.Ordinal));
-        Assert.Equal(25, f.Progress.Level);
-        Assert.Equal(25, f.Progress.LevelUnlock);
+        Assert.Equal(0, f.Engine.FailureCount);
+        Assert.True(f.Game.levels[LevelLayouts.Count - 1].ActiveSelf);
+        Assert.Equal(LevelLayouts.Count, f.Progress.Level);
+        Assert.Equal(LevelLayouts.Count, f.Progress.LevelUnlock);
     }
 
+    public static TheoryData<int, int, int, bool> Completions => new()
+    {
+        { 5, 5, 6, true },
+        { 3, 6, 6, true },
+        { LevelLayouts.Count - 1, LevelLayouts.Count - 1, LevelLayouts.Count, true },
+        { LevelLayouts.Count, LevelLayouts.Count, LevelLayouts.Count, false },
+    };
+
     [Theory]
-    [InlineData(5, 5, 6, true)]
-    [InlineData(3, 6, 6, true)]
-    [InlineData(19, 19, 20, true)]
-    [InlineData(20, 20, 20, false)]
+    [MemberData(nameof(Completions))]
     public void Completion_unlocks_the_next_level_only_from_the_highest_and_shows_its_panel_half_a_second_later(int level, int unlock, int unlockAfter, bool nextShown)
     {
         var f = new LevelFixture(level, unlock);
@@ -136,7 +144,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Pause_freezes_play_a_completion_meanwhile_is_dropped_and_resume_goes_on()
+    public void Pause_freezes_play_and_a_completion_meanwhile_is_held_until_resuming()
     {
         var f = new LevelFixture(2, 2);
 
@@ -144,20 +152,58 @@ public class GameManagerTests
         Assert.True(f.Game.LevelPausePanel.ActiveSelf);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         f.Game.OnLevelComplete();
+        f.Game.OnlevelFailed();
         f.Engine.RunFor(3);
-        f.Game.OnResumeBtn();
-        f.Engine.RunFor(1);
-
-        Assert.Equal(1f, f.Engine.Time.TimeScale);
-        Assert.False(f.Game.LevelPausePanel.ActiveSelf);
         Assert.False(f.Game.LevelcompletePanel.ActiveSelf);
         Assert.Equal(2, f.Progress.LevelUnlock);
-        Assert.Equal(0, f.Game.LevelCheck);
 
-        f.Game.OnLevelComplete();
-        f.Engine.RunFor(0.5);
-        Assert.True(f.Game.LevelcompletePanel.ActiveSelf);
+        f.Game.OnResumeBtn();
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.False(f.Game.LevelPausePanel.ActiveSelf);
+        Assert.Equal(1, f.Game.LevelCheck);
         Assert.Equal(3, f.Progress.LevelUnlock);
+        f.Engine.RunFor(1);
+        Assert.True(f.Game.LevelcompletePanel.ActiveSelf);
+        Assert.False(f.Game.LevelFialedPanel.ActiveSelf);
+    }
+
+    public static TheoryData<bool, int> OutcomeAtThePause => new()
+    {
+        // the outcome due (true: completion 3.3 s after the fifth press; false: failure 5.6 s after an
+        // unanswered contact), the frame of the pause click counted from the frame it is due
+        { true, 0 },
+        { true, -1 },
+        { false, 0 },
+        { false, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutcomeAtThePause))]
+    public void A_pause_in_the_frame_an_outcome_is_due_loses_nothing(bool completion, int frame)
+    {
+        var f = new LevelFixture(3, 3);
+        var pause = f.Engine.CreateObject("OnPauseBtn").AddComponent<Button>();
+        pause.AddListener(f.Game.OnPauseBtn);
+        f.Contact(f.Enemy());
+        if (completion)
+        {
+            f.Press(5);
+        }
+
+        double due = completion ? 3.3 : 3.1 + 2.5;
+        f.Engine.RunFrames((int)Math.Round(due / Frame) - 1 + frame);
+        Assert.Equal(0, f.Game.LevelCheck);
+        f.Engine.Ui.QueueClick(pause);
+        f.Engine.Step();
+        Assert.True(f.Game.LevelPausePanel.ActiveSelf);
+        f.Engine.RunFor(5);
+
+        f.Game.OnResumeBtn();
+        f.Engine.RunFor(1.5);
+        Assert.Equal(1, f.Game.LevelCheck);
+        Assert.Equal(completion, f.Game.LevelcompletePanel.ActiveSelf);
+        Assert.Equal(!completion, f.Game.LevelFialedPanel.ActiveSelf);
+        Assert.Equal(completion ? 4 : 3, f.Progress.LevelUnlock);
     }
 
     [Fact]
@@ -180,13 +226,18 @@ public class GameManagerTests
         Assert.Equal(2, f.Progress.LevelUnlock);
     }
 
+    public static TheoryData<int, int> Advances => new()
+    {
+        { 7, 8 },
+        { LevelLayouts.Count - 1, LevelLayouts.Count },
+        { LevelLayouts.Count, LevelLayouts.Count },
+    };
+
     [Theory]
-    [InlineData(7, 8)]
-    [InlineData(19, 20)]
-    [InlineData(20, 20)]
+    [MemberData(nameof(Advances))]
     public void Next_loads_the_loading_scene_at_once_and_skip_with_a_fade_both_raising_the_stored_level_up_to_20(int level, int after)
     {
-        var next = new LevelFixture(level, 20);
+        var next = new LevelFixture(level, LevelLayouts.Count);
         next.Game.OnPauseBtn();
         next.Game.NextBtn();
         Assert.Equal(1f, next.Engine.Time.TimeScale);
@@ -194,7 +245,7 @@ public class GameManagerTests
         next.Engine.Step();
         Assert.Equal(GameManager.LoadingSceneName, next.Engine.SceneName);
 
-        var skip = new LevelFixture(level, 20);
+        var skip = new LevelFixture(level, LevelLayouts.Count);
         skip.Game.OnPauseBtn();
         skip.Game.OnSkipLevelBtn();
         Assert.Equal(1f, skip.Engine.Time.TimeScale);

@@ -133,7 +133,8 @@ internal sealed class LevelFixture
         var g = Game;
         var canvas = Engine.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        g.levels = Many("levels", 20, null);
+        g.levels = Many("levels", LevelLayouts.Count, null);
+        g.kitesToCut = [.. LevelLayouts.Levels.Select(l => l.KitesToCut)];
         g.kites = Many("kites", KiteCatalogue.Kites.Count, null);
         g.reels = Many("reels", ReelCatalogue.Reels.Count, null);
         g.skybox = [.. SkyCatalogue.Skies];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KiteDuel.Game.Level;
 using KiteDuel.Game.Scenes;
 
 namespace KiteDuel.Tests.Game.Level;
@@ -15,7 +14,6 @@ public class LevelLayoutsTests
     public void Difficulty_rises_with_the_level()
     {
         var levels = LevelLayouts.Levels;
-        Assert.Equal(20, levels.Count);
         for (int n = 1; n < levels.Count; n++)
         {
             var (before, now) = (levels[n - 1], levels[n]);
@@ -24,10 +22,24 @@ public class LevelLayoutsTests
             Assert.True(now.Enemies[0].FirstPassSeconds <= before.Enemies[0].FirstPassSeconds, $"level {n + 1} comes later");
         }
 
-        Assert.True(levels[19].Enemies.Count > levels[0].Enemies.Count);
-        Assert.True(levels[19].Enemies[0].Speed > 2 * levels[0].Enemies[0].Speed);
+        Assert.True(levels[^1].Enemies.Count > levels[0].Enemies.Count);
+        Assert.True(levels[^1].Enemies[0].Speed > 2 * levels[0].Enemies[0].Speed);
         var misses = levels.Select(l => l.Enemies.Where(e => !e.Hunter).Select(Closest).DefaultIfEmpty(float.MaxValue).Min()).ToList();
-        Assert.True(misses[19] < misses[2]);
+        Assert.True(misses[^1] < misses[2]);
+    }
+
+    [Fact]
+    public void The_cut_targets_are_the_level_controllers_table()
+    {
+        // The stored level's kites to cut: 1 to 9, 10 to 14, 15 to 17, 18 and 19, and 20.
+        (int From, int To, int KitesToCut)[] table = [(1, 9, 1), (10, 14, 2), (15, 17, 3), (18, 19, 4), (20, 20, 5)];
+        foreach (var (from, to, target) in table)
+        {
+            for (int n = from; n <= to; n++)
+            {
+                Assert.True(target == LevelLayouts.Levels[n - 1].KitesToCut, $"level {n} cuts {LevelLayouts.Levels[n - 1].KitesToCut}, not {target}");
+            }
+        }
     }
 
     [Fact]
@@ -36,7 +48,7 @@ public class LevelLayoutsTests
         foreach (var level in LevelLayouts.Levels)
         {
             var hunters = level.Enemies.Where(e => e.Hunter).ToList();
-            Assert.True(hunters.Count >= GameManager.KiteCuttingNumber(level.Number), $"level {level.Number}");
+            Assert.True(hunters.Count >= level.KitesToCut, $"level {level.Number}");
             Assert.True(hunters.Min(h => h.FirstPassSeconds) <= 20f, $"level {level.Number}");
             Assert.All(hunters, h => Assert.True(Closest(h) < Touch - 0.5f, $"a hunter of level {level.Number} misses"));
         }

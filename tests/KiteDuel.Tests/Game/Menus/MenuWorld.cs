@@ -1,5 +1,6 @@
 using KiteDuel.Game;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Tests.Game.Services;
@@ -13,7 +14,8 @@ namespace KiteDuel.Tests.Game.Menus;
 internal sealed class MenuWorld
 {
     /// <param name="withServices">Builds the run's ad service and coin wallet, as the game does before its first scene.</param>
-    public MenuWorld(IKeyValueStore? store = null, bool withServices = false)
+    /// <param name="content">What the scenes are built from; the game's own content by default.</param>
+    public MenuWorld(IKeyValueStore? store = null, bool withServices = false, GameContent? content = null)
     {
         KiteSelection.Index_count = 0;
         KiteSelection.Prv_Str = 0;
@@ -35,7 +37,7 @@ internal sealed class MenuWorld
             GameSetup.CreateServices(Engine);
         }
 
-        GameSetup.RegisterScenes(Engine);
+        GameSetup.RegisterScenes(Engine, content ?? GameContent.Standard);
     }
 
     public StandInServices? Services { get; }

@@ -17,17 +17,22 @@ public class SelectionScreenTests
         return world.Load(LevelSelectionScene.Name);
     }
 
+    public static TheoryData<int?, int> Unlocks => new()
+    {
+        { null, 1 },
+        { 1, 1 },
+        { 7, 7 },
+        { LevelLayouts.Count, LevelLayouts.Count },
+        { LevelLayouts.Count + 5, LevelLayouts.Count },
+    };
+
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(1, 1)]
-    [InlineData(7, 7)]
-    [InlineData(20, 20)]
-    [InlineData(25, 20)]
+    [MemberData(nameof(Unlocks))]
     public void Level_buttons_above_the_highest_unlocked_level_are_disabled_and_keep_their_lock(int? levelUnlock, int open)
     {
         var world = LevelScreen(levelUnlock);
 
-        for (int i = 0; i < LevelSelectionScene.LevelCount; i++)
+        for (int i = 0; i < LevelLayouts.Count; i++)
         {
             var button = world.Button($"levels[{i}]");
             bool unlocked = i < open;

@@ -19,6 +19,8 @@ public class ShopTests
     private static int Price(string shop, int index) =>
         shop == KiteShopScene.Name ? KiteCatalogue.Kites[index].Price : ReelCatalogue.Reels[index].Price;
 
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
     private static int Count(string shop) => shop == KiteShopScene.Name ? KiteCatalogue.Kites.Count : ReelCatalogue.Reels.Count;
 
     private static MenuWorld Open(string shop, int coins = 0)
@@ -133,11 +135,11 @@ public class ShopTests
         Assert.Equal(0, world.Engine.Debug.CountOf("______"));
 
         Browse(world, KiteSelection.LastKite - 3);
-        Assert.Equal("15", world.Label("kiteCountText").Text);
+        Assert.Equal(Number(KiteSelection.LastKite + 1), world.Label("kiteCountText").Text);
         Assert.Equal(1, world.Engine.Debug.CountOf("______"));
 
         world.Click("Pr_btn");
-        Assert.Equal("14", world.Label("kiteCountText").Text);
+        Assert.Equal(Number(KiteSelection.LastKite), world.Label("kiteCountText").Text);
     }
 
     [Fact]

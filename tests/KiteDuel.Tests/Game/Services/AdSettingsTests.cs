@@ -11,7 +11,7 @@ public class AdSettingsTests
     [Fact]
     public void The_shipped_settings_file_holds_the_ad_section_without_errors()
     {
-        var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), null, NullLogger.Instance);
+        var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), null, GameSettingsJson.Default, NullLogger.Instance);
 
         Assert.Empty(errors);
         Assert.Equal(new AdSettings(), settings.Ads);
@@ -28,7 +28,7 @@ public class AdSettingsTests
             var local = Path.Combine(dir.FullName, "settings.json");
             File.WriteAllText(local, """{"Ads": {"MaxBannerPosition": "Sideways"}}""");
 
-            var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), local, NullLogger.Instance);
+            var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), local, GameSettingsJson.Default, NullLogger.Instance);
 
             Assert.Contains(errors, e => e.Contains("MaxBannerPosition", StringComparison.Ordinal));
             Assert.Equal(AdViewPosition.BottomCenter, settings.Ads.MaxBannerPosition);

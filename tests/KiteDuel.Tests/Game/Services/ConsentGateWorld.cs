@@ -50,7 +50,7 @@ internal sealed class ConsentGateWorld
         store ??= new MemoryKeyValueStore();
         var engine = TestEngine.Create(store: store);
         ((HeadlessApplication)engine.Application).Reachability = online ? InternetReachability.ViaLocalAreaNetwork : InternetReachability.NotReachable;
-        engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
+        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, GameContent.Standard));
         foreach (var name in new[] { Next, "Elsewhere" })
         {
             engine.Scenes.Register(name, e => e.CreateObject(name + " root"));

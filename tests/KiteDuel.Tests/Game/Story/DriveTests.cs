@@ -100,6 +100,43 @@ public sealed class DriveTests
         Assert.True(Vector3.Distance(_car.Transform.Position, new Vector3(0, 0, 60)) <= _goal.radius + 0.3f);
     }
 
+    // A road 8 wide along z from -100 to 30 (the point at z = 60 lies beyond its end).
+    private static readonly RoadArea Road = new(-4f, 4f, -100f, 30f);
+
+    public static TheoryData<float, float, float, float> RoadCases => new()
+    {
+        // heading (degrees), pedal, wheel, the end of the road the car comes to rest at
+        { 0f, 1f, 0f, Road.MaxZ },
+        { 45f, 1f, 0f, Road.MaxZ },
+        { -60f, 1f, 0.5f, Road.MaxZ },
+        { 135f, 1f, 0f, Road.MinZ },
+        { 180f, 1f, -1f, Road.MinZ },
+        { 0f, -1f, 0f, Road.MinZ },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoadCases))]
+    public void On_a_road_the_car_keeps_between_its_walls_and_stops_at_its_ends(float heading, float pedal, float wheel, float restZ)
+    {
+        _car.road = Road;
+        _car.reverseSpeed = _car.maxSpeed;
+        _car.Transform.EulerAngles = new Vector3(0, heading, 0);
+        _engine.Input.SetAxis("Vertical", pedal);
+        _engine.Input.SetAxis("Horizontal", wheel);
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            _engine.Step();
+            var at = _car.Transform.Position;
+            Assert.True(Road.Contains(at.X, at.Z), $"the car left its road at {at}");
+        }
+
+        _engine.Input.SetAxis("Horizontal", 0f);
+        _engine.RunFor(1);
+        Assert.Equal(restZ, _car.Transform.Position.Z, 3);
+        Assert.Equal(0f, _car.Speed);
+        Assert.False(_goal.Reached);
+    }
+
     [Fact]
     public void A_hidden_point_cannot_be_reached()
     {

@@ -91,6 +91,85 @@ public sealed class OpeningSceneTests
         Assert.Equal(0, _engine.FailureCount);
     }
 
+    private void Skip()
+    {
+        if (_engine.FindFirst<LevelOne>() is { } one)
+        {
+            one.SkipCutScene();
+        }
+        else
+        {
+            _engine.FindFirst<LevelTwoSequence>()!.SkipCutScene();
+        }
+    }
+
+    public static TheoryData<int, float> SkipAndHoldThePedal => new()
+    {
+        // level, the wheel held all the while
+        { 1, 0f },
+        { 1, 1f },
+        { 2, -1f },
+        { 2, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkipAndHoldThePedal))]
+    public void After_a_skip_the_ring_is_in_sight_and_the_held_pedal_keeps_the_car_on_its_road_to_it(int level, float wheel)
+    {
+        Build(level);
+        _engine.RunFor(1);
+        Skip();
+        _engine.Step();
+        var ring = Find("destinationPoint");
+        var marker = Find("RingMarker").GetComponent<KiteDuel.Game.Level.TargetMarker>()!;
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.Equal("rCCCam", Viewpoint().Name);
+        Assert.True(marker.pointer.ActiveSelf);
+        Assert.True(marker.InView);
+
+        var car = Find("playerCar");
+        var road = OpeningBuilder.Road(new Vector3(10f, 0f, 5f));
+        var blocks = _engine.AllObjects().Where(o => o.ActiveInHierarchy && o.GetComponent<Visual>() is { Shape: Shape.Building }).ToList();
+        _engine.Input.SetAxis("Vertical", 1f);
+        _engine.Input.SetAxis("Horizontal", wheel);
+        var goal = ring.GetComponent<DestinationPoint>()!;
+        for (int frame = 0; frame < 60 * 20 && !goal.Reached; frame++)
+        {
+            _engine.Step();
+            var at = car.Transform.Position;
+            Assert.True(road.Contains(at.X, at.Z), $"the car left its road at {at}");
+            Assert.DoesNotContain(blocks, b => MathF.Abs(at.X - b.Transform.Position.X) < (b.Transform.LossyScale.X / 2f) + 0.9f
+                && MathF.Abs(at.Z - b.Transform.Position.Z) < (b.Transform.LossyScale.Z / 2f) + 0.9f);
+        }
+
+        Assert.True(goal.Reached, "the held pedal never took the car to the ring");
+        Assert.True(_hooks.KitePlayer.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 18.0)]
+    [InlineData(2, 25.0)]
+    public void The_openings_later_steps_never_take_back_the_kite_the_ring_handed_over(int level, double end)
+    {
+        Build(level);
+        _engine.RunFor(1);
+        Skip();
+        _engine.Input.SetAxis("Vertical", 1f);
+        _engine.RunFor(10);
+        Assert.True(_hooks.KitePlayer.ActiveSelf);
+        _engine.Input.SetAxis("Vertical", 0f);
+
+        _engine.RunFor(end + 2 - _engine.Time.GameTime);
+        Assert.Equal("mainPlayer", Viewpoint().Name);
+        Assert.True(_hooks.KiteControls.ActiveSelf);
+        Assert.False(Find("rCCCanvas").ActiveSelf);
+        Assert.False(Find("rCCCam").ActiveSelf);
+        Assert.False(Find("destinationPoint").ActiveSelf);
+        Assert.True(_hooks.PauseButton.ActiveSelf);
+        Assert.False(_hooks.SkipButton.ActiveSelf);
+        Assert.Equal(1, _engine.Debug.CountOf("Destination reached"));
+    }
+
     [Fact]
     public void An_opening_shows_the_skip_button_and_clears_the_blocks_on_its_street()
     {

@@ -30,15 +30,14 @@ public sealed class OpeningTests
         { 25, "rCCCam rCCCanvas destinationPoint pauseButton" },
     };
 
-    // After a skip at t = 3 the later steps still run, unseen below the hidden parents, and bring the
-    // destination point (and in level 2 the pause button) only at their own times.
+    // A skip at t = 3 hands the car over with the destination point in sight at once; the later
+    // steps still run, unseen below the hidden parents (in level 2 the pause button comes at t = 25).
     public static TheoryData<int, double, string> SkippedAtThree => new()
     {
-        { 1, 3, "rCCCam rCCCanvas pauseButton" },
-        { 1, 18 - (1 / 60.0), "rCCCam rCCCanvas pauseButton" },
+        { 1, 3, "rCCCam rCCCanvas destinationPoint pauseButton" },
+        { 1, 18 - (1 / 60.0), "rCCCam rCCCanvas destinationPoint pauseButton" },
         { 1, 18, "rCCCam rCCCanvas destinationPoint pauseButton" },
-        { 2, 3, "rCCCam rCCCanvas" },
-        { 2, 24 - (1 / 60.0), "rCCCam rCCCanvas" },
+        { 2, 3, "rCCCam rCCCanvas destinationPoint" },
         { 2, 24, "rCCCam rCCCanvas destinationPoint" },
         { 2, 25 - (1 / 60.0), "rCCCam rCCCanvas destinationPoint" },
         { 2, 25, "rCCCam rCCCanvas destinationPoint pauseButton" },

@@ -21,7 +21,7 @@ public class SettingsLoaderTests
             File.WriteAllText(folder.Combine("settings.json"), local);
         }
 
-        var (settings, errors) = SettingsLoader.Load<SampleSettings>(folder.Combine("shipped.json"), folder.Combine("settings.json"), new CapturingLogger());
+        var (settings, errors) = SettingsLoader.Load<SampleSettings>(folder.Combine("shipped.json"), folder.Combine("settings.json"), SampleSettingsJson.Default, new CapturingLogger());
         return (settings, errors, folder);
     }
 
@@ -78,9 +78,33 @@ public class SettingsLoaderTests
     }
 
     [Fact]
+    public void A_repeated_key_is_reported_as_such_and_the_shipped_values_stay()
+    {
+        var (s, errors, folder) = Load(Shipped, """{ "Ads": { "FillRate": 0.5, "FillRate": 0.7 } }""");
+        using (folder)
+        {
+            var error = Assert.Single(errors);
+            Assert.Contains(folder.Combine("settings.json"), error, StringComparison.Ordinal);
+            Assert.Contains("'FillRate'", error, StringComparison.Ordinal);
+            Assert.Equal(0.8, s.Ads.FillRate);
+        }
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_settings_file_is_reported()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Combine("settings.json"));
+
+        var (_, errors) = SettingsLoader.Load<SampleSettings>(folder.Combine("shipped.json"), folder.Combine("settings.json"), SampleSettingsJson.Default, new CapturingLogger());
+
+        Assert.Equal($"Settings file {folder.Combine("settings.json")}: it is a folder, not a file; the file is ignored.", Assert.Single(errors));
+    }
+
+    [Fact]
     public void The_shipped_settings_of_the_game_are_valid()
     {
-        var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), null, new CapturingLogger());
+        var (settings, errors) = SettingsLoader.Load<GameSettings>(Path.Combine(AppContext.BaseDirectory, "settings.json"), null, GameSettingsJson.Default, new CapturingLogger());
         Assert.Empty(errors);
         Assert.False(string.IsNullOrEmpty(settings.ApplicationIdentifier));
     }

@@ -26,7 +26,7 @@ public sealed class SqliteStoreCrashTests : IDisposable
     public void A_killed_process_leaves_a_sound_save_with_its_last_flushed_value_or_the_next()
     {
         var random = new Random(5150);
-        var childDll = FindChild();
+        var childDll = ChildProcesses.StoreCrashChild();
         var dataDir = _folder.Combine("data");
         var stored = 0;
         for (var kill = 0; kill < Kills; kill++)
@@ -53,7 +53,7 @@ public sealed class SqliteStoreCrashTests : IDisposable
     /// <summary>Starts the child, lets it flush for <paramref name="delay"/> after its first report, kills it.</summary>
     private static int RunAndKill(string childDll, string dataDir, TimeSpan delay)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcesses.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -108,29 +108,5 @@ public sealed class SqliteStoreCrashTests : IDisposable
             child.WaitForExit();
         }
         return Volatile.Read(ref lastFlushed);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (host is not null && File.Exists(host))
-            return host;
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
-
-    /// <summary>
-    /// The child is built beside this project with the same configuration and target framework:
-    /// tests/KiteDuel.StoreCrashChild/bin/CONFIG/TFM next to tests/KiteDuel.Tests/bin/CONFIG/TFM.
-    /// </summary>
-    private static string FindChild()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        var tests = output.Parent.Parent!.Parent!.Parent!.FullName;
-        var dll = Path.Combine(tests, "KiteDuel.StoreCrashChild", "bin", configuration, framework, "KiteDuel.StoreCrashChild.dll");
-        Assert.True(File.Exists(dll), $"the crash child is not built at {dll}");
-        return dll;
     }
 }

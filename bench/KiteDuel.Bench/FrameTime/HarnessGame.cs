@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using KiteDuel.Desktop.Hosting;
+using KiteDuel.Desktop.Window;
+using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Game.Level;
+using Raylib_cs;
+
+namespace KiteDuel.Bench.FrameTime;
+
+/// <summary>
+/// The game composed as the executable composes it (logging to its file, the stand-in services, the
+/// save store in a data folder of its own) in a window without vsync or frame limit, stepped at a
+/// fixed 1/60 s so that every case plays the same game.
+/// </summary>
+internal sealed class HarnessGame : IDisposable
+{
+    private readonly string _dataDir;
+    private readonly GameRuntime _runtime;
+
+    private HarnessGame(string dataDir, GameRuntime runtime, WindowSession session)
+    {
+        _dataDir = dataDir;
+        _runtime = runtime;
+        Session = session;
+    }
+
+    public WindowSession Session { get; }
+
+    public DuelHold Hold { get; } = new();
+
+    public double FirstFrameMilliseconds { get; private set; }
+
+    public static HarnessGame Start(WindowSize size)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "kiteduel-frames-" + Guid.NewGuid().ToString("N"));
+        var options = new RunOptions { DataDir = dataDir, StepSeconds = 1.0 / 60.0, Scene = "MainMenu" };
+        var runtime = GameRuntime.Start(options, Console.Error, consoleLogging: false);
+        var session = new WindowSession(runtime.Engine, vsync: false, size, "Kite Duel frame times");
+        var game = new HarnessGame(dataDir, runtime, session);
+        session.Frame(null);
+        game.FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        return game;
+    }
+
+    /// <summary>Loads the level and plays it, unseen, until its first duel runs with a press made; then shows it for a second.</summary>
+    public bool EnterDuel(int level, out string problem)
+    {
+        var engine = Session.Engine;
+        engine.Store.SetInt("levelUnlock", 20);
+        engine.Store.SetInt("level", level);
+        engine.LoadSceneNow("GamePlay");
+        for (int frame = 0; frame < 90 * 60; frame++)
+        {
+            Hold.BeforeFrame(engine, null);
+            engine.Step();
+            if (Hold.InDuel(engine) && KiteTrigger.Verify == 1)
+            {
+                Frames(60);
+                problem = string.Empty;
+                return true;
+            }
+        }
+
+        problem = "no duel began within 90 s of play";
+        return false;
+    }
+
+    public bool Resize(WindowSize size, out string problem)
+    {
+        Raylib.SetWindowSize(size.Width, size.Height);
+        for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != size.Width || Raylib.GetScreenHeight() != size.Height); i++)
+        {
+            Frame();
+        }
+
+        Frames(10);
+        problem = Raylib.GetScreenWidth() == size.Width && Raylib.GetScreenHeight() == size.Height
+            ? string.Empty
+            : $"the display gave a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window for {size}: run under a screen that large (xvfb-run -s \"-screen 0 1920x1080x24\")";
+        return problem.Length == 0;
+    }
+
+    public void Frame() => Session.Frame(Hold);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>One frame, written down as it is drawn.</summary>
+    public FrameRecording Record()
+    {
+        var recording = new FrameRecording();
+        Session.Recording = recording;
+        Frame();
+        Session.Recording = null;
+        return recording;
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        _runtime.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,21 @@
+namespace KiteDuel.Bench.FrameTime;
+
+/// <summary>Order statistics of a series of timings.</summary>
+internal static class Stats
+{
+    public static double Median(IReadOnlyList<double> values) => Percentile(values, 0.5);
+
+    /// <summary>The smallest value that at least <paramref name="share"/> of the values do not exceed (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> values, double share)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = values.Order().ToArray();
+        int rank = (int)Math.Ceiling(share * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

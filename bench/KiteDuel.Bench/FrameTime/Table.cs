@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace KiteDuel.Bench.FrameTime;
+
+/// <summary>The harness's table: one row a case, with the times, the ratio to the floor and what the frame drew.</summary>
+internal static class Table
+{
+    public const string Header =
+        "level window     q |  game ms (range)        fps |  floor ms (range)       fps | x floor (range)    | meshes instances calls triangles texts panels | notes";
+
+    public const string Legend = """
+        game: the whole frame of the game in a live duel (input, logic, sound, drawing, showing), at that quality level.
+        floor: a bare raylib loop drawing the same meshes, instances, sky, strings, texts and panels with the simplest shader.
+        fps = 1000 / median frame time. x floor: the game's median over the floor's, per pass; median and range of the passes.
+        calls: instanced mesh draws, plus one each for the strings, the sky dome and the sun and stars when drawn; panels: flat shapes other than text.
+        """;
+
+    public static string Row(FrameTimeHarness.Case c)
+    {
+        var r = c.Recording!;
+        double game = Stats.Median(c.GamePasses);
+        var notes = new List<string>();
+        string floorColumns;
+        string ratioColumns;
+        if (c.FloorPasses.Count == 0)
+        {
+            floorColumns = $"{"-",25} |";
+            ratioColumns = $"{"-",-18} |";
+            notes.Add("REFUSED: the floor drew no mesh");
+        }
+        else
+        {
+            double floor = Stats.Median(c.FloorPasses);
+            var ratios = c.GamePasses.Zip(c.FloorPasses, (g, f) => g / f).ToList();
+            floorColumns = Inv($"{floor,6:0.00} ({c.FloorPasses.Min(),5:0.00}-{c.FloorPasses.Max(),5:0.00}) {1000 / floor,6:0.0} |");
+            ratioColumns = Inv($"{Stats.Median(ratios),4:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})  |");
+        }
+
+        if (c.LevelEnded)
+        {
+            notes.Add("THE LEVEL ENDED: not a live duel");
+        }
+        else if (c.FramesOutsideDuel > 0)
+        {
+            notes.Add(Inv($"{c.FramesOutsideDuel} frames outside a duel"));
+        }
+
+        int calls = r.Draws.Count + (r.Strings.Count > 0 ? 1 : 0) + (r.Dome is null ? 0 : 1) + (r.Backdrop.Count > 0 ? 1 : 0);
+        return Inv($"{c.Level,5} {c.Width + "x" + c.Height,-10} {c.Quality} | {game,6:0.00} ({c.GamePasses.Min(),5:0.00}-{c.GamePasses.Max(),5:0.00}) {1000 / game,6:0.0} | {floorColumns} {ratioColumns} {r.Meshes,6} {r.Instances,9} {calls,5} {r.Triangles,9:N0} {r.Texts,5} {r.Panels,6} | {string.Join("; ", notes)}");
+    }
+
+    public static string LogicLine(int level, IReadOnlyList<double> logicMicroseconds, double bytesPerFrame) => Inv(
+        $"      level {level} logic, the engine's step inside the window's frame, {logicMicroseconds.Count:N0} frames: median {Stats.Median(logicMicroseconds):0} µs, p99 {Stats.Percentile(logicMicroseconds, 0.99):0} µs, worst {logicMicroseconds.DefaultIfEmpty(0).Max():0} µs; {bytesPerFrame:0} B allocated per game frame");
+
+    private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# The frame-time figures of docs/PERFORMANCE.md in one command: the machine and its load, the render
+# table (levels 3, 10 and 20 in a live duel at 1280 x 720 and 1920 x 1080, every quality level
+# against its floor), the logic of 10,000 frames of level 20 in the window, and the load again.
+# Runs under a virtual display of 1920 x 1080 when none is set. LP_NUM_THREADS (llvmpipe's
+# rasteriser threads) defaults to 8, standing in for an 8-core machine.
+#
+#     bench/frames.sh [harness options, see: frames --help]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export LP_NUM_THREADS="${LP_NUM_THREADS:-8}"
+dotnet build bench/KiteDuel.Bench -c Release -v quiet -nologo >/dev/null
+harness=(dotnet bench/KiteDuel.Bench/bin/Release/net10.0/KiteDuel.Bench.dll frames)
+if [[ -z "${DISPLAY:-}" ]]; then
+    command -v xvfb-run >/dev/null 2>&1 || { apt-get update -q && DEBIAN_FRONTEND=noninteractive apt-get install -y -q xvfb xauth; }
+    harness=(xvfb-run -a -s "-screen 0 1920x1080x24" "${harness[@]}")
+fi
+
+echo "== load before: $(uptime)"
+"${harness[@]}" "$@" 2> >(grep -v '^ALSA lib' >&2)
+echo
+echo "== logic spikes: 10,000 frames of level 20 in a live duel, in the window at 1280 x 720, medium quality"
+"${harness[@]}" --levels 20 --sizes 1280x720 --logic-frames 10000 2> >(grep -v '^ALSA lib' >&2)
+echo "== load after: $(uptime)"

@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+
+namespace KiteDuel.Platform.Files;
+
+/// <summary>
+/// What kind of file a path names, asked of the system without opening it: opening a FIFO for
+/// reading waits for a writer, and a device can be read for ever.
+/// </summary>
+internal static partial class FileType
+{
+    private const int _atCurrentDirectory = -100;
+    private const uint _statxType = 0x1;
+    private const int _typeMask = 0xF000;
+
+    /// <summary>
+    /// "regular file", "folder", "FIFO", "character device", "block device" or "socket" for the file
+    /// <paramref name="path"/> names after following links; null when it does not exist.
+    /// </summary>
+    public static string? Describe(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            if (Statx(_atCurrentDirectory, path, 0, _statxType, out var status) != 0)
+            {
+                return Directory.Exists(path) ? "folder" : File.Exists(path) ? "regular file" : null;
+            }
+
+            return (status.Mode & _typeMask) switch
+            {
+                0x8000 => "regular file",
+                0x4000 => "folder",
+                0x1000 => "FIFO",
+                0x2000 => "character device",
+                0x6000 => "block device",
+                0xC000 => "socket",
+                _ => "special file",
+            };
+        }
+
+        // Elsewhere only folders are told apart; the capped read still stops at the cap.
+        return Directory.Exists(path) ? "folder" : File.Exists(path) ? "regular file" : null;
+    }
+
+    // statx's buffer has the same layout on every Linux architecture, unlike stat's.
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
+    private struct StatxBuffer
+    {
+        [FieldOffset(28)]
+        public ushort Mode;
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int directory, string path, int flags, uint mask, out StatxBuffer buffer);
+}

@@ -1,0 +1,95 @@
+using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Progress;
+using KiteDuel.Game.Scenes;
+using KiteDuel.Tests.Game.Level;
+using KiteDuel.Tests.Game.Menus;
+using KiteDuel.Tests.Game.Scenes;
+
+namespace KiteDuel.Tests.Game.Content;
+
+/// <summary>
+/// The two recipes for growing the game, followed on a content one entry longer: a level is one
+/// row with its cut target; a kite is one catalogue entry, plus the kite shop's last index.
+/// </summary>
+public class LongerContentTests
+{
+    private static readonly LevelRow Extra = LevelLayouts.Rows[^1] with { Enemies = 8, KitesToCut = 6, Speed = 12.5f };
+
+    private static GameContent OneLevelMore()
+    {
+        var standard = GameContent.Standard;
+        return new GameContent(LevelLayouts.Build([.. LevelLayouts.Rows, Extra]), standard.Kites, standard.Reels, standard.Skies);
+    }
+
+    [Fact]
+    public void A_level_added_as_one_row_is_offered_on_the_screen_played_with_its_cut_target_and_ends_the_road()
+    {
+        var content = OneLevelMore();
+        int last = content.Levels.Count;
+        Assert.Equal(LevelLayouts.Count + 1, last);
+
+        var menu = new MenuWorld(content: content);
+        menu.Store.SetInt("levelUnlock", last);
+        menu.Load(LevelSelectionScene.Name);
+        var screen = menu.Screen<LevelArrange>();
+        Assert.Equal(last, screen.levels.Length);
+        var offscreen = Scripted.Offscreen(menu.Engine, [menu.Object("LevelGrid"), .. screen.levels.Select(b => b.Owner)]);
+        Assert.True(offscreen.Count == 0, string.Join('\n', offscreen));
+        Assert.Null(Scripted.Play(menu.Engine, $"click \"levels[{last - 1}]\"\nexpect store level {last}"));
+
+        var engine = LevelSceneTests.LoadLevel(last, content: content);
+        var game = GameManager.Instance!;
+        Assert.Equal(0, engine.FailureCount);
+        Assert.Equal(last, game.LastLevel);
+        Assert.Equal(Extra.KitesToCut, game.cutKiteNum);
+        Assert.Equal(Extra.Enemies, game.levels[last - 1].Children.Count(c => c.Name.StartsWith("EnemyRig", StringComparison.Ordinal)));
+
+        game.OnLevelComplete();
+        Assert.False(game.nextButton.ActiveSelf);
+        Assert.Equal(last, Preferences.Instance.LevelUnlock);
+        game.NextBtn();
+        Assert.Equal(last, Preferences.Instance.Level);
+    }
+
+    [Fact]
+    public void The_level_before_an_added_one_now_unlocks_it_and_leads_on_to_it()
+    {
+        var content = OneLevelMore();
+        int before = LevelLayouts.Count;
+
+        LevelSceneTests.LoadLevel(before, content: content);
+        var game = GameManager.Instance!;
+        game.OnLevelComplete();
+        game.OnSkipLevelBtn();
+
+        Assert.True(game.nextButton.ActiveSelf);
+        Assert.Equal(before + 1, Preferences.Instance.LevelUnlock);
+        Assert.Equal(before + 1, Preferences.Instance.Level);
+    }
+
+    [Fact]
+    public void A_kite_added_as_one_entry_is_flown_and_shown_and_the_shop_asks_for_its_last_index()
+    {
+        var standard = GameContent.Standard;
+        var kite = standard.Kites[^1] with { Name = "Comet", Price = 7500 };
+        var content = new GameContent(standard.Levels, [.. standard.Kites, kite], standard.Reels, standard.Skies);
+        int added = content.Kites.Count - 1;
+
+        var engine = LevelSceneTests.LoadLevel(3, kite: added, content: content);
+        var game = GameManager.Instance!;
+        Assert.Equal(0, engine.FailureCount);
+        Assert.Equal(content.Kites.Count, game.kites.Length);
+        Assert.True(game.kites[added].ActiveInHierarchy);
+
+        var loading = new MenuWorld(content: content);
+        KiteSelection.Index_count = added;
+        loading.Load(LoadingScene.Name);
+        Assert.Equal("Comet kite   |   Bamboo reel", loading.Label("Choices").Text);
+
+        var shop = new MenuWorld(content: content);
+        var refused = Assert.Throws<InvalidOperationException>(() => shop.Load(KiteShopScene.Name));
+        Assert.Contains($"KiteSelection.LastKite ({KiteSelection.LastKite})", refused.Message, StringComparison.Ordinal);
+        Assert.Contains($"make the last index {added}", refused.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Text;
+using KiteDuel.Platform.Files;
+using KiteDuel.Tests.Platform.Storage;
+
+namespace KiteDuel.Tests.Platform.Files;
+
+public sealed class LocalFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [MemberData(nameof(HostileFiles.Kinds), MemberType = typeof(HostileFiles))]
+    public void Anything_but_a_small_regular_file_is_refused_at_once_with_the_file_and_the_limit_named(string kind)
+    {
+        var path = _folder.Combine("settings.json");
+        var word = HostileFiles.Make(kind, path);
+
+        var error = HostileFiles.Promptly(() => Assert.Throws<LocalFileException>(() => LocalFile.ReadText(path, 64 * 1024)));
+
+        Assert.StartsWith(path + ": ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(word, error.Message, StringComparison.Ordinal);
+        if (kind != "folder")
+        {
+            Assert.Contains("64 KiB", error.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_file_of_exactly_the_cap_is_read_and_one_byte_more_is_refused()
+    {
+        var path = _folder.Combine("consent.json");
+        File.WriteAllBytes(path, new byte[4096]);
+        Assert.Equal(4096, LocalFile.ReadBytes(path, 4096).Length);
+
+        File.WriteAllBytes(path, new byte[4097]);
+        var error = Assert.Throws<LocalFileException>(() => LocalFile.ReadBytes(path, 4096));
+        Assert.Equal($"{path}: it is larger than 4096 bytes (4 KiB), the most read from such a file", error.Message);
+    }
+
+    [Fact]
+    public void Text_is_strict_utf8_without_its_byte_order_mark_and_each_line_is_capped()
+    {
+        var path = _folder.Combine("play.kds");
+        File.WriteAllBytes(path, [.. Encoding.UTF8.Preamble, .. "wait 1\nclick «Play»\n"u8]);
+        Assert.Equal("wait 1\nclick «Play»\n", LocalFile.ReadText(path, 1024, maxLineLength: 12));
+
+        var longLine = Assert.Throws<LocalFileException>(() => LocalFile.ReadText(path, 1024, maxLineLength: 11));
+        Assert.Equal($"{path}: line 2 is longer than 11 characters, the most a line may hold", longLine.Message);
+
+        File.WriteAllBytes(path, [0x7B, 0xFF, 0xFE, 0x7D]);
+        Assert.Equal($"{path}: it is not UTF-8 text", Assert.Throws<LocalFileException>(() => LocalFile.ReadText(path, 1024)).Message);
+        Assert.Equal(
+            $"{_folder.Combine("gone.json")}: the file does not exist",
+            Assert.Throws<LocalFileException>(() => LocalFile.ReadText(_folder.Combine("gone.json"), 1024)).Message);
+    }
+}
