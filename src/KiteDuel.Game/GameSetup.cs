@@ -1,3 +1,4 @@
+using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 
@@ -14,6 +15,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        Preferences.SetLevelCount(engine, content.Levels.Count);
         engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, content));
         engine.Scenes.Register(SplashScene.Name, e => SplashScene.Build(e, content));
         engine.Scenes.Register(MainMenuScene.Name, e => MainMenuScene.Build(e, content));

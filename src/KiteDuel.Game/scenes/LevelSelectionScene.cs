@@ -65,7 +65,9 @@ public static class LevelSelectionScene
         screen.play = NextButton(canvas, "play", nameof(LevelArrange.Play), "PLAY", screen.Play, interactable: false);
         BackButton(canvas, nameof(LevelArrange.PreviousScene), screen.PreviousScene);
         CoinButton(canvas, screen.GetCoin);
-        Button(canvas, nameof(RewardedManager.UnlockLevels), $"UNLOCK LEVELS {UnlockPrice}", Place.TopRight(40, 118, 230, 62), $"{nameof(RewardedManager.UnlockLevels)} {UnlockPrice}", UnlockLevels, Gold, 22f, Ink);
+        var unlock = Button(canvas, nameof(RewardedManager.UnlockLevels), $"UNLOCK LEVELS {UnlockPrice}", Place.TopRight(40, 118, 230, 62), $"{nameof(RewardedManager.UnlockLevels)} {UnlockPrice}", UnlockLevels, Gold, 22f, Ink);
+        // Offered only while it would open a level.
+        unlock.Owner.SetActive(RewardedManager.UnlockOpensLevels);
     }
 
     private static void UnlockLevels() => RewardedManager.Instance?.UnlockLevels(UnlockPrice);

@@ -154,9 +154,9 @@ internal static class OpeningBuilder
         foreach (float side in new[] { -1f, 1f })
         {
             var kerb = street.CreateChild(side < 0f ? "KerbLeft" : "KerbRight");
-            kerb.Transform.LocalPosition = new Vector3(side * (RoadHalfWidth + (KerbThickness / 2f)), 0.3f, (RoadEnd + StreetFarEnd) / 2f);
-            Model(kerb, Shape.Box, Rgba.Hex("#B8B8B0"), Rgba.Hex("#8D8D86"), 1f);
-            kerb.Transform.LocalScale = new Vector3(KerbThickness, 0.6f, kerbLength);
+            kerb.Transform.LocalPosition = new Vector3(side * (RoadHalfWidth + (KerbThickness / 2f)), 0.2f, (RoadEnd + StreetFarEnd) / 2f);
+            Model(kerb, Shape.Box, Rgba.Hex("#8C8C86"), Rgba.Hex("#6E6E69"), 1f);
+            kerb.Transform.LocalScale = new Vector3(KerbThickness, 0.4f, kerbLength);
         }
 
         foreach (var (name, z) in new[] { ("RoadEnd", RoadEnd + (KerbThickness / 2f)), ("RoadFarEnd", StreetFarEnd - (KerbThickness / 2f)) })

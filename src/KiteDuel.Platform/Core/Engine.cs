@@ -75,6 +75,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCallScheduler(this);
         Ui = new UiEvents(this);
+        Screen = new ScreenLayout(this);
         AddSystem(FramePhase.Physics, new PhysicsWorld());
         AddSystem(FramePhase.Tweens, new TweenSystem());
         Current = this;
@@ -98,6 +99,9 @@ public sealed class Engine
     public RenderSettings Render { get; } = new();
 
     public UiEvents Ui { get; }
+
+    /// <summary>The player's screen and the widgets laid out on it.</summary>
+    public ScreenLayout Screen { get; }
 
     public SceneRegistry Scenes { get; } = new();
 

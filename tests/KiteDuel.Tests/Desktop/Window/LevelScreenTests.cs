@@ -1,5 +1,4 @@
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Game;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Progress;

@@ -74,14 +74,14 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_stored_level_outside_the_list_is_a_clear_error_and_nothing_is_written()
+    public void A_stored_level_beyond_the_last_is_played_as_the_last()
     {
         var f = new LevelFixture(25, 25);
 
-        Assert.Equal(1, f.Engine.FailureCount);
-        Assert.Contains(f.Engine.Debug.Recent, e => e.Text.Contains($"levels[24] does not exist ({LevelLayouts.Count} entries)", StringComparison.Ordinal));
-        Assert.Equal(25, f.Progress.Level);
-        Assert.Equal(25, f.Progress.LevelUnlock);
+        Assert.Equal(0, f.Engine.FailureCount);
+        Assert.True(f.Game.levels[LevelLayouts.Count - 1].ActiveSelf);
+        Assert.Equal(LevelLayouts.Count, f.Progress.Level);
+        Assert.Equal(LevelLayouts.Count, f.Progress.LevelUnlock);
     }
 
     public static TheoryData<int, int, int, bool> Completions => new()
