@@ -154,12 +154,12 @@ internal static class OpeningBuilder
         foreach (float side in new[] { -1f, 1f })
         {
             var kerb = street.CreateChild(side < 0f ? "KerbLeft" : "KerbRight");
-            kerb.Transform.LocalPosition = new Vector3(side * (_roadHalfWidth + (_kerbThickness / 2f)), 0.3f, (_roadEnd + _streetFarEnd) / 2f);
-            Model(kerb, Shape.Box, Rgba.Hex("#B8B8B0"), Rgba.Hex("#8D8D86"), 1f);
-            kerb.Transform.LocalScale = new Vector3(_kerbThickness, 0.6f, kerbLength);
+            kerb.Transform.LocalPosition = new Vector3(side * (_roadHalfWidth + (_kerbThickness / 2f)), 0.2f, (_roadEnd + _streetFarEnd) / 2f);
+            Model(kerb, Shape.Box, Rgba.Hex("#8C8C86"), Rgba.Hex("#6E6E69"), 1f);
+            kerb.Transform.LocalScale = new Vector3(_kerbThickness, 0.4f, kerbLength);
         }
 
-        foreach (var (name, z) in new[] { ("_roadEnd", _roadEnd + (_kerbThickness / 2f)), ("RoadFarEnd", _streetFarEnd - (_kerbThickness / 2f)) })
+        foreach (var (name, z) in new[] { ("RoadEnd", _roadEnd + (_kerbThickness / 2f)), ("RoadFarEnd", _streetFarEnd - (_kerbThickness / 2f)) })
         {
             var barrier = street.CreateChild(name);
             barrier.Transform.LocalPosition = new Vector3(0f, 0.5f, z);

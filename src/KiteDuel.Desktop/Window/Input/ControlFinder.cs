@@ -1,4 +1,3 @@
-using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Desktop.Window.Input;
@@ -97,7 +96,7 @@ public static class ControlFinder
             var node = tree.Nodes[i];
             if (node.Object.GetComponent<Slider>() is { Enabled: true, Direction: SliderDirection.BottomToTop } s)
             {
-                return ReferenceEquals(tree.ControlAt(node.Rect.Center), s) ? s : null;
+                return tree.Reaches(s) ? s : null;
             }
         }
 
@@ -113,7 +112,7 @@ public static class ControlFinder
         ArgumentNullException.ThrowIfNull(tree);
         foreach (var node in tree.Nodes)
         {
-            if (node.Object.GetComponent<VirtualJoystick>() is { Enabled: true } pad && tree.HitTest(node.Rect.Center) is { } hit && Within(hit.Object, pad.Owner))
+            if (node.Object.GetComponent<VirtualJoystick>() is { Enabled: true } pad && tree.Reaches(pad))
             {
                 return true;
             }
@@ -149,19 +148,6 @@ public static class ControlFinder
             bool starts = at == 0 || !char.IsLetter(name[at - 1]) || char.IsUpper(name[at]);
             bool ends = end == name.Length || !char.IsLetter(name[end]) || char.IsUpper(name[end]);
             if (starts && ends)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool Within(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == ancestor)
             {
                 return true;
             }

@@ -11,10 +11,10 @@ internal static class HelpOverlay
 
     public static readonly IReadOnlyList<(string Keys, string Does)> Lines =
     [
-        ("Arrows, A / D", "steer the kite and swing the view (W / S too where there is no string slider)"),
-        ("W / S, Page Up / Down, wheel", "let string out, pull it in"),
-        ("Space", "cut: the pecha button in a duel"),
-        ("Escape", "pause, resume, or go back"),
+        ("Arrows, A / D", "steer the kite or the car; on menus, move the highlight"),
+        ("W / S, Page Up / Down, wheel", "let string out, pull it in (W / S: the car's pedal)"),
+        ("Space", "cut: the pecha button in a duel; skip the opening"),
+        ("Escape", "pause, resume, skip the opening, or go back"),
         ("Enter", "press the highlighted button (Tab moves the highlight)"),
         ("Mouse", "press buttons, drag sliders and the joystick"),
         ("F11, Alt + Enter", "fullscreen on and off"),
