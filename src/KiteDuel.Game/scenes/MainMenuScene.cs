@@ -17,7 +17,7 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    private static readonly string[] QualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
+    private static readonly string[] _qualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
 
     public static void Build(Engine engine, GameContent content)
     {
@@ -140,12 +140,12 @@ public static class MainMenuScene
 
         Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 220, 300, 40), 30f, Paper, TextAlign.Left);
         var quality = menu.Owner.AddComponent<Quality>();
-        var buttons = new Button[QualityNames.Length];
-        for (int level = 0; level < QualityNames.Length; level++)
+        var buttons = new Button[_qualityNames.Length];
+        for (int level = 0; level < _qualityNames.Length; level++)
         {
             int bound = level;
             string name = $"{nameof(Quality.QualityLvl)} {level}";
-            buttons[level] = Button(card, name, QualityNames[level], Place.TopLeft(60 + (level * 164), 276, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
+            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 276, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
         }
 
         // The markers start as the running quality level stands.
