@@ -19,26 +19,31 @@ public static class MainMenuScene
 
     private static readonly string[] _qualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
 
-    public static void Build(Engine engine, GameContent content)
+    public static void Build(Engine engine, GameContent content, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(settings);
         engine.Render.Sky = content.MenuSky;
         Camera(engine, new Vector3(0f, 1f, -7f));
         AddSkyKites(engine, content.Kites);
 
         var canvas = Canvas(engine);
-        var menu = canvas.AddComponent<MainMenuArrange>(m => m.nextSceneName = ModeSelectionScene.Name);
+        var menu = canvas.AddComponent<MainMenuArrange>(m =>
+        {
+            m.nextSceneName = ModeSelectionScene.Name;
+            m.privacyPolicyUrl = settings.Menu.PrivacyPolicyUrl;
+        });
         var music = BackgroundMusic(engine);
 
         var main = BuildMainPanel(canvas, menu);
 
         // On the canvas, so that its downloads go on while a panel is open; clear of the banner's strip.
-        CrossPromoWidget.Build(canvas);
-        var settings = BuildSettingsPanel(canvas, menu, music);
+        CrossPromoWidget.Build(canvas, settings.Promo);
+        var settingPanel = BuildSettingsPanel(canvas, menu, music);
         var exit = BuildExitPanel(canvas, menu);
         menu.mainMenuPanel = main;
-        menu.settingPanel = settings;
+        menu.settingPanel = settingPanel;
         menu.exitPanel = exit;
     }
 
