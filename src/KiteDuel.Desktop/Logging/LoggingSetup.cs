@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
 
@@ -26,8 +27,10 @@ public static class LoggingSetup
             builder.Services.AddSingleton<ILoggerProvider>(_ => file);
             if (console)
             {
-                builder.AddConsole(o => o.FormatterName = SafeConsoleFormatter.FormatterName)
-                    .AddConsoleFormatter<SafeConsoleFormatter, ConsoleFormatterOptions>();
+                // The formatter is registered by hand: it has no options to bind from configuration,
+                // and the registration that binds them keeps the trimmed build from being made.
+                builder.AddConsole(o => o.FormatterName = SafeConsoleFormatter.FormatterName);
+                builder.Services.TryAddEnumerable(ServiceDescriptor.Singleton<ConsoleFormatter, SafeConsoleFormatter>());
                 builder.AddFilter<ConsoleLoggerProvider>(GameCategory, LogLevel.Warning);
                 builder.AddFilter<ConsoleLoggerProvider>(RaylibCategory, LogLevel.Error);
             }

@@ -26,7 +26,8 @@ internal sealed class FrameLimiter
     public FrameLimiter(ILogger log)
     {
         _log = log;
-        _pacer = new FramePacer(() => _clock.Elapsed.TotalSeconds, FramePacer.Sleep);
+        // raylib's wait sleeps for most of the time and spins only for the last few per cent of it.
+        _pacer = new FramePacer(() => _clock.Elapsed.TotalSeconds, Raylib.WaitTime);
     }
 
     /// <summary>Called once a frame, after it is shown.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace KiteDuel.Desktop.Window;
 
 /// <summary>
@@ -47,24 +45,5 @@ internal sealed class FramePacer
         }
 
         _frameStart = now;
-    }
-
-    /// <summary>
-    /// Waits the given seconds: asleep for the whole milliseconds of it but the last fraction of
-    /// one (the system's sleep wakes a little late), giving the processor away for the rest.
-    /// </summary>
-    public static void Sleep(double seconds)
-    {
-        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-        int sleep = (int)((seconds * 1000.0) - 0.3);
-        if (sleep > 0)
-        {
-            Thread.Sleep(sleep);
-        }
-
-        while (Stopwatch.GetTimestamp() < end)
-        {
-            Thread.Yield();
-        }
     }
 }

@@ -9,8 +9,10 @@ namespace KiteDuel.Game.Level;
 /// <summary>
 /// Flies an enemy kite: moves its rig (the kite's parent) round a closed path at a steady speed,
 /// the kite facing its flier and swaying. While the kite is tangled in a duel with the player's kite
-/// it holds still. Once the kite fight has cut it (a rigid body on the kite or the rig), the physics
-/// takes over, the kite's string goes slack, and the rig is removed when the kite has fallen below
+/// it holds still. Until the player is given their kite (the rig in <see cref="holdUntilShown"/>
+/// shows), it hovers where it starts, swaying: its first pass comes as long after that as the layout
+/// says. Once the kite fight has cut it (a rigid body on the kite or the rig), the physics takes
+/// over, the kite's string goes slack, and the rig is removed when the kite has fallen below
 /// <see cref="removeBelowY"/>.
 /// </summary>
 public sealed class EnemyKiteFlight : Behaviour
@@ -48,6 +50,9 @@ public sealed class EnemyKiteFlight : Behaviour
     /// <summary>Seconds in which the path closes most of the way on where the quarry has gone.</summary>
     public float followSeconds = 1.5f;
 
+    /// <summary>The player's kite rig: the flight waits for it to show; null flies at once.</summary>
+    public SceneObject? holdUntilShown;
+
     private Vector3 _quarryHome;
     private Vector3 _shift;
 
@@ -63,6 +68,19 @@ public sealed class EnemyKiteFlight : Behaviour
     public float Perimeter => _perimeter;
 
     public bool IsCut => _cut;
+
+    /// <summary>Whether the kite still hovers at its start, waiting for the player to be given their kite.</summary>
+    public bool Holding => holdUntilShown is { ActiveInHierarchy: false };
+
+    /// <summary>Whether this kite hunts the player's kite (its path passes through the kite).</summary>
+    public bool IsHunter => quarry is not null;
+
+    /// <summary>Whether this kite is the one crossed with the player's kite in the running duel.</summary>
+    public bool IsTangled =>
+        NKiteMovementScript.IsPecha && KiteTrigger.instance is { } fight && fight.EnemyKite == kite;
+
+    /// <summary>Seconds of flight to its next pass by the first corner of its path (for a hunter: by the player's kite).</summary>
+    public float SecondsToPass => speed > 0f ? (_perimeter - _distance) % _perimeter / speed : float.PositiveInfinity;
 
     /// <summary>Where the path is at a distance from its first corner (any distance: it wraps round).</summary>
     public Vector3 PointAt(float distance)
@@ -140,13 +158,19 @@ public sealed class EnemyKiteFlight : Behaviour
             return;
         }
 
-        if (IsTangled())
+        if (IsTangled)
         {
             return;
         }
 
-        _distance = (_distance + (speed * Time.DeltaTime)) % _perimeter;
         _swayTime += Time.DeltaTime;
+        if (Holding)
+        {
+            Place();
+            return;
+        }
+
+        _distance = (_distance + (speed * Time.DeltaTime)) % _perimeter;
         if (quarry is { } q && !q.Owner.IsDestroyed && followSeconds > 0f)
         {
             _shift = Vector3.Lerp(_shift, q.Position - _quarryHome, 1f - MathF.Exp(-Time.DeltaTime / followSeconds));
@@ -154,9 +178,6 @@ public sealed class EnemyKiteFlight : Behaviour
 
         Place();
     }
-
-    private bool IsTangled() =>
-        NKiteMovementScript.IsPecha && KiteTrigger.instance is { } fight && fight.EnemyKite == kite;
 
     private void Fall()
     {

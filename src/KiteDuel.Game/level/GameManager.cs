@@ -16,7 +16,9 @@ namespace KiteDuel.Game.Level;
 /// Runs one level of the level scene: sets it up on the first frame from the stored progress and the
 /// menus' choices, keeps the health bar, ends the level once in completion or failure and shows the
 /// matching panel, and serves the buttons of the pause, completion and failure panels. Pausing
-/// freezes play (time scale 0) until a panel button leaves the pause.
+/// freezes play (time scale 0) until a panel button leaves the pause. An outcome that comes while
+/// the pause panel is up (in the very frame of the pause click, whose time was already running) is
+/// held and takes effect on resuming: no pause loses a completion or a failure.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -85,6 +87,11 @@ public sealed class GameManager : Behaviour
 
     public static GameManager? Instance;
 
+    private bool _paused;
+
+    /// <summary>The first completion or failure that came during the pause, delivered on resuming.</summary>
+    private Action? _heldOutcome;
+
     /// <summary>The kite-cut target of each level, level 1 first: the scene sets it from the level layouts.</summary>
     public int[] kitesToCut = [];
 
@@ -145,6 +152,12 @@ public sealed class GameManager : Behaviour
 
     public void OnLevelComplete()
     {
+        if (_paused)
+        {
+            _heldOutcome ??= OnLevelComplete;
+            return;
+        }
+
         if (LevelCheck != 0)
         {
             return;
@@ -167,6 +180,12 @@ public sealed class GameManager : Behaviour
 
     public void OnlevelFailed()
     {
+        if (_paused)
+        {
+            _heldOutcome ??= OnlevelFailed;
+            return;
+        }
+
         if (LevelCheck != 0)
         {
             return;
@@ -186,6 +205,7 @@ public sealed class GameManager : Behaviour
 
         LevelPausePanel.SetActive(true);
         LevelCheck = 1;
+        _paused = true;
         Time.TimeScale = 0f;
     }
 
@@ -195,6 +215,10 @@ public sealed class GameManager : Behaviour
         MediationSdk.Instance?.HideRectBanner();
         LevelPausePanel.SetActive(false);
         LevelCheck = 0;
+        _paused = false;
+        var held = _heldOutcome;
+        _heldOutcome = null;
+        held?.Invoke();
     }
 
     public void HomeBtn()
@@ -273,7 +297,7 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private static void LoadWithFade(string sceneName) => SceneFader.Instance.FadeTo(sceneName);
+    private void LoadWithFade(string sceneName) => SceneFader.Of(Engine).FadeTo(sceneName);
 
     private static T At<T>(T[] list, int index, string listName) =>
         (uint)index < (uint)list.Length

@@ -68,14 +68,16 @@ public sealed class KiteTrigger : Behaviour
     /// <summary>True from the cut of the player's kite on: no further duel, no further press.</summary>
     public bool PlayerCut => _playerCut;
 
+    /// <summary>Whether a duel's countdown is running that can still cut the player's kite: no press yet, no cut yet.</summary>
+    public bool CountdownRunning => NKiteMovementScript.IsPecha && Verify == 0 && !_playerCut && !_enemyFalling;
+
     /// <summary>
-    /// Seconds before the running duel's countdown cuts the player's kite; 0 when no countdown can
-    /// cut it (no duel, a press already made, the kite already cut).
+    /// The countdown's seconds left, from 3 at the contact down to 0; 0 when no countdown can cut the
+    /// player's kite. The cut itself comes at the countdown step that finds it run out, up to a tenth
+    /// of a second after it reads 0.
     /// </summary>
     public float SecondsLeft =>
-        NKiteMovementScript.IsPecha && Verify == 0 && !_playerCut && !_enemyFalling
-            ? MathF.Max(0f, currentTime - (float)(Time.GameTime - _lastCountdownStep))
-            : 0f;
+        CountdownRunning ? MathF.Max(0f, currentTime - (float)(Time.GameTime - _lastCountdownStep)) : 0f;
 
     protected override void OnCreate() => instance = this;
 

@@ -53,8 +53,9 @@ internal static class ShopWidgets
     }
 
     /// <summary>
-    /// Takes a purchase when the balance covers it: the item's key is marked owned and flushed, the
-    /// price taken and the balance shown. False, with nothing changed, when coins are short.
+    /// Takes a purchase when the balance covers it: the item's key is marked owned, the price taken,
+    /// both in one write to storage, and the balance shown. False, with nothing changed, when coins
+    /// are short.
     /// </summary>
     public static bool TryPay(IKeyValueStore store, string ownedKey, int price)
     {
@@ -64,9 +65,14 @@ internal static class ShopWidgets
             return false;
         }
 
-        store.SetInt(ownedKey, 1);
-        store.Flush();
-        progress.Coins -= price;
+        // A game stopped between the two writes must not keep the item for free or the coins for nothing.
+        using (store.BeginBatch())
+        {
+            store.SetInt(ownedKey, 1);
+            store.Flush();
+            progress.Coins -= price;
+        }
+
         ShowBalance();
         return true;
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 
@@ -8,10 +10,13 @@ namespace KiteDuel.Game.Progress;
 /// <summary>
 /// The player's progress record: a thin view over the key-value store. <see cref="Instance"/> loads
 /// a fresh record on every access, and every setter writes all of the record's keys and flushes, so
-/// callers fetch, change and save within one step.
+/// callers fetch, change and save within one step. A stored level, unlocked level or balance out of
+/// its range is read as the nearest valid value, and said once a run in the log.
 /// </summary>
 public sealed class Preferences : Behaviour
 {
+    private static readonly ConditionalWeakTable<Engine, HashSet<string>> _reported = [];
+    private static readonly ConditionalWeakTable<Engine, StrongBox<int>> _levelCounts = [];
     private static Preferences? _instance;
 
     private int _level = 1;
@@ -126,9 +131,20 @@ public sealed class Preferences : Behaviour
         }
     }
 
-    private static IKeyValueStore Store => Engine.Current.Store;
+    private static IKeyValueStore Store => RunningGame.Engine.Store;
+
+    // The standard content's, unless the scenes were registered with other content.
+    private static int LevelCount => _levelCounts.TryGetValue(RunningGame.Engine, out var count) ? count.Value : LevelLayouts.Count;
 
     private static string KiteLockedKey => "KiteLocked" + KiteSelection.CurrentKite.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>How many levels the game run by <paramref name="engine"/> has: the highest level a stored value may name.</summary>
+    public static void SetLevelCount(Engine engine, int count)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        _levelCounts.AddOrUpdate(engine, new StrongBox<int>(count));
+    }
 
     /// <summary>Deletes every key of the store (not only this record's), flushes, and reloads the defaults.</summary>
     public void Reset()
@@ -150,15 +166,29 @@ public sealed class Preferences : Behaviour
     private void Load()
     {
         var s = Store;
-        _level = s.GetInt("level", 1);
+        _level = InRange("level", s.GetInt("level", 1), 1, LevelCount);
         _Instructions = s.GetInt("_Instructions", 0);
-        _levelUnlock = s.GetInt("levelUnlock", 1);
+        _levelUnlock = InRange("levelUnlock", s.GetInt("levelUnlock", 1), 1, LevelCount);
         _rateUs = s.GetInt("rateUs", 1);
         _control = s.GetInt("control", 1);
-        _coins = s.GetInt("coins", 0);
+        _coins = InRange("coins", s.GetInt("coins", 0), 0, int.MaxValue);
         _currentKite = s.GetInt("currentBus", 0);
         _UnlockAll = s.GetInt("unlockall", 0);
         _kiteLocked = s.GetInt(KiteLockedKey, 0);
+    }
+
+    /// <summary>A stored value clamped into [<paramref name="min"/>, <paramref name="max"/>]; a value outside is logged once per run and key.</summary>
+    private static int InRange(string key, int stored, int min, int max)
+    {
+        int value = Math.Clamp(stored, min, max);
+        if (value != stored && _reported.GetOrCreateValue(RunningGame.Engine).Add(key))
+        {
+            RunningGame.Engine.Debug.Warning(string.Create(
+                CultureInfo.InvariantCulture,
+                $"The save holds \"{key}\" = {stored}, outside {min} to {max}; the game goes on with {value}."));
+        }
+
+        return value;
     }
 
     private void Save()

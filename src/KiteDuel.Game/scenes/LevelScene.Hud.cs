@@ -1,5 +1,7 @@
 using KiteDuel.Game.Level;
+using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 
@@ -21,6 +23,7 @@ public static partial class LevelScene
         canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
         var controls = Layer(canvas, "ControlPanel");
         game.ControlPanel = controls;
+        BuildHunterWatch(controls, game, player);
 
         var health = Group(controls, "healthBar", Place.TopLeft(30, 28, 320, 64));
         Text(health, "Caption", "HEALTH", Place.TopLeft(0, 0, 320, 26), 22f, Paper, TextAlign.Left);
@@ -78,6 +81,27 @@ public static partial class LevelScene
         game.LevelFialedPanel = EndPanel(panels, "LevelFialedPanel", "LEVEL FAILED", Red);
         PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
         PanelButton(game.LevelFialedPanel, "HomeBtn", "HOME", 1, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
+    }
+
+    /// <summary>The pointer to the hunter coming at the kite, first under the controls so that it never takes a press meant for them, and its sound.</summary>
+    private static void BuildHunterWatch(SceneObject controls, GameManager game, PlayerRig player)
+    {
+        var marker = HudMarker.Build(controls, "HunterMarker", player.MainPlayer.GetComponent<CameraView>()!, Red);
+        var sound = marker.Owner.CreateChild("hunterSound").AddComponent<AudioSource>(a => a.Clip = "whoosh");
+        var hunters = new List<EnemyKiteFlight>();
+        foreach (var level in game.levels)
+        {
+            var flights = new List<EnemyKiteFlight>();
+            level.GetComponentsInChildren(flights, includeInactive: true);
+            hunters.AddRange(flights.Where(f => f.IsHunter));
+        }
+
+        marker.Owner.AddComponent<HunterWatch>(w =>
+        {
+            w.hunters = [.. hunters];
+            w.marker = marker;
+            w.sound = sound;
+        });
     }
 
     private static void BuildPechaButton(SceneObject controls, GameManager game, PlayerRig player)

@@ -37,7 +37,7 @@ public static partial class LevelScene
         game.kitesToCut = new int[content.Levels.Count];
         foreach (var layout in content.Levels)
         {
-            game.levels[layout.Number - 1] = BuildLevel(levels, layout, content.Kites, game.playerKite.Transform);
+            game.levels[layout.Number - 1] = BuildLevel(levels, layout, content.Kites, new Quarry(game.playerKite.Transform, player.MainPlayer));
             game.kitesToCut[layout.Number - 1] = layout.KitesToCut;
         }
 
@@ -50,6 +50,9 @@ public static partial class LevelScene
 
     /// <summary>What the controls refer to in the player's rig.</summary>
     private sealed record PlayerRig(SceneObject MainPlayer, SceneObject KiteAnimation, AudioSource PechaSound);
+
+    /// <summary>What the enemy kites come at: the player's kite, and its rig, whose showing starts their flight.</summary>
+    private sealed record Quarry(Transform Kite, SceneObject Rig);
 
     private static PlayerRig BuildPlayer(Engine engine, GameManager game, GameContent content)
     {
@@ -67,7 +70,9 @@ public static partial class LevelScene
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = hands;
-        mainPlayer.AddComponent<CameraOrbitEx>();
+        // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
+        // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
+        mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
         mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
 
         // The reel in the player's hands, right of the view's centre and above the strip at the foot of
@@ -126,13 +131,13 @@ public static partial class LevelScene
         return new PlayerRig(mainPlayer, animation, cut);
     }
 
-    private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, IReadOnlyList<KiteEntry> kites, Transform playerKite)
+    private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, IReadOnlyList<KiteEntry> kites, Quarry quarry)
     {
         var level = parent.CreateChild($"levels[{layout.Number - 1}]");
         level.SetActive(false);
         for (int e = 0; e < layout.Enemies.Count; e++)
         {
-            BuildEnemy(level, layout.Enemies[e], e, layout.Number, kites, playerKite);
+            BuildEnemy(level, layout.Enemies[e], e, layout.Number, kites, quarry);
         }
 
         for (int c = 0; c < layout.Coins.Count; c++)
@@ -155,7 +160,7 @@ public static partial class LevelScene
         return level;
     }
 
-    private static void BuildEnemy(SceneObject level, EnemyLayout layout, int index, int levelNumber, IReadOnlyList<KiteEntry> kites, Transform playerKite)
+    private static void BuildEnemy(SceneObject level, EnemyLayout layout, int index, int levelNumber, IReadOnlyList<KiteEntry> kites, Quarry quarry)
     {
         var flier = level.CreateChild($"Flier {index}");
         float roof = layout.FlierHands.Y - 1.2f;
@@ -185,7 +190,8 @@ public static partial class LevelScene
             f.kite = kite;
             f.line = line;
             f.flier = hands.Transform;
-            f.quarry = layout.Hunter ? playerKite : null;
+            f.quarry = layout.Hunter ? quarry.Kite : null;
+            f.holdUntilShown = quarry.Rig;
         });
     }
 

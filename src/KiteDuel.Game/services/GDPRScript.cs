@@ -145,10 +145,11 @@ public sealed class GDPRScript : Behaviour
         }
     }
 
-    // "IsFirstTime" is written without a flush of its own: it reaches storage with the store's next flush.
+    // "IsFirstTime" is flushed at once: a game stopped during the splash must not ask again.
     public void Yes()
     {
         Engine.Store.SetInt(IsFirstTimeKey, 1);
+        Engine.Store.Flush();
         localConsent?.SetActive(false);
         Engine.LoadSceneAsync(SplashScreen);
     }
@@ -156,6 +157,7 @@ public sealed class GDPRScript : Behaviour
     public void SaveFormAndSwtichScene()
     {
         Engine.Store.SetInt(IsFirstTimeKey, 1);
+        Engine.Store.Flush();
         Engine.LoadSceneAsync(SplashScreen);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Tweens;
 using KiteDuel.Platform.Ui;
 
@@ -13,7 +14,12 @@ namespace KiteDuel.Game.Services;
 /// </summary>
 public sealed class RewardedManager : Behaviour
 {
-    private const int LevelsUnlockedByPurchase = 12;
+    /// <summary>The levels the unlock sells: 1 to this one.</summary>
+    public const int LevelsUnlockedByPurchase = 12;
+
+    public const string AlreadyUnlockedMessage = "Levels 1 To 12 Are Already Unlocked";
+
+    private const string _levelSelectionSceneName = "LevelSelection";
 
     private static RewardedManager? _instance;
 
@@ -21,11 +27,14 @@ public sealed class RewardedManager : Behaviour
     public SceneObject? alertMessage;
     public int index;
 
+    /// <summary>The visit of the level selection (its count of scene loads) that the latest unlock was bought on; -1 for none.</summary>
+    private int _unlockVisit = -1;
+
     public static RewardedManager? Instance
     {
         get
         {
-            if (Registered is null && Engine.Current.FindFirst<RewardedManager>() is { } found)
+            if (Registered is null && RunningGame.Engine.FindFirst<RewardedManager>() is { } found)
             {
                 _instance = found;
                 found.Owner.KeepAcrossLoads();
@@ -37,7 +46,7 @@ public sealed class RewardedManager : Behaviour
 
     // A wallet left over from an earlier engine (a finished run or test) is not this run's wallet.
     private static RewardedManager? Registered =>
-        _instance is { IsDestroyed: false } w && w.Engine == Engine.Current ? w : null;
+        _instance is { IsDestroyed: false } w && w.Engine == RunningGame.Engine ? w : null;
 
     protected override void OnCreate()
     {
@@ -82,26 +91,36 @@ public sealed class RewardedManager : Behaviour
 
     public void HideMessage() => alertMessage?.SetActive(false);
 
+    /// <summary>Whether buying the unlock would open a level: the player has not reached level 12 yet.</summary>
+    public static bool UnlockOpensLevels => Preferences.Instance.LevelUnlock < LevelsUnlockedByPurchase;
+
     public void UnlockLevels(int price)
     {
         var record = Preferences.Instance;
+        if (!UnlockOpensLevels)
+        {
+            // Nothing to open: the coins stay where they are.
+            ShowMessage(AlreadyUnlockedMessage);
+            return;
+        }
+
         if (record.Coins < price)
         {
             ShowMessage("You Don't Have Enough Cash");
             return;
         }
 
-        record.Coins = AddCoins(record.Coins, -price);
-
-        // Paying must not take levels away from a player who has opened more of them already.
-        if (record.LevelUnlock < LevelsUnlockedByPurchase)
+        // The price and the levels it opens reach storage in one write.
+        using (Engine.Store.BeginBatch())
         {
+            record.Coins = AddCoins(record.Coins, -price);
             record.LevelUnlock = LevelsUnlockedByPurchase;
         }
 
         RefreshLabel();
         cashText?.Owner.GetComponent<TweenAnimation>()?.Play();
         ShowMessage("All Levels Unlocked");
+        _unlockVisit = Engine.SceneName == _levelSelectionSceneName ? Engine.SceneLoads : -1;
         Invoke(nameof(ReloadScene), 2);
     }
 
@@ -125,7 +144,20 @@ public sealed class RewardedManager : Behaviour
         RefreshLabel();
     }
 
-    public void ReloadScene() => Engine.LoadScene("LevelSelection");
+    /// <summary>
+    /// Rebuilds the level selection the unlock was bought on, with its new locks, while that visit of
+    /// it is still shown and not fading out: a player who has gone on is never pulled back.
+    /// </summary>
+    public void ReloadScene()
+    {
+        bool stillThere = _unlockVisit >= 0 && Engine.SceneName == _levelSelectionSceneName && Engine.SceneLoads == _unlockVisit
+            && Engine.FindFirst<SceneFader>() is not { IsFading: true };
+        _unlockVisit = -1;
+        if (stillThere)
+        {
+            Engine.LoadScene(_levelSelectionSceneName);
+        }
+    }
 
     // A balance at the top of the range stays there rather than wrapping round to a debt.
     private static int AddCoins(int coins, int amount) => (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);

@@ -8,6 +8,8 @@ namespace KiteDuel.Platform.Storage;
 public abstract class CachedKeyValueStore : IClosableKeyValueStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private int _batchDepth;
+    private bool _flushHeld;
 
     public abstract bool IsPersistent { get; }
 
@@ -45,7 +47,22 @@ public abstract class CachedKeyValueStore : IClosableKeyValueStore
         OnDeletedAll();
     }
 
-    public abstract bool Flush();
+    public bool Flush()
+    {
+        if (_batchDepth > 0)
+        {
+            _flushHeld = true;
+            return true;
+        }
+
+        return FlushPending();
+    }
+
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new Batch(this);
+    }
 
     /// <summary>Sorted by key, so that dumps of the same state read the same.</summary>
     public IReadOnlyDictionary<string, object> Snapshot() =>
@@ -63,6 +80,9 @@ public abstract class CachedKeyValueStore : IClosableKeyValueStore
 
     /// <summary>Fills the store with values already in storage; no hook is called.</summary>
     protected void Load(string key, object value) => _values[key] = value;
+
+    /// <summary>Writes the changes made since the last flush; see <see cref="IKeyValueStore.Flush"/>.</summary>
+    protected abstract bool FlushPending();
 
     /// <summary>A key now holds <paramref name="value"/> (an int, float or string).</summary>
     protected abstract void OnWritten(string key, object value);
@@ -82,5 +102,30 @@ public abstract class CachedKeyValueStore : IClosableKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
         OnWritten(key, value);
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0 || !_flushHeld)
+        {
+            return;
+        }
+
+        _flushHeld = false;
+        FlushPending();
+    }
+
+    private sealed class Batch(CachedKeyValueStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (!_ended)
+            {
+                _ended = true;
+                store.EndBatch();
+            }
+        }
     }
 }

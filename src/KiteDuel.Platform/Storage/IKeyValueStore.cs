@@ -29,10 +29,18 @@ public interface IKeyValueStore
     void DeleteAll();
 
     /// <summary>
-    /// Writes pending changes to storage. Returns false when storage refused them (the changes stay
-    /// pending and the next flush tries again); never throws for an I/O fault.
+    /// Writes pending changes to storage. Returns false when storage refused them or is busy (the
+    /// changes stay pending and are tried again); never throws for an I/O fault. Inside a
+    /// <see cref="BeginBatch"/> scope the write waits for the scope's end and this returns true.
     /// </summary>
     bool Flush();
+
+    /// <summary>
+    /// Holds flushes back until the returned scope is disposed, which flushes once if any flush was
+    /// asked for: what belongs together (a price and what it buys) reaches storage in one
+    /// transaction, whatever the code inside flushes on its way. Scopes nest; the outermost flushes.
+    /// </summary>
+    IDisposable BeginBatch();
 
     /// <summary>Every key with its current value (pending writes included), for state dumps.</summary>
     IReadOnlyDictionary<string, object> Snapshot();

@@ -9,13 +9,13 @@ public sealed class MemoryKeyValueStore : CachedKeyValueStore
 {
     public override bool IsPersistent => false;
 
-    /// <summary>How many times <see cref="Flush"/> has been called.</summary>
+    /// <summary>How many times storage would have been written: flushes, a batch's counting once.</summary>
     public int FlushCount { get; private set; }
 
     /// <summary>Whether a change has been made since the latest flush.</summary>
     public bool HasPendingChanges { get; private set; }
 
-    public override bool Flush()
+    protected override bool FlushPending()
     {
         FlushCount++;
         HasPendingChanges = false;

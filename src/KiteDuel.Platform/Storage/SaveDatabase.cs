@@ -1,10 +1,11 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace KiteDuel.Platform.Storage;
 
 /// <summary>
 /// The SQLite file behind <see cref="SqliteKeyValueStore"/>: one open writer connection, one table of
-/// (key, type, value). Each <see cref="Write"/> is one transaction.
+/// (key, type, value). Each <see cref="Write"/> is one transaction. Used by one thread at a time.
 /// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
@@ -154,34 +155,52 @@ internal sealed class SaveDatabase : IDisposable
 
     /// <summary>
     /// Writes in one transaction: deletes every row first when <paramref name="deleteAll"/> is set,
-    /// then each change in order (a null value deletes its key). Throws <see cref="SqliteException"/>
-    /// when storage refuses it; the transaction is then rolled back whole.
+    /// then each change in order (a null value deletes its key). The transaction waits at most
+    /// <paramref name="waitMilliseconds"/> for another connection's write lock (0: not at all) and
+    /// then throws <see cref="SaveBusyException"/>; it throws <see cref="SqliteException"/> when storage
+    /// refuses it. Either way nothing of it is written.
     /// </summary>
-    public void Write(bool deleteAll, IEnumerable<KeyValuePair<string, object?>> changes)
+    public void Write(bool deleteAll, IEnumerable<KeyValuePair<string, object?>> changes, int waitMilliseconds)
     {
-        using var transaction = _connection.BeginTransaction();
-        _upsert.Transaction = transaction;
-        _delete.Transaction = transaction;
-        _deleteAll.Transaction = transaction;
-        if (deleteAll)
-            _deleteAll.ExecuteNonQuery();
-        foreach (var (key, value) in changes)
+        // The library's own transactions retry a busy file for at least a second: the write lock is
+        // asked for here, with SQLite's own wait, so that a frame never waits on it.
+        var handle = _connection.Handle!;
+        raw.sqlite3_busy_timeout(handle, waitMilliseconds);
+        int begun = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+        if ((begun & 0xff) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
         {
-            if (value is null)
-            {
-                _delete.Parameters[0].Value = key;
-                _delete.ExecuteNonQuery();
-            }
-            else
-            {
-                var (type, stored) = ToColumns(value);
-                _upsert.Parameters[0].Value = key;
-                _upsert.Parameters[1].Value = type;
-                _upsert.Parameters[2].Value = stored;
-                _upsert.ExecuteNonQuery();
-            }
+            throw new SaveBusyException(raw.sqlite3_errmsg(handle).utf8_to_string());
         }
-        transaction.Commit();
+
+        Check(handle, begun);
+        try
+        {
+            if (deleteAll)
+                _deleteAll.ExecuteNonQuery();
+            foreach (var (key, value) in changes)
+            {
+                if (value is null)
+                {
+                    _delete.Parameters[0].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+                else
+                {
+                    var (type, stored) = ToColumns(value);
+                    _upsert.Parameters[0].Value = key;
+                    _upsert.Parameters[1].Value = type;
+                    _upsert.Parameters[2].Value = stored;
+                    _upsert.ExecuteNonQuery();
+                }
+            }
+            Check(handle, raw.sqlite3_exec(handle, "COMMIT"));
+        }
+        catch
+        {
+            if (raw.sqlite3_get_autocommit(handle) == 0)
+                raw.sqlite3_exec(handle, "ROLLBACK");
+            throw;
+        }
     }
 
     public void Dispose()
@@ -202,6 +221,12 @@ internal sealed class SaveDatabase : IDisposable
             problems.Add(reader.GetString(0));
         if (problems is not ["ok"])
             throw new SaveFileDamagedException("integrity check failed: " + string.Join("; ", problems.Take(3)));
+    }
+
+    private static void Check(sqlite3 handle, int result)
+    {
+        if (result != raw.SQLITE_OK)
+            throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), result, raw.sqlite3_extended_errcode(handle));
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -8,22 +8,39 @@ namespace KiteDuel.Platform.Storage;
 /// <summary>
 /// The persistent store: the file <c>save.db</c> (SQLite, WAL journal, synchronous FULL) in the data
 /// folder. Values are read once at open and kept in memory; writes stay pending until
-/// <see cref="Flush"/>, which writes them all in one transaction. A flush that storage refuses is
-/// logged and returns false, and the changes stay pending for the next flush; once the file itself
-/// was lost or refused, the next flush rewrites every value, so storage ends up holding exactly what
-/// the game holds. Disposing flushes.
+/// <see cref="CachedKeyValueStore.Flush"/>, which writes what is pending in one transaction. A flush
+/// never waits for another program's lock on the file: when the file is locked, the flush returns
+/// false at once and a writer off the main thread keeps trying until the changes are in. A flush that
+/// storage refuses for another reason is logged and returns false, and the next flush tries again.
+/// Retries write the changes still to be written and delete only the keys deleted here; a save file
+/// made anew gets every value the game holds. Disposing flushes, waiting a few seconds for a lock.
 /// </summary>
 public sealed class SqliteKeyValueStore : CachedKeyValueStore
 {
+    /// <summary>How long the writer off the main thread waits for the lock in one try.</summary>
+    private const int _backgroundWaitMilliseconds = 1000;
+
+    /// <summary>How long the last flush, as the game closes, waits for the lock.</summary>
+    private const int _closingWaitMilliseconds = 5000;
+
+    private static readonly TimeSpan _firstRetryDelay = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan _longestRetryDelay = TimeSpan.FromSeconds(2);
+
     private readonly string _dataDir;
     private readonly string _path;
     private readonly ILogger _logger;
     private readonly TimeProvider _time;
-    private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
+    private readonly PendingWrites _pending = new();
+
+    // The connection is used by one thread at a time: the main thread's flushes, or the retrying writer.
+    private readonly Lock _databaseLock = new();
+    private readonly Lock _retryGate = new();
+    private readonly CancellationTokenSource _closing = new();
     private SaveDatabase? _database;
-    private bool _deleteAllPending;
-    private bool _rewriteAll;
     private bool _failing;
+    private bool _locked;
+    private bool _retrying;
+    private Task _retry = Task.CompletedTask;
     private bool _disposed;
 
     private SqliteKeyValueStore(string dataDir, string path, SaveDatabase? database, ILogger logger, TimeProvider time)
@@ -115,26 +132,95 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
         }
     }
 
-    public override bool Flush()
+    protected override bool FlushPending()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_rewriteAll && !_deleteAllPending && _pending.Count == 0)
+        if (!_pending.HandOver())
             return true;
+        if (!_databaseLock.TryEnter())
+        {
+            // The writer off the main thread is at the file (perhaps waiting for its lock): it takes
+            // these changes too.
+            EnsureRetrying();
+            return false;
+        }
+
         try
         {
-            EnsureOpen();
-            if (_rewriteAll)
-                _database!.Write(deleteAll: true, Values.Select(pair => new KeyValuePair<string, object?>(pair.Key, pair.Value)));
-            else
-                _database!.Write(_deleteAllPending, _pending);
+            return Write(waitMilliseconds: 0, onMainThread: true) == Outcome.Written;
+        }
+        finally
+        {
+            _databaseLock.Exit();
+        }
+    }
+
+    protected override void OnWritten(string key, object value) => _pending.Change(key, value);
+
+    protected override void OnDeleted(string key) => _pending.Change(key, null);
+
+    protected override void OnDeletedAll() => _pending.DeleteAll();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (!_disposed && disposing)
+        {
+            _closing.Cancel();
+            _retry.Wait(TimeSpan.FromSeconds(5));
+            lock (_databaseLock)
+            {
+                if (_pending.HandOver())
+                    Write(_closingWaitMilliseconds, onMainThread: true);
+                _database?.Dispose();
+                _database = null;
+            }
+            _closing.Dispose();
+            _disposed = true;
+        }
+        base.Dispose(disposing);
+    }
+
+    private enum Outcome
+    {
+        Written,
+        Locked,
+        Failed,
+    }
+
+    /// <summary>
+    /// One try at writing what was handed over; called holding the database lock. Only the main
+    /// thread (re)opens the file, since a file made anew takes every value the game holds.
+    /// </summary>
+    private Outcome Write(int waitMilliseconds, bool onMainThread)
+    {
+        PendingWrites.Snapshot batch;
+        try
+        {
+            if (onMainThread)
+                EnsureOpen();
+            else if (_database is null)
+                return Outcome.Failed;
+            batch = _pending.Take();
+            if (!batch.IsEmpty)
+                _database!.Write(batch.DeletesAll, batch.Changes, waitMilliseconds);
+        }
+        catch (SaveBusyException e)
+        {
+            if (!_locked)
+            {
+                _locked = true;
+                _logger.LogWarning(
+                    "The save file {Path} is locked by another program; the game goes on and saves as soon as the file is free. Cause: {Reason}",
+                    _path, e.Message);
+            }
+            EnsureRetrying();
+            return Outcome.Locked;
         }
         catch (Exception e) when (e is SqliteException or SaveFileDamagedException or IOException or UnauthorizedAccessException)
         {
-            // Whatever the file holds now, the next flush starts from a fresh connection and writes
-            // every value, so no half-known state carries over.
+            // The next try starts from a fresh connection; the failed transaction left nothing behind.
             _database?.Dispose();
             _database = null;
-            _rewriteAll = true;
             if (_failing)
             {
                 _logger.LogDebug("Save file {Path} still cannot be written: {Reason}", _path, e.Message);
@@ -146,56 +232,72 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
                     "Could not write the save file {Path}; the progress is kept in memory and saving is tried again at the next save. Cause: {Reason}",
                     _path, e.Message);
             }
-            return false;
+            return Outcome.Failed;
         }
 
-        _pending.Clear();
-        _deleteAllPending = false;
-        _rewriteAll = false;
-        if (_failing)
+        _pending.Forget(batch);
+        if (_failing || _locked)
         {
             _failing = false;
-            _logger.LogInformation("Save file {Path} written again; no progress was lost.", _path);
+            _locked = false;
+            _logger.LogInformation("Save file {Path} written again; no progress was lost: every change kept in memory meanwhile is in it.", _path);
         }
-        return true;
+        return Outcome.Written;
     }
 
-    protected override void OnWritten(string key, object value) => _pending[key] = value;
-
-    protected override void OnDeleted(string key) => _pending[key] = null;
-
-    protected override void OnDeletedAll()
+    /// <summary>Starts the writer off the main thread unless it runs; it stops once nothing is left or the file fails otherwise.</summary>
+    private void EnsureRetrying()
     {
-        _pending.Clear();
-        _deleteAllPending = true;
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        if (!_disposed && disposing)
+        lock (_retryGate)
         {
-            Flush();
-            _database?.Dispose();
-            _database = null;
-            _disposed = true;
+            if (_retrying || _closing.IsCancellationRequested)
+                return;
+            _retrying = true;
+            _retry = Task.Run(RetryUntilWritten);
         }
-        base.Dispose(disposing);
+    }
+
+    private void RetryUntilWritten()
+    {
+        var delay = _firstRetryDelay;
+        while (!_closing.Token.WaitHandle.WaitOne(delay))
+        {
+            Outcome outcome;
+            lock (_databaseLock)
+            {
+                outcome = _closing.IsCancellationRequested ? Outcome.Failed : Write(_backgroundWaitMilliseconds, onMainThread: false);
+                lock (_retryGate)
+                {
+                    // Decided under the gate that a flush checks, so changes handed over meanwhile are never left behind.
+                    if (outcome == Outcome.Failed || (outcome == Outcome.Written && _pending.IsEmpty))
+                    {
+                        _retrying = false;
+                        return;
+                    }
+                }
+            }
+            delay = outcome == Outcome.Locked ? TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _longestRetryDelay.Ticks)) : TimeSpan.Zero;
+        }
+
+        lock (_retryGate)
+            _retrying = false;
     }
 
     /// <summary>
     /// Reopens the file when it is closed or gone: an open connection to a file that was removed
-    /// would write into the removed file and report success.
+    /// would write into the removed file and report success. A file made anew gets every value.
     /// </summary>
     private void EnsureOpen()
     {
         if (_database is not null && File.Exists(_path))
             return;
-        if (_database is not null)
+        bool lost = _database is not null;
+        if (lost)
             _logger.LogWarning("Save file {Path} disappeared while the game was running; writing it anew with every value.", _path);
         _database?.Dispose();
         _database = null;
-        _rewriteAll = true;
         Directory.CreateDirectory(_dataDir);
+        bool existed = File.Exists(_path);
         try
         {
             _database = SaveDatabase.Open(_path);
@@ -205,7 +307,11 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
             if (!MoveAside(_path, damage.Message, _logger, _time))
                 throw;
             _database = SaveDatabase.Open(_path);
+            existed = false;
         }
+
+        if (lost || !existed)
+            _pending.HandOverAll(Values);
     }
 
     /// <summary>

@@ -200,6 +200,39 @@ public class PlayerInputKeyboardTests
     }
 
     [Fact]
+    public void On_a_menu_the_arrows_walk_the_buttons_as_Tab_does_and_Enter_presses_the_one_reached()
+    {
+        var rig = new InputRig();
+        rig.AddButton("Shop", "OpenShop", 40, 40);
+        rig.AddButton("PlayBtn", "PlayBtn", 40, 140);
+        rig.AddButton("Settings", "OpenSettings", 40, 240);
+        var walked = new List<string?>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Right, Key.Up, Key.Left, Key.Left })
+        {
+            rig.Press(key);
+            walked.Add(rig.Input.Focused?.Owner.Name);
+        }
+
+        // The first stop is the screen's default button, then one a press, round and round.
+        Assert.Equal(["PlayBtn", "Settings", "Shop", "Settings", "PlayBtn", "Shop"], walked);
+        Assert.Equal(0f, rig.Engine.Input.Joystick.Horizontal);
+        rig.Press(Key.Enter);
+        Assert.Equal(["Shop"], rig.Clicks);
+    }
+
+    [Fact]
+    public void Where_the_joystick_shows_the_arrows_steer_rather_than_move_the_focus()
+    {
+        var rig = new InputRig();
+        rig.AddButton("PauseBtn", ControlFinder.PauseHandler, 40, 40);
+        rig.AddJoystick();
+        rig.Device.Hold(Key.Down);
+        rig.Frames(13);
+        Assert.Null(rig.Input.Focused);
+        Assert.Equal(-1f, rig.Engine.Input.Joystick.Vertical);
+    }
+
+    [Fact]
     public void Alt_Enter_and_F11_ask_for_fullscreen_without_pressing_anything()
     {
         var rig = new InputRig();

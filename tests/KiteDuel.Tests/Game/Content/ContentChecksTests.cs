@@ -16,6 +16,7 @@ public class ContentChecksTests
         { Good with { Speed = 0f }, "Level 2: Speed must be above 0 m/s" },
         { Good with { Speed = float.NaN }, "Level 2: Speed must be above 0 m/s" },
         { Good with { FirstPassSeconds = 25f }, "Level 2: FirstPassSeconds must be above 0 and at most 20 s (was 25)" },
+        { Good with { Speed = 10f, FirstPassSeconds = 5f }, "Level 2: FirstPassSeconds (5 s) lets the first hunter touch the kite 4.73 s after the player has it: at least 5 s" },
         { Good with { Enemies = 3, KitesToCut = 1, MissDistance = 0f }, "Level 2: MissDistance must be above 0 m where some enemies are not hunters" },
         { Good with { Coins = -1 }, "Level 2: Coins must not be negative (was -1)" },
     };

@@ -87,4 +87,6 @@ internal sealed class RecordingStore : IKeyValueStore
     }
 
     public IReadOnlyDictionary<string, object> Snapshot() => _values;
+
+    public IDisposable BeginBatch() => throw new NotSupportedException("the flight tests use no batches");
 }

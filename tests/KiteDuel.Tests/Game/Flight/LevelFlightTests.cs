@@ -17,7 +17,7 @@ public sealed class LevelFlightTests
     {
         LevelFixture.ResetStatics();
         ReelSelection.Index_count = reel;
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(engine);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
@@ -103,5 +103,32 @@ public sealed class LevelFlightTests
         Assert.True(Find(engine, "Canvas/ControlPanel/kiteControls").ActiveSelf);
         Assert.False(Find(engine, "rCCCanvas").ActiveSelf);
         Assert.Equal(0, engine.FailureCount);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 0.35f)]
+    [InlineData(1f, -1f, 1f)]
+    [InlineData(-0.6f, -0.8f, 0.7f)]
+    public void Whatever_the_stick_does_the_kite_stays_above_the_rooftop(float h, float v, float slide)
+    {
+        var engine = Load(3);
+        var kite = Find(engine, "mainPlayer/kiteRig/kiteTransform/playerKite").Transform;
+        var slider = Find(engine, "Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        engine.Ui.QueueSlide(slider, slide);
+        engine.RunFor(4);
+        engine.Input.Joystick.Set(h, v);
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            engine.Step();
+            lowest = MathF.Min(lowest, kite.Position.Y);
+        }
+
+        Assert.True(lowest >= LevelLayouts.PlayerHands.Y - 0.01f, $"the kite sank to y = {lowest}");
+
+        // Up, the view still swings the kite high over the city.
+        engine.Input.Joystick.Set(0f, 1f);
+        engine.RunFor(2);
+        Assert.True(kite.Position.Y > LevelLayouts.PlayerHands.Y + 10f);
     }
 }

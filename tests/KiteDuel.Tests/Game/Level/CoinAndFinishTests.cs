@@ -133,7 +133,7 @@ public class CoinAndFinishTests
     }
 
     [Fact]
-    public void The_finish_completes_the_level_once_and_not_during_a_pause()
+    public void The_finish_completes_the_level_once_and_a_pause_only_holds_it_until_resuming()
     {
         var f = new LevelFixture(7, 7);
         var ring = f.Engine.CreateObject("FinishRing");
@@ -141,9 +141,12 @@ public class CoinAndFinishTests
 
         f.Game.OnPauseBtn();
         f.Engine.SendTriggerEnter(ring, f.Game.playerKite);
-        f.Game.OnResumeBtn();
-        Assert.Equal(0, f.Game.LevelCheck);
+        f.Engine.RunFor(1);
+        Assert.False(f.Game.LevelcompletePanel.ActiveSelf);
+        Assert.Equal(7, f.Progress.LevelUnlock);
 
+        f.Game.OnResumeBtn();
+        Assert.Equal(1, f.Game.LevelCheck);
         f.Engine.SendTriggerEnter(ring, f.Game.playerKite);
         f.Engine.SendTriggerEnter(ring, f.Game.playerKite);
         f.Engine.RunFor(0.5);
@@ -169,7 +172,7 @@ public class CoinAndFinishTests
     [Fact]
     public void A_coin_display_removes_itself_3_seconds_after_its_first_frame()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         var display = engine.CreateObject("CoinCanvas");
         var child = display.CreateChild("Text");
         display.AddComponent<Coin_Canvas_destroy>();
@@ -186,7 +189,7 @@ public class CoinAndFinishTests
     [Fact]
     public void The_coin_effect_plays_its_tween_at_0_75_s_punches_at_0_85_s_and_runs_once()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         var coin = engine.CreateObject("coin");
         var tween = coin.AddComponent<TweenAnimation>(t =>
         {

@@ -4,11 +4,14 @@ using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Scenes;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Level;
 
 public class GameManagerTests
 {
+    private const double Frame = 1.0 / 60.0;
+
     [Theory]
     [InlineData(1, 1, "level_0_start")]
     [InlineData(9, 1, "level_8_start")]
@@ -71,14 +74,14 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_stored_level_outside_the_list_is_a_clear_error_and_nothing_is_written()
+    public void A_stored_level_beyond_the_last_is_played_as_the_last()
     {
         var f = new LevelFixture(25, 25);
 
-        Assert.Equal(1, f.Engine.FailureCount);
-        Assert.Contains(f.Engine.Debug.Recent, e => e.Text.Contains($"levels[24] does not exist ({LevelLayouts.Count} entries)", StringComparison.Ordinal));
-        Assert.Equal(25, f.Progress.Level);
-        Assert.Equal(25, f.Progress.LevelUnlock);
+        Assert.Equal(0, f.Engine.FailureCount);
+        Assert.True(f.Game.levels[LevelLayouts.Count - 1].ActiveSelf);
+        Assert.Equal(LevelLayouts.Count, f.Progress.Level);
+        Assert.Equal(LevelLayouts.Count, f.Progress.LevelUnlock);
     }
 
     public static TheoryData<int, int, int, bool> Completions => new()
@@ -141,7 +144,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Pause_freezes_play_a_completion_meanwhile_is_dropped_and_resume_goes_on()
+    public void Pause_freezes_play_and_a_completion_meanwhile_is_held_until_resuming()
     {
         var f = new LevelFixture(2, 2);
 
@@ -149,20 +152,58 @@ public class GameManagerTests
         Assert.True(f.Game.LevelPausePanel.ActiveSelf);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         f.Game.OnLevelComplete();
+        f.Game.OnlevelFailed();
         f.Engine.RunFor(3);
-        f.Game.OnResumeBtn();
-        f.Engine.RunFor(1);
-
-        Assert.Equal(1f, f.Engine.Time.TimeScale);
-        Assert.False(f.Game.LevelPausePanel.ActiveSelf);
         Assert.False(f.Game.LevelcompletePanel.ActiveSelf);
         Assert.Equal(2, f.Progress.LevelUnlock);
-        Assert.Equal(0, f.Game.LevelCheck);
 
-        f.Game.OnLevelComplete();
-        f.Engine.RunFor(0.5);
-        Assert.True(f.Game.LevelcompletePanel.ActiveSelf);
+        f.Game.OnResumeBtn();
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.False(f.Game.LevelPausePanel.ActiveSelf);
+        Assert.Equal(1, f.Game.LevelCheck);
         Assert.Equal(3, f.Progress.LevelUnlock);
+        f.Engine.RunFor(1);
+        Assert.True(f.Game.LevelcompletePanel.ActiveSelf);
+        Assert.False(f.Game.LevelFialedPanel.ActiveSelf);
+    }
+
+    public static TheoryData<bool, int> OutcomeAtThePause => new()
+    {
+        // the outcome due (true: completion 3.3 s after the fifth press; false: failure 5.6 s after an
+        // unanswered contact), the frame of the pause click counted from the frame it is due
+        { true, 0 },
+        { true, -1 },
+        { false, 0 },
+        { false, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutcomeAtThePause))]
+    public void A_pause_in_the_frame_an_outcome_is_due_loses_nothing(bool completion, int frame)
+    {
+        var f = new LevelFixture(3, 3);
+        var pause = f.Engine.CreateObject("OnPauseBtn").AddComponent<Button>();
+        pause.AddListener(f.Game.OnPauseBtn);
+        f.Contact(f.Enemy());
+        if (completion)
+        {
+            f.Press(5);
+        }
+
+        double due = completion ? 3.3 : 3.1 + 2.5;
+        f.Engine.RunFrames((int)Math.Round(due / Frame) - 1 + frame);
+        Assert.Equal(0, f.Game.LevelCheck);
+        f.Engine.Ui.QueueClick(pause);
+        f.Engine.Step();
+        Assert.True(f.Game.LevelPausePanel.ActiveSelf);
+        f.Engine.RunFor(5);
+
+        f.Game.OnResumeBtn();
+        f.Engine.RunFor(1.5);
+        Assert.Equal(1, f.Game.LevelCheck);
+        Assert.Equal(completion, f.Game.LevelcompletePanel.ActiveSelf);
+        Assert.Equal(!completion, f.Game.LevelFialedPanel.ActiveSelf);
+        Assert.Equal(completion ? 4 : 3, f.Progress.LevelUnlock);
     }
 
     [Fact]
@@ -211,7 +252,7 @@ public class GameManagerTests
         Assert.Equal(after, skip.Progress.Level);
         skip.Engine.Step();
         Assert.Equal(string.Empty, skip.Engine.SceneName);
-        Assert.True(SceneFader.Instance.IsFading);
+        Assert.True(SceneFader.Of(skip.Engine).IsFading);
         skip.Engine.RunFor(SceneFader.FadeSeconds + 0.1);
         Assert.Equal(GameManager.LoadingSceneName, skip.Engine.SceneName);
     }
@@ -230,9 +271,9 @@ public class GameManagerTests
         home.Game.HomeBtn();
         Assert.Equal(1f, home.Engine.Time.TimeScale);
         home.Engine.RunFor(1 - (1.0 / 60.0));
-        Assert.False(SceneFader.Instance.IsFading);
+        Assert.False(SceneFader.Of(home.Engine).IsFading);
         home.Engine.Step();
-        Assert.True(SceneFader.Instance.IsFading);
+        Assert.True(SceneFader.Of(home.Engine).IsFading);
         Assert.Equal(GameManager.MainMenuSceneName, home.Engine.Store.GetString(SceneFader.StoreKey));
         home.Engine.RunFor(SceneFader.FadeSeconds + 0.1);
         Assert.Equal(GameManager.MainMenuSceneName, home.Engine.SceneName);

@@ -191,6 +191,42 @@ public class KiteTriggerTests
         Assert.Equal(0f, f.Fight.SecondsLeft);
     }
 
+    public static TheoryData<double, bool, string> CountdownLabels => new()
+    {
+        // seconds after the contact, a press made at the contact, what the player sees by the cut button
+        { 0, false, "3" },
+        { 0.5, false, "3" },
+        { 1.5, false, "2" },
+        { 2.5, false, "1" },
+        { 3.0, false, "1" },
+        { 3.1 - Frame, false, "1" },
+        { 3.1, false, "" },
+        { 0, true, "" },
+        { 2.5, true, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountdownLabels))]
+    public void The_countdown_label_shows_the_seconds_left_until_the_cut_and_goes_with_the_first_press(double after, bool pressed, string shown)
+    {
+        var f = new LevelFixture(4, 4);
+        var label = f.PechaBtn.CreateChild("Countdown").AddComponent<Label>();
+        f.PechaBtn.AddComponent<DuelCountdown>(c => c.label = label);
+        f.Contact(f.Enemy());
+        // The frame after the contact is the first that can show it.
+        int frames = Math.Max(1, (int)Math.Round(after / Frame));
+        if (pressed)
+        {
+            f.Press();
+            frames--;
+        }
+
+        f.Engine.RunFrames(frames);
+        Assert.Equal(shown, label.Owner.ActiveInHierarchy ? label.Text : string.Empty);
+        Assert.Equal(!pressed && after >= 3.1, f.Fight.PlayerCut);
+        Assert.Equal(!pressed && after >= 3.1, f.Fight.PlayerCut);
+    }
+
     [Fact]
     public void An_untouched_countdown_cuts_the_player_3_1_seconds_after_the_contact()
     {

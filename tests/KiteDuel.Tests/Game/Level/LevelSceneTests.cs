@@ -5,6 +5,7 @@ using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Story;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
 using KiteDuel.Platform.Rendering;
@@ -21,7 +22,7 @@ public class LevelSceneTests
         KiteSelection.Index_count = kite;
         ReelSelection.Index_count = reel;
         SkyBoxSelection.index = sky;
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(engine, content ?? GameContent.Standard);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
@@ -151,6 +152,95 @@ public class LevelSceneTests
         Assert.True(NKiteMovementScript.IsPecha);
         Assert.True(fight.PechaBtn.ActiveSelf);
         Assert.Equal(0, engine.FailureCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_first_hunter_is_announced_then_touches_the_kite_no_sooner_than_5_seconds_after_the_player_has_it(int level)
+    {
+        var engine = LoadLevel(level);
+        double given = engine.Time.GameTime;
+        var fight = KiteTrigger.instance!;
+        var watch = engine.FindFirst<HunterWatch>()!;
+        double? announced = null;
+        bool pointed = false;
+        int sounds = 0;
+        while (fight.EnemyKite is null && engine.Time.GameTime < given + 25.0)
+        {
+            sounds = watch.sound.PlayCount;
+            engine.Step();
+            announced ??= watch.Announced is not null ? engine.Time.GameTime - given : null;
+            pointed |= watch.marker.pointer.ActiveInHierarchy;
+        }
+
+        Assert.NotNull(fight.EnemyKite);
+        double contact = engine.Time.GameTime - given;
+        Assert.InRange(contact, LevelLayouts.EarliestContactSeconds, 20.0);
+        Assert.NotNull(announced);
+        Assert.True(announced < contact - 1.0, $"announced at {announced:0.00} s, contact at {contact:0.00} s");
+        Assert.True(pointed);
+        // One sound for the hunter that touched it, before it did (the next one may be announced as the duel begins).
+        Assert.Equal(1, sounds);
+        Assert.Equal(0, engine.FailureCount);
+    }
+
+    [Fact]
+    public void Nothing_is_announced_behind_an_end_panel()
+    {
+        var engine = LoadLevel(7);
+        var watch = engine.FindFirst<HunterWatch>()!;
+        GameManager.Instance!.OnlevelFailed();
+        engine.RunFor(20);
+
+        Assert.Null(watch.Announced);
+        Assert.False(watch.marker.pointer.ActiveSelf);
+        Assert.Equal(0, watch.sound.PlayCount);
+    }
+
+    [Theory]
+    [InlineData(false, 0.0)]
+    [InlineData(false, 3.0)]
+    [InlineData(true, 20.0)]
+    public void The_enemies_wait_for_the_player_to_have_the_kite_however_long_the_opening_and_the_drive_take(bool skip, double dawdle)
+    {
+        LevelFixture.ResetStatics();
+        var engine = TestEngine.ForGame();
+        GameSetup.RegisterScenes(engine);
+        Preferences.Instance.LevelUnlock = 1;
+        Preferences.Instance.Level = 1;
+        engine.LoadSceneNow(LevelScene.Name);
+        engine.RunFor(1);
+        var point = engine.FindFirst<DestinationPoint>()!;
+        var watch = engine.FindFirst<HunterWatch>()!;
+        var fight = KiteTrigger.instance!;
+        if (skip)
+        {
+            engine.Ui.QueueClick(engine.FindByPath("Canvas/ControlPanel/skipBtn")!.GetComponent<Button>()!);
+        }
+
+        double wait = (skip ? 0.1 : 18.0) + dawdle;
+        engine.RunFor(wait);
+        Assert.All(watch.hunters.Where(h => h.Owner.ActiveInHierarchy), h => Assert.True(h.Holding));
+        Assert.Null(watch.Announced);
+        engine.Input.SetAxis("Vertical", 1f);
+        double end = engine.Time.GameTime + 20.0;
+        while (!point.Reached && engine.Time.GameTime < end)
+        {
+            engine.Step();
+            Assert.Null(fight.EnemyKite);
+        }
+
+        engine.Input.SetAxis("Vertical", 0f);
+        Assert.True(point.Reached);
+        double given = engine.Time.GameTime;
+        while (fight.EnemyKite is null && engine.Time.GameTime < given + 25.0)
+        {
+            engine.Step();
+        }
+
+        Assert.InRange(engine.Time.GameTime - given, LevelLayouts.EarliestContactSeconds, 20.0);
+        Assert.Equal(1, watch.sound.PlayCount);
+        Assert.Same(fight.EnemyKite!.Parent, watch.hunters.Single(h => h.Owner.ActiveInHierarchy).Owner);
     }
 
     [Theory]

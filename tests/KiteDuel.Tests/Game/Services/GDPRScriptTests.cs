@@ -32,7 +32,9 @@ public sealed class GDPRScriptTests : IDisposable
         world.Click(Yes);
         Assert.False(world.Panel.ActiveSelf);
         Assert.Equal(1, world.Store.GetInt(GDPRScript.IsFirstTimeKey));
-        Assert.Equal(flushes, world.Store.FlushCount);
+        // Flushed at once: a game stopped before the next save must not ask again.
+        Assert.Equal(flushes + 1, world.Store.FlushCount);
+        Assert.False(world.Store.HasPendingChanges);
         world.Run(0.1);
         Assert.Equal(ConsentGateWorld.Next, world.Engine.SceneName);
     }
@@ -84,6 +86,7 @@ public sealed class GDPRScriptTests : IDisposable
         world.Run(0.2);
         Assert.Equal(ConsentGateWorld.Next, world.Engine.SceneName);
         Assert.Equal(1, world.Store.GetInt(GDPRScript.IsFirstTimeKey));
+        Assert.False(world.Store.HasPendingChanges);
         Assert.Equal("{\"Status\":\"Obtained\"}", File.ReadAllText(_data.Combine(ConsentStandIn.FileName)));
     }
 

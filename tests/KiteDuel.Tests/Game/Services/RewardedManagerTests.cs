@@ -87,7 +87,8 @@ public class RewardedManagerTests
         { 500, 1, 500, 0, 12, "All Levels Unlocked", true },
         { 800, 3, 500, 300, 12, "All Levels Unlocked", true },
         { 499, 3, 500, 499, 3, "You Don't Have Enough Cash", false },
-        { 900, 15, 500, 400, 15, "All Levels Unlocked", true },
+        { 900, 12, 500, 900, 12, RewardedManager.AlreadyUnlockedMessage, false },
+        { 900, 15, 500, 900, 15, RewardedManager.AlreadyUnlockedMessage, false },
     };
 
     [Theory]
@@ -97,6 +98,7 @@ public class RewardedManagerTests
     {
         using var f = WithCoins(coins, unlocked);
         f.Engine.Scenes.Register("LevelSelection", _ => { });
+        f.Engine.LoadSceneNow("LevelSelection");
 
         f.Wallet.UnlockLevels(price);
 
@@ -107,10 +109,10 @@ public class RewardedManagerTests
         Assert.Equal(reload ? 1 : 0, f.Wallet.cashText!.Owner.GetComponent<TweenAnimation>()!.PlayCount);
 
         f.Run(1.9);
-        Assert.Equal(0, f.Engine.SceneLoads);
+        Assert.Equal(1, f.Engine.SceneLoads);
         f.Run(0.2);
-        Assert.Equal(reload ? 1 : 0, f.Engine.SceneLoads);
-        Assert.Equal(reload ? "LevelSelection" : string.Empty, f.Engine.SceneName);
+        Assert.Equal(reload ? 2 : 1, f.Engine.SceneLoads);
+        Assert.Equal("LevelSelection", f.Engine.SceneName);
     }
 
     [Fact]

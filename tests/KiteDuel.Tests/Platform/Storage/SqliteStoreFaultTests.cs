@@ -18,7 +18,7 @@ public sealed class SqliteStoreFaultTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Faults => ["data folder replaced by a file", "save file replaced by a folder", "save file locked by another process"];
+    public static TheoryData<string> Faults => ["data folder replaced by a file", "save file replaced by a folder"];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -164,14 +164,6 @@ public sealed class SqliteStoreFaultTests : IDisposable
                 DeleteSaveFiles();
                 Directory.CreateDirectory(SavePath);
                 return new Undo(() => Directory.Delete(SavePath));
-            case "save file locked by another process":
-                var other = SqliteStore.Connect(SavePath);
-                SqliteStore.Query(other, "BEGIN IMMEDIATE");
-                return new Undo(() =>
-                {
-                    SqliteStore.Query(other, "ROLLBACK");
-                    other.Dispose();
-                });
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
         }

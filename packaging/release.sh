@@ -1,0 +1,74 @@
+#!/usr/bin/env bash
+# Builds the release archives in artifacts/release/: for each system a self-contained, trimmed
+# build that runs without .NET installed, with its native libraries, assets, shipped settings,
+# README, LICENSE, CHANGELOG, install notes and third-party notices, named with the version.
+#
+#   packaging/release.sh                     linux-x64, win-x64, osx-arm64 and osx-x64
+#   packaging/release.sh linux-x64 win-x64   only the systems named
+#
+# Needs the .NET SDK of global.json, tar and zip. Linux gets a .tar.gz with the menu entry and
+# icons, Windows a .zip, macOS a .tar.gz holding "Kite Duel.app".
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+systems=("$@")
+if [ ${#systems[@]} -eq 0 ]; then
+    systems=(linux-x64 win-x64 osx-arm64 osx-x64)
+fi
+for rid in "${systems[@]}"; do
+    case "$rid" in
+        linux-x64 | win-x64 | osx-arm64 | osx-x64) ;;
+        *) echo "release.sh: unknown system \"$rid\" (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;;
+    esac
+done
+
+project=src/KiteDuel.Desktop
+version=$(dotnet msbuild "$project" -getProperty:Version -nologo)
+runtime=$(dotnet msbuild "$project" -getProperty:RuntimeFrameworkVersion -p:PublishProfile=Release -nologo)
+packages=$(dotnet nuget locals global-packages --list --force-english-output | sed 's/^global-packages: //')
+out=artifacts/release
+mkdir -p "$out"
+stage=$(mktemp -d)
+trap 'rm -rf "$stage"' EXIT
+
+for rid in "${systems[@]}"; do
+    name="KiteDuel-$version-$rid"
+    root="$stage/$name"
+    case "$rid" in
+        osx-*) app="$root/Kite Duel.app/Contents/MacOS" ;;
+        *) app="$root" ;;
+    esac
+
+    echo "release.sh: $name"
+    dotnet publish "$project" -r "$rid" -p:PublishProfile=Release -o "$app" -nologo -v quiet
+
+    cp README.md LICENSE CHANGELOG.md THIRD-PARTY-NOTICES.md docs/INSTALL.md "$root/"
+    mkdir -p "$root/licenses"
+    pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime"
+    cp "$pack/LICENSE.TXT" "$root/licenses/dotnet-runtime-LICENSE.txt"
+    cp "$pack/THIRD-PARTY-NOTICES.TXT" "$root/licenses/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
+
+    case "$rid" in
+        linux-*)
+            mkdir -p "$root/share/icons"
+            cp packaging/linux/com.kiteduel.game.desktop packaging/linux/com.kiteduel.game.metainfo.xml "$root/share/"
+            cp packaging/icons/kiteduel-*.png packaging/icons/kiteduel.svg "$root/share/icons/"
+            cp packaging/linux/install.sh "$root/"
+            tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
+            ;;
+        win-*)
+            rm -f "$out/$name.zip"
+            (cd "$stage" && zip -q -r -X "$OLDPWD/$out/$name.zip" "$name")
+            ;;
+        osx-*)
+            contents="$root/Kite Duel.app/Contents"
+            mkdir -p "$contents/Resources"
+            sed "s/@VERSION@/$version/g" packaging/macos/Info.plist > "$contents/Info.plist"
+            cp packaging/icons/kiteduel.icns "$contents/Resources/"
+            tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
+            ;;
+    esac
+    rm -rf "$root"
+done
+
+ls -l "$out"
