@@ -1,4 +1,3 @@
-using KiteDuel.Game;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Rendering;
@@ -44,8 +43,7 @@ public class FrameRateTests
 
             using (var store = SqliteKeyValueStore.Open(dir, NullLogger.Instance))
             {
-                var second = new MenuWorld(store);
-                GameSetup.CreateServices(second.Engine);
+                var second = new MenuWorld(store, withServices: true);
                 Assert.Equal(120, second.Engine.Render.FrameLimit);
                 second.Load(MainMenuScene.Name);
                 second.Click("SettingBtn");
