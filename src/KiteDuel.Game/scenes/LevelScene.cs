@@ -56,6 +56,31 @@ public static partial class LevelScene
 
     private static PlayerRig BuildPlayer(Engine engine, GameManager game, GameContent content)
     {
+        BuildRooftop(engine);
+        var mainPlayer = engine.CreateObject("mainPlayer");
+        mainPlayer.Transform.Position = LevelLayouts.PlayerHands;
+        // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
+        // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
+        mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
+        mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        var reelHolder = BuildReels(mainPlayer, game, content);
+
+        var rig = mainPlayer.CreateChild("kiteRig");
+        rig.Transform.LocalEulerAngles = new Vector3(LevelLayouts.RigPitchDegrees, 0f, 0f);
+        var target = rig.CreateChild("Target");
+        var carrier = rig.CreateChild("kiteTransform");
+        carrier.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayouts.StartDepth);
+        carrier.Transform.LookAt(target.Transform.Position, Vector3.UnitY);
+
+        var animation = BuildPlayerKite(carrier, game, content);
+        BuildPlayerLine(mainPlayer, reelHolder, game);
+        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
+        return new PlayerRig(mainPlayer, animation, cut);
+    }
+
+    /// <summary>The roof the player stands on, and the player, just behind the view, which is the player's own.</summary>
+    private static void BuildRooftop(Engine engine)
+    {
         var hands = LevelLayouts.PlayerHands;
         var rooftop = engine.CreateObject("Rooftop");
         var building = rooftop.CreateChild("PlayerBuilding");
@@ -63,20 +88,17 @@ public static partial class LevelScene
         Model(building, Shape.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
         // A small roof, so that the view over its edge takes in the street below.
         building.Transform.LocalScale = new Vector3(9f, LevelLayouts.RooftopHeight, 9f);
-        // Just behind the view, which is the player's own.
         var body = rooftop.CreateChild("Player");
         body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
         Model(body, Shape.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
+    }
 
-        var mainPlayer = engine.CreateObject("mainPlayer");
-        mainPlayer.Transform.Position = hands;
-        // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
-        // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
-        mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
-        mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
-
-        // The reel in the player's hands, right of the view's centre and above the strip at the foot of
-        // the screen that the bottom banner takes once the main menu has shown it.
+    /// <summary>
+    /// The reels in the player's hands, right of the view's centre and above the strip at the foot of
+    /// the screen that the bottom banner takes once the main menu has shown it.
+    /// </summary>
+    private static SceneObject BuildReels(SceneObject mainPlayer, GameManager game, GameContent content)
+    {
         var reelHolder = mainPlayer.CreateChild("reels");
         reelHolder.Transform.LocalPosition = new Vector3(0.38f, -0.26f, 1.0f);
         game.reels = new SceneObject[content.Reels.Count];
@@ -89,14 +111,13 @@ public static partial class LevelScene
             game.reels[r] = reel;
         }
 
-        var rig = mainPlayer.CreateChild("kiteRig");
-        rig.Transform.LocalEulerAngles = new Vector3(LevelLayouts.RigPitchDegrees, 0f, 0f);
-        var target = rig.CreateChild("Target");
-        var carrier = rig.CreateChild("kiteTransform");
-        carrier.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayouts.StartDepth);
-        carrier.Transform.LookAt(target.Transform.Position, Vector3.UnitY);
+        return reelHolder;
+    }
 
-        var playerKite = carrier.CreateChild("playerKite");
+    /// <summary>The player's kite under <paramref name="parent"/>, with every kite of the catalogue; returns the object that shudders in a duel.</summary>
+    private static SceneObject BuildPlayerKite(SceneObject parent, GameManager game, GameContent content)
+    {
+        var playerKite = parent.CreateChild("playerKite");
         playerKite.Tag = CoinTrigger.PlayerTag;
         playerKite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.PlayerKiteRadius);
         var model = playerKite.CreateChild("kiteModel");
@@ -121,14 +142,18 @@ public static partial class LevelScene
             game.kites[k] = kite;
         }
 
+        game.playerKite = playerKite;
+        return animation;
+    }
+
+    /// <summary>The player's line, from the reel to the kite.</summary>
+    private static StringLine BuildPlayerLine(SceneObject mainPlayer, SceneObject reelHolder, GameManager game)
+    {
         var line = mainPlayer.CreateChild("playerDoor");
         line.Transform.LocalPosition = reelHolder.Transform.LocalPosition;
-        line.AddComponent<StringLine>(s => s.End = playerKite.Transform);
-
-        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
-        game.playerKite = playerKite;
+        var stringLine = line.AddComponent<StringLine>(s => s.End = game.playerKite.Transform);
         game.playerDoor = line;
-        return new PlayerRig(mainPlayer, animation, cut);
+        return stringLine;
     }
 
     private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, IReadOnlyList<KiteEntry> kites, Quarry quarry)
