@@ -26,7 +26,7 @@ public static partial class LevelScene
         BuildStatus(controls, game);
         BuildPechaButton(controls, game, player);
         BuildStringControls(controls);
-        BuildHint(controls, "FLY THROUGH COINS: +10 EACH");
+        BuildHint(controls, "FLY THROUGH COINS: +10 EACH", 110);
         BuildEndPanels(canvas, game);
     }
 
@@ -81,9 +81,9 @@ public static partial class LevelScene
     }
 
     /// <summary>A hint under the level badge that goes away by itself after a few seconds.</summary>
-    private static void BuildHint(SceneObject controls, string text)
+    private static void BuildHint(SceneObject controls, string text, float top)
     {
-        var hint = Card(controls, "CoinCanvas", Place.Top(110, 460, 50), PanelLight);
+        var hint = Card(controls, "CoinCanvas", Place.Top(top, 460, 50), PanelLight);
         Text(hint, "Text", text, Place.Centre(0, 0, 440, 50), 24f, Gold);
         hint.AddComponent<Coin_Canvas_destroy>();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
@@ -27,6 +28,12 @@ public static partial class LevelScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        if (GameModes.StringFightChosen)
+        {
+            BuildStringFight(engine, content);
+            return;
+        }
+
         engine.Render.Sky = content.MenuSky;
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
 
