@@ -116,7 +116,8 @@ public sealed class FightDirector : Behaviour
         ShowKites();
         replay.Record(Fight.Seconds);
         React();
-        hud.Show(Fight, kitePlayer.Transform);
+        // The clock stops when the fight is decided.
+        hud.Show(Fight, kitePlayer.Transform, _over ? _endSeconds : Fight.Seconds);
         lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
         game.loadBarImage.FillAmount = 1f - Fight.PlayerWorstWorn;
         _reel ??= Array.Find(game.reels, r => r.ActiveSelf);

@@ -46,7 +46,8 @@ public sealed class FightHud : Behaviour
 
     public Label resultBest = null!;
 
-    public void Show(StringFight fight, Transform view)
+    /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
+    public void Show(StringFight fight, Transform view, float seconds)
     {
         ArgumentNullException.ThrowIfNull(fight);
         ArgumentNullException.ThrowIfNull(view);
@@ -59,7 +60,7 @@ public sealed class FightHud : Behaviour
         windArrow.Sprite = FightTexts.Arrow(270f + (MathF.Atan2(across, along) * (180f / MathF.PI)));
         windSpeed.Text = FightTexts.Wind(wind.Speed);
         gusts.FillAmount = (wind.Gust + 0.6f) / 1.6f;
-        clock.Text = FightTexts.Time(fight.Seconds);
+        clock.Text = FightTexts.Time(seconds);
         cutReady.FillAmount = fight.Player.Stroke.Readiness;
 
         int hooked = fight.WorstHookedRival();
