@@ -34,7 +34,7 @@ public sealed class RewardedManager : Behaviour
     {
         get
         {
-            if (Registered is null && Engine.Current.FindFirst<RewardedManager>() is { } found)
+            if (Registered is null && RunningGame.Engine.FindFirst<RewardedManager>() is { } found)
             {
                 _instance = found;
                 found.Owner.KeepAcrossLoads();
@@ -46,7 +46,7 @@ public sealed class RewardedManager : Behaviour
 
     // A wallet left over from an earlier engine (a finished run or test) is not this run's wallet.
     private static RewardedManager? Registered =>
-        _instance is { IsDestroyed: false } w && w.Engine == Engine.Current ? w : null;
+        _instance is { IsDestroyed: false } w && w.Engine == RunningGame.Engine ? w : null;
 
     protected override void OnCreate()
     {
