@@ -1,6 +1,7 @@
 using System.Globalization;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Desktop.Soak;
@@ -41,7 +42,7 @@ internal static class SoakCycle
             foreach (var f in Consent(engine, tally))
                 yield return f;
 
-        yield return $"until scene {_mainMenu} 60\nwait 0.5";
+        yield return Lines(Arrive(_mainMenu, 60), "wait 0.1");
         yield return Lines(
             "click SettingBtn",
             $"slide soundSlider {Number(random.Next(1, 11) / 10.0)}",
@@ -58,22 +59,22 @@ internal static class SoakCycle
 
         // Now and then the selection road is walked back from the level screen to the menu.
         bool walkBack = random.Next(5) == 0;
-        yield return Lines("click PlayBtn", "until scene ModeSelection 10", $"click \"SelectedMode {random.Next(1, 3)}\"", "wait 0.2");
+        yield return Lines("click PlayBtn", Arrive("ModeSelection"), $"click \"SelectedMode {random.Next(1, 3)}\"", "wait 0.2");
         if (walkBack)
         {
-            yield return Lines("click playButton", "until scene LevelSelection 10", "wait 0.3", "click PreviousScene", "until scene ModeSelection 10", "click BackBtn", $"until scene {_mainMenu} 10");
+            yield return Lines("click playButton", Arrive("LevelSelection"), "click PreviousScene", Arrive("ModeSelection"), "click BackBtn", $"until scene {_mainMenu} 10");
             yield break;
         }
 
-        yield return Lines("click playButton", "until scene LevelSelection 10", "wait 0.3");
+        yield return Lines("click playButton", Arrive("LevelSelection"));
         // As many levels and skies as the screens show, and of the levels only those unlocked.
         int unlocked = Math.Clamp(engine.Store.GetInt("levelUnlock", 1), 1, Shown(engine, "levels"));
-        yield return Lines($"click \"levels[{random.Next(unlocked)}]\"", "wait 0.2", "click play", "until scene EnvironmentSelection 10", "wait 0.2");
-        yield return Lines($"click \"environments[{random.Next(Shown(engine, "environments"))}]\"", "wait 0.2", "click nextBtn", "until scene KiteShop 10", "wait 0.3");
+        yield return Lines($"click \"levels[{random.Next(unlocked)}]\"", "wait 0.2", "click play", Arrive("EnvironmentSelection"));
+        yield return Lines($"click \"environments[{random.Next(Shown(engine, "environments"))}]\"", "wait 0.2", "click nextBtn", Arrive("KiteShop"));
 
         foreach (var f in Shop(engine, random, tally))
             yield return f;
-        yield return Lines("until scene ReelShop 10", "wait 0.3");
+        yield return Arrive("ReelShop");
         foreach (var f in Shop(engine, random, tally))
             yield return f;
 
@@ -86,7 +87,7 @@ internal static class SoakCycle
         else
         {
             // Without a level to go to, the shops are left the way they were entered.
-            yield return Lines("until scene ReelShop 10", "click BackBtn", "until scene KiteShop 10", "click BackBtn", "until scene EnvironmentSelection 10", "click BackBtn", "until scene LevelSelection 10", "click PreviousScene", "until scene ModeSelection 10", "click BackBtn", $"until scene {_mainMenu} 10");
+            yield return Lines(Arrive("ReelShop"), "click BackBtn", Arrive("KiteShop"), "click BackBtn", Arrive("EnvironmentSelection"), "click BackBtn", Arrive("LevelSelection"), "click PreviousScene", Arrive("ModeSelection"), "click BackBtn", $"until scene {_mainMenu} 10");
         }
 
         // The scenes no menu leads to, now and then, and back.
@@ -158,13 +159,22 @@ internal static class SoakCycle
     public static bool IsActive(Engine engine, string target) =>
         TargetResolver.Find(engine, target, preferActive: true) is { ActiveInHierarchy: true };
 
+    /// <summary>Whether a player could click the button now: it takes clicks and nothing on the screen is over its centre.</summary>
     public static bool IsClickable(Engine engine, string target) =>
-        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Button>() is { } button && button.WhyNotClickable() is null;
+        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Button>() is { } button
+        && button.WhyNotClickable() is null
+        && engine.Screen.Layout().Reaches(button);
 
     public static bool IsSlidable(Engine engine, string target) =>
-        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Slider>() is { } slider && slider.WhyNotMovable() is null;
+        TargetResolver.Find(engine, target, preferActive: true)?.GetComponent<Slider>() is { } slider
+        && slider.WhyNotMovable() is null
+        && engine.Screen.Layout().Reaches(slider);
 
     public static string Lines(params string[] lines) => string.Join('\n', lines);
+
+    /// <summary>Waits for a scene and then for its fade-in, which covers the screen until it ends, as a player waits to click.</summary>
+    public static string Arrive(string scene, int seconds = 10) =>
+        $"until scene {scene} {seconds}\nwait {Number(SceneFader.FadeSeconds)}";
 
     public static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

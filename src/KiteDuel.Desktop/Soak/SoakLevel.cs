@@ -57,10 +57,15 @@ internal static class SoakLevel
             yield return "until active destinationPoint 40\nclick Accelerate\nuntil active mainPlayer 30\nwait 0.2";
         }
 
-        if (random.Next(3) == 0 && SoakCycle.IsClickable(engine, "OnPauseBtn"))
+        if (random.Next(3) == 0)
         {
-            tally.Count("pauses");
-            yield return "wait 1\nclick OnPauseBtn\nwait 0.5\nclick OnResumeBtn\nwait 0.2";
+            // Whether the pause button is still there to press is seen after the wait.
+            yield return "wait 1";
+            if (SoakCycle.IsClickable(engine, "OnPauseBtn"))
+            {
+                tally.Count("pauses");
+                yield return "click OnPauseBtn\nwait 0.5\nclick OnResumeBtn\nwait 0.2";
+            }
         }
 
         double start = engine.Time.UnscaledTime;
@@ -81,7 +86,13 @@ internal static class SoakLevel
             if (win && SoakCycle.IsClickable(engine, "PechaBtn"))
             {
                 tally.Count("duels won");
-                yield return "click PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.05\nclick PechaBtn\nwait 0.3";
+                // One press at a time: a panel that comes up meanwhile takes the rest.
+                for (int press = 0; press < 5 && SoakCycle.IsClickable(engine, "PechaBtn"); press++)
+                {
+                    yield return "click PechaBtn\nwait 0.05";
+                }
+
+                yield return "wait 0.25";
             }
             else if (random.Next(6) == 0 && SoakCycle.IsClickable(engine, "rewardedVideobtn"))
             {

@@ -2,11 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Desktop.Window.Display;
 using KiteDuel.Desktop.Window.Widgets;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
@@ -93,10 +93,12 @@ internal sealed class WindowSession : IDisposable
         float seconds = (float)Math.Min(0.1, now - _lastFrameAt);
         _lastFrameAt = now;
 
+        FollowWindowSize();
+
         // The widgets as the player saw them: laid out after the last step, and unchanged since.
-        var before = _shownTree is { } shown && shown.Width == Raylib.GetScreenWidth() && shown.Height == Raylib.GetScreenHeight()
+        var before = _shownTree is { } shown && shown.Width == _engine.Screen.Width && shown.Height == _engine.Screen.Height
             ? shown
-            : WidgetTree.Build(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            : _engine.Screen.Layout();
         WindowEvents(before);
         _input.Update(before, seconds);
         if (_input.FullscreenRequested)
@@ -165,7 +167,8 @@ internal sealed class WindowSession : IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         var quality = QualityProfile.For(_engine.Render.QualityLevel);
-        var tree = WidgetTree.Build(_engine, width, height);
+        FollowWindowSize();
+        var tree = _engine.Screen.Layout();
         _shownTree = tree;
         var stick = new Vector2(_engine.Input.Joystick.Horizontal, _engine.Input.Joystick.Vertical);
         double shown = _shownSeconds;
@@ -198,6 +201,17 @@ internal sealed class WindowSession : IDisposable
         _scene.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Lays the widgets out for the window as it is now (a minimised window keeps its last size).</summary>
+    private void FollowWindowSize()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0)
+        {
+            _engine.Screen.Resize(width, height);
+        }
     }
 
     private void WindowEvents(WidgetTree tree)

@@ -33,7 +33,7 @@ public sealed class TargetMarker : Behaviour
     public float edgeMargin = 64f;
 
     /// <summary>Reference pixels between the pointer's centre and the target below it while it is in view.</summary>
-    public float hoverHeight = 70f;
+    public float hoverHeight = 56f;
 
     /// <summary>Whether the target is in view (the pointer over it) rather than off the screen (the pointer at the edge).</summary>
     public bool InView { get; private set; }

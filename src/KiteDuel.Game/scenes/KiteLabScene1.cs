@@ -46,6 +46,6 @@ public static class KiteLabScene1
         KiteLabProps.Joystick(canvas);
 
         var crossing = engine.FindByPath("Main Camera")!.AddComponent<MainCamScene1>();
-        Button(canvas, nameof(MainCamScene1.OpenScene2Button), "LAB 2 >", Place.TopRight(40, 30, 200, 64), nameof(MainCamScene1.OpenScene2Button), crossing.OpenScene2Button, Blue);
+        Button(canvas, nameof(MainCamScene1.OpenScene2Button), "LAB 2 >", Place.TopRight(40, 150, 200, 64), nameof(MainCamScene1.OpenScene2Button), crossing.OpenScene2Button, Blue);
     }
 }

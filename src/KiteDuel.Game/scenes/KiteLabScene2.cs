@@ -56,6 +56,6 @@ public static class KiteLabScene2
         KiteLabProps.Joystick(canvas);
 
         var crossing = engine.FindByPath("Main Camera")!.AddComponent<MainCamScene2>();
-        Button(canvas, nameof(MainCamScene2.OpenScene1Button), "< LAB 1", Place.TopRight(40, 30, 200, 64), nameof(MainCamScene2.OpenScene1Button), crossing.OpenScene1Button, Blue);
+        Button(canvas, nameof(MainCamScene2.OpenScene1Button), "< LAB 1", Place.TopRight(40, 150, 200, 64), nameof(MainCamScene2.OpenScene1Button), crossing.OpenScene1Button, Blue);
     }
 }

@@ -17,28 +17,33 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    private static readonly string[] QualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
+    private static readonly string[] _qualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
 
-    public static void Build(Engine engine, GameContent content)
+    public static void Build(Engine engine, GameContent content, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(settings);
         engine.Render.Sky = content.MenuSky;
         Camera(engine, new Vector3(0f, 1f, -7f));
         AddSkyKites(engine, content.Kites);
 
         var canvas = Canvas(engine);
-        var menu = canvas.AddComponent<MainMenuArrange>(m => m.nextSceneName = ModeSelectionScene.Name);
+        var menu = canvas.AddComponent<MainMenuArrange>(m =>
+        {
+            m.nextSceneName = ModeSelectionScene.Name;
+            m.privacyPolicyUrl = settings.Menu.PrivacyPolicyUrl;
+        });
         var music = BackgroundMusic(engine);
 
         var main = BuildMainPanel(canvas, menu);
 
         // On the canvas, so that its downloads go on while a panel is open; clear of the banner's strip.
-        CrossPromoWidget.Build(canvas);
-        var settings = BuildSettingsPanel(canvas, menu, music);
+        CrossPromoWidget.Build(canvas, settings.Promo);
+        var settingPanel = BuildSettingsPanel(canvas, menu, music);
         var exit = BuildExitPanel(canvas, menu);
         menu.mainMenuPanel = main;
-        menu.settingPanel = settings;
+        menu.settingPanel = settingPanel;
         menu.exitPanel = exit;
     }
 
@@ -140,12 +145,12 @@ public static class MainMenuScene
 
         Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 220, 300, 40), 30f, Paper, TextAlign.Left);
         var quality = menu.Owner.AddComponent<Quality>();
-        var buttons = new Button[QualityNames.Length];
-        for (int level = 0; level < QualityNames.Length; level++)
+        var buttons = new Button[_qualityNames.Length];
+        for (int level = 0; level < _qualityNames.Length; level++)
         {
             int bound = level;
             string name = $"{nameof(Quality.QualityLvl)} {level}";
-            buttons[level] = Button(card, name, QualityNames[level], Place.TopLeft(60 + (level * 164), 276, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
+            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 276, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
         }
 
         // The markers start as the running quality level stands.

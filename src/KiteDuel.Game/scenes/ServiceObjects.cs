@@ -20,7 +20,7 @@ public static class ServiceObjects
         ArgumentNullException.ThrowIfNull(engine);
         MediationSdk.ForgetEarlierRuns(engine);
         AdScriptCommands.Register();
-        var services = StandInServices.Of(engine);
+        var services = StandInServices.For(engine);
         var ads = services.Settings;
         engine.Build(() =>
         {

@@ -32,6 +32,7 @@ public static class ScriptParser
         ["expect active"] = ("expect active TARGET", ExpectActiveCommand.ParseActive),
         ["expect inactive"] = ("expect inactive TARGET", ExpectActiveCommand.ParseInactive),
         ["expect interactable"] = ("expect interactable TARGET", ExpectInteractableCommand.Parse),
+        ["expect onscreen"] = ("expect onscreen TARGET", ExpectOnscreenCommand.Parse),
         ["expect store"] = ("expect store KEY VALUE", ExpectStoreCommand.Parse),
         ["expect log"] = ("expect log \"TEXT\"", ExpectLogCommand.Parse),
         ["expect event"] = ("expect event NAME", ExpectEventCommand.Parse),

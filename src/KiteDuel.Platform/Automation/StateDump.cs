@@ -6,8 +6,9 @@ namespace KiteDuel.Platform.Automation;
 
 /// <summary>
 /// The state of a run as JSON: the scene, game time and frame, the save store, every object (path,
-/// active flags, world position, and where it has them: text, fill, slider value, interactable),
-/// the kept debug log lines, the analytics events and the links opened.
+/// active flags, world position, and where it has them: its rectangle on the reference canvas as a
+/// player sees it drawn, text, fill, slider value, interactable), the kept debug log lines, the
+/// analytics events and the links opened.
 /// </summary>
 public static class StateDump
 {
@@ -28,11 +29,12 @@ public static class StateDump
 
         w.WriteEndObject();
         w.WriteStartArray("objects");
+        var screen = engine.Screen.ReferenceLayout();
         foreach (var obj in engine.AllObjects())
         {
             if (!obj.IsDestroyed)
             {
-                WriteObject(w, obj);
+                WriteObject(w, obj, screen);
             }
         }
 
@@ -72,7 +74,7 @@ public static class StateDump
         w.WriteEndObject();
     }
 
-    private static void WriteObject(Utf8JsonWriter w, SceneObject obj)
+    private static void WriteObject(Utf8JsonWriter w, SceneObject obj, WidgetTree screen)
     {
         w.WriteStartObject();
         w.WriteString("path", obj.Path);
@@ -84,6 +86,16 @@ public static class StateDump
         w.WriteNumberValue(p.Y);
         w.WriteNumberValue(p.Z);
         w.WriteEndArray();
+        if (screen.TryGet(obj, out var node))
+        {
+            w.WriteStartArray("rect");
+            w.WriteNumberValue(node.Rect.X);
+            w.WriteNumberValue(node.Rect.Y);
+            w.WriteNumberValue(node.Rect.Width);
+            w.WriteNumberValue(node.Rect.Height);
+            w.WriteEndArray();
+        }
+
         if (obj.GetComponent<Label>() is { } label)
         {
             w.WriteString("text", label.Text);

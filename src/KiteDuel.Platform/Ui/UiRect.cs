@@ -9,6 +9,14 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 
     public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
+
+    /// <summary>Whether <paramref name="inner"/> lies wholly within this rectangle, give or take <paramref name="tolerance"/> pixels.</summary>
+    public bool Holds(ScreenRect inner, float tolerance = 0.5f) =>
+        inner.X >= X - tolerance && inner.Y >= Y - tolerance
+        && inner.X + inner.Width <= X + Width + tolerance && inner.Y + inner.Height <= Y + Height + tolerance;
+
+    /// <summary>"[x, y, w, h]" in whole pixels, for messages.</summary>
+    public override string ToString() => FormattableString.Invariant($"[{X:0}, {Y:0}, {Width:0}, {Height:0}]");
 }
 
 /// <summary>

@@ -22,6 +22,7 @@ public sealed class DiskFaultWhilePlayingTests(ITestOutputHelper output) : IDisp
     // between the two, two volume changes and two scene loads happen on a faulty disk.
     private const string Play = """
         until scene MainMenu 30
+        wait 0.4
         click SettingBtn
         slide soundSlider 0.3
         wait 0.5
@@ -33,9 +34,11 @@ public sealed class DiskFaultWhilePlayingTests(ITestOutputHelper output) : IDisp
         click SettingPanelBackBtn
         click PlayBtn
         until scene ModeSelection 10
+        wait 0.4
         click "SelectedMode 1"
         click playButton
         until scene LevelSelection 10
+        wait 0.4
         click "levels[0]"
         wait 0.5
         expect store level 1

@@ -1,5 +1,3 @@
-using KiteDuel.Desktop.Window.Layout;
-using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Desktop.Window.Input;
@@ -98,7 +96,7 @@ public static class ControlFinder
             var node = tree.Nodes[i];
             if (node.Object.GetComponent<Slider>() is { Enabled: true, Direction: SliderDirection.BottomToTop } s)
             {
-                return ReferenceEquals(tree.ControlAt(node.Rect.Center), s) ? s : null;
+                return tree.Reaches(s) ? s : null;
             }
         }
 
@@ -114,7 +112,7 @@ public static class ControlFinder
         ArgumentNullException.ThrowIfNull(tree);
         foreach (var node in tree.Nodes)
         {
-            if (node.Object.GetComponent<VirtualJoystick>() is { Enabled: true } pad && tree.HitTest(node.Rect.Center) is { } hit && Within(hit.Object, pad.Owner))
+            if (node.Object.GetComponent<VirtualJoystick>() is { Enabled: true } pad && tree.Reaches(pad))
             {
                 return true;
             }
@@ -136,9 +134,7 @@ public static class ControlFinder
     {
         ArgumentNullException.ThrowIfNull(tree);
         ArgumentNullException.ThrowIfNull(button);
-        return button.WhyNotClickable() is null
-            && tree.TryGet(button.Owner, out var node)
-            && ReferenceEquals(tree.ControlAt(node.Rect.Center), button);
+        return button.WhyNotClickable() is null && tree.Reaches(button);
     }
 
     private static bool Mentions(Button b, string word) => HasWord(b.Handler, word) || HasWord(b.Owner.Name, word);
@@ -152,19 +148,6 @@ public static class ControlFinder
             bool starts = at == 0 || !char.IsLetter(name[at - 1]) || char.IsUpper(name[at]);
             bool ends = end == name.Length || !char.IsLetter(name[end]) || char.IsUpper(name[end]);
             if (starts && ends)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool Within(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == ancestor)
             {
                 return true;
             }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Ui;

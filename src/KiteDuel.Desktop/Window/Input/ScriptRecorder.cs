@@ -6,8 +6,8 @@ namespace KiteDuel.Desktop.Window.Input;
 
 /// <summary>
 /// Writes the player's input as an automation script that plays the session again: clicks and
-/// slides by the target's path, the joystick and the axes, keys that clicked nothing, and waits
-/// between them.
+/// slides by the target's path, drags of the on-screen joystick (<c>stick</c>), steering with the
+/// keys or a gamepad (<c>axes</c>), keys that clicked nothing, and waits between them.
 /// </summary>
 public sealed class ScriptRecorder : IInputLog
 {
@@ -17,8 +17,8 @@ public sealed class ScriptRecorder : IInputLog
     private readonly TextWriter _writer;
     private readonly Func<double> _now;
     private readonly Func<double> _frameSeconds;
-    private readonly Sampled _stick = new(["stick"]);
-    private readonly Sampled _steer = new(["stick", "axes"]);
+    private readonly Sampled _stick = new("stick");
+    private readonly Sampled _steer = new("axes");
     // Where a replay will be by now: the waits written plus a frame for each command that takes one.
     private double _written;
 
@@ -113,11 +113,7 @@ public sealed class ScriptRecorder : IInputLog
 
     private void Write(Sampled channel, float h, float v)
     {
-        foreach (string command in channel.Commands)
-        {
-            _writer.WriteLine($"{command} {Number(h)} {Number(v)}");
-        }
-
+        _writer.WriteLine($"{channel.Command} {Number(h)} {Number(v)}");
         _writer.Flush();
     }
 
@@ -153,9 +149,9 @@ public sealed class ScriptRecorder : IInputLog
             ? "\"" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\""
             : text;
 
-    private sealed class Sampled(string[] commands)
+    private sealed class Sampled(string command)
     {
-        public string[] Commands { get; } = commands;
+        public string Command { get; } = command;
 
         public double LastWritten { get; set; } = double.NegativeInfinity;
 

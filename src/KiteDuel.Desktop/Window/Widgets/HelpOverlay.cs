@@ -1,5 +1,4 @@
 using System.Numerics;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
 
@@ -12,10 +11,10 @@ internal static class HelpOverlay
 
     public static readonly IReadOnlyList<(string Keys, string Does)> Lines =
     [
-        ("Arrows, A / D", "steer the kite and swing the view (W / S too where there is no string slider)"),
-        ("W / S, Page Up / Down, wheel", "let string out, pull it in"),
-        ("Space", "cut: the pecha button in a duel"),
-        ("Escape", "pause, resume, or go back"),
+        ("Arrows, A / D", "steer the kite or the car; on menus, move the highlight"),
+        ("W / S, Page Up / Down, wheel", "let string out, pull it in (W / S: the car's pedal)"),
+        ("Space", "cut: the pecha button in a duel; skip the opening"),
+        ("Escape", "pause, resume, skip the opening, or go back"),
         ("Enter", "press the highlighted button (Tab moves the highlight)"),
         ("Mouse", "press buttons, drag sliders and the joystick"),
         ("F11, Alt + Enter", "fullscreen on and off"),
@@ -25,7 +24,7 @@ internal static class HelpOverlay
 
     public static void Draw(FontSet fonts, int width, int height)
     {
-        float s = WidgetTree.ScaleFor(width, height);
+        float s = KiteDuel.Platform.Ui.WidgetTree.ScaleFor(width, height);
         Draw2D.Rect(new Rectangle(0, 0, width, height), new Color(0, 0, 0, 150));
         var panel = new Rectangle((width / 2f) - (520 * s), (height / 2f) - (250 * s), 1040 * s, 500 * s);
         Draw2D.Rounded(panel, 0.08f, 10, new Color(18, 28, 48, 235));
@@ -48,7 +47,7 @@ internal static class HelpOverlay
         }
 
         float fade = (float)Math.Clamp((HintSeconds - secondsShown) / 1.5, 0, 1);
-        float s = WidgetTree.ScaleFor(width, height);
+        float s = KiteDuel.Platform.Ui.WidgetTree.ScaleFor(width, height);
         const string text = "F1: keys";
         float size = 20 * s;
         float w = fonts.Measure(text, size);

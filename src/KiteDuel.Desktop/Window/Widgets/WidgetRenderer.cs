@@ -1,6 +1,5 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Platform.Ui;
 using Raylib_cs;

@@ -2,7 +2,11 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Platform.Automation.Commands;
 
-/// <summary><c>click TARGET</c>: clicks a button as a player would, delivered in the next frame.</summary>
+/// <summary>
+/// <c>click TARGET</c>: clicks a button as a player would, at its centre on the screen, delivered in
+/// the next frame. Fails when the button cannot take a click, or when a mouse there would press
+/// something else (a popup or a panel on top) or nothing.
+/// </summary>
 public sealed class ClickCommand : ScriptCommand
 {
     private ClickCommand(string target) => Target = target;
@@ -27,6 +31,9 @@ public sealed class ClickCommand : ScriptCommand
             throw new ScriptFailureException($"cannot click \"{obj.Path}\": {why}");
         }
 
+        string what = $"cannot click \"{obj.Path}\"";
+        var tree = context.Engine.Screen.Layout();
+        ScreenTargets.RequireReach(tree, button, ScreenTargets.Place(tree, obj, what).Rect.Center, what);
         context.Engine.Ui.QueueClick(button);
         return CommandOutcome.DoneAfterFrame;
     }

@@ -1,6 +1,15 @@
+using System.Numerics;
+using KiteDuel.Platform.Ui;
+
 namespace KiteDuel.Platform.Automation.Commands;
 
-/// <summary><c>stick H V</c> and <c>axes H V</c>: hold the virtual joystick (<see cref="Input.InputState.Joystick"/>) or the engine axes until changed.</summary>
+/// <summary>
+/// <c>stick H V</c>: holds the on-screen joystick at (H, V) as a player's drag would, pressing the
+/// pad at its centre (<c>stick 0 0</c> lets go); fails when no pad is shown, or when it cannot be
+/// moved or a mouse at its centre would press something else. <c>axes H V</c>: steers as the arrow
+/// keys or a gamepad's stick do, holding the engine's input axes and the joystick's axes together.
+/// Both hold until changed.
+/// </summary>
 public sealed class StickCommand : ScriptCommand
 {
     private StickCommand(float horizontal, float vertical, bool virtualStick)
@@ -14,8 +23,10 @@ public sealed class StickCommand : ScriptCommand
 
     public float Vertical { get; }
 
-    /// <summary>True for <c>stick</c> (the on-screen joystick), false for <c>axes</c> (the engine's input axes).</summary>
+    /// <summary>True for <c>stick</c> (the on-screen joystick), false for <c>axes</c> (the keys or a gamepad).</summary>
     public bool VirtualStick { get; }
+
+    private bool LetsGo => Horizontal == 0f && Vertical == 0f;
 
     public static StickCommand ParseStick(ScriptArguments args) => Parse(args, virtualStick: true);
 
@@ -24,18 +35,58 @@ public sealed class StickCommand : ScriptCommand
     public override CommandOutcome Run(ScriptContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        var input = context.Engine.Input;
-        if (VirtualStick)
+        var engine = context.Engine;
+        if (!VirtualStick)
         {
-            input.Joystick.Set(Horizontal, Vertical);
-        }
-        else
-        {
-            input.SetAxis(Input.InputState.Horizontal, Horizontal);
-            input.SetAxis(Input.InputState.Vertical, Vertical);
+            engine.Input.SetAxis(Input.InputState.Horizontal, Horizontal);
+            engine.Input.SetAxis(Input.InputState.Vertical, Vertical);
+            engine.Input.Joystick.Set(Horizontal, Vertical);
+            return CommandOutcome.Done;
         }
 
+        var tree = engine.Screen.Layout();
+        if (ShownPad(tree) is not { } node)
+        {
+            if (LetsGo)
+            {
+                engine.Input.Joystick.Release();
+                return CommandOutcome.Done;
+            }
+
+            throw new ScriptFailureException("cannot move the joystick: no on-screen joystick is shown");
+        }
+
+        var pad = node.Object.GetComponent<VirtualJoystick>()!;
+        string what = $"cannot move the joystick \"{pad.Owner.Path}\"";
+        if (pad.WhyNotMovable() is { } why)
+        {
+            throw new ScriptFailureException($"{what}: {why}");
+        }
+
+        if (LetsGo)
+        {
+            engine.Ui.Queue(pad.Release);
+            return CommandOutcome.Done;
+        }
+
+        ScreenTargets.RequireReach(tree, pad, node.Rect.Center, what);
+        var deflection = new Vector2(Horizontal, Vertical);
+        engine.Ui.Queue(() => pad.Drag(deflection));
         return CommandOutcome.Done;
+    }
+
+    /// <summary>The topmost joystick pad drawn on the screen.</summary>
+    private static WidgetNode? ShownPad(WidgetTree tree)
+    {
+        for (int i = tree.Nodes.Count - 1; i >= 0; i--)
+        {
+            if (tree.Nodes[i].Object.GetComponent<VirtualJoystick>() is not null)
+            {
+                return tree.Nodes[i];
+            }
+        }
+
+        return null;
     }
 
     private static StickCommand Parse(ScriptArguments args, bool virtualStick)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 

@@ -1,5 +1,4 @@
 using KiteDuel.Desktop.Window.Input;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Game;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Progress;
@@ -19,7 +18,7 @@ public class LevelScreenTests
     private static InputRig Level(int level)
     {
         LevelFixture.ResetStatics();
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(engine);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
@@ -48,7 +47,7 @@ public class LevelScreenTests
         Assert.True(Find(rig, "rCCCanvas").ActiveSelf);
         Assert.Equal(level, Preferences.Instance.Level);
         Assert.Equal(LevelScene.Name, rig.Engine.SceneName);
-        Assert.False(SceneFader.Instance.IsFading);
+        Assert.False(SceneFader.Of(rig.Engine).IsFading);
     }
 
     [Theory]
@@ -129,7 +128,7 @@ public class LevelScreenTests
         rig.Press(Key.Enter);
         Assert.Equal(Replay, rig.Input.Focused?.Owner.Path);
         rig.Frames(2);
-        Assert.True(SceneFader.Instance.IsFading);
+        Assert.True(SceneFader.Of(rig.Engine).IsFading);
     }
 
     [Fact]
@@ -147,7 +146,7 @@ public class LevelScreenTests
         Assert.False(GameManager.Instance.LevelPausePanel.ActiveSelf);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(LevelScene.Name, rig.Engine.SceneName);
-        Assert.False(SceneFader.Instance.IsFading);
+        Assert.False(SceneFader.Of(rig.Engine).IsFading);
     }
 
     [Fact]

@@ -2,9 +2,9 @@ using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
-using KiteDuel.Platform.Ui;
 using KiteDuel.Tests.Game.Level;
 using KiteDuel.Tests.Game.Menus;
+using KiteDuel.Tests.Game.Scenes;
 
 namespace KiteDuel.Tests.Game.Content;
 
@@ -34,9 +34,9 @@ public class LongerContentTests
         menu.Load(LevelSelectionScene.Name);
         var screen = menu.Screen<LevelArrange>();
         Assert.Equal(last, screen.levels.Length);
-        var canvas = new ScreenRect(0, 0, Canvas.DefaultWidth, Canvas.DefaultHeight);
-        Assert.All(screen.levels, b => Assert.True(Inside(UiRect.Of(b.Owner), canvas), $"{b.Owner.Path} at {UiRect.Of(b.Owner)} is off the canvas"));
-        Assert.True(screen.levels[last - 1].WhyNotClickable() is null);
+        var offscreen = Scripted.Offscreen(menu.Engine, [menu.Object("LevelGrid"), .. screen.levels.Select(b => b.Owner)]);
+        Assert.True(offscreen.Count == 0, string.Join('\n', offscreen));
+        Assert.Null(Scripted.Play(menu.Engine, $"click \"levels[{last - 1}]\"\nexpect store level {last}"));
 
         var engine = LevelSceneTests.LoadLevel(last, content: content);
         var game = GameManager.Instance!;
@@ -92,7 +92,4 @@ public class LongerContentTests
         Assert.Contains($"KiteSelection.LastKite ({KiteSelection.LastKite})", refused.Message, StringComparison.Ordinal);
         Assert.Contains($"make the last index {added}", refused.Message, StringComparison.Ordinal);
     }
-
-    private static bool Inside(ScreenRect r, ScreenRect canvas) =>
-        r.X >= canvas.X && r.Y >= canvas.Y && r.X + r.Width <= canvas.X + canvas.Width && r.Y + r.Height <= canvas.Y + canvas.Height;
 }

@@ -8,7 +8,7 @@ namespace KiteDuel.Tests.Game.Level;
 
 public class TargetMarkerTests
 {
-    private readonly Engine _engine = TestEngine.Create();
+    private readonly Engine _engine = TestEngine.ForGame();
     private readonly TargetMarker _marker;
     private readonly SceneObject _target;
 
@@ -53,8 +53,8 @@ public class TargetMarkerTests
     public static TheoryData<Vector3, bool, float, float, int> Places => new()
     {
         // target (the camera faces +x; +z is to its left, +y up), in view, pointer centre x and y, arrow
-        { new Vector3(50f, 0f, 0f), true, 640f, 290f, 90 },
-        { new Vector3(50f, 10f, 0f), true, 640f, 290f - (360f * 10f / 50f / MathF.Tan(MathF.PI / 6f)), 90 },
+        { new Vector3(50f, 0f, 0f), true, 640f, 304f, 90 },
+        { new Vector3(50f, 10f, 0f), true, 640f, 304f - (360f * 10f / 50f / MathF.Tan(MathF.PI / 6f)), 90 },
         { new Vector3(50f, 0f, -200f), false, 1280f - 64f, 360f, 0 },
         { new Vector3(50f, 0f, 200f), false, 64f, 360f, 180 },
         { new Vector3(50f, 200f, 0f), false, 640f, 64f, 270 },

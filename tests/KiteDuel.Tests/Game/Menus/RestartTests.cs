@@ -14,22 +14,25 @@ public class RestartTests
         click SettingPanelBackBtn
         click PlayBtn
         until scene ModeSelection
+        wait 0.4
         click SelectedMode 1
         click playButton
         until scene LevelSelection
-        wait 0.1
+        wait 0.4
         click levels[0]
         click play
         until scene EnvironmentSelection
+        wait 0.4
         click environments[0]
         click nextBtn
         until scene KiteShop
-        wait 0.1
+        wait 0.4
         click NextBtn
         click Buy_btn
+        click HideMessage
         click Play_btn
         until scene ReelShop
-        wait 0.1
+        wait 0.4
         click NextBtn
         click Buy_btn
         """;
@@ -40,23 +43,25 @@ public class RestartTests
         dump menu.json
         click PlayBtn
         until scene ModeSelection
+        wait 0.4
         click SelectedMode 1
         click playButton
         until scene LevelSelection
-        wait 0.1
+        wait 0.4
         click levels[0]
         click play
         until scene EnvironmentSelection
+        wait 0.4
         click environments[0]
         click nextBtn
         until scene KiteShop
-        wait 0.1
+        wait 0.4
         click NextBtn
         expect active Play_btn
         expect inactive Buy_btn
         click Play_btn
         until scene ReelShop
-        wait 0.1
+        wait 0.4
         click NextBtn
         expect active Play_btn
         expect inactive Buy_btn

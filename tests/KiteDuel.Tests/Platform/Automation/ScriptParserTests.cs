@@ -13,7 +13,7 @@ public class ScriptParserTests
     [InlineData("wait 1 2", "too many arguments")]
     [InlineData("until", "until needs one of scene, active")]
     [InlineData("until visible Panel", "until needs one of scene, active, not \"visible\"")]
-    [InlineData("expect colour Panel", "expect needs one of scene, text, active, inactive, interactable, store, log, event, not \"colour\"")]
+    [InlineData("expect colour Panel", "expect needs one of scene, text, active, inactive, interactable, onscreen, store, log, event, not \"colour\"")]
     [InlineData("expect text cashText 200", "200 should be in double quotes")]
     [InlineData("expect text cashText \"200", "a quoted text has no closing quote")]
     [InlineData("set level", "missing arguments (usage: set KEY VALUE)")]

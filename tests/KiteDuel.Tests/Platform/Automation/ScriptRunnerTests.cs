@@ -3,6 +3,7 @@ using KiteDuel.Platform.App;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Input;
+using KiteDuel.Platform.Ui;
 using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Platform.Automation;
@@ -38,6 +39,12 @@ public class ScriptRunnerTests
     [InlineData("expect active HiddenPanel/HomeBtn", "expected \"HiddenPanel/HomeBtn\" active, saw \"Canvas/HiddenPanel/HomeBtn\" hidden (\"Canvas/HiddenPanel\" is inactive)")]
     [InlineData("expect inactive PlayBtn", "expected \"PlayBtn\" inactive, saw \"Canvas/PlayBtn\" active")]
     [InlineData("expect interactable LockedBtn", "expected \"Canvas/LockedBtn\" interactable, but it is not interactable")]
+    [InlineData("click UnderPopup", "test.kds:1: cannot click \"Canvas/UnderPopup\": \"Canvas/Popup\" is on top of it at (600, 340)")]
+    [InlineData("click OffScreenBtn", "test.kds:1: cannot click \"Canvas/OffScreenBtn\": its point (1300, 720) is off the 1280 × 720 screen")]
+    [InlineData("slide brightSlider 0.5", "test.kds:1: cannot slide \"Canvas/brightSlider\": \"Canvas/Popup\" is on top of it at (570, 520)")]
+    [InlineData("expect onscreen UnderPopup", "expected \"Canvas/UnderPopup\" on the screen, but \"Canvas/Popup\" covers its centre (600, 340)")]
+    [InlineData("expect onscreen OffScreenBtn", "expected \"Canvas/OffScreenBtn\" on the screen, but its rectangle [1200, 680, 200, 80] reaches outside the 1280 × 720 screen")]
+    [InlineData("expect onscreen HiddenPanel/HomeBtn", "expected \"Canvas/HiddenPanel/HomeBtn\" on the screen: it is not drawn on the screen (\"Canvas/HiddenPanel/HomeBtn\" hidden (\"Canvas/HiddenPanel\" is inactive))")]
     [InlineData("expect scene Other Scene", "expected scene \"Other Scene\", saw scene \"Fixture\"")]
     [InlineData("expect scene Menu", "no scene named \"Menu\" is registered (known: \"Fixture\", \"Other Scene\")")]
     [InlineData("expect store coins 10", "expected store \"coins\" = 10 (int), saw no value")]
@@ -51,6 +58,21 @@ public class ScriptRunnerTests
         Assert.Contains(message, failure, StringComparison.Ordinal);
         Assert.EndsWith($"(in \"{line}\")", failure, StringComparison.Ordinal);
         Assert.Equal(1, h.Runner!.ExitCode);
+    }
+
+    [Fact]
+    public void What_a_player_can_see_and_reach_passes_where_it_is_pressed()
+    {
+        var h = new ScriptHarness();
+        Assert.Null(h.Run("""
+            expect onscreen PlayBtn
+            expect onscreen cashText
+            slide brightSlider 0
+            expect onscreen Joystick
+            """));
+
+        h.Engine.FindByPath("Canvas/Popup")!.SetActive(false);
+        Assert.Null(h.Run("expect onscreen UnderPopup\nclick UnderPopup\nslide brightSlider 0.5"));
     }
 
     [Fact]
@@ -100,11 +122,22 @@ public class ScriptRunnerTests
         Assert.Equal(3, h.Engine.Store.GetInt("level"));
         Assert.Equal(0, h.Engine.Time.FrameCount);
 
-        Assert.Null(h.Run("stick 0.25 1\nkey Escape"));
-        Assert.Equal((0.25f, 1f), (h.Engine.Input.Joystick.Horizontal, h.Engine.Input.Joystick.Vertical));
+        Assert.Equal((0.5f, -1f), (h.Engine.Input.Joystick.Horizontal, h.Engine.Input.Joystick.Vertical));
+
+        Assert.Null(h.Run("stick 0.25 0.5\nkey Escape"));
+        var pad = h.Engine.FindByPath("Canvas/Joystick")!.GetComponent<VirtualJoystick>()!;
+        Assert.Equal((0.25f, 0.5f), (h.Engine.Input.Joystick.Horizontal, h.Engine.Input.Joystick.Vertical));
+        Assert.True(pad.IsDragging);
         Assert.Equal(0.5f, h.Engine.Input.GetAxis(InputState.Horizontal));
         Assert.True(h.Engine.Input.WasPressed(KeyNames.Escape));
         Assert.Equal(1, h.Engine.Time.FrameCount);
+
+        Assert.Null(h.Run("stick 0 0\nwait 0.02"));
+        Assert.False(pad.IsDragging);
+        Assert.Equal((0f, 0f), (h.Engine.Input.Joystick.Horizontal, h.Engine.Input.Joystick.Vertical));
+        pad.Owner.SetActive(false);
+        Assert.Equal("test.kds:1: cannot move the joystick: no on-screen joystick is shown (in \"stick 1 0\")", h.Run("stick 1 0"));
+        Assert.Null(h.Run("stick 0 0"));
 
         Assert.Contains("expected store \"musicVolume1\" = 1 (int), saw 0.5 (float)", new ScriptHarness().Run("set musicVolume1 0.5\nexpect store musicVolume1 1"), StringComparison.Ordinal);
     }
@@ -172,6 +205,8 @@ public class ScriptRunnerTests
         Assert.False(objects["Canvas/LockedBtn"].GetProperty("interactable").GetBoolean());
         Assert.False(objects["Canvas/HiddenPanel"].GetProperty("active").GetBoolean());
         Assert.Equal(3, objects["Canvas"].GetProperty("position").GetArrayLength());
+        Assert.Equal([100.0, 100.0, 200.0, 80.0], objects["Canvas/PlayBtn"].GetProperty("rect").EnumerateArray().Select(v => v.GetDouble()));
+        Assert.False(objects["Canvas/HiddenPanel/HomeBtn"].TryGetProperty("rect", out _));
         Assert.Contains("hello", root.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal("max_impression", root.GetProperty("events")[0].GetProperty("name").GetString());
         Assert.Equal(0.25, root.GetProperty("events")[0].GetProperty("parameters").GetProperty("value").GetDouble());

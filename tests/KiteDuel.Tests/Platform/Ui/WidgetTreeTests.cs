@@ -1,9 +1,8 @@
 using System.Numerics;
-using KiteDuel.Desktop.Window.Layout;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
-namespace KiteDuel.Tests.Desktop.Window;
+namespace KiteDuel.Tests.Platform.Ui;
 
 public class WidgetTreeTests
 {

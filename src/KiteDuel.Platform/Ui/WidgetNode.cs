@@ -1,7 +1,6 @@
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Ui;
 
-namespace KiteDuel.Desktop.Window.Layout;
+namespace KiteDuel.Platform.Ui;
 
 /// <summary>One widget object as laid out for a frame: its rectangle in window pixels and its opacity.</summary>
 /// <param name="Scale">Window pixels per reference-canvas pixel of its canvas.</param>

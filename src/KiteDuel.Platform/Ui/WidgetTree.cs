@@ -1,9 +1,7 @@
 using System.Numerics;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Ui;
-using UiImage = KiteDuel.Platform.Ui.Image;
 
-namespace KiteDuel.Desktop.Window.Layout;
+namespace KiteDuel.Platform.Ui;
 
 /// <summary>
 /// The widgets of every active canvas, laid out for one window size, in drawing order (canvases by
@@ -31,6 +29,9 @@ public sealed class WidgetTree
 
     /// <summary>Every visible widget object, first drawn first.</summary>
     public IReadOnlyList<WidgetNode> Nodes => _nodes;
+
+    /// <summary>The whole screen the widgets are laid out on.</summary>
+    public ScreenRect Bounds => new(0, 0, Width, Height);
 
     /// <summary>Window pixels per reference pixel for a canvas of the given reference size.</summary>
     public static float ScaleFor(float windowWidth, float windowHeight, float referenceWidth = Canvas.DefaultWidth, float referenceHeight = Canvas.DefaultHeight) =>
@@ -89,7 +90,7 @@ public sealed class WidgetTree
         return null;
     }
 
-    /// <summary>The button or slider that a press at this point would reach, if any.</summary>
+    /// <summary>The button, slider or on-screen joystick that a press at this point would reach, if any.</summary>
     public Behaviour? ControlAt(Vector2 point)
     {
         if (HitTest(point) is not { } hit)
@@ -109,6 +110,11 @@ public sealed class WidgetTree
                 return s;
             }
 
+            if (o.GetComponent<VirtualJoystick>() is { Enabled: true } pad)
+            {
+                return pad;
+            }
+
             if (o.GetComponent<Canvas>() is not null)
             {
                 break;
@@ -116,6 +122,53 @@ public sealed class WidgetTree
         }
 
         return null;
+    }
+
+    /// <summary>Whether a mouse pressed at the centre of <paramref name="control"/>, where it is drawn on the screen, would press it.</summary>
+    public bool Reaches(Behaviour control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return TryGet(control.Owner, out var node)
+            && Bounds.Contains(node.Rect.Center)
+            && ReferenceEquals(ControlAt(node.Rect.Center), control);
+    }
+
+    /// <summary>
+    /// The topmost widget drawn over <paramref name="obj"/> at <paramref name="point"/> that hides what
+    /// is under it (a visible picture or a control), leaving out the object's own parts; null when
+    /// nothing is over it there or it is not drawn.
+    /// </summary>
+    public WidgetNode? Covering(SceneObject obj, Vector2 point)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!_index.TryGetValue(obj, out int at))
+        {
+            return null;
+        }
+
+        for (int i = _nodes.Count - 1; i > at; i--)
+        {
+            var n = _nodes[i];
+            if (n.Rect.Contains(point) && CatchesPointer(n) && !IsPartOf(n.Object, obj))
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsPartOf(SceneObject obj, SceneObject whole)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == whole)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void CollectCanvases(SceneObject obj, List<Canvas> canvases)
@@ -146,7 +199,7 @@ public sealed class WidgetTree
             return true;
         }
 
-        return o.GetComponent<UiImage>() is { Enabled: true } image && image.Color.A * n.Alpha > 2f;
+        return o.GetComponent<Image>() is { Enabled: true } image && image.Color.A * n.Alpha > 2f;
     }
 
     private void Add(SceneObject obj, ScreenRect canvasRect, ScreenRect parentRect, float parentAlpha, float scale)

@@ -1,0 +1,16 @@
+namespace KiteDuel.Game.Fight;
+
+public enum FightEventKind
+{
+    /// <summary>The player's line and a rival's hooked.</summary>
+    Hooked,
+
+    /// <summary>They came apart without a cut.</summary>
+    Released,
+
+    /// <summary>A rival's line parted at the crossing.</summary>
+    RivalCut,
+
+    /// <summary>The player's line parted at the crossing.</summary>
+    PlayerCut,
+}

@@ -1,0 +1,12 @@
+namespace KiteDuel.Game.Fight;
+
+public enum FightOutcome
+{
+    Running,
+
+    /// <summary>Every rival's line is cut.</summary>
+    Won,
+
+    /// <summary>The player's line is cut.</summary>
+    Lost,
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+
+namespace KiteDuel.Game.Fight;
+
+/// <summary>
+/// A rival's flier: the same stick, reel and jerk as the player's. It waits for its turn, then, by
+/// its style, climbs over the player's kite and dives across the line (hunter), gets above and lets
+/// out onto it (drifter), or keeps away until the player holds still (dodger). Hooked, it works its
+/// line, the way that bites from its side if it has the skill for it, jerks when the player's line
+/// is held, and breaks off when it is losing. Its skill also sets how soon it reacts and whether it
+/// waits for a gust to attack.
+/// </summary>
+public sealed class RivalPilot
+{
+    private const float _floorDegrees = 10f;
+
+    private readonly RivalSetup _setup;
+    private readonly FightRandom _random;
+    private float _planSeconds;
+    private float _sinceDecision = float.PositiveInfinity;
+    private float _playerStillSeconds;
+    private float _aim;
+    private bool _onTop;
+    private bool _letsOut;
+    private KiteControl _control;
+
+    public RivalPilot(RivalSetup setup, FightRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(random);
+        _setup = setup;
+        _random = random;
+        NewAim();
+    }
+
+    public RivalPlan Plan { get; private set; } = RivalPlan.Waiting;
+
+    private float Skill => _setup.Skill;
+
+    private float ReactionSeconds => 0.45f - (0.33f * Skill);
+
+    public KiteControl Decide(StringFight fight, int index, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(fight);
+        var own = fight.Rival(index);
+        var player = fight.Player;
+        var crossing = fight.CrossingWith(index);
+        _planSeconds += seconds;
+        _sinceDecision += seconds;
+        bool playerStill = MathF.Abs(player.ReelRate) < 0.5f && player.Velocity.Length() < 3f;
+        _playerStillSeconds = playerStill ? _playerStillSeconds + seconds : 0f;
+        if (own.IsCut || player.IsCut)
+        {
+            return KiteControl.Idle;
+        }
+
+        if (crossing.IsHooked && Plan is not (RivalPlan.Fighting or RivalPlan.BreakingOff))
+        {
+            BeginFight(crossing);
+        }
+        else if (!crossing.IsHooked && Plan is (RivalPlan.Fighting or RivalPlan.BreakingOff))
+        {
+            Enter(RivalPlan.Recovering);
+        }
+
+        if (_sinceDecision < ReactionSeconds)
+        {
+            return _control with { Jerk = false };
+        }
+
+        _sinceDecision = 0f;
+        _control = Choose(fight, own, player, crossing);
+        return _control;
+    }
+
+    private KiteControl Choose(StringFight fight, TetheredKite own, TetheredKite player, Crossing crossing)
+    {
+        switch (Plan)
+        {
+            case RivalPlan.Waiting:
+                if (fight.Seconds >= _setup.EntrySeconds)
+                {
+                    Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
+                }
+
+                return Hold(own);
+
+            case RivalPlan.Climbing:
+                return Climb(fight, own, player);
+
+            case RivalPlan.Diving:
+                return Dive(own, player, crossing);
+
+            case RivalPlan.Dodging:
+                return Dodge(own, player, crossing);
+
+            case RivalPlan.Fighting:
+                return Work(own, crossing);
+
+            case RivalPlan.BreakingOff:
+                return BreakOff(own);
+
+            default:
+                // Up again, and back to its own length of line, before the next attack.
+                if (_planSeconds > 2.5f && (MathF.Abs(own.LineOut - _setup.LineLength) < 8f || _planSeconds > 8f))
+                {
+                    NewAim();
+                    Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
+                }
+
+                return new KiteControl(new Vector2(0f, 1f), Attack.ReelToward(own, _setup.LineLength, 4f), false);
+        }
+    }
+
+    private KiteControl Climb(StringFight fight, TetheredKite own, TetheredKite player)
+    {
+        var over = Attack.OverTheKite(own, player);
+        var u = own.LineDirection;
+        float needed = Attack.LineNeeded(own, player, _aim);
+        float reel = own.LineOut < needed ? 3f : Attack.ReelToward(own, MathF.Max(needed, _setup.LineLength), 1.5f);
+        bool overKite = Attack.ElevationDegrees(u) >= Attack.ElevationDegrees(over) - 2f && Attack.AngleDegrees(u, over) < 12f;
+        // A skilled rival reads the wind: it goes in on a gust, not in a lull.
+        bool windOk = Skill < 0.5f || fight.Wind.Gust > -0.2f;
+        if (overKite && own.LineOut >= needed - 2f && windOk)
+        {
+            Enter(RivalPlan.Diving);
+        }
+        else if (_planSeconds > 15f)
+        {
+            NewAim();
+            _planSeconds = 0f;
+        }
+
+        return new KiteControl(Attack.SteerToward(own, Aimed(over)), reel, false);
+    }
+
+    /// <summary>Down across the player's line from above; a drifter, close to it, lets its line run down onto it.</summary>
+    private KiteControl Dive(TetheredKite own, TetheredKite player, Crossing crossing)
+    {
+        var through = Attack.DiveThrough(own, player, _aim);
+        if (Attack.ElevationDegrees(own.LineDirection) < Attack.ElevationDegrees(through) - 6f || _planSeconds > 8f)
+        {
+            Enter(RivalPlan.Recovering);
+        }
+
+        float reel = _setup.Style == RivalStyle.Drifter && crossing.Gap < 5f ? 1.5f + (1.5f * Skill) : 0f;
+        return new KiteControl(Attack.SteerToward(own, Aimed(through)), reel, false);
+    }
+
+    private KiteControl Dodge(TetheredKite own, TetheredKite player, Crossing crossing)
+    {
+        float patience = 4f - (2f * Skill);
+        if (_playerStillSeconds > patience || _planSeconds > 16f - (6f * Skill))
+        {
+            Enter(RivalPlan.Climbing);
+            return Hold(own);
+        }
+
+        if (crossing.Gap < 12f)
+        {
+            var u = own.LineDirection;
+            var towardPlayer = Vector3.Normalize(player.Position - own.Hands);
+            var away = Vector3.Normalize(u + ((u - towardPlayer) * 2f) + (Vector3.UnitY * 0.3f));
+            return new KiteControl(Attack.SteerToward(own, away), -2f, false);
+        }
+
+        return Hold(own);
+    }
+
+    private KiteControl Work(TetheredKite own, Crossing crossing)
+    {
+        float ownWorn = crossing.WornB;
+        float theirs = crossing.WornA;
+        if (ownWorn > 0.3f && ownWorn - theirs > 0.45f - (0.35f * Skill))
+        {
+            Enter(RivalPlan.BreakingOff);
+            return BreakOff(own);
+        }
+
+        float effort = 0.2f + (0.75f * Skill);
+        float reel = _letsOut ? effort * TetheredKite.LetOutSpeed : -effort * TetheredKite.PullSpeed;
+        // The jerk lands hardest on a held line.
+        bool playerHolds = MathF.Abs(crossing.RunA) < 1f;
+        bool jerk = own.Stroke.Readiness >= 1f && (playerHolds || !_letsOut) && _random.Chance(0.3f + (0.6f * Skill));
+        var stick = Attack.ElevationDegrees(own.LineDirection) < _floorDegrees ? new Vector2(0f, 1f) : Attack.Press(own, -crossing.TowardB);
+        return new KiteControl(stick, reel, jerk);
+    }
+
+    private KiteControl BreakOff(TetheredKite own)
+    {
+        var frame = WindowFrame.At(own.LineDirection);
+        var back = _onTop ? frame.Up : -frame.Up;
+        return new KiteControl(frame.StickToward(Vector3.Normalize(frame.Line + (back * 0.3f))), 1.5f, false);
+    }
+
+    private KiteControl Hold(TetheredKite own)
+    {
+        float elevation = Attack.ElevationDegrees(own.LineDirection);
+        var stick = elevation < _floorDegrees ? new Vector2(0f, 1f) : Vector2.Zero;
+        return new KiteControl(stick, Attack.ReelToward(own, _setup.LineLength, 1.5f), false);
+    }
+
+    private void BeginFight(Crossing crossing)
+    {
+        _onTop = !crossing.ATop;
+        // Each style has its way of working the line (the hunter pulls; the drifter and the dodger,
+        // who would rather be away, give line); the skilled work it the way that bites from their side.
+        bool best = _random.Chance(Skill);
+        bool styleLetsOut = _setup.Style != RivalStyle.Hunter;
+        _letsOut = best ? _onTop : styleLetsOut;
+        Enter(RivalPlan.Fighting);
+        _sinceDecision = float.PositiveInfinity;
+    }
+
+    private void Enter(RivalPlan plan)
+    {
+        Plan = plan;
+        _planSeconds = 0f;
+    }
+
+    private void NewAim() => _aim = _random.Range(0.45f, 0.75f);
+
+    /// <summary>Less skill, less precision: the aimed direction wanders a few degrees.</summary>
+    private Vector3 Aimed(Vector3 direction)
+    {
+        float wander = (1f - Skill) * 0.08f;
+        return Vector3.Normalize(direction + new Vector3(_random.Range(-wander, wander), _random.Range(-wander, wander), _random.Range(-wander, wander)));
+    }
+}

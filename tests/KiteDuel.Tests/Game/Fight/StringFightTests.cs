@@ -1,0 +1,114 @@
+using System.Numerics;
+using KiteDuel.Game.Fight;
+
+namespace KiteDuel.Tests.Game.Fight;
+
+public sealed class StringFightTests
+{
+    private static readonly KiteStats _firstKite = new(0.3f, 0.3f, 0.35f, 0.3f);
+    private static readonly LineStats _firstLine = new(0.2f, 0.2f);
+
+    /// <summary>Plays a level with the same weaving and reeling every time; a snapshot of the kites every second.</summary>
+    private static (FightOutcome Outcome, float Seconds, List<Vector3> Track) Play(int level, ulong seed, float seconds = 60f)
+    {
+        var fight = new StringFight(FightLevels.Setup(level), _firstKite, _firstLine, seed);
+        var track = new List<Vector3>();
+        int step = 0;
+        while (fight.Outcome == FightOutcome.Running && fight.Seconds < seconds)
+        {
+            float t = step * StringFight.StepSeconds;
+            var control = new KiteControl(new Vector2(MathF.Sin(t * 0.7f), MathF.Cos(t * 0.4f)), 3f * MathF.Sin(t * 0.3f), step % 50 == 0);
+            fight.Step(StringFight.StepSeconds, control);
+            if (++step % 60 == 0)
+            {
+                track.Add(fight.Player.Position);
+                for (int i = 0; i < fight.RivalCount; i++)
+                {
+                    track.Add(fight.Rival(i).Position);
+                }
+            }
+        }
+
+        return (fight.Outcome, fight.Seconds, track);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_fight_and_another_seed_another()
+    {
+        var first = Play(12, 42);
+        var again = Play(12, 42);
+        var other = Play(12, 43);
+
+        Assert.Equal(first.Outcome, again.Outcome);
+        Assert.Equal(first.Seconds, again.Seconds);
+        Assert.Equal(first.Track, again.Track);
+        Assert.NotEqual(first.Track, other.Track);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    [InlineData(20)]
+    public void A_player_who_does_nothing_has_their_line_cut(int level)
+    {
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            var fight = new StringFight(FightLevels.Setup(level), _firstKite, _firstLine, seed);
+            var cut = -1;
+            while (fight.Outcome == FightOutcome.Running && fight.Seconds < 180f)
+            {
+                fight.Step(StringFight.StepSeconds, KiteControl.Idle);
+                foreach (var e in fight.Events)
+                {
+                    cut = e.Kind == FightEventKind.PlayerCut ? e.Rival : cut;
+                }
+            }
+
+            Assert.True(fight.Outcome == FightOutcome.Lost, $"level {level}, seed {seed}: {fight.Outcome} after {fight.Seconds:0} s");
+            Assert.True(fight.Player.IsCut && cut >= 0);
+            Assert.Equal(1f, fight.PlayerWorstWorn);
+        }
+    }
+
+    [Fact]
+    public void Every_level_has_named_rivals_of_every_style_and_each_level_asks_more()
+    {
+        var styles = new HashSet<RivalStyle>();
+        var lastOfStyle = new Dictionary<RivalStyle, RivalSetup>();
+        FightSetup? previous = null;
+        for (int level = 1; level <= FightLevels.Count; level++)
+        {
+            var setup = FightLevels.Setup(level);
+            Assert.NotEmpty(setup.Rivals);
+            Assert.All(setup.Rivals, r => Assert.False(string.IsNullOrWhiteSpace(r.Name)));
+            styles.UnionWith(setup.Rivals.Select(r => r.Style));
+            var first = setup.Rivals[0];
+            if (lastOfStyle.TryGetValue(first.Style, out var before))
+            {
+                Assert.True(first.Skill >= before.Skill, $"level {level}: a {first.Style} less skilled than the one before");
+            }
+
+            lastOfStyle[first.Style] = first;
+            if (previous is not null)
+            {
+                Assert.True(setup.Rivals.Count >= previous.Rivals.Count, $"level {level}: fewer rivals");
+                Assert.True(first.Line.Strength >= previous.Rivals[0].Line.Strength && first.Line.Sharpness >= previous.Rivals[0].Line.Sharpness, $"level {level}: a weaker line");
+                Assert.True(setup.Wind.MeanSpeed >= previous.Wind.MeanSpeed && setup.Wind.Gustiness >= previous.Wind.Gustiness, $"level {level}: a gentler wind");
+            }
+
+            previous = setup;
+        }
+
+        Assert.Equal(3, styles.Count);
+        Assert.True(FightLevels.Setup(20).Rivals.Count > FightLevels.Setup(1).Rivals.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(21)]
+    public void There_is_no_fight_outside_the_twenty_levels(int level)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => FightLevels.Setup(level));
+        Assert.Contains("levels 1 to 20", error.Message, StringComparison.Ordinal);
+    }
+}
