@@ -10,9 +10,6 @@ namespace KiteDuel.Game;
 /// </summary>
 public sealed class GameSettings
 {
-    /// <summary>The settings in force for this run; the defaults until the host loads the files.</summary>
-    public static GameSettings Current { get; set; } = new();
-
     public string ApplicationIdentifier { get; init; } = "com.kiteduel.game";
 
     public MenuSettings Menu { get; init; } = new();

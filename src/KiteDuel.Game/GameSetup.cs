@@ -1,24 +1,37 @@
+using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Game;
 
-/// <summary>The game's composition root: its scenes and the services that live for the whole run.</summary>
+/// <summary>
+/// The game's composition root: its scenes, built from the content and the build's settings it is
+/// given, and the services that live for the whole run. It also binds the engine that the game's
+/// process-wide statics reach (<see cref="RunningGame"/>).
+/// </summary>
 public static class GameSetup
 {
-    /// <summary>Registers every scene of the game, built from the standard content; the first registered is where a run starts.</summary>
-    public static void RegisterScenes(Engine engine) => RegisterScenes(engine, GameContent.Standard);
+    /// <summary>Makes <paramref name="engine"/> the running game's, the one its process-wide statics reach.</summary>
+    public static void Bind(Engine engine) => RunningGame.Bind(engine);
 
-    /// <summary>Registers every scene of the game, built from <paramref name="content"/>.</summary>
-    public static void RegisterScenes(Engine engine, GameContent content)
+    /// <summary>Registers every scene of the game, built from the standard content and the built-in settings; the first registered is where a run starts.</summary>
+    public static void RegisterScenes(Engine engine) => RegisterScenes(engine, GameContent.Standard, new GameSettings());
+
+    /// <summary>Registers every scene of the game, built from <paramref name="content"/> and the built-in settings.</summary>
+    public static void RegisterScenes(Engine engine, GameContent content) => RegisterScenes(engine, content, new GameSettings());
+
+    /// <summary>Registers every scene of the game, built from <paramref name="content"/> and <paramref name="settings"/>, and binds the engine.</summary>
+    public static void RegisterScenes(Engine engine, GameContent content, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(settings);
+        Bind(engine);
         Preferences.SetLevelCount(engine, content.Levels.Count);
-        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, content));
+        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, content, settings.Consent));
         engine.Scenes.Register(SplashScene.Name, e => SplashScene.Build(e, content));
-        engine.Scenes.Register(MainMenuScene.Name, e => MainMenuScene.Build(e, content));
+        engine.Scenes.Register(MainMenuScene.Name, e => MainMenuScene.Build(e, content, settings));
         engine.Scenes.Register(ModeSelectionScene.Name, e => ModeSelectionScene.Build(e, content));
         engine.Scenes.Register(LevelSelectionScene.Name, e => LevelSelectionScene.Build(e, content));
         engine.Scenes.Register(EnvironmentSelectionScene.Name, e => EnvironmentSelectionScene.Build(e, content));
@@ -31,10 +44,12 @@ public static class GameSetup
         engine.Scenes.Register(LevelScene.Name, e => LevelScene.Build(e, content));
     }
 
-    /// <summary>Creates the services kept across scene loads, once per run, before the first scene.</summary>
+    /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine; applies the stored frame limit.</summary>
     public static void CreateServices(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        Bind(engine);
         ServiceObjects.Build(engine);
+        FrameRate.Restore(engine);
     }
 }

@@ -1,3 +1,4 @@
+using KiteDuel.Game;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Timing;
@@ -7,6 +8,15 @@ namespace KiteDuel.Tests;
 /// <summary>An engine with a hand-stepped clock and an in-memory store.</summary>
 internal static class TestEngine
 {
+    /// <summary>An engine of its own, shared with nothing: for engine tests, which may run side by side.</summary>
     public static Engine Create(double stepSeconds = 1.0 / 60.0, IKeyValueStore? store = null) =>
         new(new EngineServices { Store = store ?? new MemoryKeyValueStore(), Clock = new ManualClock(stepSeconds) });
+
+    /// <summary>An engine bound as the running game's, which the game's process-wide statics reach: for game tests, one at a time.</summary>
+    public static Engine ForGame(double stepSeconds = 1.0 / 60.0, IKeyValueStore? store = null)
+    {
+        var engine = Create(stepSeconds, store);
+        GameSetup.Bind(engine);
+        return engine;
+    }
 }

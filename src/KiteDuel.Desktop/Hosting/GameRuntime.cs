@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services.Consent;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.App;
@@ -28,8 +29,9 @@ public sealed class GameRuntime : IDisposable
     private readonly DataFolderLock _folderLock;
     private bool _disposed;
 
-    private GameRuntime(RunOptions options, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock)
+    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock)
     {
+        Settings = settings;
         _folderLock = folderLock;
         Options = options;
         LoggerFactory = logging;
@@ -39,6 +41,9 @@ public sealed class GameRuntime : IDisposable
     }
 
     public RunOptions Options { get; }
+
+    /// <summary>The build's settings the run was composed with: the shipped file, the data folder's overrides, checked.</summary>
+    public GameSettings Settings { get; }
 
     public ILoggerFactory LoggerFactory { get; }
 
@@ -78,7 +83,7 @@ public sealed class GameRuntime : IDisposable
             }
 
             var settingsLog = logging.CreateLogger("Settings");
-            GameSettings.Current = SettingsLoader.Load<GameSettings>(
+            var settings = SettingsLoader.Load<GameSettings>(
                 Path.Combine(AppContext.BaseDirectory, SettingsFileName),
                 Path.Combine(options.DataDir, SettingsFileName),
                 GameSettingsJson.Default,
@@ -98,17 +103,17 @@ public sealed class GameRuntime : IDisposable
                 Store = store,
                 Clock = ClockFor(options, windowClock),
                 LoggerFactory = logging,
-                Application = ApplicationFor(options, logging.CreateLogger("Application")),
+                Application = ApplicationFor(options, logging.CreateLogger("Application"), settings.ApplicationIdentifier),
             });
-            StandInServices.Install(engine, new StandInOptions { DataDirectory = options.DataDir });
+            StandInServices.Install(engine, new StandInOptions { Settings = settings.Ads, DataDirectory = options.DataDir });
             GameSetup.CreateServices(engine);
-            ConsentStandIn.Create(engine, options.DataDir);
-            GameSetup.RegisterScenes(engine);
+            ConsentStandIn.Create(engine, options.DataDir, settings.Consent);
+            GameSetup.RegisterScenes(engine, GameContent.Standard, settings);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
             // Every run starts with the mode its options give, or none chosen yet, even in a process that ran others.
             ModeArrange.mode = options.Mode ?? 0;
             LoadFirstScene(engine, options, log);
-            return new GameRuntime(options, logging, store, engine, script, folderLock);
+            return new GameRuntime(options, settings, logging, store, engine, script, folderLock);
         }
         catch
         {
@@ -140,9 +145,8 @@ public sealed class GameRuntime : IDisposable
         : options.Headless ? new ManualClock(DefaultStepSeconds)
         : windowClock ?? new ManualClock(DefaultStepSeconds);
 
-    private static HeadlessApplication ApplicationFor(RunOptions options, ILogger logger)
+    private static HeadlessApplication ApplicationFor(RunOptions options, ILogger logger, string id)
     {
-        string id = GameSettings.Current.ApplicationIdentifier;
         if (!options.Headless)
         {
             return new SystemApplication(logger, id, options.Offline);

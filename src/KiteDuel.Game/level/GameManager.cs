@@ -297,7 +297,7 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private static void LoadWithFade(string sceneName) => SceneFader.Instance.FadeTo(sceneName);
+    private void LoadWithFade(string sceneName) => SceneFader.Of(Engine).FadeTo(sceneName);
 
     private static T At<T>(T[] list, int index, string listName) =>
         (uint)index < (uint)list.Length

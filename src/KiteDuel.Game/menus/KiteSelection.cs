@@ -144,9 +144,9 @@ public sealed class KiteSelection : Behaviour
         PricePanel?.SetActive(false);
     }
 
-    public void SellectKite() => SceneFader.Instance.FadeTo(nextSceneName);
+    public void SellectKite() => SceneFader.Of(Engine).FadeTo(nextSceneName);
 
-    public void BackBtn() => SceneFader.Instance.FadeTo(previousSceneName);
+    public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 

@@ -52,9 +52,9 @@ public sealed class LevelArrange : Behaviour
         }
     }
 
-    public void Play() => SceneFader.Instance.FadeTo(nextSceneName);
+    public void Play() => SceneFader.Of(Engine).FadeTo(nextSceneName);
 
-    public void PreviousScene() => SceneFader.Instance.FadeTo(previousSceneName);
+    public void PreviousScene() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 

@@ -22,6 +22,6 @@ public sealed class LoadingArrange : Behaviour
         yield return Wait.ForSeconds(FirstWaitSeconds);
         MediationSdk.Instance?.HideRectBanner();
         yield return Wait.ForSeconds(TimeDelay);
-        SceneFader.Instance.FadeTo(NextSceneName);
+        SceneFader.Of(Engine).FadeTo(NextSceneName);
     }
 }

@@ -6,5 +6,5 @@ namespace KiteDuel.Game.Menus;
 /// <summary>The button of "Scene 1" that crosses over to "Scene 2".</summary>
 public sealed class MainCamScene1 : Behaviour
 {
-    public void OpenScene2Button() => SceneFader.Instance.FadeTo("Scene 2");
+    public void OpenScene2Button() => SceneFader.Of(Engine).FadeTo("Scene 2");
 }

@@ -20,6 +20,9 @@ public sealed class MainMenuArrange : Behaviour
 
     public Label? currentLevel;
 
+    /// <summary>Where the privacy button leads: the build's privacy-policy address.</summary>
+    public string privacyPolicyUrl = string.Empty;
+
     protected override void OnCreate() => MediationSdk.Instance?.ShowBanner();
 
     protected override void OnFirstFrame()
@@ -31,7 +34,7 @@ public sealed class MainMenuArrange : Behaviour
         }
     }
 
-    public void PlayBtn() => SceneFader.Instance.FadeTo(nextSceneName);
+    public void PlayBtn() => SceneFader.Of(Engine).FadeTo(nextSceneName);
 
     public void MoreGamesBtn()
     {
@@ -63,7 +66,7 @@ public sealed class MainMenuArrange : Behaviour
 
     public void ExitOK() => Engine.Application.Quit();
 
-    public void PrivacyPolicy() => Engine.Application.OpenUrl(GameSettings.Current.Menu.PrivacyPolicyUrl);
+    public void PrivacyPolicy() => Engine.Application.OpenUrl(privacyPolicyUrl);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 }

@@ -26,9 +26,9 @@ public sealed class ModeArrange : Behaviour
         }
     }
 
-    public void PlayBtn() => SceneFader.Instance.FadeTo(nextSceneName);
+    public void PlayBtn() => SceneFader.Of(Engine).FadeTo(nextSceneName);
 
-    public void BackBtn() => SceneFader.Instance.FadeTo(previousSceneName);
+    public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 }

@@ -119,9 +119,9 @@ public sealed class ReelSelection : Behaviour
         PricePanel?.SetActive(false);
     }
 
-    public void SellectReel() => SceneFader.Instance.FadeTo(nextSceneName);
+    public void SellectReel() => SceneFader.Of(Engine).FadeTo(nextSceneName);
 
-    public void BackBtn() => SceneFader.Instance.FadeTo(previousSceneName);
+    public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 

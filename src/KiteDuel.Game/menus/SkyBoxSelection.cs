@@ -42,9 +42,9 @@ public sealed class SkyBoxSelection : Behaviour
         }
     }
 
-    public void NextScene() => SceneFader.Instance.FadeTo(nextSceneName);
+    public void NextScene() => SceneFader.Of(Engine).FadeTo(nextSceneName);
 
-    public void BackBtn() => SceneFader.Instance.FadeTo(previousSceneName);
+    public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 
     public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
 

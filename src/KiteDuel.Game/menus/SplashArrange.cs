@@ -17,6 +17,6 @@ public sealed class SplashArrange : Behaviour
         yield return Wait.ForSeconds(8);
         MediationSdk.Instance?.ShowAdIfReady();
         yield return Wait.ForSeconds(0.5);
-        SceneFader.Instance.FadeTo(NextSceneName);
+        SceneFader.Of(Engine).FadeTo(NextSceneName);
     }
 }

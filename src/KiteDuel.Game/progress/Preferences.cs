@@ -131,10 +131,10 @@ public sealed class Preferences : Behaviour
         }
     }
 
-    private static IKeyValueStore Store => Engine.Current.Store;
+    private static IKeyValueStore Store => RunningGame.Engine.Store;
 
     // The standard content's, unless the scenes were registered with other content.
-    private static int LevelCount => _levelCounts.TryGetValue(Engine.Current, out var count) ? count.Value : LevelLayouts.Count;
+    private static int LevelCount => _levelCounts.TryGetValue(RunningGame.Engine, out var count) ? count.Value : LevelLayouts.Count;
 
     private static string KiteLockedKey => "KiteLocked" + KiteSelection.CurrentKite.ToString(CultureInfo.InvariantCulture);
 
@@ -181,9 +181,9 @@ public sealed class Preferences : Behaviour
     private static int InRange(string key, int stored, int min, int max)
     {
         int value = Math.Clamp(stored, min, max);
-        if (value != stored && _reported.GetOrCreateValue(Engine.Current).Add(key))
+        if (value != stored && _reported.GetOrCreateValue(RunningGame.Engine).Add(key))
         {
-            Engine.Current.Debug.Warning(string.Create(
+            RunningGame.Engine.Debug.Warning(string.Create(
                 CultureInfo.InvariantCulture,
                 $"The save holds \"{key}\" = {stored}, outside {min} to {max}; the game goes on with {value}."));
         }

@@ -14,11 +14,11 @@ public static class ConsentScene
 {
     public const string Name = "Consent";
 
-    public static void Build(Engine engine, GameContent content)
+    public static void Build(Engine engine, GameContent content, ConsentSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
-        var settings = GameSettings.Current.Consent;
+        ArgumentNullException.ThrowIfNull(settings);
         engine.Render.Sky = content.MenuSky;
         Camera(engine, new Vector3(0f, 1f, -6f));
 

@@ -13,11 +13,11 @@ public static class CrossPromoWidget
 {
     public const string ObjectName = "CrossPromo";
 
-    /// <summary>Adds the promotion to a canvas, by default in the lower right corner; the addresses come from the settings.</summary>
-    public static CrossPromo Build(SceneObject parentCanvas, PromoSettings? settings = null, Action<UiRect>? place = null)
+    /// <summary>Adds the promotion to a canvas, by default in the lower right corner, fetching from the settings' addresses.</summary>
+    public static CrossPromo Build(SceneObject parentCanvas, PromoSettings settings, Action<UiRect>? place = null)
     {
         ArgumentNullException.ThrowIfNull(parentCanvas);
-        settings ??= GameSettings.Current.Promo;
+        ArgumentNullException.ThrowIfNull(settings);
 
         var root = parentCanvas.CreateChild(ObjectName);
         var rect = root.AddComponent<UiRect>(r => r.At(1f, 1f, -40f, -130f, 190f, 190f));

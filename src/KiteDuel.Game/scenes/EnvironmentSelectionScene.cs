@@ -10,9 +10,9 @@ public static class EnvironmentSelectionScene
 {
     public const string Name = "EnvironmentSelection";
 
-    private const float CardWidth = 250f;
-    private const float CardHeight = 320f;
-    private const float Gap = 30f;
+    private const float _cardWidth = 250f;
+    private const float _cardHeight = 320f;
+    private const float _gap = 30f;
 
     public static void Build(Engine engine, GameContent content)
     {
@@ -29,9 +29,9 @@ public static class EnvironmentSelectionScene
         Title(canvas, "SELECT ENVIRONMENT");
 
         var skies = content.Skies;
-        float rowWidth = (skies.Count * CardWidth) + ((skies.Count - 1) * Gap);
-        var row = Group(canvas, "Environments", Place.Centre(0, -10, rowWidth, CardHeight));
-        screen.outlineObject = Picture(row, "outlineObject", Place.TopLeft(0, 0, CardWidth + 18, CardHeight + 18), Gold, 26f).Owner;
+        float rowWidth = (skies.Count * _cardWidth) + ((skies.Count - 1) * _gap);
+        var row = Group(canvas, "Environments", Place.Centre(0, -10, rowWidth, _cardHeight));
+        screen.outlineObject = Picture(row, "outlineObject", Place.TopLeft(0, 0, _cardWidth + 18, _cardHeight + 18), Gold, 26f).Owner;
 
         screen.environments = new Button[skies.Count];
         for (int i = 0; i < skies.Count; i++)
@@ -39,11 +39,11 @@ public static class EnvironmentSelectionScene
             int sky = i;
             var material = skies[i];
             string handler = $"{nameof(SkyBoxSelection.SelectSkybox)} {i}";
-            var card = Button(row, $"environments[{i}]", string.Empty, Place.TopLeft(i * (CardWidth + Gap), 0, CardWidth, CardHeight), handler, () => screen.SelectSkybox(sky), Panel);
-            Picture(card.Owner, "Zenith", Place.Top(14, CardWidth - 28, 120), material.Zenith, 14f);
-            Picture(card.Owner, "Horizon", Place.Top(134, CardWidth - 28, 100), material.Horizon, 14f);
-            Picture(card.Owner, "Sun", Place.TopLeft(CardWidth - 84, 40, 40, 40), material.SunColor, 20f);
-            Text(card.Owner, "SkyName", material.Name.ToUpperInvariant(), Place.Top(252, CardWidth - 20, 44), 28f, Paper);
+            var card = Button(row, $"environments[{i}]", string.Empty, Place.TopLeft(i * (_cardWidth + _gap), 0, _cardWidth, _cardHeight), handler, () => screen.SelectSkybox(sky), Panel);
+            Picture(card.Owner, "Zenith", Place.Top(14, _cardWidth - 28, 120), material.Zenith, 14f);
+            Picture(card.Owner, "Horizon", Place.Top(134, _cardWidth - 28, 100), material.Horizon, 14f);
+            Picture(card.Owner, "Sun", Place.TopLeft(_cardWidth - 84, 40, 40, 40), material.SunColor, 20f);
+            Text(card.Owner, "SkyName", material.Name.ToUpperInvariant(), Place.Top(252, _cardWidth - 20, 44), 28f, Paper);
             screen.environments[i] = card;
         }
 

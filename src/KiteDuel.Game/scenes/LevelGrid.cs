@@ -9,10 +9,10 @@ public readonly record struct LevelGrid(int Columns, int Rows, float Cell, float
     public const float LargestCell = 96f;
 
     /// <summary>Space between buttons, as a part of a button's side.</summary>
-    private const float GapRatio = 22f / 96f;
+    private const float _gapRatio = 22f / 96f;
 
     /// <summary>The fewest columns a grid has: five across for the first levels.</summary>
-    private const int FewestColumns = 5;
+    private const int _fewestColumns = 5;
 
     public float Width => (Columns * Cell) + ((Columns - 1) * Gap);
 
@@ -23,15 +23,15 @@ public readonly record struct LevelGrid(int Columns, int Rows, float Cell, float
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         LevelGrid best = default;
-        for (int columns = Math.Min(FewestColumns, count); columns <= count; columns++)
+        for (int columns = Math.Min(_fewestColumns, count); columns <= count; columns++)
         {
             int rows = (count + columns - 1) / columns;
             float cell = Math.Min(
                 LargestCell,
-                Math.Min(width / (columns + ((columns - 1) * GapRatio)), height / (rows + ((rows - 1) * GapRatio))));
+                Math.Min(width / (columns + ((columns - 1) * _gapRatio)), height / (rows + ((rows - 1) * _gapRatio))));
             if (cell > best.Cell + 0.01f)
             {
-                best = new LevelGrid(columns, rows, cell, cell * GapRatio);
+                best = new LevelGrid(columns, rows, cell, cell * _gapRatio);
             }
         }
 

@@ -74,12 +74,12 @@ public static class LevelLayouts
 
     // Per enemy slot: the heading of its swoop past the kite (degrees from the x axis), which way
     // round it flies, how a hunter's pass is off the kite's centre, and how a near miss is off it.
-    private static readonly float[] Headings = [0f, 15f, -12f, 8f, -18f, 20f, -5f];
-    private static readonly Vector3[] HunterOffsets = [new(0f, 0f, 0f), new(0f, 0.6f, 0f), new(0f, -0.5f, 0.3f), new(0f, 0.3f, -0.5f), new(0f, -0.7f, 0f)];
+    private static readonly float[] _headings = [0f, 15f, -12f, 8f, -18f, 20f, -5f];
+    private static readonly Vector3[] _hunterOffsets = [new(0f, 0f, 0f), new(0f, 0.6f, 0f), new(0f, -0.5f, 0.3f), new(0f, 0.3f, -0.5f), new(0f, -0.7f, 0f)];
     // Never far below the kite: the rooftops are not far under it.
-    private static readonly Vector3[] MissDirections = [new(0f, 1f, 0f), new(0f, 0f, 1f), new(0f, -0.4f, 0.9165f), new(0f, 0f, -1f), new(0f, 0.7071f, 0.7071f), new(0f, -0.4f, -0.9165f), new(0f, 0.7071f, -0.7071f)];
+    private static readonly Vector3[] _missDirections = [new(0f, 1f, 0f), new(0f, 0f, 1f), new(0f, -0.4f, 0.9165f), new(0f, 0f, -1f), new(0f, 0.7071f, 0.7071f), new(0f, -0.4f, -0.9165f), new(0f, 0.7071f, -0.7071f)];
 
-    private static readonly float[] CoinHeadings = [-32f, 16f, -18f, 34f, -26f, 48f];
+    private static readonly float[] _coinHeadings = [-32f, 16f, -18f, 34f, -26f, 48f];
 
     /// <summary>The first hunter of every level comes within this many seconds: no level is empty of action.</summary>
     public const float LatestFirstPassSeconds = 20f;
@@ -91,9 +91,9 @@ public static class LevelLayouts
     public const float EarliestContactSeconds = 5f;
 
     /// <summary>Seconds between the first passes of a level's hunters.</summary>
-    private const float HunterGapSeconds = 3.5f;
+    private const float _hunterGapSeconds = 3.5f;
 
-    private const int PathCorners = 48;
+    private const int _pathCorners = 48;
 
     /// <summary>Levels by index: level n at n - 1. (After the tables above: static fields start in order.)</summary>
     public static IReadOnlyList<LevelLayout> Levels { get; } = Build(Rows);
@@ -171,12 +171,12 @@ public static class LevelLayouts
             bool hunter = k < row.KitesToCut;
             // Hunters come one after another; the others come between them.
             float firstPass = hunter
-                ? row.FirstPassSeconds + (k * HunterGapSeconds)
-                : row.FirstPassSeconds + ((k - row.KitesToCut) * HunterGapSeconds) + (HunterGapSeconds / 2f);
+                ? row.FirstPassSeconds + (k * _hunterGapSeconds)
+                : row.FirstPassSeconds + ((k - row.KitesToCut) * _hunterGapSeconds) + (_hunterGapSeconds / 2f);
             var offset = hunter
-                ? HunterOffsets[k % HunterOffsets.Length]
-                : MissDirections[k % MissDirections.Length] * row.MissDistance;
-            enemies[k] = Enemy(KiteHome + offset, Headings[k % Headings.Length], k % 2 == 0 ? 1f : -1f, row.Speed, firstPass, hunter, k);
+                ? _hunterOffsets[k % _hunterOffsets.Length]
+                : _missDirections[k % _missDirections.Length] * row.MissDistance;
+            enemies[k] = Enemy(KiteHome + offset, _headings[k % _headings.Length], k % 2 == 0 ? 1f : -1f, row.Speed, firstPass, hunter, k);
         }
 
         var coins = new Vector3[row.Coins];
@@ -184,7 +184,7 @@ public static class LevelLayouts
         {
             // Spread across the reachable sky to either side of the kite's start, shifted a little
             // from level to level.
-            float yaw = CoinHeadings[c % CoinHeadings.Length] + ((number * 3) % 5);
+            float yaw = _coinHeadings[c % _coinHeadings.Length] + ((number * 3) % 5);
             float elevation = 4f + ((c % 3) * 7f) + ((number * 3) % 5);
             float depth = 16f + ((c % 4) * 8f) + (number % 3 * 3f);
             coins[c] = InReach(yaw, elevation, depth);
@@ -225,11 +225,11 @@ public static class LevelLayouts
     private static Vector3[] Ellipse(Vector3 nearest, Vector3 across, Vector3 away, float halfWidth, float halfDepth)
     {
         var centre = nearest + (away * halfDepth);
-        var corners = new Vector3[PathCorners];
-        for (int p = 0; p < PathCorners; p++)
+        var corners = new Vector3[_pathCorners];
+        for (int p = 0; p < _pathCorners; p++)
         {
             // From the nearest point, moving along +across first.
-            float angle = (-MathF.PI / 2f) + (p * 2f * MathF.PI / PathCorners);
+            float angle = (-MathF.PI / 2f) + (p * 2f * MathF.PI / _pathCorners);
             corners[p] = centre + (across * (halfWidth * MathF.Cos(angle))) + (away * (halfDepth * MathF.Sin(angle)));
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
@@ -56,7 +57,7 @@ public static partial class LevelScene
     }
 
     /// <summary>What the controls refer to in the player's rig.</summary>
-    private sealed record PlayerRig(SceneObject MainPlayer, SceneObject KiteAnimation, AudioSource PechaSound);
+    private sealed record PlayerRig(SceneObject MainPlayer, CameraView View, SceneObject KiteAnimation, AudioSource PechaSound);
 
     /// <summary>What the enemy kites come at: the player's kite, and its rig, whose showing starts their flight.</summary>
     private sealed record Quarry(Transform Kite, SceneObject Rig);
@@ -69,7 +70,14 @@ public static partial class LevelScene
         // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
         // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
         mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
-        mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        // The view itself is a child, so that its shots can move and turn it without carrying the kite rig.
+        var camera = mainPlayer.CreateChild("PlayCamera");
+        var view = camera.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        var framing = camera.AddComponent<ShotFraming>(f =>
+        {
+            f.view = view;
+            f.restFieldOfView = view.FieldOfViewDegrees;
+        });
         var reelHolder = BuildReels(mainPlayer, game, content);
 
         var rig = mainPlayer.CreateChild("kiteRig");
@@ -80,9 +88,15 @@ public static partial class LevelScene
         carrier.Transform.LookAt(target.Transform.Position, Vector3.UnitY);
 
         var animation = BuildPlayerKite(carrier, game, content);
+        camera.AddComponent<DuelShot>(d =>
+        {
+            d.framing = framing;
+            d.playerKite = animation.Parent!.Transform;
+        });
+
         BuildPlayerLine(mainPlayer, reelHolder, game);
         var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
-        return new PlayerRig(mainPlayer, animation, cut);
+        return new PlayerRig(mainPlayer, view, animation, cut);
     }
 
     /// <summary>The roof the player stands on, and the player, just behind the view, which is the player's own.</summary>

@@ -18,12 +18,12 @@ public static class LevelSelectionScene
     public const int UnlockPrice = 3000;
 
     /// <summary>Where the grid's card may reach: under the title and the top buttons, above the banner's strip at the foot.</summary>
-    private const float GridTop = 118f;
-    private const float GridBottom = 630f;
-    private const float GridWidth = 800f;
+    private const float _gridTop = 118f;
+    private const float _gridBottom = 630f;
+    private const float _gridWidth = 800f;
 
     /// <summary>Space between the card's edge and the buttons.</summary>
-    private const float Margin = 28f;
+    private const float _margin = 28f;
 
     public static void Build(Engine engine, GameContent content)
     {
@@ -40,8 +40,8 @@ public static class LevelSelectionScene
         Title(canvas, "SELECT LEVEL");
 
         int count = content.Levels.Count;
-        var grid = LevelGrid.Fit(count, GridWidth - (2 * Margin), GridBottom - GridTop - (2 * Margin));
-        var card = Card(canvas, "LevelGrid", Place.Top(GridTop, grid.Width + (2 * Margin), grid.Height + (2 * Margin)));
+        var grid = LevelGrid.Fit(count, _gridWidth - (2 * _margin), _gridBottom - _gridTop - (2 * _margin));
+        var card = Card(canvas, "LevelGrid", Place.Top(_gridTop, grid.Width + (2 * _margin), grid.Height + (2 * _margin)));
 
         // Sizes drawn for the largest buttons, scaled with them.
         float s = grid.Cell / LevelGrid.LargestCell;
@@ -60,7 +60,7 @@ public static class LevelSelectionScene
             int level = i + 1;
             var (x, y) = grid.CellAt(i);
             string number = level.ToString(CultureInfo.InvariantCulture);
-            var button = Button(card, $"levels[{i}]", number, Place.TopLeft(Margin + x, Margin + y, grid.Cell, grid.Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40 * s);
+            var button = Button(card, $"levels[{i}]", number, Place.TopLeft(_margin + x, _margin + y, grid.Cell, grid.Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40 * s);
             if (fight)
             {
                 (stars[i], best[i]) = FightRecord(button.Owner, s);

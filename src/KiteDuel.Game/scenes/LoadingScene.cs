@@ -16,7 +16,7 @@ public static class LoadingScene
     /// <summary>The level scene's name.</summary>
     public const string LevelSceneName = "GamePlay";
 
-    private static readonly string[] Tips =
+    private static readonly string[] _tips =
     [
         "Tip: touch an enemy kite, then press the cut button five times before the countdown ends.",
         "Tip: let the string out to climb, pull it in to dive.",
@@ -46,7 +46,7 @@ public static class LoadingScene
         var panel = Card(canvas, "LoadingPanel", Place.BottomLeft(240, 110, 800, 150));
         Text(panel, "LoadingText", "LOADING...", Place.TopLeft(30, 18, 400, 40), 32f, Paper, TextAlign.Left);
         var bar = Bar(panel, "LoadingFill", Place.TopLeft(30, 66, 740, 26), Orange);
-        Text(panel, "Tip", Tips[level % Tips.Length], Place.TopLeft(30, 102, 740, 32), 22f, Muted, TextAlign.Left);
+        Text(panel, "Tip", _tips[level % _tips.Length], Place.TopLeft(30, 102, 740, 32), 22f, Muted, TextAlign.Left);
         canvas.AddComponent<LoadingBar>(b =>
         {
             b.bar = bar;

@@ -10,7 +10,7 @@ public static class ModeSelectionScene
 {
     public const string Name = "ModeSelection";
 
-    private static readonly (string Title, string Line, Rgba Color, string Icon)[] Modes =
+    private static readonly (string Title, string Line, Rgba Color, string Icon)[] _modes =
     [
         (GameModes.ClassicTitle, "Twenty levels, one rooftop at a time", Blue, "kite"),
         (GameModes.StringFightTitle, "Wind, lines and rivals decide", Green, "trophy"),
@@ -30,11 +30,11 @@ public static class ModeSelectionScene
         });
         Title(canvas, "SELECT MODE");
 
-        var frames = new SceneObject[Modes.Length];
-        for (int i = 0; i < Modes.Length; i++)
+        var frames = new SceneObject[_modes.Length];
+        for (int i = 0; i < _modes.Length; i++)
         {
             int mode = i + 1;
-            var (title, line, color, icon) = Modes[i];
+            var (title, line, color, icon) = _modes[i];
             string name = $"{nameof(ModeArrange.SelectedMode)} {mode}";
             var place = Place.Centre((i * 2 - 1) * 230, -10, 400, 320);
 

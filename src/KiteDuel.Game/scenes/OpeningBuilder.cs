@@ -35,22 +35,22 @@ internal static class OpeningBuilder
 
     // The opening's widgets lie over the 3D view and below the level's own, whose pause and end
     // panels must cover them (see LevelScene.HudSortOrder).
-    private const int CarControlsSortOrder = 3;
-    private const int InstructionSortOrder = 4;
+    private const int _carControlsSortOrder = 3;
+    private const int _instructionSortOrder = 4;
 
     // The street's extent along -z from the ground below the player, and half its width with a kerb.
-    private const float StreetNearEnd = -9f;
-    private const float StreetFarEnd = -200f;
-    private const float StreetHalfWidth = 6f;
+    private const float _streetNearEnd = -9f;
+    private const float _streetFarEnd = -200f;
+    private const float _streetHalfWidth = 6f;
 
     // The road between its kerb walls, and where it ends: a barrier just past the destination ring.
-    private const float RoadHalfWidth = 4.5f;
-    private const float KerbThickness = 0.5f;
-    private const float RoadEnd = -11.5f;
+    private const float _roadHalfWidth = 4.5f;
+    private const float _kerbThickness = 0.5f;
+    private const float _roadEnd = -11.5f;
 
     // Half the car's width and length, so that its body stays clear of the walls.
-    private const float CarHalfWidth = 0.9f;
-    private const float CarHalfLength = 1.7f;
+    private const float _carHalfWidth = 0.9f;
+    private const float _carHalfLength = 1.7f;
 
     /// <summary>Builds the opening of <paramref name="level"/>; other levels have none and get null.</summary>
     public static SceneObject? Build(Engine engine, int level, OpeningHooks hooks) => Build(engine, level, hooks, OpeningTexts.Classic);
@@ -148,9 +148,9 @@ internal static class OpeningBuilder
     {
         var street = root.CreateChild("Street");
         var road = street.CreateChild("Road");
-        road.Transform.LocalPosition = new Vector3(0f, 0.02f, (StreetNearEnd + StreetFarEnd) / 2f);
+        road.Transform.LocalPosition = new Vector3(0f, 0.02f, (_streetNearEnd + _streetFarEnd) / 2f);
         Model(road, Shape.Plane, Rgba.Hex("#3B3F46"), Rgba.Hex("#2C2F35"), 1f);
-        road.Transform.LocalScale = new Vector3(9f, 1f, StreetNearEnd - StreetFarEnd);
+        road.Transform.LocalScale = new Vector3(9f, 1f, _streetNearEnd - _streetFarEnd);
         for (int i = 0; i < 20; i++)
         {
             var mark = street.CreateChild($"Mark {i + 1}");
@@ -160,21 +160,21 @@ internal static class OpeningBuilder
         }
 
         // Kerb walls along both sides, a barrier at each end.
-        float kerbLength = RoadEnd - StreetFarEnd;
+        float kerbLength = _roadEnd - _streetFarEnd;
         foreach (float side in new[] { -1f, 1f })
         {
             var kerb = street.CreateChild(side < 0f ? "KerbLeft" : "KerbRight");
-            kerb.Transform.LocalPosition = new Vector3(side * (RoadHalfWidth + (KerbThickness / 2f)), 0.2f, (RoadEnd + StreetFarEnd) / 2f);
+            kerb.Transform.LocalPosition = new Vector3(side * (_roadHalfWidth + (_kerbThickness / 2f)), 0.2f, (_roadEnd + _streetFarEnd) / 2f);
             Model(kerb, Shape.Box, Rgba.Hex("#8C8C86"), Rgba.Hex("#6E6E69"), 1f);
-            kerb.Transform.LocalScale = new Vector3(KerbThickness, 0.4f, kerbLength);
+            kerb.Transform.LocalScale = new Vector3(_kerbThickness, 0.4f, kerbLength);
         }
 
-        foreach (var (name, z) in new[] { ("RoadEnd", RoadEnd + (KerbThickness / 2f)), ("RoadFarEnd", StreetFarEnd - (KerbThickness / 2f)) })
+        foreach (var (name, z) in new[] { ("RoadEnd", _roadEnd + (_kerbThickness / 2f)), ("RoadFarEnd", _streetFarEnd - (_kerbThickness / 2f)) })
         {
             var barrier = street.CreateChild(name);
             barrier.Transform.LocalPosition = new Vector3(0f, 0.5f, z);
             Model(barrier, Shape.Box, Rgba.Hex("#E63946"), Rgba.Hex("#F4F1DE"), 1f);
-            barrier.Transform.LocalScale = new Vector3((RoadHalfWidth + KerbThickness) * 2f, 1f, KerbThickness);
+            barrier.Transform.LocalScale = new Vector3((_roadHalfWidth + _kerbThickness) * 2f, 1f, _kerbThickness);
         }
 
         var spawn = street.CreateChild("playerSpawnPoint");
@@ -184,10 +184,10 @@ internal static class OpeningBuilder
 
     /// <summary>Where the car's centre may go: the road between its walls, in world coordinates.</summary>
     internal static RoadArea Road(Vector3 origin) => new(
-        origin.X - RoadHalfWidth + CarHalfWidth,
-        origin.X + RoadHalfWidth - CarHalfWidth,
-        origin.Z + StreetFarEnd + CarHalfLength,
-        origin.Z + RoadEnd - CarHalfLength);
+        origin.X - _roadHalfWidth + _carHalfWidth,
+        origin.X + _roadHalfWidth - _carHalfWidth,
+        origin.Z + _streetFarEnd + _carHalfLength,
+        origin.Z + _roadEnd - _carHalfLength);
 
     /// <summary>Leaves out the blocks of flats that stand where the street runs, so that the car drives along an open road.</summary>
     private static void ClearStreet(Engine engine, SceneObject root)
@@ -202,9 +202,9 @@ internal static class OpeningBuilder
 
             var at = obj.Transform.Position - origin;
             var half = obj.Transform.LossyScale / 2f;
-            bool onStreet = MathF.Abs(at.X) < half.X + StreetHalfWidth
-                && at.Z + half.Z > StreetFarEnd
-                && at.Z - half.Z < StreetNearEnd;
+            bool onStreet = MathF.Abs(at.X) < half.X + _streetHalfWidth
+                && at.Z + half.Z > _streetFarEnd
+                && at.Z - half.Z < _streetNearEnd;
             if (onStreet)
             {
                 obj.SetActive(false);
@@ -238,7 +238,7 @@ internal static class OpeningBuilder
     {
         var driver = car.GetComponent<CarDriver>()!;
         var canvas = engine.CreateObject("rCCCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = CarControlsSortOrder);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = _carControlsSortOrder);
         driver.controls = canvas;
         var marker = HudMarker.Build(canvas, "RingMarker", car.Find("rCCCam")!.GetComponent<CameraView>()!, Gold);
         marker.target = destination.Find("Ring")!.Transform;
@@ -284,7 +284,7 @@ internal static class OpeningBuilder
     private static (SceneObject Panel, Label Text) InstructionPanel(Engine engine)
     {
         var canvas = engine.CreateObject("OpeningCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = InstructionSortOrder);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = _instructionSortOrder);
         // Clear of the skip button in the lower right corner and of the bottom banner's strip.
         var panel = Card(canvas, "instructionPanel", Place.BottomLeft(60, 110, 980, 110));
         var text = Text(panel, "instruction", string.Empty, Place.Centre(0, 0, 940, 90), 26f, Paper);

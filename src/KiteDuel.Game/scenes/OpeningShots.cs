@@ -14,13 +14,13 @@ namespace KiteDuel.Game.Scenes;
 /// </summary>
 internal static class OpeningShots
 {
-    private const int ShotCameraDepth = 20;
+    private const int _shotCameraDepth = 20;
 
     /// <summary>Eye height on the player's rooftop, from the ground.</summary>
-    private const float RoofEye = 22f;
+    private const float _roofEye = 22f;
 
-    private static readonly Rgba CarBody = Rgba.Hex("#D62828");
-    private static readonly Rgba CarTrim = Rgba.Hex("#1D3557");
+    private static readonly Rgba _carBody = Rgba.Hex("#D62828");
+    private static readonly Rgba _carTrim = Rgba.Hex("#1D3557");
 
     /// <summary>The player's car driving into town, seen from the roadside as it comes up and passes.</summary>
     public static SceneObject Arrival(SceneObject parent, string name)
@@ -28,7 +28,7 @@ internal static class OpeningShots
         var shot = Shot(parent, name, new Vector3(6f, 1.5f, -128f), new Vector3(0f, 1f, -165f));
         var car = shot.CreateChild("ArrivingCar");
         car.Transform.LocalPosition = new Vector3(0f, 0f, -175f);
-        Model(car, Shape.Car, CarBody, CarTrim, 1.6f);
+        Model(car, Shape.Car, _carBody, _carTrim, 1.6f);
         car.AddComponent<CutSceneMover>(m =>
         {
             m.to = parent.Transform.TransformPoint(new Vector3(0f, 0f, -92f));
@@ -65,9 +65,9 @@ internal static class OpeningShots
     /// <summary>A kite climbing away on its string from the player's rooftop, over the lower roofs in front.</summary>
     public static SceneObject Climb(SceneObject parent, string name)
     {
-        var shot = Shot(parent, name, new Vector3(-3f, RoofEye, -6f), new Vector3(0f, 30f, 30f));
+        var shot = Shot(parent, name, new Vector3(-3f, _roofEye, -6f), new Vector3(0f, 30f, 30f));
         var hands = shot.CreateChild("Hands");
-        hands.Transform.LocalPosition = new Vector3(0f, RoofEye - 0.8f, 0f);
+        hands.Transform.LocalPosition = new Vector3(0f, _roofEye - 0.8f, 0f);
         var kite = shot.CreateChild("ClimbingKite");
         kite.Transform.LocalPosition = new Vector3(0f, 25f, 10f);
         Model(kite, Shape.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.2f);
@@ -83,7 +83,7 @@ internal static class OpeningShots
     /// <summary>A rival kite sweeping in over the roofs until the two strings cross.</summary>
     public static SceneObject Duel(SceneObject parent, string name)
     {
-        var shot = Shot(parent, name, new Vector3(-8f, RoofEye + 1f, -4f), new Vector3(0f, 31f, 30f));
+        var shot = Shot(parent, name, new Vector3(-8f, _roofEye + 1f, -4f), new Vector3(0f, 31f, 30f));
         var ours = shot.CreateChild("OurKite");
         ours.Transform.LocalPosition = new Vector3(-3f, 31f, 30f);
         Model(ours, Shape.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.4f);
@@ -96,7 +96,7 @@ internal static class OpeningShots
             m.seconds = 5f;
         });
         var ourHands = shot.CreateChild("OurHands");
-        ourHands.Transform.LocalPosition = new Vector3(0f, RoofEye - 0.8f, 0f);
+        ourHands.Transform.LocalPosition = new Vector3(0f, _roofEye - 0.8f, 0f);
         ourHands.AddComponent<StringLine>(s => s.End = ours.Transform);
         var rivalHands = shot.CreateChild("RivalHands");
         rivalHands.Transform.LocalPosition = new Vector3(34f, 17f, 24f);
@@ -113,7 +113,7 @@ internal static class OpeningShots
         camera.AddComponent<CameraView>(c =>
         {
             c.FieldOfViewDegrees = 50f;
-            c.Depth = ShotCameraDepth;
+            c.Depth = _shotCameraDepth;
         });
         shot.SetActive(false);
         return shot;

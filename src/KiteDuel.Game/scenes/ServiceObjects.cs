@@ -22,7 +22,7 @@ public static class ServiceObjects
         MediationSdk.ForgetEarlierRuns(engine);
         AdScriptCommands.Register();
         ModeScriptCommand.Register();
-        var services = StandInServices.Of(engine);
+        var services = StandInServices.For(engine);
         var ads = services.Settings;
         engine.Build(() =>
         {

@@ -44,7 +44,7 @@ public sealed class MediationSdk : Behaviour
     {
         get
         {
-            if (Registered is null && Engine.Current.FindFirst<MediationSdk>() is { } found)
+            if (Registered is null && RunningGame.Engine.FindFirst<MediationSdk>() is { } found)
             {
                 _instance = found;
                 found.Owner.KeepAcrossLoads();
@@ -56,9 +56,9 @@ public sealed class MediationSdk : Behaviour
 
     // A service left over from an earlier engine (a finished run or test) is not this run's service.
     private static MediationSdk? Registered =>
-        _instance is { IsDestroyed: false } s && s.Engine == Engine.Current ? s : null;
+        _instance is { IsDestroyed: false } s && s.Engine == RunningGame.Engine ? s : null;
 
-    private StandInServices Services => _services ??= StandInServices.Of(Engine);
+    private StandInServices Services => _services ??= StandInServices.For(Engine);
 
     private AdMediationNetwork Network => Services.Ads;
 

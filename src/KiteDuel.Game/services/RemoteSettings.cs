@@ -18,7 +18,7 @@ public sealed class RemoteSettings : Behaviour
     {
     }
 
-    private StandInServices Services => _services ??= StandInServices.Of(Engine);
+    private StandInServices Services => _services ??= StandInServices.For(Engine);
 
     protected override void OnCreate()
     {

@@ -19,7 +19,7 @@ public sealed class RewardedManager : Behaviour
 
     public const string AlreadyUnlockedMessage = "Levels 1 To 12 Are Already Unlocked";
 
-    private const string LevelSelectionSceneName = "LevelSelection";
+    private const string _levelSelectionSceneName = "LevelSelection";
 
     private static RewardedManager? _instance;
 
@@ -34,7 +34,7 @@ public sealed class RewardedManager : Behaviour
     {
         get
         {
-            if (Registered is null && Engine.Current.FindFirst<RewardedManager>() is { } found)
+            if (Registered is null && RunningGame.Engine.FindFirst<RewardedManager>() is { } found)
             {
                 _instance = found;
                 found.Owner.KeepAcrossLoads();
@@ -46,7 +46,7 @@ public sealed class RewardedManager : Behaviour
 
     // A wallet left over from an earlier engine (a finished run or test) is not this run's wallet.
     private static RewardedManager? Registered =>
-        _instance is { IsDestroyed: false } w && w.Engine == Engine.Current ? w : null;
+        _instance is { IsDestroyed: false } w && w.Engine == RunningGame.Engine ? w : null;
 
     protected override void OnCreate()
     {
@@ -120,7 +120,7 @@ public sealed class RewardedManager : Behaviour
         RefreshLabel();
         cashText?.Owner.GetComponent<TweenAnimation>()?.Play();
         ShowMessage("All Levels Unlocked");
-        _unlockVisit = Engine.SceneName == LevelSelectionSceneName ? Engine.SceneLoads : -1;
+        _unlockVisit = Engine.SceneName == _levelSelectionSceneName ? Engine.SceneLoads : -1;
         Invoke(nameof(ReloadScene), 2);
     }
 
@@ -150,12 +150,12 @@ public sealed class RewardedManager : Behaviour
     /// </summary>
     public void ReloadScene()
     {
-        bool stillThere = _unlockVisit >= 0 && Engine.SceneName == LevelSelectionSceneName && Engine.SceneLoads == _unlockVisit
+        bool stillThere = _unlockVisit >= 0 && Engine.SceneName == _levelSelectionSceneName && Engine.SceneLoads == _unlockVisit
             && Engine.FindFirst<SceneFader>() is not { IsFading: true };
         _unlockVisit = -1;
         if (stillThere)
         {
-            Engine.LoadScene(LevelSelectionSceneName);
+            Engine.LoadScene(_levelSelectionSceneName);
         }
     }
 

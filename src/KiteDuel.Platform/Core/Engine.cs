@@ -40,8 +40,8 @@ public sealed class EngineServices
 
 /// <summary>
 /// The engine: the scene graph, the behaviours' life cycle, time, routines, timed calls, scene
-/// loading and the services behaviours reach. One engine runs at a time and is
-/// <see cref="Current"/>; everything runs on the thread that calls <see cref="Step"/>.
+/// loading and the services behaviours reach. Engines share nothing: each is passed to what needs
+/// it, and everything of one runs on the thread that calls its <see cref="Step"/>.
 /// </summary>
 public sealed class Engine
 {
@@ -78,11 +78,7 @@ public sealed class Engine
         Screen = new ScreenLayout(this);
         AddSystem(FramePhase.Physics, new PhysicsWorld());
         AddSystem(FramePhase.Tweens, new TweenSystem());
-        Current = this;
     }
-
-    /// <summary>The engine most recently built: the one the game's static accessors reach.</summary>
-    public static Engine Current { get; private set; } = null!;
 
     public FrameTime Time { get; } = new();
 

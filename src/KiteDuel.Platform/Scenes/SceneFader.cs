@@ -8,7 +8,7 @@ namespace KiteDuel.Platform.Scenes;
 /// under "SceneToLoad" in the store, darkens a full-screen black overlay over
 /// <see cref="FadeSeconds"/> of real time (so a paused game fades too), loads the scene named there
 /// with a plain load, and lightens the overlay again. A request during a fade replaces the target.
-/// Lives on its own object, kept across loads; reach it through <see cref="Instance"/>.
+/// Lives on its own object, kept across loads; reach the engine's through <see cref="Of"/>.
 /// </summary>
 public sealed class SceneFader : Behaviour
 {
@@ -19,7 +19,6 @@ public sealed class SceneFader : Behaviour
     /// <summary>Above every scene canvas and the services' overlays.</summary>
     public const int OverlaySortOrder = 30000;
 
-    private static SceneFader? _instance;
     private Image? _overlay;
     private double _elapsed;
 
@@ -32,19 +31,11 @@ public sealed class SceneFader : Behaviour
 
     private Phase _phase;
 
-    /// <summary>The fader of <see cref="Engine.Current"/>, made on first use.</summary>
-    public static SceneFader Instance
+    /// <summary>The fader of <paramref name="engine"/>, made on first use.</summary>
+    public static SceneFader Of(Engine engine)
     {
-        get
-        {
-            var engine = Engine.Current;
-            if (_instance is null || _instance.IsDestroyed || _instance.Engine != engine)
-            {
-                _instance = engine.FindFirst<SceneFader>() ?? Create(engine);
-            }
-
-            return _instance;
-        }
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.FindFirst<SceneFader>() ?? Create(engine);
     }
 
     /// <summary>Overlay opacity: 0 clear, 1 black.</summary>

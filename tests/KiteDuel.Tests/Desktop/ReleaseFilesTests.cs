@@ -23,8 +23,12 @@ public partial class ReleaseFilesTests
                 && d.Value.TryGetProperty("suppressParent", out var suppress) && suppress.GetString() == "All")
             .Select(d => d.Name)
             .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        // An analyzer package brings build files and nothing else, no files to run and no packages: the build runs it, the game does not ship it.
+        static bool Ships(JsonElement package) =>
+            package.TryGetProperty("runtime", out _) || package.TryGetProperty("runtimeTargets", out _) || package.TryGetProperty("native", out _)
+            || package.TryGetProperty("dependencies", out _) || !package.TryGetProperty("build", out _);
         var shipped = assets.RootElement.GetProperty("targets").GetProperty("net10.0").EnumerateObject()
-            .Where(p => p.Value.GetProperty("type").GetString() == "package")
+            .Where(p => p.Value.GetProperty("type").GetString() == "package" && Ships(p.Value))
             .Select(p => p.Name)
             .Where(id => !buildOnly.Contains(id.Split('/')[0]))
             .Order(StringComparer.OrdinalIgnoreCase)

@@ -35,10 +35,10 @@ public class GameSettingsTests
         File.WriteAllText(data.Combine("settings.json"), """{ "Consent": { "LatencySeconds": 1e9 }, "Promo": { "TimeoutSeconds": -1 } }""");
         var problems = new StringWriter();
 
-        using (GameRuntime.Start(new RunOptions { DataDir = data.Path, Headless = true }, problems, consoleLogging: true))
+        using (var runtime = GameRuntime.Start(new RunOptions { DataDir = data.Path, Headless = true }, problems, consoleLogging: true))
         {
-            Assert.Equal(0.3, GameSettings.Current.Consent.LatencySeconds);
-            Assert.Equal(10, GameSettings.Current.Promo.TimeoutSeconds);
+            Assert.Equal(0.3, runtime.Settings.Consent.LatencySeconds);
+            Assert.Equal(10, runtime.Settings.Promo.TimeoutSeconds);
         }
 
         var log = File.ReadAllText(data.Combine("kiteduel.log"));

@@ -87,7 +87,7 @@ public sealed class GamesListFuzzTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(FoundByTheFuzz))]
     public void A_list_that_once_escaped_is_refused_with_the_list_error(string list)
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         var promo = engine.CreateObject("CrossPromo").AddComponent<CrossPromo>(p => p.Web = new WebFetcher(new OfflineHandler()));
 
         promo.ProcessList(list);

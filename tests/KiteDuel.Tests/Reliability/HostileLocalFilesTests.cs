@@ -1,4 +1,6 @@
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game;
+using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.Consent;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.Core;
@@ -79,7 +81,8 @@ public sealed class HostileLocalFilesTests : IDisposable
         using var logging = LoggerFactory.Create(b => b.AddProvider(log));
         var engine = new Engine(new EngineServices { Store = new MemoryKeyValueStore(), Clock = new ManualClock(1.0 / 60), LoggerFactory = logging });
 
-        var service = ConsentStandIn.Create(engine, _folder.Path);
+        GameSetup.Bind(engine);
+        var service = ConsentStandIn.Create(engine, _folder.Path, new ConsentSettings());
 
         Assert.Equal(ConsentStatus.Unknown, service.Status);
         return Assert.Single(log.At(LogLevel.Warning));

@@ -34,7 +34,7 @@ public static class ShapeGeometry
         Shape.Car => Car(),
         Shape.Person => Person(),
         Shape.Building => Building(),
-        Shape.Cloud => Cloud(),
+        Shape.Cloud => Cloud(LevelOfDetail.Full),
         Shape.Sparkles => Spark(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
     };
@@ -291,8 +291,10 @@ public static class ShapeGeometry
         return b.Build();
     }
 
-    private static MeshData Cloud()
+    /// <summary>A cloud of seven puffs, each as finely made as its <see cref="LevelOfDetail"/> level says.</summary>
+    public static MeshData Cloud(int detail)
     {
+        var (segments, rings) = LevelOfDetail.CloudPuffs[Math.Clamp(detail, 0, LevelOfDetail.CloudPuffs.Length - 1)];
         var b = new MeshBuilder();
         (Vector3 At, float R)[] puffs =
         [
@@ -307,7 +309,7 @@ public static class ShapeGeometry
         b.Paint(Slot.Main);
         foreach (var (at, r) in puffs)
         {
-            b.Sphere(at, new Vector3(r, r * 0.8f, r), 11, 6);
+            b.Sphere(at, new Vector3(r, r * 0.8f, r), segments, rings);
         }
 
         return b.Build();

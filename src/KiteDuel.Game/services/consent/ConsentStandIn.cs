@@ -38,30 +38,32 @@ public sealed class ConsentStandIn : Behaviour
 
     public ConsentStatus Status { get; private set; }
 
-    /// <summary>The running engine's stand-in; made (without a data folder) when the host made none.</summary>
+    /// <summary>The running game's stand-in; made (without a data folder, with the built-in settings) when the host made none.</summary>
     public static ConsentStandIn Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false } live && live.Engine == Engine.Current)
+            if (_instance is { IsDestroyed: false } live && live.Engine == RunningGame.Engine)
             {
                 return live;
             }
 
-            _instance = Engine.Current.FindFirst<ConsentStandIn>() ?? Create(Engine.Current, null);
+            var engine = RunningGame.Engine;
+            _instance = engine.FindFirst<ConsentStandIn>() ?? Create(engine, null, new ConsentSettings());
             return _instance;
         }
     }
 
     /// <summary>Makes the run's stand-in, keeping its status in <paramref name="dataDirectory"/> when given.</summary>
-    public static ConsentStandIn Create(Engine engine, string? dataDirectory, ConsentSettings? settings = null)
+    public static ConsentStandIn Create(Engine engine, string? dataDirectory, ConsentSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(settings);
         var obj = engine.CreateObject(ObjectName);
         obj.KeepAcrossLoads();
         return obj.AddComponent<ConsentStandIn>(s =>
         {
-            s.Settings = settings ?? GameSettings.Current.Consent;
+            s.Settings = settings;
             s.StatusFile = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
         });
     }

@@ -8,7 +8,7 @@ namespace KiteDuel.Game.Services.StandIns;
 /// </summary>
 public sealed class AdDemand
 {
-    private static readonly string[] NetworkNames = ["House Ads", "Local Exchange", "Open Bidder", "Test Demand"];
+    private static readonly string[] _networkNames = ["House Ads", "Local Exchange", "Open Bidder", "Test Demand"];
 
     private readonly Random _random;
     private double _fillRate;
@@ -65,7 +65,7 @@ public sealed class AdDemand
             AdFormat.MRec => (0.0005, 0.003),
             _ => (0.0002, 0.001),
         };
-        string network = NetworkNames[_random.Next(NetworkNames.Length)];
+        string network = _networkNames[_random.Next(_networkNames.Length)];
         double revenue = Math.Round(low + (_random.NextDouble() * (high - low)), 6);
         string creative = "crv-" + _random.Next(0x100000, 0xFFFFFF).ToString("x6", CultureInfo.InvariantCulture);
         return new AdInfo(adUnitId, AdFormatLabels.Of(format), network, creative, revenue);

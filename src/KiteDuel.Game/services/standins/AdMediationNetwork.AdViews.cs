@@ -5,10 +5,10 @@ namespace KiteDuel.Game.Services.StandIns;
 /// <summary>The bottom banner and the rectangle banner: created at an anchor, loaded, shown and hidden.</summary>
 public sealed partial class AdMediationNetwork
 {
-    private const double AdViewRetrySeconds = 10;
+    private const double _adViewRetrySeconds = 10;
 
-    private static readonly Vector2 BannerSize = new(728, 90);
-    private static readonly Vector2 MRecSize = new(300, 250);
+    private static readonly Vector2 _bannerSize = new(728, 90);
+    private static readonly Vector2 _mRecSize = new(300, 250);
 
     /// <summary>Creates the bottom banner of the unit at its anchor and starts loading it; it stays hidden until shown.</summary>
     public void CreateBanner(string adUnitId, AdViewPosition position) => CreateAdView(AdFormat.Banner, adUnitId, position);
@@ -48,7 +48,7 @@ public sealed partial class AdMediationNetwork
         }
 
         string name = format == AdFormat.Banner ? "Banner" : "RectBanner";
-        var size = format == AdFormat.Banner ? BannerSize : MRecSize;
+        var size = format == AdFormat.Banner ? _bannerSize : _mRecSize;
         var slot = new AdViewSlot(format, adUnitId);
         slot.Widget = new AdViewWidget(_bannerCanvas, name, anchor, size, () => ClickAdView(slot));
         slot.State = SlotState.Loading;
@@ -115,7 +115,7 @@ public sealed partial class AdMediationNetwork
         else
         {
             // Banners try again by themselves, as a real network's do.
-            slot.LeftSeconds = AdViewRetrySeconds + _demand.LoadSeconds;
+            slot.LeftSeconds = _adViewRetrySeconds + _demand.LoadSeconds;
             Post(() => events.RaiseLoadFailed(slot.Unit, AdError.NoFill));
         }
     }

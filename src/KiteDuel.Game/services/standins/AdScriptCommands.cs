@@ -12,7 +12,7 @@ namespace KiteDuel.Game.Services.StandIns;
 public static class AdScriptCommands
 {
     public const string Verb = "ad";
-    private const string Usage = "ad finish | ad close | ad fill F (F from 0 to 1)";
+    private const string _usage = "ad finish | ad close | ad fill F (F from 0 to 1)";
 
     public static void Register() => ScriptCommandRegistry.Register(Verb, Run, Validate);
 
@@ -20,7 +20,7 @@ public static class AdScriptCommands
     {
         ["finish"] or ["close"] => null,
         ["fill", var rate] => TryRate(rate, out _) ? null : $"ad fill needs a fill rate from 0 to 1, not \"{rate}\"",
-        _ => $"usage: {Usage}",
+        _ => $"usage: {_usage}",
     };
 
     private static void Run(Engine engine, IReadOnlyList<string> words)

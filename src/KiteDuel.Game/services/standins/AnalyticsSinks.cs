@@ -46,7 +46,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     public JsonLinesAnalyticsSink(string path)
     {
@@ -87,7 +87,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         ArgumentNullException.ThrowIfNull(analyticsEvent);
         try
         {
-            File.AppendAllText(Path, AnalyticsJson.ToLine(analyticsEvent) + "\n", Utf8);
+            File.AppendAllText(Path, AnalyticsJson.ToLine(analyticsEvent) + "\n", _utf8);
             LastError = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

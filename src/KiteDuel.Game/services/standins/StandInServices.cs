@@ -4,7 +4,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Services.StandIns;
 
-/// <summary>What a run's services are built from; anything left null comes from the settings and the data folder.</summary>
+/// <summary>What a run's services are built from; anything left null takes the built-in settings, or the data folder.</summary>
 public sealed record StandInOptions
 {
     public AdSettings? Settings { get; init; }
@@ -31,7 +31,7 @@ public sealed class StandInServices : IFrameSystem
 
     private StandInServices(Engine engine, StandInOptions options)
     {
-        var settings = (options.Settings ?? GameSettings.Current.Ads).Checked(engine.Debug.Error);
+        var settings = (options.Settings ?? new AdSettings()).Checked(engine.Debug.Error);
         Settings = settings;
         MainThread = new MainThreadQueue();
         Demand = new AdDemand(settings.FillRate, settings.LoadSeconds, settings.Seed);
@@ -68,11 +68,13 @@ public sealed class StandInServices : IFrameSystem
 
     public RemoteConfigService RemoteConfig { get; }
 
-    /// <summary>The engine's services, installed with the settings in force when first asked for.</summary>
-    public static StandInServices Of(Engine engine)
+    /// <summary>The services the composition root installed on <paramref name="engine"/>.</summary>
+    /// <exception cref="InvalidOperationException">None were installed.</exception>
+    public static StandInServices For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetSystem<StandInServices>() ?? Install(engine);
+        return engine.GetSystem<StandInServices>()
+            ?? throw new InvalidOperationException("The engine has no services: the composition root installs them (StandInServices.Install) before it builds the service objects.");
     }
 
     /// <summary>Installs the services on an engine that has none yet.</summary>

@@ -18,7 +18,7 @@ public class LevelScreenTests
     private static InputRig Level(int level)
     {
         LevelFixture.ResetStatics();
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(engine);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
@@ -47,7 +47,7 @@ public class LevelScreenTests
         Assert.True(Find(rig, "rCCCanvas").ActiveSelf);
         Assert.Equal(level, Preferences.Instance.Level);
         Assert.Equal(LevelScene.Name, rig.Engine.SceneName);
-        Assert.False(SceneFader.Instance.IsFading);
+        Assert.False(SceneFader.Of(rig.Engine).IsFading);
     }
 
     [Theory]
@@ -128,7 +128,7 @@ public class LevelScreenTests
         rig.Press(Key.Enter);
         Assert.Equal(Replay, rig.Input.Focused?.Owner.Path);
         rig.Frames(2);
-        Assert.True(SceneFader.Instance.IsFading);
+        Assert.True(SceneFader.Of(rig.Engine).IsFading);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class LevelScreenTests
         Assert.False(GameManager.Instance.LevelPausePanel.ActiveSelf);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(LevelScene.Name, rig.Engine.SceneName);
-        Assert.False(SceneFader.Instance.IsFading);
+        Assert.False(SceneFader.Of(rig.Engine).IsFading);
     }
 
     [Fact]

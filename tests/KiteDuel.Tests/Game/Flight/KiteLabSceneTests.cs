@@ -14,7 +14,7 @@ public sealed class KiteLabSceneTests : IDisposable
     public KiteLabSceneTests()
     {
         ReelSelection.Index_count = 0;
-        _engine = TestEngine.Create();
+        _engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(_engine);
     }
 

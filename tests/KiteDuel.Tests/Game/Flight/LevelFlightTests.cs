@@ -17,7 +17,7 @@ public sealed class LevelFlightTests
     {
         LevelFixture.ResetStatics();
         ReelSelection.Index_count = reel;
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(engine);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;

@@ -172,7 +172,7 @@ public class CoinAndFinishTests
     [Fact]
     public void A_coin_display_removes_itself_3_seconds_after_its_first_frame()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         var display = engine.CreateObject("CoinCanvas");
         var child = display.CreateChild("Text");
         display.AddComponent<Coin_Canvas_destroy>();
@@ -189,7 +189,7 @@ public class CoinAndFinishTests
     [Fact]
     public void The_coin_effect_plays_its_tween_at_0_75_s_punches_at_0_85_s_and_runs_once()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         var coin = engine.CreateObject("coin");
         var tween = coin.AddComponent<TweenAnimation>(t =>
         {

@@ -252,7 +252,7 @@ public class GameManagerTests
         Assert.Equal(after, skip.Progress.Level);
         skip.Engine.Step();
         Assert.Equal(string.Empty, skip.Engine.SceneName);
-        Assert.True(SceneFader.Instance.IsFading);
+        Assert.True(SceneFader.Of(skip.Engine).IsFading);
         skip.Engine.RunFor(SceneFader.FadeSeconds + 0.1);
         Assert.Equal(GameManager.LoadingSceneName, skip.Engine.SceneName);
     }
@@ -271,9 +271,9 @@ public class GameManagerTests
         home.Game.HomeBtn();
         Assert.Equal(1f, home.Engine.Time.TimeScale);
         home.Engine.RunFor(1 - (1.0 / 60.0));
-        Assert.False(SceneFader.Instance.IsFading);
+        Assert.False(SceneFader.Of(home.Engine).IsFading);
         home.Engine.Step();
-        Assert.True(SceneFader.Instance.IsFading);
+        Assert.True(SceneFader.Of(home.Engine).IsFading);
         Assert.Equal(GameManager.MainMenuSceneName, home.Engine.Store.GetString(SceneFader.StoreKey));
         home.Engine.RunFor(SceneFader.FadeSeconds + 0.1);
         Assert.Equal(GameManager.MainMenuSceneName, home.Engine.SceneName);

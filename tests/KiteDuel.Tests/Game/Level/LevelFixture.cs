@@ -28,7 +28,7 @@ internal sealed class LevelFixture
     {
         ResetStatics();
         beforeStart?.Invoke();
-        Engine = TestEngine.Create();
+        Engine = TestEngine.ForGame();
         if (withServices)
         {
             StandInServices.Install(Engine, new StandInOptions

@@ -22,7 +22,7 @@ public class LevelSceneTests
         KiteSelection.Index_count = kite;
         ReelSelection.Index_count = reel;
         SkyBoxSelection.index = sky;
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(engine, content ?? GameContent.Standard);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
@@ -204,7 +204,7 @@ public class LevelSceneTests
     public void The_enemies_wait_for_the_player_to_have_the_kite_however_long_the_opening_and_the_drive_take(bool skip, double dawdle)
     {
         LevelFixture.ResetStatics();
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         GameSetup.RegisterScenes(engine);
         Preferences.Instance.LevelUnlock = 1;
         Preferences.Instance.Level = 1;

@@ -8,7 +8,7 @@ namespace KiteDuel.Tests.Game.Level;
 
 public class TargetMarkerTests
 {
-    private readonly Engine _engine = TestEngine.Create();
+    private readonly Engine _engine = TestEngine.ForGame();
     private readonly TargetMarker _marker;
     private readonly SceneObject _target;
 

@@ -70,7 +70,7 @@ public class MainMenuTests
 
         world.Click("PrivacyPolicy");
 
-        Assert.Equal([GameSettings.Current.Menu.PrivacyPolicyUrl], world.Engine.Application.OpenedUrls);
+        Assert.Equal([new GameSettings().Menu.PrivacyPolicyUrl], world.Engine.Application.OpenedUrls);
         Assert.EndsWith("/Privacy.html", world.Engine.Application.OpenedUrls[0], StringComparison.Ordinal);
     }
 
@@ -85,18 +85,9 @@ public class MainMenuTests
     [Fact]
     public void A_privacy_host_that_is_no_web_address_opens_nothing()
     {
-        var world = new MenuWorld();
-        var saved = GameSettings.Current;
-        GameSettings.Current = new GameSettings { Menu = new MenuSettings { PrivacyPolicyHost = "file:///etc" } };
-        try
-        {
-            world.Load(MainMenuScene.Name);
-            world.Click("PrivacyPolicy");
-        }
-        finally
-        {
-            GameSettings.Current = saved;
-        }
+        var world = new MenuWorld(settings: new GameSettings { Menu = new MenuSettings { PrivacyPolicyHost = "file:///etc" } });
+        world.Load(MainMenuScene.Name);
+        world.Click("PrivacyPolicy");
 
         Assert.Empty(world.Engine.Application.OpenedUrls);
         Assert.Equal(0, world.Engine.FailureCount);

@@ -15,7 +15,8 @@ internal sealed class MenuWorld
 {
     /// <param name="withServices">Builds the run's ad service and coin wallet, as the game does before its first scene.</param>
     /// <param name="content">What the scenes are built from; the game's own content by default.</param>
-    public MenuWorld(IKeyValueStore? store = null, bool withServices = false, GameContent? content = null)
+    /// <param name="settings">The build's settings the scenes are built with; the built-in ones by default.</param>
+    public MenuWorld(IKeyValueStore? store = null, bool withServices = false, GameContent? content = null, GameSettings? settings = null)
     {
         KiteSelection.Index_count = 0;
         KiteSelection.Prv_Str = 0;
@@ -25,7 +26,7 @@ internal sealed class MenuWorld
         ReelSelection.Instance = null;
         SkyBoxSelection.index = 0;
         ModeArrange.mode = 0;
-        Engine = TestEngine.Create(store: store);
+        Engine = TestEngine.ForGame(store: store);
         if (withServices)
         {
             Services = StandInServices.Install(Engine, new StandInOptions
@@ -37,7 +38,7 @@ internal sealed class MenuWorld
             GameSetup.CreateServices(Engine);
         }
 
-        GameSetup.RegisterScenes(Engine, content ?? GameContent.Standard);
+        GameSetup.RegisterScenes(Engine, content ?? GameContent.Standard, settings ?? new GameSettings());
     }
 
     public StandInServices? Services { get; }

@@ -12,7 +12,7 @@ public class ScreenTimingTests
 
     private static Engine EngineWithNextScene()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         engine.Scenes.Register(Next, _ => { });
         return engine;
     }
@@ -31,7 +31,7 @@ public class ScreenTimingTests
     private static void AssertFadesTo(Engine engine, string scene)
     {
         Assert.Equal(scene, engine.Store.GetString(SceneFader.StoreKey));
-        Assert.True(SceneFader.Instance.IsFading);
+        Assert.True(SceneFader.Of(engine).IsFading);
         engine.RunFor(SceneFader.FadeSeconds + 0.05);
         Assert.Equal(scene, engine.SceneName);
     }
@@ -96,7 +96,7 @@ public class ScreenTimingTests
     [Fact]
     public void The_plain_splash_loads_the_sample_scene_after_five_seconds()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         engine.Scenes.Register("SampleScene", _ => { });
         engine.CreateObject("Splash").AddComponent<Splash>();
         engine.Step();
@@ -110,7 +110,7 @@ public class ScreenTimingTests
     [Fact]
     public void Scene_1_and_scene_2_cross_over_to_each_other_with_a_fade()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         MainCamScene1? first = null;
         MainCamScene2? second = null;
         engine.Scenes.Register("Scene 1", e => first = e.CreateObject("Cam").AddComponent<MainCamScene1>());

@@ -10,7 +10,7 @@ public class ShineTests
     {
         public Rig(bool withButton)
         {
-            Engine = TestEngine.Create();
+            Engine = TestEngine.ForGame();
             var obj = Engine.CreateObject("PlayBtn");
             Button = withButton ? obj.AddComponent<Button>() : null;
             Effect = obj.CreateChild("Shine");

@@ -12,7 +12,7 @@ public class PreferencesTests
     private static MemoryKeyValueStore Store()
     {
         var store = new MemoryKeyValueStore();
-        TestEngine.Create(store: store);
+        TestEngine.ForGame(store: store);
         KiteSelection.CurrentKite = 0;
         return store;
     }

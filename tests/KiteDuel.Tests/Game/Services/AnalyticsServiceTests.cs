@@ -38,7 +38,7 @@ public class AnalyticsServiceTests
     [Fact]
     public void A_failed_dependency_check_logs_its_status_and_leaves_collection_off()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         var sink = new UnavailableSink();
         var services = StandInServices.Install(engine, new StandInOptions { AnalyticsSink = sink, RemoteConfigSource = new ScriptedConfigSource(ServiceFixture.MediationOn) });
         KiteDuel.Game.GameSetup.CreateServices(engine);

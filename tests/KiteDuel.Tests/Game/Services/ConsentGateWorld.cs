@@ -48,15 +48,16 @@ internal sealed class ConsentGateWorld
     public static ConsentGateWorld Start(TempFolder data, ConsentSettings? settings = null, bool online = true, MemoryKeyValueStore? store = null, Action<GDPRScript>? setUp = null)
     {
         store ??= new MemoryKeyValueStore();
-        var engine = TestEngine.Create(store: store);
+        settings ??= new ConsentSettings();
+        var engine = TestEngine.ForGame(store: store);
         ((HeadlessApplication)engine.Application).Reachability = online ? InternetReachability.ViaLocalAreaNetwork : InternetReachability.NotReachable;
-        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, GameContent.Standard));
+        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, GameContent.Standard, settings));
         foreach (var name in new[] { Next, "Elsewhere" })
         {
             engine.Scenes.Register(name, e => e.CreateObject(name + " root"));
         }
 
-        ConsentStandIn.Create(engine, data.Path, settings ?? new ConsentSettings());
+        ConsentStandIn.Create(engine, data.Path, settings);
         engine.LoadSceneNow(ConsentScene.Name);
         var world = new ConsentGateWorld(engine, store);
         setUp?.Invoke(world.Gate);

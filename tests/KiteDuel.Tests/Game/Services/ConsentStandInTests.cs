@@ -8,7 +8,7 @@ namespace KiteDuel.Tests.Game.Services;
 public sealed class ConsentStandInTests : IDisposable
 {
     private readonly TempFolder _data = new();
-    private readonly Engine _engine = TestEngine.Create();
+    private readonly Engine _engine = TestEngine.ForGame();
 
     public void Dispose() => _data.Dispose();
 
@@ -56,7 +56,7 @@ public sealed class ConsentStandInTests : IDisposable
     [Fact]
     public void A_form_loaded_before_the_update_or_shown_twice_is_an_error()
     {
-        ConsentStandIn.Create(_engine, null);
+        ConsentStandIn.Create(_engine, null, new ConsentSettings());
         var results = new List<string>();
         ConsentForm.Load((f, e) => results.Add(e?.ErrorCode.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "form"));
         _engine.RunFor(0.5);
@@ -84,7 +84,7 @@ public sealed class ConsentStandInTests : IDisposable
     public void The_status_file_is_read_back_and_a_damaged_one_means_asking_again(string content, ConsentStatus expected)
     {
         File.WriteAllText(_data.Combine(ConsentStandIn.FileName), content);
-        Assert.Equal(expected, ConsentStandIn.Create(_engine, _data.Path).Status);
+        Assert.Equal(expected, ConsentStandIn.Create(_engine, _data.Path, new ConsentSettings()).Status);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class ConsentStandInTests : IDisposable
     {
         string blocked = _data.Combine("blocked");
         File.WriteAllText(blocked, "a file where a folder should be");
-        var service = ConsentStandIn.Create(_engine, blocked);
+        var service = ConsentStandIn.Create(_engine, blocked, new ConsentSettings());
         ConsentInformation.Update(Request(DebugGeography.EEA), _ => { });
         _engine.RunFor(0.5);
         Assert.Equal(ConsentStatus.Required, service.Status);

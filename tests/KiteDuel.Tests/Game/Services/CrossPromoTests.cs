@@ -12,7 +12,7 @@ public sealed class CrossPromoTests : IDisposable
 {
     private const string ListPath = "/games.xml";
     private readonly LoopbackServer _server = new();
-    private readonly Engine _engine = TestEngine.Create();
+    private readonly Engine _engine = TestEngine.ForGame();
     private PromoSettings _settings;
 
     public CrossPromoTests()

@@ -30,7 +30,7 @@ public class MangledListCorpusTests
     public void Mangled_lists_never_escape_the_promotion_as_exceptions()
     {
         var random = new Random(20_240_611);
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         var promo = engine.CreateObject("CrossPromo").AddComponent<CrossPromo>(p => p.Web = new WebFetcher(new OfflineHandler()));
         string baseList = PromoLists.Make("http://127.0.0.1:9", 3, 1, 2, 3);
         int refused = 0;

@@ -57,7 +57,7 @@ public class RemoteConfigTests
 
     private static (Engine Engine, StandInServices Services, List<ConfigResponse> Responses) Start(IRemoteConfigSource source, bool online = true)
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         ((HeadlessApplication)engine.Application).Reachability = online ? InternetReachability.ViaLocalAreaNetwork : InternetReachability.NotReachable;
         var services = StandInServices.Install(engine, new StandInOptions { RemoteConfigSource = source, AnalyticsSink = new MemoryAnalyticsSink() });
         var responses = new List<ConfigResponse>();

@@ -73,7 +73,7 @@ internal sealed class ServiceFixture : IDisposable
     /// </summary>
     public static ServiceFixture Start(AdSettings? settings = null, bool sceneMediationBanner = true, Action? prepare = null, bool withWallet = true, params string?[] remoteDocuments)
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         prepare?.Invoke();
         var remote = new ScriptedConfigSource(remoteDocuments.Length == 0 ? [MediationOn] : remoteDocuments);
         var sink = new MemoryAnalyticsSink();

@@ -6,7 +6,7 @@ namespace KiteDuel.Tests.Game.Story;
 
 public sealed class DriveTests
 {
-    private readonly Engine _engine = TestEngine.Create();
+    private readonly Engine _engine = TestEngine.ForGame();
     private readonly CarDriver _car;
     private readonly DestinationPoint _goal;
     private readonly SceneObject[] _swapped;

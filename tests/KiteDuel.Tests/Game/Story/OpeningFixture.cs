@@ -16,7 +16,7 @@ internal sealed class OpeningFixture
 
     public OpeningFixture(int level)
     {
-        Engine = TestEngine.Create();
+        Engine = TestEngine.ForGame();
         Engine.Build(() =>
         {
             var sequences = Make("cutScenesParents");

@@ -9,7 +9,7 @@ namespace KiteDuel.Tests.Game.Story;
 
 public sealed class OpeningSceneTests
 {
-    private readonly Engine _engine = TestEngine.Create();
+    private readonly Engine _engine = TestEngine.ForGame();
     private OpeningHooks _hooks = null!;
 
     private SceneObject? Build(int level)

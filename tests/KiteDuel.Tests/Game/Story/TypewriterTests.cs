@@ -8,7 +8,7 @@ public sealed class TypewriterTests
 {
     private static (Engine Engine, AutoType Typer, Label Label) Build()
     {
-        var engine = TestEngine.Create();
+        var engine = TestEngine.ForGame();
         AutoType? typer = null;
         Label? label = null;
         engine.Build(() =>

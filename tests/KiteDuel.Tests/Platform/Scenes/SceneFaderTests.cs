@@ -24,7 +24,7 @@ public class SceneFaderTests
     public void A_fade_darkens_for_0_4_s_loads_the_stored_scene_and_clears_again()
     {
         var (engine, store) = Create();
-        var fader = SceneFader.Instance;
+        var fader = SceneFader.Of(engine);
         engine.Step();
         int flushes = store.FlushCount;
 
@@ -55,7 +55,7 @@ public class SceneFaderTests
     {
         var (engine, _) = Create();
         engine.Time.TimeScale = 0;
-        SceneFader.Instance.FadeTo("B");
+        SceneFader.Of(engine).FadeTo("B");
         engine.RunFor(0.5);
         Assert.Equal("B", engine.SceneName);
     }
@@ -64,7 +64,7 @@ public class SceneFaderTests
     public void A_request_during_a_fade_replaces_the_target_and_one_during_the_fade_in_turns_it_round()
     {
         var (engine, store) = Create();
-        var fader = SceneFader.Instance;
+        var fader = SceneFader.Of(engine);
         fader.FadeTo("B");
         engine.RunFrames(10);
         fader.FadeTo("C");
@@ -86,12 +86,12 @@ public class SceneFaderTests
     public void The_instance_is_made_once_per_engine_and_an_unknown_scene_is_refused()
     {
         var (engine, _) = Create();
-        var first = SceneFader.Instance;
-        Assert.Same(first, SceneFader.Instance);
+        var first = SceneFader.Of(engine);
+        Assert.Same(first, SceneFader.Of(engine));
         Assert.Single(engine.Roots, r => r.Name == SceneFader.ObjectName);
         Assert.Throws<ArgumentException>(() => first.FadeTo("Nowhere"));
 
-        Create();
-        Assert.NotSame(first, SceneFader.Instance);
+        var (other, _) = Create();
+        Assert.NotSame(first, SceneFader.Of(other));
     }
 }
