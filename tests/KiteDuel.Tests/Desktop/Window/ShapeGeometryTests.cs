@@ -4,6 +4,7 @@ using KiteDuel.Platform.Rendering;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(ShapeGeometryTests))]
 public class ShapeGeometryTests
 {
     public static TheoryData<Shape> Shapes()
