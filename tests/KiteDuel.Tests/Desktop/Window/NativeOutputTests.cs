@@ -13,13 +13,10 @@ namespace KiteDuel.Tests.Desktop.Window;
 [Collection(nameof(StandardErrorCollection))]
 public class NativeOutputTests
 {
-    [Fact]
+    [SkippableFact]
     public void What_native_code_writes_to_standard_error_is_caught_and_the_terminal_given_back()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux's sound back ends print to standard error, so only there is it caught");
 
         string before = StandardErrorTarget();
         string inner = string.Empty;
