@@ -3,7 +3,6 @@ using KiteDuel.Game.Menus;
 using KiteDuel.Platform.App;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 
@@ -61,7 +60,7 @@ public static class MainMenuScene
             var entry = GameContent.Nearest(catalogue, index);
             var kite = sky.CreateChild(entry.Name);
             kite.Transform.Position = at;
-            Model(kite, Shape.Kite, entry.Sail, entry.Trim, scale);
+            Model(kite, Shapes.Kite, entry.Sail, entry.Trim, scale);
             kite.AddComponent<Turntable>(t =>
             {
                 t.degreesPerSecond = 10f + (index * 2f);

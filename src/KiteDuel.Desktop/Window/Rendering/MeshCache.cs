@@ -9,9 +9,8 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<Shape, Mesh> _shapes = [];
     private readonly Dictionary<int, Mesh> _blobs = [];
-    private Mesh? _tailLink;
 
-    public int Uploaded => _shapes.Count + _blobs.Count + (_tailLink is null ? 0 : 1);
+    public int Uploaded => _shapes.Count + _blobs.Count;
 
     public Mesh For(Shape shape)
     {
@@ -23,8 +22,6 @@ internal sealed unsafe class MeshCache : IDisposable
 
         return mesh;
     }
-
-    public Mesh TailLink() => _tailLink ??= Upload(ShapeGeometry.TailLink());
 
     public Mesh Blob(int segments)
     {
@@ -57,13 +54,7 @@ internal sealed unsafe class MeshCache : IDisposable
             Raylib.UnloadMesh(m);
         }
 
-        if (_tailLink is { } t)
-        {
-            Raylib.UnloadMesh(t);
-        }
-
         _shapes.Clear();
         _blobs.Clear();
-        _tailLink = null;
     }
 }
