@@ -1,3 +1,4 @@
+using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
@@ -46,11 +47,12 @@ public static class GameSetup
         engine.Scenes.Register(LevelScene.Name, e => LevelScene.Build(e, content));
     }
 
-    /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine.</summary>
+    /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine; applies the stored frame limit.</summary>
     public static void CreateServices(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         Bind(engine);
         ServiceObjects.Build(engine);
+        FrameRate.Restore(engine);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
 
@@ -10,7 +11,8 @@ namespace KiteDuel.Bench.FrameTime;
 /// each vertex, no light, no fog), blending off where the game turns it off; the strings' triangles;
 /// the sky dome after everything solid, so that only the pixels left uncovered pay for it, and the
 /// sun and stars behind everything but the sky; the same flat shapes and texts on top; the 3D view
-/// in a target of its own and put on the window through the same pass when the game did so.
+/// in a smaller target stretched onto the window, or copied through the same smoothing pass, when
+/// the game's was.
 /// </summary>
 internal sealed unsafe class FloorFrame : IDisposable
 {
@@ -48,10 +50,11 @@ internal sealed unsafe class FloorFrame : IDisposable
     private readonly int _height;
     private readonly Shader _shader;
     private readonly Shader _sky;
-    private readonly Shader _pass;
     private readonly Material _material;
     private readonly Material _skyMaterial;
-    private readonly RenderTexture2D? _target;
+    private readonly GlCalls? _gl;
+    private readonly RenderTexture2D? _view;
+    private readonly Shader _smoothing;
 
     public FloorFrame(FrameRecording frame, int width, int height)
     {
@@ -72,17 +75,13 @@ internal sealed unsafe class FloorFrame : IDisposable
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "night"), light.Stars ? 1f : 0f, ShaderUniformDataType.Float);
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
-        _pass = frame.AntiAliasing ? Raylib.LoadShaderFromMemory(Shaders.FullscreenVertex, Shaders.FxaaFragment) : default;
-        if (frame.AntiAliasing)
+        _gl = GlCalls.TryLoad(out _);
+        _smoothing = Raylib.LoadShaderFromMemory(Shaders.FullscreenVertex, Shaders.SmoothingFragment);
+        if (frame.Smoothed || frame.ViewWidth != width || frame.ViewHeight != height)
         {
-            Raylib.SetShaderValue(_pass, Raylib.GetShaderLocation(_pass, "texel"), new Vector2(1f / frame.ViewWidth, 1f / frame.ViewHeight), ShaderUniformDataType.Vec2);
-        }
-
-        if (frame.SeparateView)
-        {
-            var target = Raylib.LoadRenderTexture(frame.ViewWidth, frame.ViewHeight);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            _target = target;
+            var view = Raylib.LoadRenderTexture(frame.ViewWidth, frame.ViewHeight);
+            Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+            _view = view;
         }
     }
 
@@ -91,7 +90,7 @@ internal sealed unsafe class FloorFrame : IDisposable
 
     public void Draw()
     {
-        if (_target is { } target)
+        if (_view is { } target)
         {
             Raylib.BeginTextureMode(target);
         }
@@ -136,23 +135,17 @@ internal sealed unsafe class FloorFrame : IDisposable
             Backdrop();
         }
 
-        if (_target is { } view3D)
+        if (_view is { } view3D)
         {
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
-            var texture = view3D.Texture;
-            if (_frame.AntiAliasing)
+            if (_frame.Smoothed)
             {
-                Raylib.BeginShaderMode(_pass);
+                FrameComposer.Smooth(_smoothing, view3D.Texture, _width, _height);
             }
-
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            if (_frame.AntiAliasing)
+            else
             {
-                Raylib.EndShaderMode();
+                _gl!.BlitIntoCurrent(view3D.Id, view3D.Texture.Width, view3D.Texture.Height, _width, _height);
             }
         }
 
@@ -166,17 +159,14 @@ internal sealed unsafe class FloorFrame : IDisposable
 
     public void Dispose()
     {
-        if (_target is { } target)
+        if (_view is { } view)
         {
-            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadRenderTexture(view);
         }
 
+        Raylib.UnloadShader(_smoothing);
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_sky);
-        if (_frame.AntiAliasing)
-        {
-            Raylib.UnloadShader(_pass);
-        }
     }
 
     private void DrawInstances(InstancedDraw draw)
@@ -236,25 +226,7 @@ internal sealed unsafe class FloorFrame : IDisposable
     }
 
     /// <summary>The sun and stars at the back of the depth range: they show only where the sky does.</summary>
-    private void Backdrop()
-    {
-        if (_frame.Backdrop.Count == 0)
-        {
-            return;
-        }
-
-        Rlgl.EnableDepthTest();
-        Rlgl.Begin((int)DrawMode.Triangles);
-        foreach (var (p, c) in _frame.Backdrop)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.Vertex3f(p.X, p.Y, -1f);
-        }
-
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-    }
+    private void Backdrop() => SkyPainter.SubmitBackdrop(CollectionsMarshal.AsSpan(_frame.Backdrop));
 
     private static void SetVec3(Shader shader, string name, Vector3 value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);

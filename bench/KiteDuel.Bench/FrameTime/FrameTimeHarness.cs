@@ -38,6 +38,12 @@ public static class FrameTimeHarness
             return 1;
         }
 
+        if (options.MenuCpuSeconds > 0)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Main menu, {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, load average {LoadAverage()}"));
+            return MenuCpu.Run(options.MenuCpuSeconds, output);
+        }
+
         using var game = HarnessGame.Start(options.Sizes[0]);
         output.WriteLine(Machine(game));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame shown {game.FirstFrameMilliseconds:0} ms after the process started"));
@@ -96,7 +102,7 @@ public static class FrameTimeHarness
                             game.Frames(_settleFrames);
                             game.Hold.Reset();
                             long before = GC.GetAllocatedBytesForCurrentThread();
-                            gameTimes[c].AddRange(Timed(options.FramesPerRound, () =>
+                            gameTimes[c].AddRange(Timed(options.FramesPerRound, c.GameCpu, () =>
                             {
                                 game.Frame();
                                 logic.Add(game.Session.LastStepSeconds * 1e6);
@@ -107,8 +113,8 @@ public static class FrameTimeHarness
                             c.LevelEnded |= game.Hold.LevelEnded;
                             if (c.Floor!.DrawsMeshes)
                             {
-                                Timed(_settleFrames, c.Floor.Draw);
-                                floorTimes[c].AddRange(Timed(options.FramesPerRound, c.Floor.Draw));
+                                Timed(_settleFrames, null, c.Floor.Draw);
+                                floorTimes[c].AddRange(Timed(options.FramesPerRound, c.FloorCpu, c.Floor.Draw));
                             }
                         }
                     }
@@ -200,9 +206,11 @@ public static class FrameTimeHarness
         Raylib.UnloadImage(image);
     }
 
-    private static List<double> Timed(int frames, Action frame)
+    /// <summary>Each frame's wall time in milliseconds; the process's processor time (all its threads) added to <paramref name="cpu"/>.</summary>
+    private static List<double> Timed(int frames, CpuTime? cpu, Action frame)
     {
         var times = new List<double>(frames);
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
@@ -212,7 +220,23 @@ public static class FrameTimeHarness
             last = now;
         }
 
+        cpu?.Add(Process.GetCurrentProcess().TotalProcessorTime - cpuBefore, times.Count);
         return times;
+    }
+
+    /// <summary>Processor time summed over frames.</summary>
+    internal sealed class CpuTime
+    {
+        private TimeSpan _total;
+        private int _frames;
+
+        public double MillisecondsPerFrame => _frames == 0 ? double.NaN : _total.TotalMilliseconds / _frames;
+
+        public void Add(TimeSpan time, int frames)
+        {
+            _total += time;
+            _frames += frames;
+        }
     }
 
     /// <summary>One level, window size and quality level: the game's frame and its floor.</summary>
@@ -233,6 +257,11 @@ public static class FrameTimeHarness
         public List<double> GamePasses { get; } = [];
 
         public List<double> FloorPasses { get; } = [];
+
+        /// <summary>Processor time of all the process's threads over the timed game frames: less swayed by other work on the machine than the wall time.</summary>
+        public CpuTime GameCpu { get; } = new();
+
+        public CpuTime FloorCpu { get; } = new();
 
         public int FramesOutsideDuel { get; set; }
 

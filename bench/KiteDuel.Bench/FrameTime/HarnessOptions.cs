@@ -8,10 +8,12 @@ internal sealed record HarnessOptions
 {
     public const string Help = """
         frames [--levels 3,10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
-               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--shots DIR]
+               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS] [--shots DIR]
           --frames        frames timed per case in each round
           --logic-frames  instead of the table: the logic of N frames of a live duel at the last
                           level given, in the window at the first size, medium quality
+          --menu-cpu      instead of the table: the processor time of the main menu in the game's own
+                          window loop over SECONDS, with the default frame limit, 60 and none
           --shots         also save each case's game frame and floor frame as pictures in DIR
         """;
 
@@ -28,6 +30,8 @@ internal sealed record HarnessOptions
     public int FramesPerRound { get; init; } = 40;
 
     public int LogicFrames { get; init; }
+
+    public int MenuCpuSeconds { get; init; }
 
     public string? ShotsDir { get; init; }
 
@@ -67,6 +71,9 @@ internal sealed record HarnessOptions
                     break;
                 case "--logic-frames" when Int(value, 1, 10_000_000) is { } logic:
                     options = options with { LogicFrames = logic };
+                    break;
+                case "--menu-cpu" when Int(value, 1, 3600) is { } menu:
+                    options = options with { MenuCpuSeconds = menu };
                     break;
                 case "--shots":
                     options = options with { ShotsDir = Path.GetFullPath(value) };

@@ -3,7 +3,19 @@ namespace KiteDuel.Bench.FrameTime;
 /// <summary>Order statistics of a series of timings.</summary>
 internal static class Stats
 {
-    public static double Median(IReadOnlyList<double> values) => Percentile(values, 0.5);
+    /// <summary>The middle value; the mean of the two middle ones for an even count.</summary>
+    public static double Median(IReadOnlyList<double> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = values.Order().ToArray();
+        int middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
+    }
 
     /// <summary>The smallest value that at least <paramref name="share"/> of the values do not exceed (nearest rank).</summary>
     public static double Percentile(IReadOnlyList<double> values, double share)

@@ -6,12 +6,13 @@ namespace KiteDuel.Bench.FrameTime;
 internal static class Table
 {
     public const string Header =
-        "level window     q |  game ms (range)        fps |  floor ms (range)       fps | x floor (range)    | meshes instances calls triangles texts panels | notes";
+        "level window     q |  game ms (range)        fps   cpu |  floor ms (range)       fps   cpu | x floor (range)    | meshes instances calls triangles texts panels | notes";
 
     public const string Legend = """
         game: the whole frame of the game in a live duel (input, logic, sound, drawing, showing), at that quality level.
         floor: a bare raylib loop drawing the same meshes, instances, sky, strings, texts and panels with the simplest shader.
-        fps = 1000 / median frame time. x floor: the game's median over the floor's, per pass; median and range of the passes.
+        fps = 1000 / median frame time. cpu: processor time of all the process's threads per frame (ms), steadier than the wall time on a busy machine.
+        x floor: the game's median over the floor's, per pass; median and range of the passes.
         calls: instanced mesh draws, plus one each for the strings, the sky dome and the sun and stars when drawn; panels: flat shapes other than text.
         """;
 
@@ -24,7 +25,7 @@ internal static class Table
         string ratioColumns;
         if (c.FloorPasses.Count == 0)
         {
-            floorColumns = $"{"-",25} |";
+            floorColumns = $"{"-",31} |";
             ratioColumns = $"{"-",-18} |";
             notes.Add("REFUSED: the floor drew no mesh");
         }
@@ -32,7 +33,7 @@ internal static class Table
         {
             double floor = Stats.Median(c.FloorPasses);
             var ratios = c.GamePasses.Zip(c.FloorPasses, (g, f) => g / f).ToList();
-            floorColumns = Inv($"{floor,6:0.00} ({c.FloorPasses.Min(),5:0.00}-{c.FloorPasses.Max(),5:0.00}) {1000 / floor,6:0.0} |");
+            floorColumns = Inv($"{floor,6:0.00} ({c.FloorPasses.Min(),5:0.00}-{c.FloorPasses.Max(),5:0.00}) {1000 / floor,6:0.0} {c.FloorCpu.MillisecondsPerFrame,5:0.0} |");
             ratioColumns = Inv($"{Stats.Median(ratios),4:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})  |");
         }
 
@@ -46,7 +47,7 @@ internal static class Table
         }
 
         int calls = r.Draws.Count + (r.Strings.Count > 0 ? 1 : 0) + (r.Dome is null ? 0 : 1) + (r.Backdrop.Count > 0 ? 1 : 0);
-        return Inv($"{c.Level,5} {c.Width + "x" + c.Height,-10} {c.Quality} | {game,6:0.00} ({c.GamePasses.Min(),5:0.00}-{c.GamePasses.Max(),5:0.00}) {1000 / game,6:0.0} | {floorColumns} {ratioColumns} {r.Meshes,6} {r.Instances,9} {calls,5} {r.Triangles,9:N0} {r.Texts,5} {r.Panels,6} | {string.Join("; ", notes)}");
+        return Inv($"{c.Level,5} {c.Width + "x" + c.Height,-10} {c.Quality} | {game,6:0.00} ({c.GamePasses.Min(),5:0.00}-{c.GamePasses.Max(),5:0.00}) {1000 / game,6:0.0} {c.GameCpu.MillisecondsPerFrame,5:0.0} | {floorColumns} {ratioColumns} {r.Meshes,6} {r.Instances,9} {calls,5} {r.Triangles,9:N0} {r.Texts,5} {r.Panels,6} | {string.Join("; ", notes)}");
     }
 
     public static string LogicLine(int level, IReadOnlyList<double> logicMicroseconds, double bytesPerFrame) => Inv(

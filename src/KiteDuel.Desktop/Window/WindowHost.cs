@@ -7,9 +7,11 @@ using Microsoft.Extensions.Logging;
 namespace KiteDuel.Desktop.Window;
 
 /// <summary>
-/// The windowed run: a resizable window (1280 × 720 unless the options say otherwise) with vsync, the game drawn and heard in it,
-/// the player's input fed to it, until the window is closed, the game quits, the driver ends the
-/// run or <see cref="RunOptions.Seconds"/> of game time have passed.
+/// The windowed run: a resizable window (1280 × 720 unless the options say otherwise), the game
+/// drawn and heard in it, the player's input fed to it, until the window is closed, the game quits,
+/// the driver ends the run or <see cref="RunOptions.Seconds"/> of game time have passed. Frames are
+/// held to the player's frame limit, except with a fixed frame time (--step), whose runs are scripts
+/// played as fast as the machine goes.
 /// </summary>
 public static class WindowHost
 {
@@ -38,6 +40,7 @@ public static class WindowHost
             log.LogInformation("Recording the player's input to {Path}", recordPath);
         }
 
+        var limiter = options.StepSeconds is null ? new FrameLimiter(log) : null;
         double elapsed = 0;
         double lastGame = engine.Time.GameTime;
         double lastReal = engine.Time.UnscaledTime;
@@ -50,6 +53,8 @@ public static class WindowHost
                 {
                     break;
                 }
+
+                limiter?.EndFrame(engine.Render.FrameLimit);
 
                 if (first)
                 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.App;
@@ -9,7 +10,7 @@ using static KiteDuel.Game.Scenes.MenuUi;
 namespace KiteDuel.Game.Scenes;
 
 /// <summary>
-/// The main menu over a sky of drifting kites: play, settings (music, graphics quality), free coins,
+/// The main menu over a sky of drifting kites: play, settings (music, graphics quality, frame rate), free coins,
 /// rate us, more games, privacy policy and exit. The bottom middle is left to the banner.
 /// </summary>
 public static class MainMenuScene
@@ -17,6 +18,9 @@ public static class MainMenuScene
     public const string Name = "MainMenu";
 
     private static readonly string[] _qualityNames = ["LOW", "NORMAL", "MEDIUM", "HIGH"];
+
+    /// <summary>The frame-rate buttons' captions, one per <see cref="RenderSettings.FrameLimits"/> entry.</summary>
+    private static readonly string[] _frameLimitNames = ["SCREEN", "30", "60", "120", "144", "MAX"];
 
     public static void Build(Engine engine, GameContent content, GameSettings settings)
     {
@@ -125,7 +129,7 @@ public static class MainMenuScene
     {
         var layer = Layer(canvas, "settingPanel");
         Backdrop(layer, "Shade", Shade);
-        var card = Card(layer, "Card", Place.Centre(0, -20, 760, 500));
+        var card = Card(layer, "Card", Place.Centre(0, -10, 760, 640));
         Text(card, "Title", "SETTINGS", Place.Top(26, 600, 70), 54f, Gold);
 
         Text(card, "MusicCaption", "MUSIC", Place.TopLeft(60, 130, 200, 40), 30f, Paper, TextAlign.Left);
@@ -158,16 +162,30 @@ public static class MainMenuScene
         quality.high = Marker(buttons[3].Owner, "high", current == 3);
         Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 362, 640, 34), 22f, Muted, TextAlign.Left);
 
+        Text(card, "FrameRateCaption", "FRAME RATE", Place.TopLeft(60, 410, 300, 40), 30f, Paper, TextAlign.Left);
+        var frameRate = menu.Owner.AddComponent<FrameRate>();
+        var markers = new SceneObject[_frameLimitNames.Length];
+        for (int i = 0; i < _frameLimitNames.Length; i++)
+        {
+            int limit = RenderSettings.FrameLimits[i];
+            string name = string.Create(CultureInfo.InvariantCulture, $"{nameof(FrameRate.FrameLimit)} {limit}");
+            var button = Button(card, name, _frameLimitNames[i], Place.TopLeft(60 + (i * 108), 462, 100, 56), name, () => frameRate.FrameLimit(limit), Blue, 22f);
+            markers[i] = Marker(button.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(FrameRate.markers)}[{i}]"), false, 72);
+        }
+
+        frameRate.markers = markers;
+        Text(card, "FrameRateHint", "SCREEN follows the display; MAX draws as fast as the computer can.", Place.TopLeft(60, 532, 640, 30), 20f, Muted, TextAlign.Left);
+
         Text(card, "Version", AppVersion.Text, Place.BottomRight(22, 14, 220, 24), 18f, Muted, TextAlign.Right);
-        Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(410, 240, 66), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
+        Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(570, 240, 56), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
         layer.SetActive(false);
         return layer;
     }
 
-    /// <summary>A gold bar under a quality button, shown while that level is chosen.</summary>
-    private static SceneObject Marker(SceneObject button, string name, bool shown)
+    /// <summary>A gold bar under a settings button, shown while its choice is the one in force.</summary>
+    private static SceneObject Marker(SceneObject button, string name, bool shown, float width = 110)
     {
-        var marker = Picture(button, name, new Place(0.5f, 1f, 0, 10, 110, 8), Gold, 4f).Owner;
+        var marker = Picture(button, name, new Place(0.5f, 1f, 0, 10, width, 8), Gold, 4f).Owner;
         marker.SetActive(shown);
         return marker;
     }

@@ -47,8 +47,8 @@ public static class Shapes
     /// <summary>A block of flats, 1 × 1 × 1 with its base on y = 0 and lit windows on its sides.</summary>
     public static Shape Building { get; } = new("Building", BuildingSketch) { BoundsCentre = new Vector3(0f, 0.5f, 0f), BoundsRadius = 1.2f, Windows = true };
 
-    /// <summary>A puff of cloud, fewer of them at low quality.</summary>
-    public static Shape Cloud { get; } = new("Cloud", CloudSketch) { Sway = 0.7f, Thinned = true };
+    /// <summary>A puff of cloud, fewer of them at low quality, coarser when far.</summary>
+    public static Shape Cloud { get; } = new("Cloud", b => CloudSketch(b, 11, 6)) { FarSketch = b => CloudSketch(b, 7, 4), Sway = 0.7f, Thinned = true };
 
     /// <summary>A burst of sparkles (coin pick-ups), drawn while active.</summary>
     public static Shape Sparkles { get; } = new("Sparkles", SparkSketch) { Sparks = true };
@@ -249,7 +249,8 @@ public static class Shapes
         b.Sphere(new Vector3(0, 1.71f, -0.02f), new Vector3(0.135f, 0.1f, 0.14f), 14, 8);
     }
 
-    private static void CloudSketch(IMeshSketch b)
+    /// <summary>Seven puffs, each a sphere of <paramref name="segments"/> by <paramref name="rings"/>.</summary>
+    private static void CloudSketch(IMeshSketch b, int segments, int rings)
     {
         (Vector3 At, float R)[] puffs =
         [
@@ -264,7 +265,7 @@ public static class Shapes
         b.Paint(Slot.Main);
         foreach (var (at, r) in puffs)
         {
-            b.Sphere(at, new Vector3(r, r * 0.8f, r), 11, 6);
+            b.Sphere(at, new Vector3(r, r * 0.8f, r), segments, rings);
         }
 
     }

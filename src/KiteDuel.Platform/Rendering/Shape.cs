@@ -38,6 +38,9 @@ public sealed class Shape
     /// <summary>Draws the geometry, once, when the renderer first needs it.</summary>
     public Action<IMeshSketch> Sketch { get; }
 
+    /// <summary>A coarser geometry for when the shape is small on the screen; null draws <see cref="Sketch"/> at every size.</summary>
+    public Action<IMeshSketch>? FarSketch { get; init; }
+
     /// <summary>The centre of the bounds in the object's space, for culling.</summary>
     public Vector3 BoundsCentre { get; init; }
 

@@ -57,12 +57,12 @@ public sealed partial class ContentBoundaryTests
 
     /// <summary>
     /// Whether a name has the word kite, reel or level ("KiteTailAnchor", "reels", "LevelCount"). A
-    /// level of a log or of the graphics quality (in the name, or in its type's) is no game level.
+    /// level of a log, of the graphics quality or of detail (in the name, or in its type's) is no game level.
     /// </summary>
     private static bool NamesTheGame(string typeName, string name)
     {
         var words = Words(name);
-        bool otherLevel = Words(typeName).Concat(words).Any(w => w is "log" or "quality");
+        bool otherLevel = Words(typeName).Concat(words).Any(w => w is "log" or "quality" or "detail");
         return words.Any(w => w is "kite" or "reel" || (w == "level" && !otherLevel));
     }
 

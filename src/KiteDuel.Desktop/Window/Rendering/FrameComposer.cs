@@ -4,43 +4,46 @@ using Raylib_cs;
 namespace KiteDuel.Desktop.Window.Rendering;
 
 /// <summary>
-/// Puts a frame together: the 3D view, at the quality's resolution and smoothed by the
-/// anti-aliasing pass at the highest quality, then the widgets over it. Frames go straight to the
-/// window; a screenshot draws the same frame again into a target of the window's size and saves it.
+/// Puts a frame together: the 3D view, then the widgets over it. The view is drawn straight into
+/// the window; at a quality that renders fewer pixels, into a smaller target that a filtered blit
+/// stretches onto the window; at a quality that smooths edges, into a target that the smoothing
+/// pass copies onto the window. A screenshot draws the same frame again into a target of the
+/// window's size and saves it.
 /// </summary>
 internal sealed class FrameComposer : IDisposable
 {
-    private readonly Shader _fxaa;
-    private readonly int _texel;
+    private readonly Shader _smoothing;
+    private readonly GlCalls? _gl;
     private RenderTexture2D _view;
     private bool _hasView;
 
     public FrameComposer()
     {
-        _fxaa = Raylib.LoadShaderFromMemory(Shaders.FullscreenVertex, Shaders.FxaaFragment);
-        if (!Raylib.IsShaderValid(_fxaa))
+        _smoothing = Raylib.LoadShaderFromMemory(Shaders.FullscreenVertex, Shaders.SmoothingFragment);
+        if (!Raylib.IsShaderValid(_smoothing))
         {
             throw new InvalidOperationException("The anti-aliasing shader did not compile; see the log above.");
         }
 
-        _texel = Raylib.GetShaderLocation(_fxaa, "texel");
+        // Without the blit, a smaller view is stretched by a textured copy instead.
+        _gl = GlCalls.TryLoad(out _);
     }
 
     /// <summary>Draws a frame in the window: <paramref name="view"/> paints the 3D view at the size it is given, <paramref name="overlay"/> the widgets.</summary>
     /// <param name="recording">When set, the frame's arrangement and its overlay shapes are written here.</param>
     public void Show(int width, int height, QualityProfile quality, Action<int, int> view, Action overlay, FrameRecording? recording = null)
     {
-        bool separate = PrepareView(width, height, quality, view);
+        var arrangement = PrepareView(width, height, quality, view);
         if (recording is not null)
         {
-            recording.SeparateView = separate;
-            recording.AntiAliasing = separate && quality.AntiAliasing;
+            bool separate = arrangement != Arrangement.InPlace;
             recording.ViewWidth = separate ? _view.Texture.Width : width;
             recording.ViewHeight = separate ? _view.Texture.Height : height;
+            recording.Smoothed = arrangement == Arrangement.Smoothed;
         }
 
         Raylib.BeginDrawing();
-        Finish(width, height, quality, separate, view, overlay, recording);
+        Finish(width, height, arrangement, view, overlay, recording);
         Raylib.EndDrawing();
     }
 
@@ -50,9 +53,9 @@ internal sealed class FrameComposer : IDisposable
         var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         try
         {
-            bool separate = PrepareView(width, height, quality, view);
+            var arrangement = PrepareView(width, height, quality, view);
             Raylib.BeginTextureMode(target);
-            Finish(width, height, quality, separate, view, overlay);
+            Finish(width, height, arrangement, view, overlay);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try
@@ -93,19 +96,31 @@ internal sealed class FrameComposer : IDisposable
             Raylib.UnloadRenderTexture(_view);
         }
 
-        Raylib.UnloadShader(_fxaa);
+        Raylib.UnloadShader(_smoothing);
     }
 
-    /// <summary>Paints the 3D view into its own target when the quality wants one; false when it is drawn in place.</summary>
-    private bool PrepareView(int width, int height, QualityProfile quality, Action<int, int> view)
+    /// <summary>Copies a view target onto the target being drawn to through the smoothing pass, without blending.</summary>
+    public static void Smooth(Shader smoothing, Texture2D view, int width, int height)
+    {
+        Raylib.BeginShaderMode(smoothing);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Paints the 3D view into a target of its own when the quality wants one.</summary>
+    private Arrangement PrepareView(int width, int height, QualityProfile quality, Action<int, int> view)
     {
         if (!quality.AntiAliasing && quality.RenderScale >= 0.999f)
         {
-            return false;
+            return Arrangement.InPlace;
         }
 
-        int vw = Math.Max(1, (int)(width * quality.RenderScale));
-        int vh = Math.Max(1, (int)(height * quality.RenderScale));
+        float scale = quality.AntiAliasing ? 1f : quality.RenderScale;
+        int vw = Math.Max(1, (int)(width * scale));
+        int vh = Math.Max(1, (int)(height * scale));
         if (!_hasView || _view.Texture.Width != vw || _view.Texture.Height != vh)
         {
             if (_hasView)
@@ -122,30 +137,30 @@ internal sealed class FrameComposer : IDisposable
         Raylib.ClearBackground(Color.Black);
         view(vw, vh);
         Raylib.EndTextureMode();
-        return true;
+        return quality.AntiAliasing ? Arrangement.Smoothed : Arrangement.Scaled;
     }
 
-    private void Finish(int width, int height, QualityProfile quality, bool separate, Action<int, int> view, Action overlay, FrameRecording? recording = null)
+    private void Finish(int width, int height, Arrangement arrangement, Action<int, int> view, Action overlay, FrameRecording? recording = null)
     {
-        if (separate)
+        switch (arrangement)
         {
-            var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
-            if (quality.AntiAliasing)
-            {
-                Raylib.SetShaderValue(_fxaa, _texel, new Vector2(1f / _view.Texture.Width, 1f / _view.Texture.Height), ShaderUniformDataType.Vec2);
-                Raylib.BeginShaderMode(_fxaa);
-            }
-
-            Copy(() => Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White));
-            if (quality.AntiAliasing)
-            {
-                Raylib.EndShaderMode();
-            }
-        }
-        else
-        {
-            Raylib.ClearBackground(Color.Black);
-            view(width, height);
+            case Arrangement.Smoothed:
+                Smooth(_smoothing, _view.Texture, width, height);
+                break;
+            case Arrangement.Scaled when _gl is { } gl:
+                gl.BlitIntoCurrent(_view.Id, _view.Texture.Width, _view.Texture.Height, width, height);
+                break;
+            case Arrangement.Scaled:
+                var texture = _view.Texture;
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                break;
+            default:
+                Raylib.ClearBackground(Color.Black);
+                view(width, height);
+                break;
         }
 
         Draw2D.Recording = recording?.Overlay;
@@ -159,18 +174,10 @@ internal sealed class FrameComposer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws without blending: the view target's alpha is worn down where translucent things were
-    /// blended into it, and blending it again would darken them.
-    /// </summary>
-    private static void Copy(Action draw)
+    private enum Arrangement
     {
-        const int one = 1;
-        const int zero = 0;
-        const int add = 0x8006;
-        Rlgl.SetBlendFactors(one, zero, add);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        draw();
-        Raylib.EndBlendMode();
+        InPlace,
+        Scaled,
+        Smoothed,
     }
 }

@@ -10,16 +10,13 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// </summary>
 internal sealed class FrameRecording
 {
-    /// <summary>The 3D view's size; smaller than the window when the quality renders fewer pixels.</summary>
+    /// <summary>The 3D view's size; smaller than the window when the quality renders fewer pixels (and then stretched onto it).</summary>
     public int ViewWidth { get; set; }
 
     public int ViewHeight { get; set; }
 
-    /// <summary>The 3D view was drawn into a target of its own and then put on the window.</summary>
-    public bool SeparateView { get; set; }
-
-    /// <summary>The view was put on the window through the anti-aliasing pass.</summary>
-    public bool AntiAliasing { get; set; }
+    /// <summary>The view went onto the window through the smoothing (anti-aliasing) pass.</summary>
+    public bool Smoothed { get; set; }
 
     /// <summary>The camera, and its clip planes, when the scene had one.</summary>
     public (Camera3D Camera, float Near, float Far)? View { get; set; }

@@ -12,9 +12,11 @@ internal readonly struct Frustum
     private readonly float _secX;
     private readonly float _secY;
     private readonly float _far;
+    private readonly float _pixelsAtUnitDepth;
 
     /// <param name="eye">Renderer space, as the other vectors.</param>
-    public Frustum(Vector3 eye, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float far, float cloudShare = 1f)
+    /// <param name="targetHeight">The height in pixels of what the camera draws into.</param>
+    public Frustum(Vector3 eye, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float far, float cloudShare = 1f, int targetHeight = 720)
     {
         _eye = eye;
         Forward = Vector3.Normalize(forward);
@@ -26,6 +28,7 @@ internal readonly struct Frustum
         _secY = MathF.Sqrt(1f + (_tanY * _tanY));
         _far = far;
         CloudShare = cloudShare;
+        _pixelsAtUnitDepth = targetHeight / (2f * _tanY);
     }
 
     public Vector3 Forward { get; }
@@ -35,6 +38,14 @@ internal readonly struct Frustum
     public Vector3 Up { get; }
 
     public float CloudShare { get; }
+
+    /// <summary>Roughly the radius in pixels of a sphere (engine space) on the target; for one around or behind the eye, the target's height.</summary>
+    public float ScreenRadius(Vector3 engineCentre, float radius)
+    {
+        var d = new Vector3(engineCentre.X, engineCentre.Y, -engineCentre.Z) - _eye;
+        float z = Vector3.Dot(d, Forward);
+        return z <= radius ? _pixelsAtUnitDepth * 2f * _tanY : radius / z * _pixelsAtUnitDepth;
+    }
 
     public bool Sees(Vector3 engineCentre, float radius)
     {

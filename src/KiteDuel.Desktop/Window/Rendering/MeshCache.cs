@@ -7,17 +7,23 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// <summary>The GPU copies of the meshes, each built and uploaded once, on first use.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Shape, Mesh> _shapes = [];
+    private readonly Dictionary<(Shape Shape, int Detail), Mesh> _shapes = [];
     private readonly Dictionary<int, Mesh> _blobs = [];
 
     public int Uploaded => _shapes.Count + _blobs.Count;
 
-    public Mesh For(Shape shape)
+    /// <param name="detail">A <see cref="LevelOfDetail"/> level; shapes without a coarser sketch ignore it.</param>
+    public Mesh For(Shape shape, int detail = LevelOfDetail.Full)
     {
-        if (!_shapes.TryGetValue(shape, out var mesh))
+        if (shape.FarSketch is null)
         {
-            mesh = Upload(ShapeGeometry.Build(shape));
-            _shapes[shape] = mesh;
+            detail = LevelOfDetail.Full;
+        }
+
+        if (!_shapes.TryGetValue((shape, detail), out var mesh))
+        {
+            mesh = Upload(ShapeGeometry.Build(shape, detail));
+            _shapes[(shape, detail)] = mesh;
         }
 
         return mesh;
@@ -34,15 +40,19 @@ internal sealed unsafe class MeshCache : IDisposable
         return mesh;
     }
 
+    /// <summary>Welds the mesh's shared corners and uploads it as an indexed mesh.</summary>
     public static Mesh Upload(MeshData data)
     {
-        var mesh = new Mesh(data.Positions.Length, data.TriangleCount);
+        var welded = WeldedMesh.From(data);
+        var mesh = new Mesh(welded.Positions.Length, welded.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
-        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        data.Colors.CopyTo(mesh.ColorsAs<uint>());
+        mesh.AllocIndices();
+        welded.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        welded.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        welded.Colors.CopyTo(mesh.ColorsAs<uint>());
+        welded.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

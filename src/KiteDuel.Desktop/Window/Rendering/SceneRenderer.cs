@@ -9,8 +9,9 @@ using Raylib_cs;
 namespace KiteDuel.Desktop.Window.Rendering;
 
 /// <summary>
-/// Draws the engine's 3D scene: the sky, every active <see cref="Visual"/> lit by the scene's sun,
-/// kite tails, strings and sparkles, through the active <see cref="CameraView"/> with the highest depth.
+/// Draws the engine's 3D scene: every active <see cref="Visual"/> lit by the scene's sun, kite
+/// tails and strings, then the sky where they left it showing, then the shadows and sparkles,
+/// through the active <see cref="CameraView"/> with the highest depth.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyPainter _sky = new();
     private readonly MeshCache _meshes = new();
     private readonly List<DrawItem> _opaque = [];
+    private readonly List<(float Key, int Index)> _order = [];
     private readonly List<DrawItem> _tailed = [];
     private readonly List<Shape> _kinds = [];
     private readonly List<DrawItem> _sparkles = [];
@@ -26,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SceneObject, float> _sparkleStart = [];
     private readonly HashSet<SceneObject> _sparklesSeen = [];
     private readonly Vector3[] _curve = new Vector3[64];
-    private readonly Dictionary<(Shape Shape, Look Look), List<Matrix4x4>> _groups = [];
+    private readonly Dictionary<(Shape Shape, int Detail, Look Look), List<Matrix4x4>> _groups = [];
     private readonly List<Matrix4x4> _instances = [];
     private (CameraView View, Matrix4x4 World)? _camera;
     private int _thinnedIndex;
@@ -58,7 +60,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             // A scene without a camera (a menu) still has its sky, seen toward the horizon.
             Rlgl.SetClipPlanes(0.1, quality.DrawDistance);
-            _sky.Paint(new Camera3D(Vector3.Zero, new Vector3(0, 0.25f, -1f), Vector3.UnitY, 60f, CameraProjection.Perspective), width, height, light, quality.StarDensity, time, Recording);
+            var horizon = new Camera3D(Vector3.Zero, new Vector3(0, 0.25f, -1f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+            Raylib.BeginMode3D(horizon);
+            _sky.PaintDome(horizon, light, Recording);
+            Raylib.EndMode3D();
+            _sky.PaintBackdrop(horizon, width, height, light, quality.StarDensity, time, Recording);
             return false;
         }
 
@@ -71,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         float far = Math.Min(cam.View.Far, quality.DrawDistance * 1.05f);
         float near = Math.Clamp(cam.View.Near, 0.01f, far * 0.5f);
 
-        var frustum = new Frustum(eye, forward, up, fov, width / (float)Math.Max(1, height), far, quality.CloudShare);
+        var frustum = new Frustum(eye, forward, up, fov, width / (float)Math.Max(1, height), far, quality.CloudShare, height);
         Rlgl.SetClipPlanes(near, far);
         var camera3D = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
         if (Recording is { } r)
@@ -79,15 +85,19 @@ internal sealed class SceneRenderer : IDisposable
             r.View = (camera3D, near, far);
         }
 
-        _sky.Paint(camera3D, width, height, light, quality.StarDensity, time, Recording);
         Raylib.BeginMode3D(camera3D);
         _lit.SetScene(light, eye);
-
         DrawOpaque(frustum);
         DrawTails(frustum, quality, time);
         DrawStrings(eye, fov, height, light, quality);
-        DrawTransparent(frustum, quality, time);
 
+        // The sky after everything solid, at the far plane: only the pixels left uncovered pay for it.
+        _sky.PaintDome(camera3D, light, Recording);
+        Raylib.EndMode3D();
+        _sky.PaintBackdrop(camera3D, width, height, light, quality.StarDensity, time, Recording);
+
+        Raylib.BeginMode3D(camera3D);
+        DrawTransparent(frustum, quality, time);
         Raylib.EndMode3D();
         DrawCalls = _lit.Calls;
         return true;
@@ -110,15 +120,19 @@ internal sealed class SceneRenderer : IDisposable
         _sparklesSeen.Clear();
         _camera = null;
         _thinnedIndex = 0;
-        foreach (var root in engine.Roots)
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Visit(root, Matrix4x4.Identity, (float)engine.Time.GameTime);
+            Visit(roots[i], Matrix4x4.Identity, (float)engine.Time.GameTime);
         }
 
         // A burst starts over each time its object shows again.
-        foreach (var gone in _sparkleStart.Keys.Where(k => !_sparklesSeen.Contains(k)).ToList())
+        if (_sparkleStart.Count > _sparklesSeen.Count)
         {
-            _sparkleStart.Remove(gone);
+            foreach (var gone in _sparkleStart.Keys.Where(k => !_sparklesSeen.Contains(k)).ToList())
+            {
+                _sparkleStart.Remove(gone);
+            }
         }
     }
 
@@ -131,9 +145,11 @@ internal sealed class SceneRenderer : IDisposable
 
         var t = obj.Transform;
         var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
-        foreach (var c in obj.Components)
+        // By index: the lists come as interfaces, whose enumerators would be allocated at every object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Visual v when !v.IsDestroyed:
                     AddVisual(v, world, time);
@@ -151,9 +167,10 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Visit(child, world, time);
+            Visit(children[i], world, time);
         }
     }
 
@@ -207,14 +224,21 @@ internal sealed class SceneRenderer : IDisposable
         // Nearest first, so that the depth test spares the pixels of what lies behind; the ground
         // last of all, as most of it lies behind everything else.
         var eye = frustum.Eye;
-        _opaque.Sort((a, b) => SortKey(a, eye).CompareTo(SortKey(b, eye)));
-        foreach (var item in _opaque)
+        _order.Clear();
+        for (int i = 0; i < _opaque.Count; i++)
         {
-            var v = item.Visual;
-            if (!frustum.Sees(item.Centre, item.Radius) || (v.Shape.Thinned && !Keeps(item.Index, frustum.CloudShare)))
+            var item = _opaque[i];
+            if (frustum.Sees(item.Centre, item.Radius) && (!item.Visual.Shape.Thinned || Keeps(item.Index, frustum.CloudShare)))
             {
-                continue;
+                _order.Add((SortKey(item, eye), i));
             }
+        }
+
+        _order.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        foreach (var (_, index) in _order)
+        {
+            var item = _opaque[index];
+            var v = item.Visual;
 
             var look = new Look(
                 Unit(v.Accent),
@@ -223,7 +247,8 @@ internal sealed class SceneRenderer : IDisposable
                 v.Shape.Sway > 0f ? 1f : 0f,
                 v.Shape.Sway,
                 v.Shape.Windows ? 1f : 0f);
-            var key = (v.Shape, look);
+            int detail = v.Shape.FarSketch is null ? LevelOfDetail.Full : LevelOfDetail.For(frustum.ScreenRadius(item.Centre, item.Radius));
+            var key = (v.Shape, detail, look);
             if (!_groups.TryGetValue(key, out var group))
             {
                 group = [];
@@ -236,9 +261,9 @@ internal sealed class SceneRenderer : IDisposable
         // Solid things cover what lies behind them: blending them in would only cost a read of every
         // pixel they draw.
         Rlgl.DisableColorBlend();
-        foreach (var ((shape, look), group) in _groups)
+        foreach (var ((shape, detail, look), group) in _groups)
         {
-            Instanced(_meshes.For(shape), look, CollectionsMarshal.AsSpan(group), 1f, DrawBlend.Off, depthWrite: true);
+            Instanced(_meshes.For(shape, detail), look, CollectionsMarshal.AsSpan(group), 1f, DrawBlend.Off, depthWrite: true);
         }
 
         Rlgl.EnableColorBlend();

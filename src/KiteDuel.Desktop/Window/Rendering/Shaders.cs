@@ -210,22 +210,6 @@ internal static class Shaders
             source.AsSpan(lineEnd));
     }
 
-    public const string FullscreenVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     /// <summary>The sky dome: its colour worked out per vertex from the direction (gradient, haze below the horizon, the sun's wide glow).</summary>
     public const string SkyVertex = """
         #version 330
@@ -262,23 +246,46 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Fast approximate anti-aliasing over the finished 3D view.</summary>
-    public const string FxaaFragment = """
+    public const string FullscreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing over the finished 3D view, as it is copied onto the window:
+    /// where the light changes sharply between neighbours, the pixel is blended along the edge.
+    /// </summary>
+    public const string SmoothingFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(ivec2 q) { return texelFetch(texture0, clamp(q, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 rgbM = texture(texture0, uv).rgb;
-            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 rgbNE = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 rgbSW = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 rgbSE = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            // The view and the target are the same size: the neighbourhood is read texel for texel,
+            // unfiltered, far cheaper on a software rasteriser than filtered reads.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 rgbM = at(p);
+            vec3 rgbNW = at(p + ivec2(-1, -1));
+            vec3 rgbNE = at(p + ivec2(1, -1));
+            vec3 rgbSW = at(p + ivec2(-1, 1));
+            vec3 rgbSE = at(p + ivec2(1, 1));
             float lM = luma(rgbM);
             float lNW = luma(rgbNW);
             float lNE = luma(rgbNE);

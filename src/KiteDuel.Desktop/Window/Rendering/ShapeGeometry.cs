@@ -6,11 +6,12 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// <summary>The meshes the renderer draws: each shape's, from its sketch, and the soft shadow blob it lays under some.</summary>
 public static class ShapeGeometry
 {
-    public static MeshData Build(Shape shape)
+    /// <param name="detail">A <see cref="LevelOfDetail"/> level: the far one takes the shape's coarser sketch, when it has one.</param>
+    public static MeshData Build(Shape shape, int detail = LevelOfDetail.Full)
     {
         ArgumentNullException.ThrowIfNull(shape);
         var b = new MeshBuilder();
-        shape.Sketch(b);
+        (detail == LevelOfDetail.Far && shape.FarSketch is { } far ? far : shape.Sketch)(b);
         return b.Build();
     }
 

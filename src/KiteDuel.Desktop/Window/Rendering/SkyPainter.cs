@@ -7,7 +7,8 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// <summary>
 /// Paints the sky behind the 3D view: a dome round the camera whose colours the vertex shader
 /// works out (the gradient, the haze below the horizon, the sun's glow), then the sun or moon and,
-/// at night, the stars, drawn flat where they fall on the screen. Cheap on a software renderer,
+/// at night, the stars, drawn flat where they fall on the screen. Both come after the solid
+/// things and fill only what those left uncovered. Cheap on a software renderer,
 /// which a shader working per pixel over the whole window is not.
 /// </summary>
 internal sealed class SkyPainter : IDisposable
@@ -54,8 +55,11 @@ internal sealed class SkyPainter : IDisposable
         }
     }
 
-    /// <summary>Fills the target with the sky seen by <paramref name="camera"/> (renderer space).</summary>
-    public void Paint(Camera3D camera, int width, int height, in SceneLighting light, float starDensity, float time, FrameRecording? recording)
+    /// <summary>
+    /// Draws the dome at the far plane, in 3D mode: with the depth test it fills only what nothing
+    /// drawn before covers; it writes no depth, so that the backdrop can follow it there.
+    /// </summary>
+    public void PaintDome(Camera3D camera, in SceneLighting light, FrameRecording? recording)
     {
         Raylib.SetShaderValue(_shader, _zenith, light.Zenith, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _horizon, light.Horizon, ShaderUniformDataType.Vec3);
@@ -66,16 +70,24 @@ internal sealed class SkyPainter : IDisposable
 
         float far = (float)Rlgl.GetCullDistanceFar();
         var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camera.Position));
-        Raylib.BeginMode3D(camera);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
         Raylib.DrawMesh(_dome, _material, model);
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
-        Raylib.EndMode3D();
+        if (recording is not null)
+        {
+            recording.Dome = model;
+            recording.DomeMesh = _dome;
+        }
+    }
 
+    /// <summary>
+    /// Draws the sun or moon and the stars flat where they fall on the target, in 2D mode after the
+    /// dome, at the back of the depth range: they show only where the sky does.
+    /// </summary>
+    public void PaintBackdrop(Camera3D camera, int width, int height, in SceneLighting light, float starDensity, float time, FrameRecording? recording)
+    {
         _backdrop.Clear();
         var view = new View(camera, width, height);
         if (light.Stars && starDensity > 0f)
@@ -107,15 +119,13 @@ internal sealed class SkyPainter : IDisposable
         }
 
         SubmitBackdrop(CollectionsMarshal.AsSpan(_backdrop));
-        if (recording is not null)
-        {
-            recording.Dome = model;
-            recording.DomeMesh = _dome;
-            recording.Backdrop.AddRange(_backdrop);
-        }
+        recording?.Backdrop.AddRange(_backdrop);
     }
 
-    /// <summary>Draws flat triangles of the backdrop (screen pixels, a colour per corner) in one batch.</summary>
+    /// <summary>
+    /// Draws flat triangles of the backdrop (target pixels, a colour per corner) in one batch at the
+    /// far end of the 2D mode's depth range, with the depth test: only where nothing but sky was drawn.
+    /// </summary>
     public static void SubmitBackdrop(ReadOnlySpan<(Vector2 Point, Color Colour)> triangles)
     {
         if (triangles.IsEmpty)
@@ -123,14 +133,18 @@ internal sealed class SkyPainter : IDisposable
             return;
         }
 
+        Rlgl.EnableDepthTest();
         Rlgl.Begin((int)DrawMode.Triangles);
         foreach (var (p, c) in triangles)
         {
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.Vertex2f(p.X, p.Y);
+            // raylib's 2D projection maps z = -1 to depth 1, the far end, where the sky is.
+            Rlgl.Vertex3f(p.X, p.Y, -1f);
         }
 
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
     }
 
     public void Dispose()

@@ -252,17 +252,7 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         }
 
-        var key = (label.Text, size, rect.Width);
-        if (!_wrapped.TryGetValue(key, out var lines))
-        {
-            if (_wrapped.Count > 512)
-            {
-                _wrapped.Clear();
-            }
-
-            lines = TextLayout.Wrap(label.Text, rect.Width, s => _fonts.Measure(s, size)).Select(l => (l, _fonts.Measure(l, size))).ToList();
-            _wrapped[key] = lines;
-        }
+        var lines = Wrapped(label.Text, size, rect.Width);
 
         float lineHeight = size * 1.12f;
         float y = rect.Y + ((rect.Height - (lineHeight * lines.Count)) / 2f) + ((lineHeight - size) / 2f);
@@ -286,6 +276,27 @@ internal sealed class WidgetRenderer : IDisposable
             y += lineHeight;
         }
     }
+
+    private List<(string Line, float Width)> Wrapped(string text, float size, float width)
+    {
+        var key = (text, size, width);
+        if (!_wrapped.TryGetValue(key, out var lines))
+        {
+            if (_wrapped.Count > 512)
+            {
+                _wrapped.Clear();
+            }
+
+            lines = Wrap(text, size, width);
+            _wrapped[key] = lines;
+        }
+
+        return lines;
+    }
+
+    // Apart from the look-up, whose every call would otherwise make this method's closure.
+    private List<(string Line, float Width)> Wrap(string text, float size, float width) =>
+        TextLayout.Wrap(text, width, s => _fonts.Measure(s, size)).Select(l => (l, _fonts.Measure(l, size))).ToList();
 
     private static bool CanPress(Button b) => b.Interactable && b.Enabled && GroupOpacity.AllowsInteraction(b.Owner);
 
