@@ -4,6 +4,7 @@ using KiteDuel.Game.Menus;
 using KiteDuel.Platform.App;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 

@@ -4,6 +4,7 @@ using KiteDuel.Game.Scenes;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(LevelOfDetailTests))]
 public class LevelOfDetailTests
 {
     [Fact]
