@@ -1,7 +1,7 @@
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 
@@ -23,6 +23,7 @@ public static partial class LevelScene
         canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
         var controls = Layer(canvas, "ControlPanel");
         game.ControlPanel = controls;
+        BuildKiteOutline(controls, game, player);
         BuildHunterWatch(controls, game, player);
 
         var health = Group(controls, "healthBar", Place.TopLeft(30, 28, 320, 64));
@@ -86,7 +87,7 @@ public static partial class LevelScene
     /// <summary>The pointer to the hunter coming at the kite, first under the controls so that it never takes a press meant for them, and its sound.</summary>
     private static void BuildHunterWatch(SceneObject controls, GameManager game, PlayerRig player)
     {
-        var marker = HudMarker.Build(controls, "HunterMarker", player.MainPlayer.GetComponent<CameraView>()!, Red);
+        var marker = HudMarker.Build(controls, "HunterMarker", player.View, Red);
         var sound = marker.Owner.CreateChild("hunterSound").AddComponent<AudioSource>(a => a.Clip = "whoosh");
         var hunters = new List<EnemyKiteFlight>();
         foreach (var level in game.levels)
@@ -101,6 +102,20 @@ public static partial class LevelScene
             w.hunters = [.. hunters];
             w.marker = marker;
             w.sound = sound;
+        });
+    }
+
+    /// <summary>The ring round the player's kite when it is small, under the controls like the hunter's pointer.</summary>
+    private static void BuildKiteOutline(SceneObject controls, GameManager game, PlayerRig player)
+    {
+        var holder = Layer(controls, "KiteOutline");
+        var ring = Picture(holder, "Ring", Place.Centre(0, 0, 64, 64), Paper.WithAlpha(0.85f), 0f, "ring").Owner;
+        ring.SetActive(false);
+        holder.AddComponent<KiteOutline>(o =>
+        {
+            o.view = player.View;
+            o.kite = game.playerKite.Transform;
+            o.ring = ring;
         });
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
@@ -49,7 +50,7 @@ public static partial class LevelScene
     }
 
     /// <summary>What the controls refer to in the player's rig.</summary>
-    private sealed record PlayerRig(SceneObject MainPlayer, SceneObject KiteAnimation, AudioSource PechaSound);
+    private sealed record PlayerRig(SceneObject MainPlayer, CameraView View, SceneObject KiteAnimation, AudioSource PechaSound);
 
     /// <summary>What the enemy kites come at: the player's kite, and its rig, whose showing starts their flight.</summary>
     private sealed record Quarry(Transform Kite, SceneObject Rig);
@@ -73,7 +74,14 @@ public static partial class LevelScene
         // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
         // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
         mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
-        mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        // The view itself is a child, so that its shots can move and turn it without carrying the kite rig.
+        var camera = mainPlayer.CreateChild("PlayCamera");
+        var view = camera.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        var framing = camera.AddComponent<ShotFraming>(f =>
+        {
+            f.view = view;
+            f.restFieldOfView = view.FieldOfViewDegrees;
+        });
 
         // The reel in the player's hands, right of the view's centre and above the strip at the foot of
         // the screen that the bottom banner takes once the main menu has shown it.
@@ -121,6 +129,12 @@ public static partial class LevelScene
             game.kites[k] = kite;
         }
 
+        camera.AddComponent<DuelShot>(d =>
+        {
+            d.framing = framing;
+            d.playerKite = model.Transform;
+        });
+
         var line = mainPlayer.CreateChild("playerDoor");
         line.Transform.LocalPosition = reelHolder.Transform.LocalPosition;
         line.AddComponent<StringLine>(s => s.End = playerKite.Transform);
@@ -128,7 +142,7 @@ public static partial class LevelScene
         var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
         game.playerKite = playerKite;
         game.playerDoor = line;
-        return new PlayerRig(mainPlayer, animation, cut);
+        return new PlayerRig(mainPlayer, view, animation, cut);
     }
 
     private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, IReadOnlyList<KiteEntry> kites, Quarry quarry)
