@@ -136,18 +136,18 @@ public static partial class LevelScene
         float roof = rival.Hands.Y - 1.2f;
         var tower = flier.CreateChild("Tower");
         tower.Transform.Position = new Vector3(rival.Hands.X, 0f, rival.Hands.Z - 0.4f);
-        Model(tower, Shape.Building, Rgba.Hex("#8D99AE"), Rgba.Hex("#2B2D42"), 1f);
+        Model(tower, Shapes.Building, Rgba.Hex("#8D99AE"), Rgba.Hex("#2B2D42"), 1f);
         tower.Transform.LocalScale = new Vector3(7f, roof, 7f);
         var person = flier.CreateChild("Person");
         person.Transform.Position = new Vector3(rival.Hands.X, roof, rival.Hands.Z - 0.4f);
-        Model(person, Shape.Person, _fliersColours[index % _fliersColours.Length], Rgba.Hex("#E0C097"), 1f);
+        Model(person, Shapes.Person, _fliersColours[index % _fliersColours.Length], Rgba.Hex("#E0C097"), 1f);
 
         var colours = catalogue[(levelNumber + (index * 4)) % catalogue.Count];
         var hands = kites.CreateChild($"RivalHands {index}");
         hands.Transform.Position = rival.Hands;
         var kite = kites.CreateChild($"RivalKite {index}");
         kite.Transform.Position = rival.Hands + new Vector3(0f, 30f, 30f);
-        Model(kite.CreateChild("Sail"), Shape.Kite, colours.Trim, colours.Sail, 2.5f);
+        Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
         var line = hands.AddComponent<StringLine>(s => s.End = kite.Transform);
         return new FightKiteView(kite, line, LooseEnd(kite, hands.Transform));
     }
