@@ -183,13 +183,14 @@ public static partial class LevelScene
         game.loadBarImage.FillAmount = 1f;
         Text(controls, "ModeName", GameModes.StringFightTitle, Place.Top(98, 360, 30), 24f, Gold);
 
-        var windCard = Card(controls, "WindCard", Place.TopLeft(30, 104, 250, 92), PanelLight);
+        var windCard = Card(controls, "WindCard", Place.TopLeft(30, 104, 250, 124), PanelLight);
         Text(windCard, "Caption", "WIND", Place.TopLeft(16, 6, 80, 34), 22f, Muted, TextAlign.Left);
         var arrow = Picture(windCard, "windArrow", Place.TopLeft(92, 6, 34, 34), Paper, 0f, FightTexts.Arrow(270f));
         var speed = Text(windCard, "windSpeed", FightTexts.Wind(setup.Wind.MeanSpeed), Place.TopLeft(134, 6, 110, 34), 24f, Paper, TextAlign.Left);
         Text(windCard, "GustCaption", "GUSTS", Place.TopLeft(16, 50, 80, 30), 18f, Muted, TextAlign.Left);
         var gusts = Bar(windCard, "gusts", Place.TopLeft(92, 58, 140, 14), Orange);
-        var clock = Text(controls, "clock", FightTexts.Time(0f), Place.TopLeft(30, 204, 250, 36), 26f, Paper, TextAlign.Left);
+        Text(windCard, "ClockCaption", "TIME", Place.TopLeft(16, 84, 80, 34), 22f, Muted, TextAlign.Left);
+        var clock = Text(windCard, "clock", FightTexts.Time(0f), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
 
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         cutButton.Owner.SetActive(true);
