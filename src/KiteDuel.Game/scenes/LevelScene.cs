@@ -1,6 +1,8 @@
 using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
@@ -27,6 +29,12 @@ public static partial class LevelScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        if (GameModes.StringFightChosen)
+        {
+            BuildStringFight(engine, content);
+            return;
+        }
+
         engine.Render.Sky = content.MenuSky;
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
 
@@ -49,45 +57,28 @@ public static partial class LevelScene
     }
 
     /// <summary>What the controls refer to in the player's rig.</summary>
-    private sealed record PlayerRig(SceneObject MainPlayer, SceneObject KiteAnimation, AudioSource PechaSound);
+    private sealed record PlayerRig(SceneObject MainPlayer, CameraView View, SceneObject KiteAnimation, AudioSource PechaSound);
 
     /// <summary>What the enemy kites come at: the player's kite, and its rig, whose showing starts their flight.</summary>
     private sealed record Quarry(Transform Kite, SceneObject Rig);
 
     private static PlayerRig BuildPlayer(Engine engine, GameManager game, GameContent content)
     {
-        var hands = LevelLayouts.PlayerHands;
-        var rooftop = engine.CreateObject("Rooftop");
-        var building = rooftop.CreateChild("PlayerBuilding");
-        building.Transform.Position = new Vector3(0f, 0f, 0f);
-        Model(building, Shape.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
-        // A small roof, so that the view over its edge takes in the street below.
-        building.Transform.LocalScale = new Vector3(9f, LevelLayouts.RooftopHeight, 9f);
-        // Just behind the view, which is the player's own.
-        var body = rooftop.CreateChild("Player");
-        body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
-        Model(body, Shape.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
-
+        BuildRooftop(engine);
         var mainPlayer = engine.CreateObject("mainPlayer");
-        mainPlayer.Transform.Position = hands;
+        mainPlayer.Transform.Position = LevelLayouts.PlayerHands;
         // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
         // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
         mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
-        mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
-
-        // The reel in the player's hands, right of the view's centre and above the strip at the foot of
-        // the screen that the bottom banner takes once the main menu has shown it.
-        var reelHolder = mainPlayer.CreateChild("reels");
-        reelHolder.Transform.LocalPosition = new Vector3(0.38f, -0.26f, 1.0f);
-        game.reels = new SceneObject[content.Reels.Count];
-        for (int r = 0; r < game.reels.Length; r++)
+        // The view itself is a child, so that its shots can move and turn it without carrying the kite rig.
+        var camera = mainPlayer.CreateChild("PlayCamera");
+        var view = camera.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        var framing = camera.AddComponent<ShotFraming>(f =>
         {
-            var entry = content.Reels[r];
-            var reel = reelHolder.CreateChild($"reels[{r}]");
-            Model(reel, Shape.Reel, entry.Spool, entry.Thread, 0.35f);
-            reel.SetActive(false);
-            game.reels[r] = reel;
-        }
+            f.view = view;
+            f.restFieldOfView = view.FieldOfViewDegrees;
+        });
+        var reelHolder = BuildReels(mainPlayer, game, content);
 
         var rig = mainPlayer.CreateChild("kiteRig");
         rig.Transform.LocalEulerAngles = new Vector3(LevelLayouts.RigPitchDegrees, 0f, 0f);
@@ -96,7 +87,58 @@ public static partial class LevelScene
         carrier.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayouts.StartDepth);
         carrier.Transform.LookAt(target.Transform.Position, Vector3.UnitY);
 
-        var playerKite = carrier.CreateChild("playerKite");
+        var animation = BuildPlayerKite(carrier, game, content);
+        camera.AddComponent<DuelShot>(d =>
+        {
+            d.framing = framing;
+            d.playerKite = animation.Parent!.Transform;
+        });
+
+        BuildPlayerLine(mainPlayer, reelHolder, game);
+        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
+        return new PlayerRig(mainPlayer, view, animation, cut);
+    }
+
+    /// <summary>The roof the player stands on, and the player, just behind the view, which is the player's own.</summary>
+    private static void BuildRooftop(Engine engine)
+    {
+        var hands = LevelLayouts.PlayerHands;
+        var rooftop = engine.CreateObject("Rooftop");
+        var building = rooftop.CreateChild("PlayerBuilding");
+        building.Transform.Position = new Vector3(0f, 0f, 0f);
+        Model(building, Shapes.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
+        // A small roof, so that the view over its edge takes in the street below.
+        building.Transform.LocalScale = new Vector3(9f, LevelLayouts.RooftopHeight, 9f);
+        var body = rooftop.CreateChild("Player");
+        body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
+        Model(body, Shapes.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
+    }
+
+    /// <summary>
+    /// The reels in the player's hands, right of the view's centre and above the strip at the foot of
+    /// the screen that the bottom banner takes once the main menu has shown it.
+    /// </summary>
+    private static SceneObject BuildReels(SceneObject mainPlayer, GameManager game, GameContent content)
+    {
+        var reelHolder = mainPlayer.CreateChild("reels");
+        reelHolder.Transform.LocalPosition = new Vector3(0.38f, -0.26f, 1.0f);
+        game.reels = new SceneObject[content.Reels.Count];
+        for (int r = 0; r < game.reels.Length; r++)
+        {
+            var entry = content.Reels[r];
+            var reel = reelHolder.CreateChild($"reels[{r}]");
+            Model(reel, Shapes.Reel, entry.Spool, entry.Thread, 0.35f);
+            reel.SetActive(false);
+            game.reels[r] = reel;
+        }
+
+        return reelHolder;
+    }
+
+    /// <summary>The player's kite under <paramref name="parent"/>, with every kite of the catalogue; returns the object that shudders in a duel.</summary>
+    private static SceneObject BuildPlayerKite(SceneObject parent, GameManager game, GameContent content)
+    {
+        var playerKite = parent.CreateChild("playerKite");
         playerKite.Tag = CoinTrigger.PlayerTag;
         playerKite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.PlayerKiteRadius);
         var model = playerKite.CreateChild("kiteModel");
@@ -116,19 +158,23 @@ public static partial class LevelScene
         {
             var entry = content.Kites[k];
             var kite = animation.CreateChild($"kites[{k}]");
-            Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.5f);
+            Model(kite, Shapes.Kite, entry.Sail, entry.Trim, 2.5f);
             kite.SetActive(false);
             game.kites[k] = kite;
         }
 
+        game.playerKite = playerKite;
+        return animation;
+    }
+
+    /// <summary>The player's line, from the reel to the kite.</summary>
+    private static StringLine BuildPlayerLine(SceneObject mainPlayer, SceneObject reelHolder, GameManager game)
+    {
         var line = mainPlayer.CreateChild("playerDoor");
         line.Transform.LocalPosition = reelHolder.Transform.LocalPosition;
-        line.AddComponent<StringLine>(s => s.End = playerKite.Transform);
-
-        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
-        game.playerKite = playerKite;
+        var stringLine = line.AddComponent<StringLine>(s => s.End = game.playerKite.Transform);
         game.playerDoor = line;
-        return new PlayerRig(mainPlayer, animation, cut);
+        return stringLine;
     }
 
     private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, IReadOnlyList<KiteEntry> kites, Quarry quarry)
@@ -150,7 +196,7 @@ public static partial class LevelScene
             var ring = level.CreateChild("FinishRing");
             ring.Transform.Position = at;
             ring.Transform.LookAt(LevelLayouts.PlayerHands, Vector3.UnitY);
-            var visual = Model(ring, Shape.Ring, Gold, Orange, 5f);
+            var visual = Model(ring, Shapes.Ring, Gold, Orange, 5f);
             visual.Emissive = true;
             // The opening of the ring, not its rim: the kite has to fly through.
             ring.AddComponent<BoxTrigger>(b => b.Size = new Vector3(0.7f, 0.7f, 0.1f));
@@ -166,12 +212,12 @@ public static partial class LevelScene
         float roof = layout.FlierHands.Y - 1.2f;
         var tower = flier.CreateChild("Tower");
         tower.Transform.Position = new Vector3(layout.FlierHands.X, 0f, layout.FlierHands.Z + 0.4f);
-        Model(tower, Shape.Building, Rgba.Hex("#8D99AE"), Rgba.Hex("#2B2D42"), 1f);
+        Model(tower, Shapes.Building, Rgba.Hex("#8D99AE"), Rgba.Hex("#2B2D42"), 1f);
         tower.Transform.LocalScale = new Vector3(7f, roof, 7f);
         var person = flier.CreateChild("Person");
         person.Transform.Position = new Vector3(layout.FlierHands.X, roof, layout.FlierHands.Z + 0.4f);
         person.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-        Model(person, Shape.Person, Rgba.Hex("#9B2226"), Rgba.Hex("#E0C097"), 1f);
+        Model(person, Shapes.Person, Rgba.Hex("#9B2226"), Rgba.Hex("#E0C097"), 1f);
         var hands = flier.CreateChild("hands");
         hands.Transform.Position = layout.FlierHands;
 
@@ -179,7 +225,7 @@ public static partial class LevelScene
         var rig = level.CreateChild($"EnemyRig {index}");
         var kite = rig.CreateChild($"EnemyKite {index}");
         kite.Tag = KiteTrigger.EnemyTag;
-        Model(kite.CreateChild("Sail"), Shape.Kite, colours.Trim, colours.Sail, 2.5f);
+        Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
         kite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.EnemyKiteRadius);
         var line = kite.AddComponent<StringLine>(s => s.End = hands.Transform);
         rig.AddComponent<EnemyKiteFlight>(f =>
@@ -203,7 +249,7 @@ public static partial class LevelScene
         root.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.CoinRadius);
 
         var coin = root.CreateChild("coin");
-        var visual = Model(coin, Shape.Coin, Gold, Orange, 1.4f);
+        var visual = Model(coin, Shapes.Coin, Gold, Orange, 1.4f);
         visual.Emissive = true;
         var bob = coin.AddComponent<TweenAnimation>(t =>
         {
@@ -217,7 +263,7 @@ public static partial class LevelScene
         coin.AddComponent<Coin_scaling>(s => s.move_forward_anim = bob);
 
         var blast = root.CreateChild("blastParticles");
-        Model(blast, Shape.Sparkles, Gold, Paper, 2.5f);
+        Model(blast, Shapes.Sparkles, Gold, Paper, 2.5f);
         blast.SetActive(false);
         var sound = root.CreateChild("coinSound");
         sound.AddComponent<AudioSource>(a => a.Clip = "coin");
@@ -261,7 +307,7 @@ public static partial class LevelScene
                 float height = z > 8f ? 5f + (random.NextSingle() * 11f) : 10f + (random.NextSingle() * 22f);
                 var building = city.CreateChild($"Building {b++}");
                 building.Transform.Position = new Vector3(x + ((random.NextSingle() - 0.5f) * 4f), 0f, z + ((random.NextSingle() - 0.5f) * 4f));
-                Model(building, Shape.Building, walls[random.Next(walls.Length)], Rgba.Hex("#3C4A5A"), 1f);
+                Model(building, Shapes.Building, walls[random.Next(walls.Length)], Rgba.Hex("#3C4A5A"), 1f);
                 building.Transform.LocalScale = new Vector3(9f + (random.NextSingle() * 3f), height, 9f + (random.NextSingle() * 3f));
             }
         }
@@ -270,7 +316,7 @@ public static partial class LevelScene
         {
             var cloud = city.CreateChild($"Cloud {c}");
             cloud.Transform.Position = new Vector3(-160f + (random.NextSingle() * 320f), 58f + (random.NextSingle() * 30f), 30f + (random.NextSingle() * 230f));
-            Model(cloud, Shape.Cloud, Rgba.White, Rgba.Hex("#DDE6F0"), 10f + (random.NextSingle() * 8f));
+            Model(cloud, Shapes.Cloud, Rgba.White, Rgba.Hex("#DDE6F0"), 10f + (random.NextSingle() * 8f));
         }
     }
 }

@@ -3,8 +3,8 @@ using KiteDuel.Platform.Core;
 namespace KiteDuel.Platform.Ui;
 
 /// <summary>
-/// A picture widget for downloaded images: it holds the checked bytes and their size in pixels; the
-/// window back end turns them into a texture and draws it over the widget's rectangle.
+/// A picture widget for downloaded images: it holds the decoded pixels and their size; the window
+/// back end uploads them as a texture and draws it over the widget's rectangle.
 /// </summary>
 public sealed class Picture : Behaviour
 {
@@ -24,18 +24,6 @@ public sealed class Picture : Behaviour
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
         Version++;
-    }
-
-    /// <summary>Shows the bytes when they are a PNG or JPEG picture; otherwise keeps what it showed and says why.</summary>
-    public bool TryShow(ReadOnlyMemory<byte> bytes, out string error)
-    {
-        if (!PictureData.TryDecode(bytes, out var data, out error))
-        {
-            return false;
-        }
-
-        Show(data!);
-        return true;
     }
 
     public void Clear()

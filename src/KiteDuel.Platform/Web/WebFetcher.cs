@@ -10,20 +10,26 @@ namespace KiteDuel.Platform.Web;
 /// <see cref="Shared"/>, one HttpClient for the whole run; the limits of each fetch are its
 /// <see cref="WebFetchOptions"/>. Addresses with another scheme fail at once. Redirects are followed
 /// by hand so that each one is checked: a limited number, http or https only, never from https down
-/// to http.
+/// to http, and never to a loopback, link-local or private address unless the address asked for is
+/// on such a network itself (a local test server, a server on the player's own network).
 /// </summary>
 public sealed class WebFetcher
 {
     private const int _chunkBytes = 16 * 1024;
 
     private readonly HttpClient _http;
+    private readonly Func<string, CancellationToken, Task<IPAddress[]>> _resolve;
 
-    /// <summary>Fetches over a handler of the caller's (tests pass one that answers without a network).</summary>
-    public WebFetcher(HttpMessageHandler handler)
+    /// <summary>
+    /// Fetches over a handler of the caller's (tests pass one that answers without a network),
+    /// resolving names to check redirects with <paramref name="resolve"/> (the system's resolver by default).
+    /// </summary>
+    public WebFetcher(HttpMessageHandler handler, Func<string, CancellationToken, Task<IPAddress[]>>? resolve = null)
     {
         ArgumentNullException.ThrowIfNull(handler);
         // Each fetch carries its own overall time-out (see RunAsync), so the client has none.
         _http = new HttpClient(handler, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        _resolve = resolve ?? Dns.GetHostAddressesAsync;
     }
 
     /// <summary>The one fetcher of the run.</summary>
@@ -34,6 +40,7 @@ public sealed class WebFetcher
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         ConnectTimeout = TimeSpan.FromSeconds(10),
+        ConnectCallback = (context, token) => CheckedConnect.ConnectAsync(context, Dns.GetHostAddressesAsync, CheckedConnect.ConnectSocketAsync, token),
     });
 
     /// <summary>Starts fetching a text document (1 MiB and 10 s unless told otherwise).</summary>
@@ -86,10 +93,13 @@ public sealed class WebFetcher
         try
         {
             var current = uri;
+            var origin = await InternalAddresses.ResolveAsync(uri.Host, _resolve, token).ConfigureAwait(false);
+            bool internalAllowed = origin.Any(InternalAddresses.Contains);
             for (int redirects = 0; ; redirects++)
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, current);
                 request.Headers.UserAgent.ParseAdd("KiteDuel/1.0");
+                request.Options.Set(CheckedConnect.InternalAllowed, internalAllowed);
                 using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 status = (int)response.StatusCode;
                 if (status is >= 300 and < 400 && response.Headers.Location is { } location)
@@ -108,6 +118,12 @@ public sealed class WebFetcher
                     if (current.Scheme == Uri.UriSchemeHttps && checkedNext!.Scheme != Uri.UriSchemeHttps)
                     {
                         return WebFetchOutcome.Failed("refused a redirect from https to http", 0f, status);
+                    }
+
+                    if (!internalAllowed
+                        && (await InternalAddresses.ResolveAsync(checkedNext!.Host, _resolve, token).ConfigureAwait(false)).FirstOrDefault(InternalAddresses.Contains) is { } inside)
+                    {
+                        return WebFetchOutcome.Failed($"refused a redirect to {checkedNext.Host} ({inside}), a local or private address", 0f, status);
                     }
 
                     current = checkedNext!;
@@ -131,7 +147,7 @@ public sealed class WebFetcher
             string seconds = options.Timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
             return WebFetchOutcome.Failed($"the fetch timed out after {seconds} s", fetch.Progress, status);
         }
-        catch (HttpRequestException ex)
+        catch (Exception ex) when (ex is HttpRequestException or System.Net.Sockets.SocketException)
         {
             return WebFetchOutcome.Failed($"cannot reach {uri.Host}: {ex.Message}", fetch.Progress, status);
         }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace KiteDuel.Desktop.Window.Widgets;
 
 /// <summary>
-/// Textures for <see cref="Picture"/> widgets, decoded from their checked bytes when the picture
-/// changes and freed when it goes away. A picture raylib cannot decode is drawn as nothing, once logged.
+/// Textures for <see cref="Picture"/> widgets, uploaded from their decoded pixels when the picture
+/// changes and freed when it goes away. A picture that cannot be uploaded is drawn as nothing, once logged.
 /// </summary>
 internal sealed unsafe class PictureTextures : IDisposable
 {
@@ -31,18 +31,20 @@ internal sealed unsafe class PictureTextures : IDisposable
         Texture2D? texture = null;
         if (picture.Data is { } data)
         {
-            var bytes = data.Bytes.ToArray();
-            var image = Raylib.LoadImageFromMemory(data.FileExtension, bytes);
-            if (Raylib.IsImageValid(image))
+            // Decoded on the fetch's worker; only the upload happens here.
+            fixed (byte* pixels = data.Pixels.Span)
             {
+                var image = new Raylib_cs.Image { Data = pixels, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var t = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-                texture = t;
-                Raylib.UnloadImage(image);
-            }
-            else
-            {
-                _warn($"The picture of '{picture.Owner.Path}' could not be decoded; it is not drawn.");
+                if (Raylib.IsTextureValid(t))
+                {
+                    Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                    texture = t;
+                }
+                else
+                {
+                    _warn($"The picture of '{picture.Owner.Path}' could not be uploaded; it is not drawn.");
+                }
             }
         }
 

@@ -1,11 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Platform.Web;
 
-/// <summary>Small pictures for tests: well-formed PNG and JPEG bytes and damaged variants.</summary>
+/// <summary>Small pictures for tests: PNG bytes made here, a JPEG made by a real encoder, and damaged variants.</summary>
 internal static class TestPictures
 {
     /// <summary>A widely used 1x1 PNG made by a real encoder (checks our checksum against theirs).</summary>
@@ -51,13 +50,38 @@ internal static class TestPictures
         return PngFromPacked(width, height, packed.ToArray(), interlaced);
     }
 
+    /// <summary>A 16-bit RGBA PNG of the given size in one colour: each channel written as two bytes, high first.</summary>
+    public static byte[] Png16(int width, int height, ushort red, ushort green, ushort blue)
+    {
+        var raw = new MemoryStream();
+        for (int y = 0; y < height; y++)
+        {
+            raw.WriteByte(0);
+            for (int x = 0; x < width; x++)
+            {
+                foreach (var channel in new[] { red, green, blue, ushort.MaxValue })
+                {
+                    raw.Write([(byte)(channel >> 8), (byte)channel]);
+                }
+            }
+        }
+
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            z.Write(raw.ToArray());
+        }
+
+        return PngFromPacked(width, height, packed.ToArray(), bitDepth: 16);
+    }
+
     /// <summary>A PNG whose chunks are all sound, holding the given bytes as its packed image data.</summary>
-    public static byte[] PngFromPacked(int width, int height, byte[] packed, bool interlaced = false)
+    public static byte[] PngFromPacked(int width, int height, byte[] packed, bool interlaced = false, byte bitDepth = 8)
     {
         var ihdr = new byte[13];
         BinaryPrimitives.WriteUInt32BigEndian(ihdr, (uint)width);
         BinaryPrimitives.WriteUInt32BigEndian(ihdr.AsSpan(4), (uint)height);
-        ihdr[8] = 8;
+        ihdr[8] = bitDepth;
         ihdr[9] = 6;
         ihdr[12] = interlaced ? (byte)1 : (byte)0;
         var png = new MemoryStream();
@@ -68,26 +92,25 @@ internal static class TestPictures
         return png.ToArray();
     }
 
-    /// <summary>
-    /// A JPEG whose segments are laid out as an encoder writes them, with coded data that holds an
-    /// escaped 0xFF and a restart marker (the coded bits themselves are not a real picture).
-    /// </summary>
-    public static byte[] Jpeg(int width, int height, bool withHuffmanTables = true, byte[]? codedData = null)
+    /// <summary>A 24x16 colour gradient made by a real JPEG encoder (libjpeg's cjpeg, quality 85).</summary>
+    public static byte[] Jpeg { get; } = Convert.FromBase64String(
+        "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAUDBAQEAwUEBAQFBQUGBwwIBwcHBw8LCwkMEQ8SEhEPERETFhwXExQaFRERGCEYGh0dHx8fExciJCIeJBweHx7/2wBDAQUFBQcGBw4ICA4eFBEUHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh4eHh7/wAARCAAQABgDASIAAhEBAxEB/8QAHwAAAQUBAQEBAQEAAAAAAAAAAAECAwQFBgcICQoL/8QAtRAAAgEDAwIEAwUFBAQAAAF9AQIDAAQRBRIhMUEGE1FhByJxFDKBkaEII0KxwRVS0fAkM2JyggkKFhcYGRolJicoKSo0NTY3ODk6Q0RFRkdISUpTVFVWV1hZWmNkZWZnaGlqc3R1dnd4eXqDhIWGh4iJipKTlJWWl5iZmqKjpKWmp6ipqrKztLW2t7i5usLDxMXGx8jJytLT1NXW19jZ2uHi4+Tl5ufo6erx8vP09fb3+Pn6/8QAHwEAAwEBAQEBAQEBAQAAAAAAAAECAwQFBgcICQoL/8QAtREAAgECBAQDBAcFBAQAAQJ3AAECAxEEBSExBhJBUQdhcRMiMoEIFEKRobHBCSMzUvAVYnLRChYkNOEl8RcYGRomJygpKjU2Nzg5OkNERUZHSElKU1RVVldYWVpjZGVmZ2hpanN0dXZ3eHl6goOEhYaHiImKkpOUlZaXmJmaoqOkpaanqKmqsrO0tba3uLm6wsPExcbHyMnK0tPU1dbX2Nna4uPk5ebn6Onq8vP09fb3+Pn6/9oADAMBAAIRAxEAPwDwzTfC/T93+ldNpvhfp+7/AEr0rTfC/T93+ldPpvhfp+7/AEr18ZxJ5nz/AA1xdt7x5ppvhfp+7/SivcdN8L9P3f6UV8zW4k97c/bsu4u/cr3j/9k=");
+
+    /// <summary>The real JPEG with its frame header saying another size (its coded data no longer fits it).</summary>
+    public static byte[] JpegSaying(int width, int height)
     {
-        var j = new MemoryStream();
-        j.Write([0xFF, 0xD8]);
-        Segment(j, 0xE0, [.. "JFIF\0"u8, 1, 1, 0, 0, 1, 0, 1, 0, 0]);
-        Segment(j, 0xDB, [0, .. Enumerable.Repeat((byte)1, 64)]);
-        Segment(j, 0xC0, [8, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 3, 1, 0x22, 0, 2, 0x11, 0, 3, 0x11, 0]);
-        if (withHuffmanTables)
+        var bytes = (byte[])Jpeg.Clone();
+        for (int i = 2; i + 8 < bytes.Length; i++)
         {
-            Segment(j, 0xC4, [0, .. new byte[16]]);
+            if (bytes[i] == 0xFF && bytes[i + 1] == 0xC0)
+            {
+                BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(i + 5), (ushort)height);
+                BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(i + 7), (ushort)width);
+                return bytes;
+            }
         }
 
-        Segment(j, 0xDA, [3, 1, 0, 2, 0x11, 3, 0x11, 0, 63, 0]);
-        j.Write(codedData ?? [0x12, 0x34, 0xFF, 0x00, 0x56, 0xFF, 0xD0, 0x78]);
-        j.Write([0xFF, 0xD9]);
-        return j.ToArray();
+        throw new InvalidOperationException("the JPEG has no frame header");
     }
 
     public static byte[] NotAPicture { get; } = Encoding.UTF8.GetBytes("<html><body>Not found</body></html>");
@@ -100,13 +123,22 @@ internal static class TestPictures
         byte[] typeAndData = [.. Encoding.ASCII.GetBytes(type), .. data];
         png.Write(typeAndData);
         var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, PictureData.Crc32(typeAndData));
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(typeAndData));
         png.Write(crc);
     }
 
-    private static void Segment(Stream jpeg, byte marker, byte[] data)
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
     {
-        jpeg.Write([0xFF, marker, (byte)((data.Length + 2) >> 8), (byte)(data.Length + 2)]);
-        jpeg.Write(data);
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return ~crc;
     }
 }

@@ -5,6 +5,7 @@ using KiteDuel.Platform.Web;
 
 namespace KiteDuel.Tests.Platform.Web;
 
+[Collection(nameof(WebFetcherTests))]
 public sealed class WebFetcherTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
@@ -194,11 +195,11 @@ public sealed class WebFetcherTests : IDisposable
     [Fact]
     public void A_fetched_picture_shows_in_the_picture_widget()
     {
-        _server.Serve("/j.jpg", TestPictures.Jpeg(120, 90), "image/jpeg");
+        _server.Serve("/j.jpg", TestPictures.Jpeg, "image/jpeg");
         var engine = TestEngine.Create();
         var widget = engine.CreateObject("p").AddComponent<Picture>();
         var fetch = Fetching.Await(WebFetcher.Shared.GetPicture(_server.Url("/j.jpg")));
         widget.Show(fetch.Picture!);
-        Assert.Equal((120, 90, ".jpg"), (widget.PixelWidth, widget.PixelHeight, widget.Data!.FileExtension));
+        Assert.Equal((24, 16, PictureFormat.Jpeg), (widget.PixelWidth, widget.PixelHeight, widget.Data!.Format));
     }
 }

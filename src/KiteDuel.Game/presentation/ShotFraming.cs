@@ -1,0 +1,140 @@
+using System.Numerics;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+
+namespace KiteDuel.Game.Presentation;
+
+/// <summary>
+/// The play camera's shots. At rest it sits where its parent (the flier's view) is and looks where
+/// that looks, at its widest angle. Asked to frame two kites it steps over the flier's shoulder, so
+/// that the flier's own line is seen from the side, turns to the pair and narrows its angle until each
+/// kite is at least <see cref="minimumPixels"/> tall on a screen <see cref="ReferenceHeight"/> high, as
+/// far as keeping both in frame allows; asked to follow one kite, it does the same for that kite.
+/// Every change of shot is eased, in scaled time, so a pause holds it; a subject that goes away is
+/// held where it was last seen.
+/// </summary>
+public sealed class ShotFraming : Behaviour
+{
+    /// <summary>The screen height the sizes are measured against.</summary>
+    public const float ReferenceHeight = 720f;
+
+    public CameraView view = null!;
+
+    public float restFieldOfView = 60f;
+
+    /// <summary>The narrowest angle of view a shot may take.</summary>
+    public float closestFieldOfView = 12f;
+
+    /// <summary>Where the camera stands for a framed shot, in its parent's space: behind, left of and above the flier's eyes.</summary>
+    public Vector3 shotOffset = new(-1.8f, 1.1f, -2.6f);
+
+    /// <summary>World height of a framed kite.</summary>
+    public float subjectHeight = 2.5f;
+
+    public float minimumPixels = 80f;
+
+    /// <summary>The share of the half angle of view that a framed pair may fill.</summary>
+    public float fill = 0.7f;
+
+    /// <summary>Seconds in which most of a change of shot is made.</summary>
+    public float easeSeconds = 0.3f;
+
+    private Transform? _first;
+    private Transform? _second;
+    private Vector3 _firstSeen;
+    private Vector3 _secondSeen;
+    private bool _framing;
+
+    /// <summary>Whether a shot is asked for (rather than the rest).</summary>
+    public bool Framing => _framing;
+
+    /// <summary>Frames both kites.</summary>
+    public void Frame(Transform first, Transform second)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        ArgumentNullException.ThrowIfNull(second);
+        Take(first, second);
+    }
+
+    /// <summary>Follows one kite.</summary>
+    public void Follow(Transform subject)
+    {
+        ArgumentNullException.ThrowIfNull(subject);
+        Take(subject, subject);
+    }
+
+    /// <summary>Back to the flier's own view.</summary>
+    public void Rest()
+    {
+        _framing = false;
+        _first = _second = null;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var t = Transform;
+        Vector3 position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        float fov = restFieldOfView;
+        if (_framing)
+        {
+            _firstSeen = Seen(_first, _firstSeen);
+            _secondSeen = Seen(_second, _secondSeen);
+            position = shotOffset;
+            var eye = t.Parent is { } parent ? parent.TransformPoint(shotOffset) : shotOffset;
+            (rotation, fov) = Aim(eye, _firstSeen, _secondSeen);
+            if (t.Parent is { } p)
+            {
+                rotation = Quaternion.Conjugate(p.Rotation) * rotation;
+            }
+        }
+
+        float k = easeSeconds > 0f ? 1f - MathF.Exp(-Time.DeltaTime / easeSeconds) : 1f;
+        t.LocalPosition = Vector3.Lerp(t.LocalPosition, position, k);
+        t.LocalRotation = Rotations.Slerp(t.LocalRotation, rotation, k);
+        view.FieldOfViewDegrees += (fov - view.FieldOfViewDegrees) * k;
+    }
+
+    private void Take(Transform first, Transform second)
+    {
+        if (!_framing)
+        {
+            _firstSeen = first.Position;
+            _secondSeen = second.Position;
+        }
+
+        _framing = true;
+        _first = first;
+        _second = second;
+    }
+
+    private static Vector3 Seen(Transform? subject, Vector3 last) =>
+        subject is { Owner.IsDestroyed: false } ? subject.Position : last;
+
+    /// <summary>The world rotation that looks at the pair's middle, and the angle of view for the pair.</summary>
+    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b)
+    {
+        var toA = a - eye;
+        var toB = b - eye;
+        var middle = ((a + b) * 0.5f) - eye;
+        if (middle.LengthSquared() < 1e-6f)
+        {
+            return (Quaternion.Identity, restFieldOfView);
+        }
+
+        var rotation = Rotations.LookRotation(Vector3.Normalize(middle), Vector3.UnitY);
+        float far = MathF.Max(toA.Length(), toB.Length());
+        float near = MathF.Max(0.5f, MathF.Min(toA.Length(), toB.Length()));
+        float sized = 2f * MathF.Atan(subjectHeight * ReferenceHeight / (2f * minimumPixels * far)) * Rotations.Rad2Deg;
+        float spread = MathF.Max(Angle(middle, toA), Angle(middle, toB)) + MathF.Atan(subjectHeight * 0.6f / near);
+        float fitted = 2f * spread / fill * Rotations.Rad2Deg;
+        float fov = Math.Clamp(MathF.Max(MathF.Min(sized, restFieldOfView), fitted), closestFieldOfView, restFieldOfView);
+        return (rotation, fov);
+    }
+
+    private static float Angle(Vector3 u, Vector3 v)
+    {
+        float lengths = u.Length() * v.Length();
+        return lengths > 1e-6f ? MathF.Acos(Math.Clamp(Vector3.Dot(u, v) / lengths, -1f, 1f)) : 0f;
+    }
+}
