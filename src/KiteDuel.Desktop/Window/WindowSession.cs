@@ -166,9 +166,9 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         return _composer.Save(path, width, height, quality, this, out error);
     }
 
-    void IFramePainter.PaintView(int width, int height) => _scene.Draw(_engine, width, height, _quality);
+    public void PaintView(int width, int height) => _scene.Draw(_engine, width, height, _quality);
 
-    void IFramePainter.PaintOverlay()
+    public void PaintOverlay()
     {
         _widgets.Draw(_shownTree!, _input, _stick);
         int width = Raylib.GetScreenWidth();
