@@ -13,9 +13,26 @@ public static partial class LevelScene
     {
         var mainPlayer = Require(engine, "mainPlayer");
         var carrier = Require(engine, "mainPlayer/kiteRig/kiteTransform");
-        var panel = Require(engine, "Canvas/ControlPanel");
+        var (kiteControls, stringSlider, distance) = BuildKiteControls(engine);
+        stringSlider.Handler = nameof(NKiteMovementScript.changeValue);
+        var control = carrier.AddComponent<NKiteMovementScript>(k =>
+        {
+            k.kiteTransform = carrier.Transform;
+            k.reel = game.reels;
+            k.slider = stringSlider;
+            k.Target = Require(engine, "mainPlayer/kiteRig/Target").Transform;
+            k.kiteDistacne = distance;
+        });
+        stringSlider.AddListener(_ => control.changeValue());
 
-        // The string slider, the distance and the joystick come and go together (the openings hide them).
+        var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
+        OpeningBuilder.Build(engine, Preferences.Instance.Level, hooks);
+    }
+
+    /// <summary>The string slider, the distance and the joystick, grouped so that they come and go together (the openings hide them).</summary>
+    private static (SceneObject KiteControls, Slider Slider, Label Distance) BuildKiteControls(Engine engine)
+    {
+        var panel = Require(engine, "Canvas/ControlPanel");
         var kiteControls = MenuUi.Layer(panel, "kiteControls");
         var slider = panel.Find("slider")!;
         var distance = panel.Find("kiteDistacne")!;
@@ -32,21 +49,7 @@ public static partial class LevelScene
             i.Sprite = "joystick";
         });
         pad.AddComponent<VirtualJoystick>();
-
-        var stringSlider = slider.GetComponent<Slider>()!;
-        stringSlider.Handler = nameof(NKiteMovementScript.changeValue);
-        var control = carrier.AddComponent<NKiteMovementScript>(k =>
-        {
-            k.kiteTransform = carrier.Transform;
-            k.reel = game.reels;
-            k.slider = stringSlider;
-            k.Target = Require(engine, "mainPlayer/kiteRig/Target").Transform;
-            k.kiteDistacne = distance.GetComponent<Label>()!;
-        });
-        stringSlider.AddListener(_ => control.changeValue());
-
-        var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
-        OpeningBuilder.Build(engine, Preferences.Instance.Level, hooks);
+        return (kiteControls, slider.GetComponent<Slider>()!, distance.GetComponent<Label>()!);
     }
 
     private static SceneObject Require(Engine engine, string path) =>

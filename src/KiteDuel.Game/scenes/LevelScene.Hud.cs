@@ -19,13 +19,28 @@ public static partial class LevelScene
 
     private static void BuildHud(Engine engine, GameManager game, PlayerRig player)
     {
-        var canvas = Canvas(engine);
-        canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
+        var canvas = HudCanvas(engine);
         var controls = Layer(canvas, "ControlPanel");
         game.ControlPanel = controls;
         BuildKiteOutline(controls, game, player);
         BuildHunterWatch(controls, game, player);
+        BuildStatus(controls, game);
+        BuildPechaButton(controls, game, player);
+        BuildStringControls(controls);
+        BuildHint(controls, "FLY THROUGH COINS: +10 EACH", 110);
+        BuildEndPanels(canvas, game);
+    }
 
+    private static SceneObject HudCanvas(Engine engine)
+    {
+        var canvas = Canvas(engine);
+        canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
+        return canvas;
+    }
+
+    /// <summary>The health bar and its video button, the level badge, and the pause, skip-level and opening-skip buttons.</summary>
+    private static void BuildStatus(SceneObject controls, GameManager game)
+    {
         var health = Group(controls, "healthBar", Place.TopLeft(30, 28, 320, 64));
         Text(health, "Caption", "HEALTH", Place.TopLeft(0, 0, 320, 26), 22f, Paper, TextAlign.Left);
         game.loadBarImage = Bar(health, "loadBarImage", Place.TopLeft(0, 32, 320, 24), Green);
@@ -48,9 +63,11 @@ public static partial class LevelScene
         var skip = Button(controls, "skipBtn", "SKIP", Place.BottomRight(30, 30, 150, 60), nameof(GameManager.SkipBtn), game.SkipBtn, Grey, 26f);
         skip.Owner.SetActive(false);
         game.skipBtn = skip.Owner;
+    }
 
-        BuildPechaButton(controls, game, player);
-
+    /// <summary>The string slider at the right edge with the kite's distance above it, and the joystick's area.</summary>
+    private static void BuildStringControls(SceneObject controls)
+    {
         var sliderObj = controls.CreateChild("slider");
         sliderObj.AddComponent<UiRect>().At(1f, 0.5f, -40f, 40f, 56f, 380f);
         sliderObj.AddComponent<Image>(i =>
@@ -62,11 +79,18 @@ public static partial class LevelScene
         // Above the slider.
         Text(controls, "kiteDistacne", "25", new Place(1f, 0.5f, -40f, -175f, 100f, 40f), 30f, Paper, TextAlign.Center);
         controls.CreateChild("Joystick").AddComponent<UiRect>().At(0f, 1f, 50f, -50f, 220f, 220f);
+    }
 
-        var hint = Card(controls, "CoinCanvas", Place.Top(110, 460, 50), PanelLight);
-        Text(hint, "Text", "FLY THROUGH COINS: +10 EACH", Place.Centre(0, 0, 440, 50), 24f, Gold);
+    /// <summary>A hint under the level badge that goes away by itself after a few seconds.</summary>
+    private static void BuildHint(SceneObject controls, string text, float top)
+    {
+        var hint = Card(controls, "CoinCanvas", Place.Top(top, 460, 50), PanelLight);
+        Text(hint, "Text", text, Place.Centre(0, 0, 440, 50), 24f, Gold);
         hint.AddComponent<Coin_Canvas_destroy>();
+    }
 
+    private static void BuildEndPanels(SceneObject canvas, GameManager game)
+    {
         var panels = Layer(canvas, "OtherPanels");
         game.OtherPanels = panels;
         game.LevelPausePanel = EndPanel(panels, "LevelPausePanel", "PAUSED", Paper);
@@ -121,17 +145,7 @@ public static partial class LevelScene
 
     private static void BuildPechaButton(SceneObject controls, GameManager game, PlayerRig player)
     {
-        var pecha = Button(controls, "PechaBtn", "CUT!", Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), () => KiteTrigger.instance?.PechaCutFunction(), Red, 40f);
-        pecha.Owner.GetComponent<Image>()!.CornerRadius = 85f;
-        var fill = pecha.Owner.CreateChild("imgFill");
-        fill.AddComponent<UiRect>().Fill(-8);
-        var image = fill.AddComponent<Image>(i =>
-        {
-            i.Color = Gold.WithAlpha(0.55f);
-            i.Fill = FillMethod.Radial;
-            i.FillAmount = 0f;
-            i.CornerRadius = 93f;
-        });
+        var (pecha, image) = CutButton(controls, () => KiteTrigger.instance?.PechaCutFunction());
         var countdown = Text(pecha.Owner, "Countdown", string.Empty, new Place(0.5f, 0f, 0f, -46f, 170f, 56f), 48f, Gold);
         pecha.Owner.AddComponent<DuelCountdown>(c => c.label = countdown);
         pecha.Owner.SetActive(false);
@@ -144,6 +158,23 @@ public static partial class LevelScene
             k.imgFill = image;
             k.pechaSound = player.PechaSound;
         });
+    }
+
+    /// <summary>The round CUT! button and its radial fill; Space and the gamepad's A press it by its handler's name.</summary>
+    private static (Button Button, Image Fill) CutButton(SceneObject controls, Action onClick)
+    {
+        var pecha = Button(controls, "PechaBtn", "CUT!", Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), onClick, Red, 40f);
+        pecha.Owner.GetComponent<Image>()!.CornerRadius = 85f;
+        var fill = pecha.Owner.CreateChild("imgFill");
+        fill.AddComponent<UiRect>().Fill(-8);
+        var image = fill.AddComponent<Image>(i =>
+        {
+            i.Color = Gold.WithAlpha(0.55f);
+            i.Fill = FillMethod.Radial;
+            i.FillAmount = 0f;
+            i.CornerRadius = 93f;
+        });
+        return (pecha, image);
     }
 
     private static SceneObject EndPanel(SceneObject panels, string name, string title, Rgba titleColor)
