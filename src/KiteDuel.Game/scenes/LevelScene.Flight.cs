@@ -1,5 +1,6 @@
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
@@ -15,15 +16,30 @@ public static partial class LevelScene
         var carrier = Require(engine, "mainPlayer/kiteRig/kiteTransform");
         var panel = Require(engine, "Canvas/ControlPanel");
 
-        // The string slider, the distance and the joystick come and go together (the openings hide them).
+        // The string slider, the distance and the joystick come and go together (the openings hide
+        // them), and with them, as play starts, the level's goal and the coins' hint.
         var kiteControls = MenuUi.Layer(panel, "kiteControls");
         var slider = panel.Find("slider")!;
         var distance = panel.Find("kiteDistacne")!;
         var pad = panel.Find("Joystick")!;
-        foreach (var widget in new[] { slider, distance, pad })
+        var startCards = new[] { panel.Find("CoinCanvas")!, panel.Find("GoalCard")! };
+        foreach (var widget in new[] { slider, distance, panel.Find("StringCaption")!, pad }.Concat(startCards))
         {
             widget.SetParent(kiteControls);
         }
+
+        foreach (var card in startCards)
+        {
+            card.SetActive(false);
+        }
+
+        kiteControls.AddComponent<PlayStartCue>(c =>
+        {
+            c.kiteControls = kiteControls;
+            c.show = startCards;
+        });
+
+        Require(engine, "Canvas").GetComponent<LevelReport>()!.kiteControls = kiteControls;
 
         pad.AddComponent<Image>(i =>
         {
