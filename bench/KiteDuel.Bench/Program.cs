@@ -4,7 +4,8 @@ using KiteDuel.Bench.Balance;
 using KiteDuel.Bench.FrameTime;
 
 // "frames" runs the frame-time harness in a window; "level-memory" measures the peak memory of play
-// in a level; "balance" plays the string fight's levels with stand-in players; anything else goes
+// in a level; "save-lock" times frames that save while another process locks the save file; "picture-frames"
+// times the menu in a window while its promotion picture is replaced by the largest accepted; "balance" plays the string fight's levels with stand-in players; anything else goes
 // to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -14,6 +15,21 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == BalanceHarness.Command)
 {
     return BalanceHarness.Run(args[1..], Console.Out);
+}
+
+if (args is [PictureFrames.Command])
+{
+    return PictureFrames.Run(Console.Out);
+}
+
+if (args is [SaveLockFrames.Command])
+{
+    return SaveLockFrames.Run(Console.Out);
+}
+
+if (args is [SaveLockFrames.HoldCommand, var path, var seconds])
+{
+    return SaveLockFrames.Hold(path, seconds);
 }
 
 if (args is [LevelMemory.Command])

@@ -18,6 +18,9 @@ public static class GameSetup
     /// <summary>Registers every scene of the game, built from the standard content and the built-in settings; the first registered is where a run starts.</summary>
     public static void RegisterScenes(Engine engine) => RegisterScenes(engine, GameContent.Standard, new GameSettings());
 
+    /// <summary>Registers every scene of the game, built from the standard content and <paramref name="settings"/>.</summary>
+    public static void RegisterScenes(Engine engine, GameSettings settings) => RegisterScenes(engine, GameContent.Standard, settings);
+
     /// <summary>Registers every scene of the game, built from <paramref name="content"/> and the built-in settings.</summary>
     public static void RegisterScenes(Engine engine, GameContent content) => RegisterScenes(engine, content, new GameSettings());
 

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
-using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services.Consent;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.App;
@@ -107,7 +106,7 @@ public sealed class GameRuntime : IDisposable
             StandInServices.Install(engine, new StandInOptions { Settings = settings.Ads, DataDirectory = options.DataDir });
             GameSetup.CreateServices(engine);
             ConsentStandIn.Create(engine, options.DataDir, settings.Consent);
-            GameSetup.RegisterScenes(engine, GameContent.Standard, settings);
+            GameSetup.RegisterScenes(engine, settings);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
             LoadFirstScene(engine, options, log);
             return new GameRuntime(options, settings, logging, store, engine, script, folderLock);

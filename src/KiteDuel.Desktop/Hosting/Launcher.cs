@@ -1,6 +1,7 @@
 using KiteDuel.Desktop.Cli;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Desktop.Window;
+using Microsoft.Extensions.Logging;
 using KiteDuel.Platform.App;
 
 namespace KiteDuel.Desktop.Hosting;
@@ -63,6 +64,14 @@ public static class Launcher
 
         using (runtime)
         {
+            DisplayLoss.Arm(() =>
+            {
+                runtime.LoggerFactory.CreateLogger("Window").LogCritical(
+                    "The display {Display} was lost (the X server closed the connection); the progress is saved and the game stops.",
+                    environment("DISPLAY"));
+                runtime.Dispose();
+                errors.WriteLine("KiteDuel: the display was lost; the progress is saved and the game stops.");
+            });
             int code;
             try
             {
@@ -75,6 +84,10 @@ public static class Launcher
                 // A scene builder or the loop itself failed: the store is still flushed on the way out.
                 errors.WriteLine($"KiteDuel stopped: {ex}");
                 return 1;
+            }
+            finally
+            {
+                DisplayLoss.Disarm();
             }
 
             return runtime.Script?.Conclude(output, errors) ?? code;

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace KiteDuel.Desktop.Hosting;
 
-/// <summary>The few calls into the X client library that the display check and the screen saver need.</summary>
+/// <summary>The few calls into the X client library that the display check, the screen saver and the display-loss handler need.</summary>
 internal static partial class X11
 {
     public const string Library = "libX11.so.6";
@@ -18,4 +18,8 @@ internal static partial class X11
 
     [LibraryImport(Library)]
     public static partial int XFlush(nint display);
+
+    /// <summary>The handler the X library calls when the connection to the display is lost; it exits the process once the handler returns.</summary>
+    [LibraryImport(Library)]
+    public static unsafe partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
 }

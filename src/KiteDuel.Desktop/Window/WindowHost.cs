@@ -29,6 +29,7 @@ public static class WindowHost
         }
 
         using var session = new WindowSession(engine, vsync: true, options.Window);
+        DisplayLoss.Watch();
         session.Audio = Audio.AudioPlayer.Open(engine.LoggerFactory);
         ScriptRecorder? recorder = null;
         StreamWriter? recording = null;

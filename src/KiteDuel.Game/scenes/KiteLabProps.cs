@@ -25,7 +25,7 @@ internal static class KiteLabProps
         {
             var block = park.CreateChild($"Block {i + 1}");
             block.Transform.LocalPosition = new Vector3(xs[i], 0f, 55f + (i % 2 * 14f));
-            Model(block, Shape.Building, Rgba.Hex("#D8CFC4"), Rgba.Hex("#6C8EAD"), 1f);
+            Model(block, Shapes.Building, Rgba.Hex("#D8CFC4"), Rgba.Hex("#6C8EAD"), 1f);
             block.Transform.LocalScale = new Vector3(12f, 18f + (i * 5f), 12f);
         }
     }
@@ -34,7 +34,7 @@ internal static class KiteLabProps
     public static SceneObject[] Flier(Engine engine, GameContent content)
     {
         var flier = engine.CreateObject("Flier");
-        Model(flier, Shape.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#F2CC8F"), 1f);
+        Model(flier, Shapes.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#F2CC8F"), 1f);
         var hands = flier.CreateChild("hands");
         hands.Transform.LocalPosition = new Vector3(0.3f, 1.1f, 0.35f);
         var reels = new SceneObject[content.Reels.Count];
@@ -42,7 +42,7 @@ internal static class KiteLabProps
         {
             var entry = content.Reels[i];
             reels[i] = hands.CreateChild($"reel[{i}]");
-            Model(reels[i], Shape.Reel, entry.Spool, entry.Thread, 0.35f);
+            Model(reels[i], Shapes.Reel, entry.Spool, entry.Thread, 0.35f);
             reels[i].SetActive(i == ReelSelection.Index_count);
         }
 
@@ -54,7 +54,7 @@ internal static class KiteLabProps
     {
         var kite = engine.CreateObject(name, parent);
         kite.Transform.Position = position;
-        Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.2f);
+        Model(kite, Shapes.Kite, entry.Sail, entry.Trim, 2.2f);
         var hands = engine.FindByPath("Flier/hands")!;
         var line = hands.CreateChild(name + " line");
         line.AddComponent<StringLine>(s => s.End = kite.Transform);

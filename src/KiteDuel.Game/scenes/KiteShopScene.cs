@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 
@@ -90,10 +89,10 @@ public static class KiteShopScene
             // A halo in the kite's trim colour behind it, shown with the kite.
             var outer = player.CreateChild("outer");
             outer.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.5f);
-            Model(outer, Shape.Ring, entry.Trim, entry.Trim, 2.8f);
+            Model(outer, Shapes.Ring, entry.Trim, entry.Trim, 2.8f);
 
             var kite = player.CreateChild("KiteObj");
-            Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.4f);
+            Model(kite, Shapes.Kite, entry.Sail, entry.Trim, 2.4f);
             kite.AddComponent<Turntable>();
 
             outer.SetActive(false);

@@ -61,13 +61,13 @@ public static partial class LevelScene
         var rooftop = engine.CreateObject("Rooftop");
         var building = rooftop.CreateChild("PlayerBuilding");
         building.Transform.Position = new Vector3(0f, 0f, 0f);
-        Model(building, Shape.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
+        Model(building, Shapes.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
         // A small roof, so that the view over its edge takes in the street below.
         building.Transform.LocalScale = new Vector3(9f, LevelLayouts.RooftopHeight, 9f);
         // Just behind the view, which is the player's own.
         var body = rooftop.CreateChild("Player");
         body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
-        Model(body, Shape.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
+        Model(body, Shapes.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = hands;
@@ -92,7 +92,7 @@ public static partial class LevelScene
         {
             var entry = content.Reels[r];
             var reel = reelHolder.CreateChild($"reels[{r}]");
-            Model(reel, Shape.Reel, entry.Spool, entry.Thread, 0.35f);
+            Model(reel, Shapes.Reel, entry.Spool, entry.Thread, 0.35f);
             reel.SetActive(false);
             game.reels[r] = reel;
         }
@@ -124,7 +124,7 @@ public static partial class LevelScene
         {
             var entry = content.Kites[k];
             var kite = animation.CreateChild($"kites[{k}]");
-            Model(kite, Shape.Kite, entry.Sail, entry.Trim, 2.5f);
+            Model(kite, Shapes.Kite, entry.Sail, entry.Trim, 2.5f);
             kite.SetActive(false);
             game.kites[k] = kite;
         }
@@ -164,7 +164,7 @@ public static partial class LevelScene
             var ring = level.CreateChild("FinishRing");
             ring.Transform.Position = at;
             ring.Transform.LookAt(LevelLayouts.PlayerHands, Vector3.UnitY);
-            var visual = Model(ring, Shape.Ring, Gold, Orange, 5f);
+            var visual = Model(ring, Shapes.Ring, Gold, Orange, 5f);
             visual.Emissive = true;
             // The opening of the ring, not its rim: the kite has to fly through.
             ring.AddComponent<BoxTrigger>(b => b.Size = new Vector3(0.7f, 0.7f, 0.1f));
@@ -180,12 +180,12 @@ public static partial class LevelScene
         float roof = layout.FlierHands.Y - 1.2f;
         var tower = flier.CreateChild("Tower");
         tower.Transform.Position = new Vector3(layout.FlierHands.X, 0f, layout.FlierHands.Z + 0.4f);
-        Model(tower, Shape.Building, Rgba.Hex("#8D99AE"), Rgba.Hex("#2B2D42"), 1f);
+        Model(tower, Shapes.Building, Rgba.Hex("#8D99AE"), Rgba.Hex("#2B2D42"), 1f);
         tower.Transform.LocalScale = new Vector3(7f, roof, 7f);
         var person = flier.CreateChild("Person");
         person.Transform.Position = new Vector3(layout.FlierHands.X, roof, layout.FlierHands.Z + 0.4f);
         person.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-        Model(person, Shape.Person, Rgba.Hex("#9B2226"), Rgba.Hex("#E0C097"), 1f);
+        Model(person, Shapes.Person, Rgba.Hex("#9B2226"), Rgba.Hex("#E0C097"), 1f);
         var hands = flier.CreateChild("hands");
         hands.Transform.Position = layout.FlierHands;
 
@@ -193,7 +193,7 @@ public static partial class LevelScene
         var rig = level.CreateChild($"EnemyRig {index}");
         var kite = rig.CreateChild($"EnemyKite {index}");
         kite.Tag = KiteTrigger.EnemyTag;
-        Model(kite.CreateChild("Sail"), Shape.Kite, colours.Trim, colours.Sail, 2.5f);
+        Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
         kite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.EnemyKiteRadius);
         var line = kite.AddComponent<StringLine>(s => s.End = hands.Transform);
         rig.AddComponent<EnemyKiteFlight>(f =>
@@ -217,7 +217,7 @@ public static partial class LevelScene
         root.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.CoinRadius);
 
         var coin = root.CreateChild("coin");
-        var visual = Model(coin, Shape.Coin, Gold, Orange, 1.4f);
+        var visual = Model(coin, Shapes.Coin, Gold, Orange, 1.4f);
         visual.Emissive = true;
         var bob = coin.AddComponent<TweenAnimation>(t =>
         {
@@ -231,7 +231,7 @@ public static partial class LevelScene
         coin.AddComponent<Coin_scaling>(s => s.move_forward_anim = bob);
 
         var blast = root.CreateChild("blastParticles");
-        Model(blast, Shape.Sparkles, Gold, Paper, 2.5f);
+        Model(blast, Shapes.Sparkles, Gold, Paper, 2.5f);
         blast.SetActive(false);
         var sound = root.CreateChild("coinSound");
         sound.AddComponent<AudioSource>(a => a.Clip = "coin");
@@ -275,7 +275,7 @@ public static partial class LevelScene
                 float height = z > 8f ? 5f + (random.NextSingle() * 11f) : 10f + (random.NextSingle() * 22f);
                 var building = city.CreateChild($"Building {b++}");
                 building.Transform.Position = new Vector3(x + ((random.NextSingle() - 0.5f) * 4f), 0f, z + ((random.NextSingle() - 0.5f) * 4f));
-                Model(building, Shape.Building, walls[random.Next(walls.Length)], Rgba.Hex("#3C4A5A"), 1f);
+                Model(building, Shapes.Building, walls[random.Next(walls.Length)], Rgba.Hex("#3C4A5A"), 1f);
                 building.Transform.LocalScale = new Vector3(9f + (random.NextSingle() * 3f), height, 9f + (random.NextSingle() * 3f));
             }
         }
@@ -284,7 +284,7 @@ public static partial class LevelScene
         {
             var cloud = city.CreateChild($"Cloud {c}");
             cloud.Transform.Position = new Vector3(-160f + (random.NextSingle() * 320f), 58f + (random.NextSingle() * 30f), 30f + (random.NextSingle() * 230f));
-            Model(cloud, Shape.Cloud, Rgba.White, Rgba.Hex("#DDE6F0"), 10f + (random.NextSingle() * 8f));
+            Model(cloud, Shapes.Cloud, Rgba.White, Rgba.Hex("#DDE6F0"), 10f + (random.NextSingle() * 8f));
         }
     }
 }

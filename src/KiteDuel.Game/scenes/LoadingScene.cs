@@ -2,7 +2,6 @@ using System.Numerics;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 
@@ -35,7 +34,7 @@ public static class LoadingScene
         Camera(engine, new Vector3(0f, 0.6f, -6f), 45f);
         var preview = engine.CreateObject("LoadingKite");
         preview.Transform.Position = new Vector3(0f, 0.95f, 0f);
-        Model(preview, Shape.Kite, kite.Sail, kite.Trim, 1.6f);
+        Model(preview, Shapes.Kite, kite.Sail, kite.Trim, 1.6f);
         preview.AddComponent<Turntable>();
 
         var canvas = Canvas(engine);

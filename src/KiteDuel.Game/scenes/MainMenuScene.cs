@@ -65,7 +65,7 @@ public static class MainMenuScene
             var entry = GameContent.Nearest(catalogue, index);
             var kite = sky.CreateChild(entry.Name);
             kite.Transform.Position = at;
-            Model(kite, Shape.Kite, entry.Sail, entry.Trim, scale);
+            Model(kite, Shapes.Kite, entry.Sail, entry.Trim, scale);
             kite.AddComponent<Turntable>(t =>
             {
                 t.degreesPerSecond = 10f + (index * 2f);

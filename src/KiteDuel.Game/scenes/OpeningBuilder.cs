@@ -185,7 +185,7 @@ internal static class OpeningBuilder
         var origin = root.Transform.Position;
         foreach (var obj in engine.AllObjects().ToList())
         {
-            if (obj.GetComponent<Visual>() is not { Shape: Shape.Building } || obj.Root == root)
+            if (obj.GetComponent<Visual>() is not { } visual || visual.Shape != Shapes.Building || obj.Root == root)
             {
                 continue;
             }
@@ -206,7 +206,7 @@ internal static class OpeningBuilder
     {
         var car = root.CreateChild("playerCar");
         car.Transform.Position = spawn.Transform.Position;
-        Model(car, Shape.Car, Rgba.Hex("#D62828"), Rgba.Hex("#1D3557"), 1.6f);
+        Model(car, Shapes.Car, Rgba.Hex("#D62828"), Rgba.Hex("#1D3557"), 1.6f);
         car.AddComponent<CarDriver>(d => d.road = Road(root.Transform.Position));
 
         // The chase camera sits behind and above the car and outranks the player's view while it shows.
@@ -249,7 +249,7 @@ internal static class OpeningBuilder
         point.Transform.LocalPosition = DestinationOffset;
         var ring = point.CreateChild("Ring");
         ring.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        Model(ring, Shape.Ring, Gold, Orange, 4f).Emissive = true;
+        Model(ring, Shapes.Ring, Gold, Orange, 4f).Emissive = true;
         point.AddComponent<DestinationPoint>(d =>
         {
             d.car = car.GetComponent<CarDriver>()!;

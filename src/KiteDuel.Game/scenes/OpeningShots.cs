@@ -28,7 +28,7 @@ internal static class OpeningShots
         var shot = Shot(parent, name, new Vector3(6f, 1.5f, -128f), new Vector3(0f, 1f, -165f));
         var car = shot.CreateChild("ArrivingCar");
         car.Transform.LocalPosition = new Vector3(0f, 0f, -175f);
-        Model(car, Shape.Car, _carBody, _carTrim, 1.6f);
+        Model(car, Shapes.Car, _carBody, _carTrim, 1.6f);
         car.AddComponent<CutSceneMover>(m =>
         {
             m.to = parent.Transform.TransformPoint(new Vector3(0f, 0f, -92f));
@@ -70,7 +70,7 @@ internal static class OpeningShots
         hands.Transform.LocalPosition = new Vector3(0f, _roofEye - 0.8f, 0f);
         var kite = shot.CreateChild("ClimbingKite");
         kite.Transform.LocalPosition = new Vector3(0f, 25f, 10f);
-        Model(kite, Shape.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.2f);
+        Model(kite, Shapes.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.2f);
         kite.AddComponent<CutSceneMover>(m =>
         {
             m.to = parent.Transform.TransformPoint(new Vector3(3f, 36f, 42f));
@@ -86,10 +86,10 @@ internal static class OpeningShots
         var shot = Shot(parent, name, new Vector3(-8f, _roofEye + 1f, -4f), new Vector3(0f, 31f, 30f));
         var ours = shot.CreateChild("OurKite");
         ours.Transform.LocalPosition = new Vector3(-3f, 31f, 30f);
-        Model(ours, Shape.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.4f);
+        Model(ours, Shapes.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 2.4f);
         var rival = shot.CreateChild("RivalKite");
         rival.Transform.LocalPosition = new Vector3(24f, 38f, 42f);
-        Model(rival, Shape.Kite, KiteCatalogue.Kites[10].Sail, KiteCatalogue.Kites[10].Trim, 2.4f);
+        Model(rival, Shapes.Kite, KiteCatalogue.Kites[10].Sail, KiteCatalogue.Kites[10].Trim, 2.4f);
         rival.AddComponent<CutSceneMover>(m =>
         {
             m.to = parent.Transform.TransformPoint(new Vector3(-1f, 32f, 31f));
@@ -122,12 +122,12 @@ internal static class OpeningShots
     private static SceneObject Pose(SceneObject friend, string name, string? speech, bool holdsKite)
     {
         var pose = friend.CreateChild(name);
-        Model(pose, Shape.Person, Rgba.Hex("#E9C46A"), Rgba.Hex("#6D4C41"), 1f);
+        Model(pose, Shapes.Person, Rgba.Hex("#E9C46A"), Rgba.Hex("#6D4C41"), 1f);
         if (holdsKite)
         {
             var kite = pose.CreateChild("KiteInHand");
             kite.Transform.LocalPosition = new Vector3(0f, 1.3f, 0.6f);
-            Model(kite, Shape.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 0.9f);
+            Model(kite, Shapes.Kite, KiteCatalogue.Kites[0].Sail, KiteCatalogue.Kites[0].Trim, 0.9f);
         }
 
         if (speech is not null)

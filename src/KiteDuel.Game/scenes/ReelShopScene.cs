@@ -1,7 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Rendering;
 using static KiteDuel.Game.Scenes.MenuUi;
 
 namespace KiteDuel.Game.Scenes;
@@ -55,7 +54,7 @@ public static class ReelShopScene
             var entry = reels[i];
             var reel = root.CreateChild($"Reel_Class[{i}]");
             reel.Transform.Position = KiteShopScene.PreviewSpot;
-            Model(reel, Shape.Reel, entry.Spool, entry.Thread, 2f);
+            Model(reel, Shapes.Reel, entry.Spool, entry.Thread, 2f);
             reel.AddComponent<Turntable>(t => t.degreesPerSecond = 35f);
             reel.SetActive(false);
             records[i] = new ReelClass { ReelObj = reel, price = entry.Price };

@@ -1,7 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Rendering;
 using static KiteDuel.Game.Scenes.MenuUi;
 
 namespace KiteDuel.Game.Scenes;
@@ -23,7 +22,7 @@ public static class SplashScene
         var kite = content.Kites[0];
         var preview = engine.CreateObject("SplashKite");
         preview.Transform.Position = new Vector3(0f, 0.75f, 0f);
-        Model(preview, Shape.Kite, kite.Sail, kite.Trim, 2f);
+        Model(preview, Shapes.Kite, kite.Sail, kite.Trim, 2f);
         preview.AddComponent<Turntable>(t => t.degreesPerSecond = 20f);
 
         var canvas = Canvas(engine);

@@ -3,6 +3,7 @@ using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Desktop;
 
+[Collection(nameof(ScriptHeaderTests))]
 public class ScriptHeaderTests
 {
     [Theory]

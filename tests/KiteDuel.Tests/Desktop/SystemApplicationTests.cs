@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace KiteDuel.Tests.Desktop;
 
+[Collection(nameof(SystemApplicationTests))]
 public class SystemApplicationTests
 {
     [Fact]

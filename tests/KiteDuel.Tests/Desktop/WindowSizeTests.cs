@@ -3,6 +3,7 @@ using KiteDuel.Desktop.Window;
 
 namespace KiteDuel.Tests.Desktop;
 
+[Collection(nameof(WindowSizeTests))]
 public class WindowSizeTests
 {
     [Theory]

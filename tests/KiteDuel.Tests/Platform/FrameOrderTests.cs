@@ -3,6 +3,7 @@ using KiteDuel.Platform.Timing;
 
 namespace KiteDuel.Tests.Platform;
 
+[Collection(nameof(FrameOrderTests))]
 public class FrameOrderTests
 {
     private sealed class Recorder : Behaviour

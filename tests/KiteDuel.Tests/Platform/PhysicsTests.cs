@@ -4,6 +4,7 @@ using KiteDuel.Platform.Physics;
 
 namespace KiteDuel.Tests.Platform;
 
+[Collection(nameof(PhysicsTests))]
 public class PhysicsTests
 {
     private sealed class ContactLog : Behaviour

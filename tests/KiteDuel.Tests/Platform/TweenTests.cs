@@ -4,6 +4,7 @@ using KiteDuel.Platform.Tweens;
 
 namespace KiteDuel.Tests.Platform;
 
+[Collection(nameof(TweenTests))]
 public class TweenTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Platform;
 
+[Collection(nameof(VirtualJoystickTests))]
 public sealed class VirtualJoystickTests
 {
     private static (Engine Engine, VirtualJoystick Stick) Build()

@@ -11,6 +11,7 @@ namespace KiteDuel.Tests.Reliability;
 /// error within its time-out, and what it holds in memory stays near its size cap however much the
 /// server sends.
 /// </summary>
+[Collection(Measured.Name)]
 public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
 {
     private const double TimeoutSeconds = 1.5;

@@ -7,6 +7,7 @@ namespace KiteDuel.Tests.Reliability;
 /// Every link the game opens goes through the application services: a link of any scheme but http
 /// and https, or one that only looks like a web address, must never reach the system's opener.
 /// </summary>
+[Collection(nameof(LinkSchemeTests))]
 public sealed class LinkSchemeTests
 {
     public static TheoryData<string> OtherSchemes =>

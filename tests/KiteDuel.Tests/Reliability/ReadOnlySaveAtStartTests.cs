@@ -9,6 +9,7 @@ namespace KiteDuel.Tests.Reliability;
 /// replaced by defaults; saving is refused with one clear error, the file is left as it was, and
 /// everything is written once the disk can be written again.
 /// </summary>
+[Collection(nameof(ReadOnlySaveAtStartTests))]
 public sealed class ReadOnlySaveAtStartTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -10,6 +10,7 @@ namespace KiteDuel.Tests.Reliability;
 /// executable plays it. Every goal but the resident set (which a test host shares with everything
 /// else it has run) must hold; the full figures are in the output.
 /// </summary>
+[Collection(Measured.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _folder = new();

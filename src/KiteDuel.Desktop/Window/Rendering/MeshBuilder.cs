@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Platform.Rendering;
 
 namespace KiteDuel.Desktop.Window.Rendering;
 
@@ -7,7 +8,7 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// faces. <see cref="Build"/> mirrors z into the renderer's space and orders every triangle's
 /// corners so that its front faces along its normal, so parts never need a winding worked out by hand.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class MeshBuilder : IMeshSketch
 {
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
@@ -15,13 +16,13 @@ public sealed class MeshBuilder
     private uint _paint = Pack(255, 255, 255, (byte)Slot.Main);
 
     /// <summary>Sets the slot (and, for own colours, the colour; otherwise a shade of the slot's colour) of what follows.</summary>
-    public MeshBuilder Paint(Slot slot, byte r = 255, byte g = 255, byte b = 255)
+    public IMeshSketch Paint(Slot slot, byte r = 255, byte g = 255, byte b = 255)
     {
         _paint = Pack(r, g, b, (byte)slot);
         return this;
     }
 
-    public MeshBuilder Paint(Slot slot, uint rgbHex) =>
+    public IMeshSketch Paint(Slot slot, uint rgbHex) =>
         Paint(slot, (byte)(rgbHex >> 16), (byte)(rgbHex >> 8), (byte)rgbHex);
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) => Triangle(a, b, c, normal, normal, normal);

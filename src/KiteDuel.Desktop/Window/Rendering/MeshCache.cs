@@ -9,28 +9,25 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<(Shape Shape, int Detail), Mesh> _shapes = [];
     private readonly Dictionary<int, Mesh> _blobs = [];
-    private Mesh? _tailLink;
 
-    public int Uploaded => _shapes.Count + _blobs.Count + (_tailLink is null ? 0 : 1);
+    public int Uploaded => _shapes.Count + _blobs.Count;
 
-    /// <param name="detail">A <see cref="LevelOfDetail"/> level; shapes without levels ignore it.</param>
+    /// <param name="detail">A <see cref="LevelOfDetail"/> level; shapes without a coarser sketch ignore it.</param>
     public Mesh For(Shape shape, int detail = LevelOfDetail.Full)
     {
-        if (shape != Shape.Cloud)
+        if (shape.FarSketch is null)
         {
             detail = LevelOfDetail.Full;
         }
 
         if (!_shapes.TryGetValue((shape, detail), out var mesh))
         {
-            mesh = Upload(shape == Shape.Cloud ? ShapeGeometry.Cloud(detail) : ShapeGeometry.Build(shape));
+            mesh = Upload(ShapeGeometry.Build(shape, detail));
             _shapes[(shape, detail)] = mesh;
         }
 
         return mesh;
     }
-
-    public Mesh TailLink() => _tailLink ??= Upload(ShapeGeometry.TailLink());
 
     public Mesh Blob(int segments)
     {
@@ -67,13 +64,7 @@ internal sealed unsafe class MeshCache : IDisposable
             Raylib.UnloadMesh(m);
         }
 
-        if (_tailLink is { } t)
-        {
-            Raylib.UnloadMesh(t);
-        }
-
         _shapes.Clear();
         _blobs.Clear();
-        _tailLink = null;
     }
 }

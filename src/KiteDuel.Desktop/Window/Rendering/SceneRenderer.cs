@@ -20,7 +20,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly List<DrawItem> _opaque = [];
     private readonly List<(float Key, int Index)> _order = [];
-    private readonly List<DrawItem> _kites = [];
+    private readonly List<DrawItem> _tailed = [];
+    private readonly List<Shape> _kinds = [];
     private readonly List<DrawItem> _sparkles = [];
     private readonly List<DrawItem> _shadows = [];
     private readonly List<(StringLine Line, Vector3 Start)> _strings = [];
@@ -30,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(Shape Shape, int Detail, Look Look), List<Matrix4x4>> _groups = [];
     private readonly List<Matrix4x4> _instances = [];
     private (CameraView View, Matrix4x4 World)? _camera;
-    private int _cloudIndex;
+    private int _thinnedIndex;
 
     /// <summary>Draw calls of the lit meshes in the last frame (each draws every instance of one mesh and look).</summary>
     public int DrawCalls { get; private set; }
@@ -112,13 +113,13 @@ internal sealed class SceneRenderer : IDisposable
     private void Collect(Engine engine)
     {
         _opaque.Clear();
-        _kites.Clear();
+        _tailed.Clear();
         _sparkles.Clear();
         _shadows.Clear();
         _strings.Clear();
         _sparklesSeen.Clear();
         _camera = null;
-        _cloudIndex = 0;
+        _thinnedIndex = 0;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -180,43 +181,34 @@ internal sealed class SceneRenderer : IDisposable
             new Vector3(world.M21, world.M22, world.M23).Length(),
             new Vector3(world.M31, world.M32, world.M33).Length());
         float size = Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
-        var centre = world.Translation;
-        float radius = size;
-        switch (v.Shape)
+        var shape = v.Shape;
+        var centre = Vector3.Transform(shape.BoundsCentre, world);
+        var item = new DrawItem(v, world, scale, centre, size * shape.BoundsRadius);
+        if (shape.Sparks)
         {
-            case Shape.Building:
-            case Shape.Person:
-            case Shape.Car:
-                centre = Vector3.Transform(new Vector3(0, v.Shape == Shape.Person ? 0.9f : 0.5f, 0), world);
-                radius = size * (v.Shape == Shape.Person ? 1f : 1.2f);
-                break;
-            case Shape.Kite:
-                radius = size * 2.2f;
-                break;
+            _sparklesSeen.Add(v.Owner);
+            if (!_sparkleStart.ContainsKey(v.Owner))
+            {
+                _sparkleStart[v.Owner] = time;
+            }
+
+            _sparkles.Add(item);
+            return;
         }
 
-        var item = new DrawItem(v, world, scale, centre, radius);
-        switch (v.Shape)
+        if (shape.Thinned)
         {
-            case Shape.Sparkles:
-                _sparklesSeen.Add(v.Owner);
-                if (!_sparkleStart.ContainsKey(v.Owner))
-                {
-                    _sparkleStart[v.Owner] = time;
-                }
+            item = item with { Index = _thinnedIndex++ };
+        }
 
-                _sparkles.Add(item);
-                return;
-            case Shape.Cloud:
-                item = item with { Index = _cloudIndex++ };
-                break;
-            case Shape.Kite:
-                _kites.Add(item);
-                break;
-            case Shape.Person:
-            case Shape.Car:
-                _shadows.Add(item);
-                break;
+        if (shape.Tail is not null)
+        {
+            _tailed.Add(item);
+        }
+
+        if (shape.ShadowRadius > 0f)
+        {
+            _shadows.Add(item);
         }
 
         _opaque.Add(item);
@@ -236,7 +228,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++)
         {
             var item = _opaque[i];
-            if (frustum.Sees(item.Centre, item.Radius) && (item.Visual.Shape != Shape.Cloud || KeepsCloud(item.Index, frustum.CloudShare)))
+            if (frustum.Sees(item.Centre, item.Radius) && (!item.Visual.Shape.Thinned || Keeps(item.Index, frustum.CloudShare)))
             {
                 _order.Add((SortKey(item, eye), i));
             }
@@ -252,10 +244,10 @@ internal sealed class SceneRenderer : IDisposable
                 Unit(v.Accent),
                 v.Emissive ? 1f : 0f,
                 v.Emissive ? v.TextureOffset : Vector2.Zero,
-                v.Shape is Shape.Kite or Shape.Cloud ? 1f : 0f,
-                v.Shape switch { Shape.Cloud => 0.7f, Shape.Kite => 0.45f, _ => 0f },
-                v.Shape == Shape.Building ? 1f : 0f);
-            int detail = v.Shape == Shape.Cloud ? LevelOfDetail.ForCloud(frustum.ScreenRadius(item.Centre, item.Radius)) : LevelOfDetail.Full;
+                v.Shape.Sway > 0f ? 1f : 0f,
+                v.Shape.Sway,
+                v.Shape.Windows ? 1f : 0f);
+            int detail = v.Shape.FarSketch is null ? LevelOfDetail.Full : LevelOfDetail.For(frustum.ScreenRadius(item.Centre, item.Radius));
             var key = (v.Shape, detail, look);
             if (!_groups.TryGetValue(key, out var group))
             {
@@ -279,17 +271,36 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawTails(in Frustum frustum, QualityProfile quality, float time)
     {
-        _instances.Clear();
-        foreach (var item in _kites)
+        // One instanced draw for each kind of link.
+        _kinds.Clear();
+        foreach (var item in _tailed)
         {
-            if (!frustum.Sees(item.Centre, item.Radius))
+            if (!_kinds.Contains(item.Visual.Shape.Tail!.Link))
+            {
+                _kinds.Add(item.Visual.Shape.Tail!.Link);
+            }
+        }
+
+        foreach (var link in _kinds)
+        {
+            DrawTails(frustum, quality, time, link);
+        }
+    }
+
+    private void DrawTails(in Frustum frustum, QualityProfile quality, float time, Shape link)
+    {
+        _instances.Clear();
+        foreach (var item in _tailed)
+        {
+            var tail = item.Visual.Shape.Tail!;
+            if (tail.Link != link || !frustum.Sees(item.Centre, item.Radius))
             {
                 continue;
             }
 
             var world = item.World;
             float size = (item.Scale.X + item.Scale.Y) * 0.5f;
-            var at = Vector3.Transform(ShapeGeometry.KiteTailAnchor, world);
+            var at = Vector3.Transform(tail.Anchor, world);
             var side = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, world));
             var back = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, world));
             float phase = (RuntimeHelpers.GetHashCode(item.Visual) % 1000) * 0.01f;
@@ -309,7 +320,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        Instanced(_meshes.TailLink(), new Look(Vector4.One, 0f, Vector2.Zero, 1f, 0.45f, 0f), CollectionsMarshal.AsSpan(_instances), 1f, DrawBlend.Alpha, depthWrite: true);
+        Instanced(_meshes.For(link), new Look(Vector4.One, 0f, Vector2.Zero, link.Sway > 0f ? 1f : 0f, link.Sway, 0f), CollectionsMarshal.AsSpan(_instances), 1f, DrawBlend.Alpha, depthWrite: true);
     }
 
     private void DrawStrings(Vector3 eye, float fovY, int height, in SceneLighting light, QualityProfile quality)
@@ -396,7 +407,7 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                float r = item.Visual.Shape == Shape.Car ? 2.3f : 0.8f;
+                float r = item.Visual.Shape.ShadowRadius;
                 var pos = item.World.Translation + new Vector3(0, 0.03f, 0);
                 var m = Matrix4x4.CreateScale(item.Scale.X * r, 1f, item.Scale.Z * r) * Matrix4x4.CreateTranslation(pos);
                 _instances.Add(LitShader.Pack(Space.ToDrawn(m), Color.Black));
@@ -405,13 +416,28 @@ internal sealed class SceneRenderer : IDisposable
             Instanced(_meshes.Blob(quality.ShadowSegments), default, CollectionsMarshal.AsSpan(_instances), 80f / 255f, DrawBlend.Alpha, depthWrite: false);
         }
 
-        if (_sparkles.Count > 0)
+        // One instanced draw for each kind of spark.
+        _kinds.Clear();
+        foreach (var item in _sparkles)
+        {
+            if (!_kinds.Contains(item.Visual.Shape))
+            {
+                _kinds.Add(item.Visual.Shape);
+            }
+        }
+
+        foreach (var spark in _kinds)
         {
             _instances.Clear();
             var facing = Matrix4x4.CreateLookAt(Vector3.Zero, -frustum.Forward, frustum.Up);
             Matrix4x4.Invert(facing, out var billboard);
             foreach (var item in _sparkles)
             {
+                if (item.Visual.Shape != spark)
+                {
+                    continue;
+                }
+
                 float age = time - _sparkleStart.GetValueOrDefault(item.Visual.Owner, time);
                 float cycle = age % 1.2f;
                 float size = (item.Scale.X + item.Scale.Y) * 0.5f;
@@ -428,7 +454,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             Raylib.BeginBlendMode(BlendMode.Additive);
-            Instanced(_meshes.For(Shape.Sparkles), new Look(Vector4.One, 1f, Vector2.Zero, 0f, 0f, 0f), CollectionsMarshal.AsSpan(_instances), 1f, DrawBlend.Additive, depthWrite: false);
+            Instanced(_meshes.For(spark), new Look(Vector4.One, 1f, Vector2.Zero, 0f, 0f, 0f), CollectionsMarshal.AsSpan(_instances), 1f, DrawBlend.Additive, depthWrite: false);
             Raylib.EndBlendMode();
         }
 
@@ -436,9 +462,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static float SortKey(in DrawItem item, Vector3 drawnEye) =>
-        item.Visual.Shape == Shape.Plane ? float.MaxValue : Vector3.DistanceSquared(Space.Point(item.Centre), drawnEye);
+        item.Visual.Shape.DrawnLast ? float.MaxValue : Vector3.DistanceSquared(Space.Point(item.Centre), drawnEye);
 
-    private static bool KeepsCloud(int index, float share) =>
+    /// <summary>Whether the thinned-out object at <paramref name="index"/> is among the <paramref name="share"/> drawn.</summary>
+    private static bool Keeps(int index, float share) =>
         share >= 0.999f || MathF.Floor((index + 1) * share) > MathF.Floor(index * share);
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

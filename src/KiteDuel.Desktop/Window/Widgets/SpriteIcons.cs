@@ -1,16 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using KiteDuel.Desktop.Window.Rendering;
-using KiteDuel.Game.Scenes;
-using KiteDuel.Platform.Ui;
 using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Widgets;
 
 /// <summary>
 /// The pictures widgets name in <see cref="Platform.Ui.Image.Sprite"/>, drawn in code in the
-/// image's colour: icons ("lock", "coin", "star", "pause", ...), catalogue previews ("kite 3",
-/// "reel 1", "sky 2") and shapes ("ring", "circle", "panel").
+/// image's colour: icons ("lock", "coin", "star", "pause", "kite", "reel", "sky", ...) and shapes
+/// ("ring", "circle", "panel"); a number after the name turns the arrows ("arrow 90").
 /// </summary>
 internal static class SpriteIcons
 {
@@ -22,7 +20,7 @@ internal static class SpriteIcons
         "trophy", "plus", "minus", "hand", "sky",
     };
 
-    /// <summary>Whether the name is one this back end draws (catalogue previews take an index: "kite 3").</summary>
+    /// <summary>Whether the name is one this back end draws (an arrow takes its turn: "arrow 90").</summary>
     public static bool Knows(string sprite) => Names.Contains(Parse(sprite).Name);
 
     /// <param name="stick">Where the joystick's knob is held (-1..1, y up); only "joystick" reads it.</param>
@@ -72,10 +70,10 @@ internal static class SpriteIcons
                 c.Star(0.5f, 0.54f, 0.36f, 0.15f, Shade(color, 0.35f));
                 break;
             case "kite":
-                Kite(c, color, index);
+                DiamondSail(c, color);
                 break;
             case "reel":
-                Reel(c, color, index);
+                Spool(c, color);
                 break;
             case "joystick":
                 c.Circle(0.5f, 0.5f, 0.5f, Fade(color, 0.35f));
@@ -228,7 +226,7 @@ internal static class SpriteIcons
 
                 break;
             case "sky":
-                Sky(rect, index, color);
+                Sky(rect, color);
                 break;
             default:
                 Draw2D.Rect(rect, color);
@@ -252,15 +250,10 @@ internal static class SpriteIcons
         c.Tri(R(0.46f, 0.18f), R(0.46f, 0.82f), R(0.9f, 0.5f), color);
     }
 
-    private static void Kite(IconCanvas c, Color color, int? index)
+    private static void DiamondSail(IconCanvas c, Color color)
     {
         var sail = color;
         var trim = Shade(color, 0.6f);
-        if (index is { } i && i >= 0 && i < KiteCatalogue.Kites.Count)
-        {
-            sail = Tint(KiteCatalogue.Kites[i].Sail, color);
-            trim = Tint(KiteCatalogue.Kites[i].Trim, color);
-        }
 
         Vector2 top = new(0.5f, 0.04f), right = new(0.86f, 0.4f), bottom = new(0.5f, 0.8f), left = new(0.14f, 0.4f), mid = new(0.5f, 0.4f);
         c.Tri(top, right, mid, sail);
@@ -275,15 +268,10 @@ internal static class SpriteIcons
         c.Tri(new(0.5f, 0.8f), new(0.44f, 0.87f), new(0.56f, 0.87f), trim);
     }
 
-    private static void Reel(IconCanvas c, Color color, int? index)
+    private static void Spool(IconCanvas c, Color color)
     {
         var spool = color;
         var thread = Shade(color, 1.5f);
-        if (index is { } i && i >= 0 && i < ReelCatalogue.Reels.Count)
-        {
-            spool = Tint(ReelCatalogue.Reels[i].Spool, color);
-            thread = Tint(ReelCatalogue.Reels[i].Thread, color);
-        }
 
         var handle = new Color(90, 58, 30, (int)color.A);
         c.Line(0.5f, 0.5f, 0.5f, 0.98f, 0.09f, handle);
@@ -299,34 +287,24 @@ internal static class SpriteIcons
         c.Circle(0.5f, 0.44f, 0.07f, handle);
     }
 
-    private static void Sky(Rectangle rect, int? index, Color color)
+    /// <summary>A sky in the image's colour, darker overhead, with a sun and a roofline at its foot.</summary>
+    private static void Sky(Rectangle rect, Color color)
     {
-        var sky = index is { } i && i >= 0 && i < SkyCatalogue.Skies.Count ? SkyCatalogue.Skies[i] : SkyCatalogue.Skies[0];
-        var top = Tint(sky.Zenith, color);
-        var bottom = Tint(sky.Horizon, color);
-        Draw2D.GradientV(rect, top, bottom);
-        var sun = Tint(sky.SunColor, color);
+        Draw2D.GradientV(rect, Shade(color, 0.6f), Shade(color, 1.4f));
+        var sun = new Color(255, 246, 224, (int)color.A);
         float r = Math.Min(rect.Width, rect.Height) * 0.12f;
-        var at = new Vector2(rect.X + (rect.Width * (0.5f - (sky.SunDirection.X * 0.35f))), rect.Y + (rect.Height * (0.25f + (0.45f * (1f + sky.SunDirection.Y)))));
+        var at = new Vector2(rect.X + (rect.Width * 0.64f), rect.Y + (rect.Height * 0.34f));
         Draw2D.Circle(at, r * 1.6f, Fade(sun, 0.25f));
         Draw2D.Circle(at, r, sun);
-        if (sky.Stars)
-        {
-            var rng = new Random(7);
-            for (int s = 0; s < 24; s++)
-            {
-                Draw2D.Circle(new Vector2(rect.X + (rng.NextSingle() * rect.Width), rect.Y + (rng.NextSingle() * rect.Height * 0.6f)), 1.2f + rng.NextSingle(), Fade(Color.White, color.A / 255f));
-            }
-        }
 
         // A roofline at the foot, so the picture reads as a city sky.
-        var roofs = Shade(Tint(sky.Fog, color), 0.45f);
-        var rng2 = new Random(3);
+        var roofs = Shade(color, 0.45f);
+        var rng = new Random(3);
         float x = rect.X;
         while (x < rect.X + rect.Width)
         {
-            float w = rect.Width * (0.08f + (rng2.NextSingle() * 0.1f));
-            float h = rect.Height * (0.1f + (rng2.NextSingle() * 0.16f));
+            float w = rect.Width * (0.08f + (rng.NextSingle() * 0.1f));
+            float h = rect.Height * (0.1f + (rng.NextSingle() * 0.16f));
             Draw2D.Rect(new Rectangle(x, rect.Y + rect.Height - h, Math.Min(w, rect.X + rect.Width - x), h), roofs);
             x += w;
         }
@@ -353,7 +331,4 @@ internal static class SpriteIcons
 
     public static Color Fade(Color c, float alpha) => c with { A = (byte)Math.Clamp(c.A * alpha, 0f, 255f) };
 
-    /// <summary>A catalogue colour modulated by the image's colour (white leaves it as it is).</summary>
-    private static Color Tint(Rgba c, Color by) => new(
-        (byte)(c.R * by.R / 255), (byte)(c.G * by.G / 255), (byte)(c.B * by.B / 255), (byte)(c.A * by.A / 255));
 }

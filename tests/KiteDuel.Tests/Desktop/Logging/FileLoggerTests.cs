@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 
 namespace KiteDuel.Tests.Desktop.Logging;
 
+[Collection(nameof(FileLoggerTests))]
 public class FileLoggerTests
 {
     [Fact]

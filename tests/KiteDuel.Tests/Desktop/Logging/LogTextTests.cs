@@ -5,6 +5,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace KiteDuel.Tests.Desktop.Logging;
 
+[Collection(nameof(LogTextTests))]
 public class LogTextTests
 {
     [Theory]

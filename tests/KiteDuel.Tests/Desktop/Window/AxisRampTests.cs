@@ -2,6 +2,7 @@ using KiteDuel.Desktop.Window.Input;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(AxisRampTests))]
 public class AxisRampTests
 {
     [Theory]

@@ -1,18 +1,20 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Game.Scenes;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(LevelOfDetailTests))]
 public class LevelOfDetailTests
 {
     [Fact]
     public void A_coarser_cloud_has_fewer_triangles_and_about_the_same_size()
     {
-        var (fullMin, fullMax) = ShapeGeometry.Cloud(LevelOfDetail.Full).Bounds();
+        var (fullMin, fullMax) = ShapeGeometry.Build(Shapes.Cloud, LevelOfDetail.Full).Bounds();
         int previous = int.MaxValue;
         for (int detail = LevelOfDetail.Full; detail <= LevelOfDetail.Far; detail++)
         {
-            var cloud = ShapeGeometry.Cloud(detail);
+            var cloud = ShapeGeometry.Build(Shapes.Cloud, detail);
             Assert.True(cloud.TriangleCount < previous);
             previous = cloud.TriangleCount;
             var (min, max) = cloud.Bounds();

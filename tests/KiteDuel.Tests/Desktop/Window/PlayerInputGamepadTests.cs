@@ -4,6 +4,7 @@ using KiteDuel.Platform.Input;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(PlayerInputGamepadTests))]
 public class PlayerInputGamepadTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(PlayerInputKeyboardTests))]
 public class PlayerInputKeyboardTests
 {
     [Theory]

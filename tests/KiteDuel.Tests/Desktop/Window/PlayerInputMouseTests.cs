@@ -3,6 +3,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(PlayerInputMouseTests))]
 public class PlayerInputMouseTests
 {
     [Fact]

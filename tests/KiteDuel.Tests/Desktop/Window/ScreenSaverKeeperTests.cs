@@ -2,6 +2,7 @@ using KiteDuel.Desktop.Window.Display;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(ScreenSaverKeeperTests))]
 public class ScreenSaverKeeperTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(ScriptRecorderTests))]
 public class ScriptRecorderTests
 {
     [Fact]

@@ -1,24 +1,22 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Rendering;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(ShapeGeometryTests))]
 public class ShapeGeometryTests
 {
-    public static TheoryData<Shape> Shapes()
-    {
-        var data = new TheoryData<Shape>();
-        foreach (var s in Enum.GetValues<Shape>())
-        {
-            data.Add(s);
-        }
-
-        return data;
-    }
+    /// <summary>The engine's solids and every thing of the game.</summary>
+    public static TheoryData<Shape> AllShapes() =>
+    [
+        Shape.Box, Shape.Sphere, Shape.Cylinder, Shape.Cone, Shape.Plane,
+        Shapes.Kite, Shapes.TailLink, Shapes.Reel, Shapes.Coin, Shapes.Ring, Shapes.Car, Shapes.Person, Shapes.Building, Shapes.Cloud, Shapes.Sparkles,
+    ];
 
     [Theory]
-    [MemberData(nameof(Shapes))]
+    [MemberData(nameof(AllShapes))]
     public void Every_shape_has_a_mesh_whose_triangles_face_along_their_normals(Shape shape)
     {
         var mesh = ShapeGeometry.Build(shape);
@@ -42,10 +40,10 @@ public class ShapeGeometryTests
     {
         { Shape.Box, new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f) },
         { Shape.Plane, new(-0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f) },
-        { Shape.Car, new(-0.5f, 0f, -1f), new(0.5f, 0.8f, 1f) },
-        { Shape.Person, new(-0.4f, 0f, -0.15f), new(0.4f, 1.8f, 0.2f) },
-        { Shape.Building, new(-0.52f, 0f, -0.52f), new(0.52f, 1.02f, 0.52f) },
-        { Shape.Kite, new(-0.45f, -0.65f, -0.07f), new(0.45f, 0.5f, 0.07f) },
+        { Shapes.Car, new(-0.5f, 0f, -1f), new(0.5f, 0.8f, 1f) },
+        { Shapes.Person, new(-0.4f, 0f, -0.15f), new(0.4f, 1.8f, 0.2f) },
+        { Shapes.Building, new(-0.52f, 0f, -0.52f), new(0.52f, 1.02f, 0.52f) },
+        { Shapes.Kite, new(-0.45f, -0.65f, -0.07f), new(0.45f, 0.5f, 0.07f) },
     };
 
     [Theory]
@@ -64,7 +62,7 @@ public class ShapeGeometryTests
     [Fact]
     public void The_car_faces_forward_with_its_head_lamps_on_the_engine_s_plus_z()
     {
-        var mesh = ShapeGeometry.Build(Shape.Car);
+        var mesh = ShapeGeometry.Build(Shapes.Car);
         var lamps = mesh.Positions.Where((p, i) => (mesh.Colors[i] >> 24) == (uint)Slot.FixedGlow && ((mesh.Colors[i] >> 16) & 0xFF) > 150).ToList();
         Assert.NotEmpty(lamps);
         // Drawn space mirrors z: the engine's front (+z) is -z here.

@@ -3,6 +3,7 @@ using KiteDuel.Desktop.Window.Audio;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(SoundSynthTests))]
 public class SoundSynthTests
 {
     public static TheoryData<string> Clips()

@@ -4,6 +4,7 @@ using KiteDuel.Desktop.Window.Widgets;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(StringCurveTests))]
 public class StringCurveTests
 {
     [Fact]

@@ -1,13 +1,15 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Rendering;
 
 namespace KiteDuel.Tests.Desktop.Window;
 
+[Collection(nameof(WeldedMeshTests))]
 public class WeldedMeshTests
 {
     [Theory]
-    [MemberData(nameof(ShapeGeometryTests.Shapes), MemberType = typeof(ShapeGeometryTests))]
+    [MemberData(nameof(ShapeGeometryTests.AllShapes), MemberType = typeof(ShapeGeometryTests))]
     public void Welding_keeps_every_triangle_corner_for_corner_in_order(Shape shape)
     {
         var soup = ShapeGeometry.Build(shape);
@@ -23,10 +25,15 @@ public class WeldedMeshTests
         Assert.Equal(welded.Positions.Length, welded.Positions.Zip(welded.Normals, welded.Colors).Distinct().Count());
     }
 
+    public static TheoryData<Shape, double> SmoothAndFlat => new()
+    {
+        { Shape.Sphere, 5 },
+        { Shapes.Cloud, 4 },
+        { Shape.Box, 1.5 },
+    };
+
     [Theory]
-    [InlineData(Shape.Sphere, 5)]
-    [InlineData(Shape.Cloud, 4)]
-    [InlineData(Shape.Box, 1.5)]
+    [MemberData(nameof(SmoothAndFlat))]
     public void Smooth_shapes_share_most_of_their_corners_and_flat_faces_their_edges(Shape shape, double atLeastTimesFewer)
     {
         var soup = ShapeGeometry.Build(shape);

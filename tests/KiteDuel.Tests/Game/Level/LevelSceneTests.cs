@@ -111,14 +111,14 @@ public class LevelSceneTests
         for (int k = 0; k < game.kites.Length; k++)
         {
             var v = game.kites[k].GetComponent<Visual>()!;
-            Assert.Equal((Shape.Kite, KiteCatalogue.Kites[k].Sail, KiteCatalogue.Kites[k].Trim), (v.Shape, v.Color, v.Accent));
+            Assert.Equal((Shapes.Kite, KiteCatalogue.Kites[k].Sail, KiteCatalogue.Kites[k].Trim), (v.Shape, v.Color, v.Accent));
         }
 
         Assert.Equal(ReelCatalogue.Reels.Count, game.reels.Length);
         for (int r = 0; r < game.reels.Length; r++)
         {
             var v = game.reels[r].GetComponent<Visual>()!;
-            Assert.Equal((Shape.Reel, ReelCatalogue.Reels[r].Spool, ReelCatalogue.Reels[r].Thread), (v.Shape, v.Color, v.Accent));
+            Assert.Equal((Shapes.Reel, ReelCatalogue.Reels[r].Spool, ReelCatalogue.Reels[r].Thread), (v.Shape, v.Color, v.Accent));
         }
 
         Assert.Equal(SkyCatalogue.Skies, game.skybox);

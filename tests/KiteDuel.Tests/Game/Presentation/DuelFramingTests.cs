@@ -2,6 +2,7 @@ using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Presentation;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
@@ -191,7 +192,7 @@ public class DuelFramingTests(ITestOutputHelper output)
     {
         var visuals = new List<Visual>();
         Collect(kite, visuals);
-        return visuals.Single(v => v.Shape == Shape.Kite);
+        return visuals.Single(v => v.Shape == Shapes.Kite);
     }
 
     private static void Collect(SceneObject obj, List<Visual> into)

@@ -35,7 +35,7 @@ public sealed class OpeningSceneTests
                 var block = city.CreateChild(name);
                 block.Transform.Position = new Vector3(x, 0f, z);
                 block.Transform.LocalScale = new Vector3(10f, 20f, 10f);
-                block.AddComponent<Visual>(v => v.Shape = Shape.Building);
+                block.AddComponent<Visual>(v => v.Shape = Shapes.Building);
             }
 
             _hooks = new OpeningHooks(kite, controls, pause, skip, player.Transform.Position);
@@ -129,7 +129,7 @@ public sealed class OpeningSceneTests
 
         var car = Find("playerCar");
         var road = OpeningBuilder.Road(new Vector3(10f, 0f, 5f));
-        var blocks = _engine.AllObjects().Where(o => o.ActiveInHierarchy && o.GetComponent<Visual>() is { Shape: Shape.Building }).ToList();
+        var blocks = _engine.AllObjects().Where(o => o.ActiveInHierarchy && o.GetComponent<Visual>()?.Shape == Shapes.Building).ToList();
         _engine.Input.SetAxis("Vertical", 1f);
         _engine.Input.SetAxis("Horizontal", wheel);
         var goal = ring.GetComponent<DestinationPoint>()!;

@@ -3,6 +3,7 @@ using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Platform.App;
 
+[Collection(nameof(UrlPolicyTests))]
 public class UrlPolicyTests
 {
     public static TheoryData<string?, string> Hostile() => new()

@@ -2,6 +2,7 @@ using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Tests.Platform.Core;
 
+[Collection(nameof(LifecycleTests))]
 public class LifecycleTests
 {
     [Fact]

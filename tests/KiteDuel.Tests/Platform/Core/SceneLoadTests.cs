@@ -3,6 +3,7 @@ using KiteDuel.Platform.Timing;
 
 namespace KiteDuel.Tests.Platform.Core;
 
+[Collection(nameof(SceneLoadTests))]
 public class SceneLoadTests
 {
     private static Engine Create(List<string> log)

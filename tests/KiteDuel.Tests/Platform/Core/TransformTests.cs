@@ -3,6 +3,7 @@ using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Tests.Platform.Core;
 
+[Collection(nameof(TransformTests))]
 public class TransformTests
 {
     private const float Tolerance = 1e-4f;

@@ -4,6 +4,7 @@ using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Platform.Files;
 
+[Collection(nameof(LocalFileTests))]
 public sealed class LocalFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();

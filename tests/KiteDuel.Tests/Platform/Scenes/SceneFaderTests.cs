@@ -5,6 +5,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Platform.Scenes;
 
+[Collection(nameof(SceneFaderTests))]
 public class SceneFaderTests
 {
     private static (Engine Engine, MemoryKeyValueStore Store) Create()

@@ -4,6 +4,7 @@ using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Platform.Settings;
 
+[Collection(nameof(SettingsLoaderTests))]
 public class SettingsLoaderTests
 {
     private const string Shipped = """{ "Identifier": "shipped", "Ads": { "FillRate": 0.8, "LoadSeconds": 3 } }""";

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 
 namespace KiteDuel.Tests.Platform.Storage;
 
+[Collection(nameof(SqliteKeyValueStoreTests))]
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -10,6 +10,7 @@ namespace KiteDuel.Tests.Platform.Storage;
 /// every time, the save file must be sound and hold the last value reported flushed or the one being
 /// flushed, in every key of the record alike (a flush is never cut in half).
 /// </summary>
+[Collection(nameof(SqliteStoreCrashTests))]
 public sealed class SqliteStoreCrashTests : IDisposable
 {
     private const int Kills = 50;

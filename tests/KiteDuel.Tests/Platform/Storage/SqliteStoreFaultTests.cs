@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 namespace KiteDuel.Tests.Platform.Storage;
 
 /// <summary>Storage that fails or holds garbage: the player is told, and no progress is lost.</summary>
+[Collection(nameof(SqliteStoreFaultTests))]
 public sealed class SqliteStoreFaultTests : IDisposable
 {
     private static readonly DateTimeOffset _now = new(2025, 1, 2, 3, 4, 5, TimeSpan.Zero);

@@ -10,6 +10,7 @@ namespace KiteDuel.Tests.Platform.Storage;
 /// writer): a flush does not wait for it, the changes reach the file on their own once it is free,
 /// and what the other program wrote meanwhile is kept.
 /// </summary>
+[Collection(nameof(SqliteStoreLockTests))]
 public sealed class SqliteStoreLockTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -7,6 +7,7 @@ namespace KiteDuel.Tests.Platform.Storage;
 /// The semantics every store shares, checked on the in-memory store, on the SQLite store while it
 /// runs, and on the SQLite store after a flush and a reopen (what the next start of the game reads).
 /// </summary>
+[Collection(nameof(StoreSemanticsTests))]
 public sealed class StoreSemanticsTests : IDisposable
 {
     private readonly TempFolder _folder = new();

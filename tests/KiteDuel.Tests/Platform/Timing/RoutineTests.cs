@@ -3,6 +3,7 @@ using KiteDuel.Platform.Timing;
 
 namespace KiteDuel.Tests.Platform.Timing;
 
+[Collection(nameof(RoutineTests))]
 public class RoutineTests
 {
     private sealed class Runner : Behaviour

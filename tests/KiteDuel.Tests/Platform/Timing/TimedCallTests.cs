@@ -2,6 +2,7 @@ using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Tests.Platform.Timing;
 
+[Collection(nameof(TimedCallTests))]
 public class TimedCallTests
 {
     private class Caller : Behaviour

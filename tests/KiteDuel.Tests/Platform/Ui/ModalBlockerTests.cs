@@ -2,6 +2,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Platform.Ui;
 
+[Collection(nameof(ModalBlockerTests))]
 public class ModalBlockerTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Platform.Ui;
 
+[Collection(nameof(WidgetTreeTests))]
 public class WidgetTreeTests
 {
     [Theory]

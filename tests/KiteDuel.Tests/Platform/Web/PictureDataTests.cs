@@ -2,6 +2,7 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Platform.Web;
 
+[Collection(nameof(PictureDataTests))]
 public class PictureDataTests
 {
     [Fact]

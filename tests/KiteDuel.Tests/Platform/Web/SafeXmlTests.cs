@@ -4,6 +4,7 @@ using KiteDuel.Platform.Xml;
 
 namespace KiteDuel.Tests.Platform.Web;
 
+[Collection(nameof(SafeXmlTests))]
 public class SafeXmlTests
 {
     public static TheoryData<string, string> Hostile() => new()

@@ -5,6 +5,7 @@ using KiteDuel.Platform.Web;
 
 namespace KiteDuel.Tests.Platform.Web;
 
+[Collection(nameof(WebFetcherTests))]
 public sealed class WebFetcherTests : IDisposable
 {
     private readonly LoopbackServer _server = new();

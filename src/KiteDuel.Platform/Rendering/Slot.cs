@@ -1,4 +1,4 @@
-namespace KiteDuel.Desktop.Window.Rendering;
+namespace KiteDuel.Platform.Rendering;
 
 /// <summary>
 /// Which colour a vertex takes: the object's main colour, its accent, or a colour of its own. The
@@ -6,10 +6,10 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// </summary>
 public enum Slot : byte
 {
-    /// <summary>A colour of the mesh's own (wheels, spars, skin).</summary>
+    /// <summary>A colour of the mesh's own (the dark of a tyre, the wood of a frame).</summary>
     Fixed = 0,
 
-    /// <summary>A colour of the mesh's own that gives light (head lamps).</summary>
+    /// <summary>A colour of the mesh's own that gives light (a lamp).</summary>
     FixedGlow = 40,
 
     /// <summary>The object's accent colour.</summary>
