@@ -1,5 +1,6 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Menus;
 using KiteDuel.Desktop.Window;
 
 namespace KiteDuel.Desktop.Cli;
@@ -11,7 +12,7 @@ public static class CommandLine
 
     private static readonly HashSet<string> _valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window",
+        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window", "--mode",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -126,6 +127,17 @@ public static class CommandLine
             return Error(unusable);
         }
 
+        int? mode = null;
+        if (v.TryGetValue("--mode", out string? modeText))
+        {
+            if (modeText is not ("1" or "2"))
+            {
+                return Error($"--mode needs {GameModes.Classic} ({GameModes.ClassicTitle}) or {GameModes.StringFight} ({GameModes.StringFightTitle}), not \"{modeText}\"");
+            }
+
+            mode = modeText == "1" ? GameModes.Classic : GameModes.StringFight;
+        }
+
         var window = WindowSize.Default;
         if (v.TryGetValue("--window", out string? windowText) && !WindowSize.TryParse(windowText, out window))
         {
@@ -145,6 +157,7 @@ public static class CommandLine
                 Offline = v.ContainsKey("--offline"),
                 ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),
+                Mode = mode,
                 Window = window,
             },
         };

@@ -29,6 +29,9 @@ public sealed record RunOptions
     /// <summary>Start in this scene instead of the first registered one.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The mode played as if chosen on the mode screen; null: none chosen yet, as at the start of every run.</summary>
+    public int? Mode { get; init; }
+
     /// <summary>The size the window opens at.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
 }

@@ -1,4 +1,5 @@
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 
@@ -143,8 +144,10 @@ internal sealed class SoakDriver : IFrameDriver
             return;
         }
 
-        // Each level has its own layout, enemies and opening: a level is compared with itself.
-        string scene = engine.SceneName == "GamePlay" ? $"GamePlay level {engine.Store.GetInt("level", 1)}" : engine.SceneName;
+        // Each level has its own layout, enemies and opening, in each mode: a level is compared with itself.
+        string scene = engine.SceneName == "GamePlay"
+            ? $"GamePlay level {engine.Store.GetInt("level", 1)}{(GameModes.StringFightChosen ? " fight" : string.Empty)}"
+            : engine.SceneName;
         if (!_trends.TryGetValue(scene, out var trend))
         {
             trend = new SceneTrend(scene);

@@ -5,8 +5,8 @@ namespace KiteDuel.Desktop.Soak;
 /// <summary>
 /// The soak's turn in the level scene: the opening skipped, a pause now and then, and the level
 /// either won (every duel's cut button pressed five times) or lost (the duels let run out), with a
-/// video for health now and then; then next, replay or home from the end panel, and another level
-/// after a next or a replay, up to a few in a row.
+/// video for health now and then, or in STRING FIGHT fought with random moves; then next, replay or
+/// home from the end panel, and another level after a next or a replay, up to a few in a row.
 /// </summary>
 internal static class SoakLevel
 {
@@ -68,6 +68,13 @@ internal static class SoakLevel
             }
         }
 
+        // STRING FIGHT plays the level as a fight: the stick, the reel and the CUT jerk, and its replays.
+        bool fight = SoakCycle.IsActive(engine, "StringFight");
+        if (fight)
+        {
+            tally.Count("string fights");
+        }
+
         double start = engine.Time.UnscaledTime;
         while (engine.Time.UnscaledTime - start < GiveUpSeconds)
         {
@@ -83,7 +90,11 @@ internal static class SoakLevel
                 yield break;
             }
 
-            if (win && SoakCycle.IsClickable(engine, "PechaBtn"))
+            if (fight)
+            {
+                yield return FightMove(engine, random, tally);
+            }
+            else if (win && SoakCycle.IsClickable(engine, "PechaBtn"))
             {
                 tally.Count("duels won");
                 // One press at a time: a panel that comes up meanwhile takes the rest.
@@ -118,6 +129,24 @@ internal static class SoakLevel
 
         tally.Count("levels given up");
         yield return "stick 0 0\nclick OnPauseBtn\nwait 0.5";
+    }
+
+    /// <summary>One move of a string fight: a jerk, a swing of the stick, string let out or pulled in, or a replay watched or skipped.</summary>
+    private static string FightMove(Engine engine, Random random, SoakTally tally)
+    {
+        if (SoakCycle.IsActive(engine, "ReplayOverlay"))
+        {
+            tally.Count("replays");
+            return random.Next(2) == 0 && SoakCycle.IsClickable(engine, "SkipReplay") ? "click SkipReplay\nwait 0.2" : "wait 2.2";
+        }
+
+        return random.Next(4) switch
+        {
+            0 when SoakCycle.IsClickable(engine, "PechaBtn") => "click PechaBtn\nwait 0.3",
+            1 => $"stick {SoakCycle.Number(random.Next(-10, 11) / 10.0)} {SoakCycle.Number(random.Next(-10, 11) / 10.0)}\nwait 0.6\nstick 0 0\nwait 0.1",
+            2 when SoakCycle.IsSlidable(engine, "slider") => $"slide slider {SoakCycle.Number(random.Next(10, 91) / 100.0)}\nwait 0.5",
+            _ => "wait 0.5",
+        };
     }
 
     private static string EndChoice(Engine engine, Random random, int played)

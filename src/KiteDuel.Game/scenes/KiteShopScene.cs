@@ -115,7 +115,8 @@ public static class KiteShopScene
         return records;
     }
 
-    private static Image StatRow(SceneObject panel, string name, string caption, int row, Rgba color)
+    /// <summary>A stat's caption and bar on a shop's info card, in row <paramref name="row"/> of 60 pixels from 112.</summary>
+    internal static Image StatRow(SceneObject panel, string name, string caption, int row, Rgba color)
     {
         float y = 112 + (row * 60);
         Text(panel, name + " caption", caption, Place.TopLeft(30, y, 160, 36), 26f, Paper, TextAlign.Left);

@@ -14,32 +14,36 @@ public static partial class LevelScene
     {
         var mainPlayer = Require(engine, "mainPlayer");
         var carrier = Require(engine, "mainPlayer/kiteRig/kiteTransform");
-        var panel = Require(engine, "Canvas/ControlPanel");
+        var (kiteControls, stringSlider, distance) = BuildKiteControls(engine);
+        ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/CoinCanvas"), Require(engine, "Canvas/ControlPanel/GoalCard"));
+        Require(engine, "Canvas").GetComponent<LevelReport>()!.kiteControls = kiteControls;
+        stringSlider.Handler = nameof(NKiteMovementScript.changeValue);
+        var control = carrier.AddComponent<NKiteMovementScript>(k =>
+        {
+            k.kiteTransform = carrier.Transform;
+            k.reel = game.reels;
+            k.slider = stringSlider;
+            k.Target = Require(engine, "mainPlayer/kiteRig/Target").Transform;
+            k.kiteDistacne = distance;
+        });
+        stringSlider.AddListener(_ => control.changeValue());
 
-        // The string slider, the distance and the joystick come and go together (the openings hide
-        // them), and with them, as play starts, the level's goal and the coins' hint.
+        var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
+        OpeningBuilder.Build(engine, Preferences.Instance.Level, hooks);
+    }
+
+    /// <summary>The string slider, the distance and the joystick, grouped so that they come and go together (the openings hide them).</summary>
+    private static (SceneObject KiteControls, Slider Slider, Label Distance) BuildKiteControls(Engine engine)
+    {
+        var panel = Require(engine, "Canvas/ControlPanel");
         var kiteControls = MenuUi.Layer(panel, "kiteControls");
         var slider = panel.Find("slider")!;
         var distance = panel.Find("kiteDistacne")!;
         var pad = panel.Find("Joystick")!;
-        var startCards = new[] { panel.Find("CoinCanvas")!, panel.Find("GoalCard")! };
-        foreach (var widget in new[] { slider, distance, panel.Find("StringCaption")!, pad }.Concat(startCards))
+        foreach (var widget in new[] { slider, distance, panel.Find("StringCaption")!, pad })
         {
             widget.SetParent(kiteControls);
         }
-
-        foreach (var card in startCards)
-        {
-            card.SetActive(false);
-        }
-
-        kiteControls.AddComponent<PlayStartCue>(c =>
-        {
-            c.kiteControls = kiteControls;
-            c.show = startCards;
-        });
-
-        Require(engine, "Canvas").GetComponent<LevelReport>()!.kiteControls = kiteControls;
 
         pad.AddComponent<Image>(i =>
         {
@@ -48,21 +52,23 @@ public static partial class LevelScene
             i.Sprite = "joystick";
         });
         pad.AddComponent<VirtualJoystick>();
+        return (kiteControls, slider.GetComponent<Slider>()!, distance.GetComponent<Label>()!);
+    }
 
-        var stringSlider = slider.GetComponent<Slider>()!;
-        stringSlider.Handler = nameof(NKiteMovementScript.changeValue);
-        var control = carrier.AddComponent<NKiteMovementScript>(k =>
+    /// <summary>Moves the cards to the kite controls, hidden until the first time those show: as play starts.</summary>
+    private static void ShowAsPlayStarts(SceneObject kiteControls, params SceneObject[] cards)
+    {
+        foreach (var card in cards)
         {
-            k.kiteTransform = carrier.Transform;
-            k.reel = game.reels;
-            k.slider = stringSlider;
-            k.Target = Require(engine, "mainPlayer/kiteRig/Target").Transform;
-            k.kiteDistacne = distance.GetComponent<Label>()!;
-        });
-        stringSlider.AddListener(_ => control.changeValue());
+            card.SetParent(kiteControls);
+            card.SetActive(false);
+        }
 
-        var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
-        OpeningBuilder.Build(engine, Preferences.Instance.Level, hooks);
+        kiteControls.AddComponent<PlayStartCue>(c =>
+        {
+            c.kiteControls = kiteControls;
+            c.show = cards;
+        });
     }
 
     private static SceneObject Require(Engine engine, string path) =>

@@ -19,13 +19,31 @@ public static partial class LevelScene
 
     private static void BuildHud(Engine engine, GameManager game, PlayerRig player)
     {
-        var canvas = Canvas(engine);
-        canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
+        var canvas = HudCanvas(engine);
         var controls = Layer(canvas, "ControlPanel");
         game.ControlPanel = controls;
         BuildKiteOutline(controls, game, player);
         BuildHunterWatch(controls, game, player);
+        BuildStatus(controls, game);
+        BuildPechaButton(controls, game, player);
+        BuildStringControls(controls);
+        // The coins' hint and the level's goal show with the kite controls, as play starts (see BuildFlight).
+        BuildHint(controls, "FLY THROUGH COINS: +10 EACH", new Place(0.5f, 1f, 0f, -130f, 460f, 50f));
+        BuildGoalCard(controls);
+        BuildEndPanels(canvas, game, completeButtonsTop: 250, completeHeight: 580, failedButtonsTop: 240, failedHeight: 440);
+        BuildReport(canvas, game);
+    }
 
+    private static SceneObject HudCanvas(Engine engine)
+    {
+        var canvas = Canvas(engine);
+        canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
+        return canvas;
+    }
+
+    /// <summary>The health bar and its video button, the level badge, and the pause, skip-level and opening-skip buttons.</summary>
+    private static void BuildStatus(SceneObject controls, GameManager game)
+    {
         var health = Group(controls, "healthBar", Place.TopLeft(30, 28, 320, 64));
         Text(health, "Caption", "HEALTH", Place.TopLeft(0, 0, 320, 26), 22f, Paper, TextAlign.Left);
         game.loadBarImage = Bar(health, "loadBarImage", Place.TopLeft(0, 32, 320, 24), Green);
@@ -48,9 +66,11 @@ public static partial class LevelScene
         var skip = Button(controls, "skipBtn", "SKIP", Place.BottomRight(30, 30, 150, 60), nameof(GameManager.SkipBtn), game.SkipBtn, Grey, 26f);
         skip.Owner.SetActive(false);
         game.skipBtn = skip.Owner;
+    }
 
-        BuildPechaButton(controls, game, player);
-
+    /// <summary>The string slider at the right edge with the kite's distance above it, and the joystick's area.</summary>
+    private static void BuildStringControls(SceneObject controls)
+    {
         var sliderObj = controls.CreateChild("slider");
         sliderObj.AddComponent<UiRect>().At(1f, 0.5f, -40f, 40f, 56f, 380f);
         sliderObj.AddComponent<Image>(i =>
@@ -61,17 +81,22 @@ public static partial class LevelScene
         sliderObj.AddComponent<Slider>(s => s.Direction = SliderDirection.BottomToTop);
         // Above the slider.
         Text(controls, "kiteDistacne", "25", new Place(1f, 0.5f, -40f, -175f, 100f, 40f), 30f, Paper, TextAlign.Center);
-        controls.CreateChild("Joystick").AddComponent<UiRect>().At(0f, 1f, 50f, -50f, 220f, 220f);
-
-        // With the string slider: a caption under it.
+        // Below it, its caption.
         Text(controls, "StringCaption", "STRING", new Place(1f, 0.5f, -40f, 252f, 110f, 30f), 22f, Muted, TextAlign.Center);
+        controls.CreateChild("Joystick").AddComponent<UiRect>().At(0f, 1f, 50f, -50f, 220f, 220f);
+    }
 
-        // The coins' hint and the level's goal show with the kite controls, as play starts (see BuildFlight).
-        var hint = Card(controls, "CoinCanvas", new Place(0.5f, 1f, 0f, -130f, 460f, 50f), PanelLight);
-        Text(hint, "Text", "FLY THROUGH COINS: +10 EACH", Place.Centre(0, 0, 440, 50), 24f, Gold);
+    /// <summary>A hint that goes away by itself after a few seconds.</summary>
+    private static void BuildHint(SceneObject controls, string text, Place place)
+    {
+        var hint = Card(controls, "CoinCanvas", place, PanelLight);
+        Text(hint, "Text", text, Place.Centre(0, 0, 440, 50), 24f, Gold);
         hint.AddComponent<Coin_Canvas_destroy>();
-        BuildGoalCard(controls);
+    }
 
+    /// <summary>The pause, completion and failure panels; the last two may be made taller, their buttons lower, to leave room for a mode's own report.</summary>
+    private static void BuildEndPanels(SceneObject canvas, GameManager game, float completeButtonsTop = 150, float completeHeight = 470, float failedButtonsTop = 150, float failedHeight = 470)
+    {
         var panels = Layer(canvas, "OtherPanels");
         game.OtherPanels = panels;
         game.LevelPausePanel = EndPanel(panels, "LevelPausePanel", "PAUSED", Paper);
@@ -79,19 +104,23 @@ public static partial class LevelScene
         PanelButton(game.LevelPausePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
         PanelButton(game.LevelPausePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
 
-        game.LevelcompletePanel = EndPanel(panels, "LevelcompletePanel", "LEVEL COMPLETE!", Gold, 580);
-        var stats = BuildStats(game.LevelcompletePanel);
-        game.nextButton = PanelButton(game.LevelcompletePanel, "nextButton", "NEXT", 0, nameof(GameManager.NextBtn), game.NextBtn, Orange, 250).Owner;
-        PanelButton(game.LevelcompletePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, 250);
-        PanelButton(game.LevelcompletePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, 250);
+        game.LevelcompletePanel = EndPanel(panels, "LevelcompletePanel", "LEVEL COMPLETE!", Gold, completeHeight);
+        game.nextButton = PanelButton(game.LevelcompletePanel, "nextButton", "NEXT", 0, nameof(GameManager.NextBtn), game.NextBtn, Orange, completeButtonsTop).Owner;
+        PanelButton(game.LevelcompletePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, completeButtonsTop);
+        PanelButton(game.LevelcompletePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, completeButtonsTop);
 
-        game.LevelFialedPanel = EndPanel(panels, "LevelFialedPanel", "LEVEL FAILED", Red, 440);
+        game.LevelFialedPanel = EndPanel(panels, "LevelFialedPanel", "LEVEL FAILED", Red, failedHeight);
+        PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, failedButtonsTop);
+        PanelButton(game.LevelFialedPanel, "HomeBtn", "HOME", 1, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, failedButtonsTop);
+    }
+
+    /// <summary>The level's tally on the completion panel and the reason on the failure panel, filled as the level ends.</summary>
+    private static void BuildReport(SceneObject canvas, GameManager game)
+    {
+        var stats = BuildStats(game.LevelcompletePanel);
         var failed = game.LevelFialedPanel.Find("Card")!;
         var reason = Text(failed, "Reason", string.Empty, Place.Top(110, 480, 44), 34f, Paper);
         var advice = Text(failed, "Advice", string.Empty, Place.Top(156, 480, 60), 22f, Muted);
-        PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, 240);
-        PanelButton(game.LevelFialedPanel, "HomeBtn", "HOME", 1, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, 240);
-
         var coins = new List<CoinTrigger>();
         foreach (var level in game.levels)
         {
@@ -176,17 +205,7 @@ public static partial class LevelScene
 
     private static void BuildPechaButton(SceneObject controls, GameManager game, PlayerRig player)
     {
-        var pecha = Button(controls, "PechaBtn", "CUT!", Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), () => KiteTrigger.instance?.PechaCutFunction(), Red, 40f);
-        pecha.Owner.GetComponent<Image>()!.CornerRadius = 85f;
-        var fill = pecha.Owner.CreateChild("imgFill");
-        fill.AddComponent<UiRect>().Fill(-8);
-        var image = fill.AddComponent<Image>(i =>
-        {
-            i.Color = Gold.WithAlpha(0.55f);
-            i.Fill = FillMethod.Radial;
-            i.FillAmount = 0f;
-            i.CornerRadius = 93f;
-        });
+        var (pecha, image) = CutButton(controls, () => KiteTrigger.instance?.PechaCutFunction());
         var countdown = Text(pecha.Owner, "Countdown", string.Empty, new Place(0.5f, 0f, 0f, -46f, 170f, 56f), 48f, Gold);
         pecha.Owner.AddComponent<DuelCountdown>(c => c.label = countdown);
         pecha.Owner.SetActive(false);
@@ -199,6 +218,23 @@ public static partial class LevelScene
             k.imgFill = image;
             k.pechaSound = player.PechaSound;
         });
+    }
+
+    /// <summary>The round CUT! button and its radial fill; Space and the gamepad's A press it by its handler's name.</summary>
+    private static (Button Button, Image Fill) CutButton(SceneObject controls, Action onClick)
+    {
+        var pecha = Button(controls, "PechaBtn", "CUT!", Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), onClick, Red, 40f);
+        pecha.Owner.GetComponent<Image>()!.CornerRadius = 85f;
+        var fill = pecha.Owner.CreateChild("imgFill");
+        fill.AddComponent<UiRect>().Fill(-8);
+        var image = fill.AddComponent<Image>(i =>
+        {
+            i.Color = Gold.WithAlpha(0.55f);
+            i.Fill = FillMethod.Radial;
+            i.FillAmount = 0f;
+            i.CornerRadius = 93f;
+        });
+        return (pecha, image);
     }
 
     private static SceneObject EndPanel(SceneObject panels, string name, string title, Rgba titleColor, float height = 470)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
@@ -28,6 +29,12 @@ public static partial class LevelScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        if (GameModes.StringFightChosen)
+        {
+            BuildStringFight(engine, content);
+            return;
+        }
+
         engine.Render.Sky = content.MenuSky;
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
 
@@ -57,20 +64,9 @@ public static partial class LevelScene
 
     private static PlayerRig BuildPlayer(Engine engine, GameManager game, GameContent content)
     {
-        var hands = LevelLayouts.PlayerHands;
-        var rooftop = engine.CreateObject("Rooftop");
-        var building = rooftop.CreateChild("PlayerBuilding");
-        building.Transform.Position = new Vector3(0f, 0f, 0f);
-        Model(building, Shapes.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
-        // A small roof, so that the view over its edge takes in the street below.
-        building.Transform.LocalScale = new Vector3(9f, LevelLayouts.RooftopHeight, 9f);
-        // Just behind the view, which is the player's own.
-        var body = rooftop.CreateChild("Player");
-        body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
-        Model(body, Shapes.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
-
+        BuildRooftop(engine);
         var mainPlayer = engine.CreateObject("mainPlayer");
-        mainPlayer.Transform.Position = hands;
+        mainPlayer.Transform.Position = LevelLayouts.PlayerHands;
         // The view swings the kite rig with it: looking down no further than the rig's tilt keeps the
         // rig level at most, so that the kite never sinks below the rooftop, however far out it flies.
         mainPlayer.AddComponent<CameraOrbitEx>(o => o.yMaxLi = -LevelLayouts.RigPitchDegrees);
@@ -82,9 +78,48 @@ public static partial class LevelScene
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
         });
+        var reelHolder = BuildReels(mainPlayer, game, content);
 
-        // The reel in the player's hands, right of the view's centre and above the strip at the foot of
-        // the screen that the bottom banner takes once the main menu has shown it.
+        var rig = mainPlayer.CreateChild("kiteRig");
+        rig.Transform.LocalEulerAngles = new Vector3(LevelLayouts.RigPitchDegrees, 0f, 0f);
+        var target = rig.CreateChild("Target");
+        var carrier = rig.CreateChild("kiteTransform");
+        carrier.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayouts.StartDepth);
+        carrier.Transform.LookAt(target.Transform.Position, Vector3.UnitY);
+
+        var animation = BuildPlayerKite(carrier, game, content);
+        camera.AddComponent<DuelShot>(d =>
+        {
+            d.framing = framing;
+            d.playerKite = animation.Parent!.Transform;
+        });
+
+        BuildPlayerLine(mainPlayer, reelHolder, game);
+        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
+        return new PlayerRig(mainPlayer, view, animation, cut);
+    }
+
+    /// <summary>The roof the player stands on, and the player, just behind the view, which is the player's own.</summary>
+    private static void BuildRooftop(Engine engine)
+    {
+        var hands = LevelLayouts.PlayerHands;
+        var rooftop = engine.CreateObject("Rooftop");
+        var building = rooftop.CreateChild("PlayerBuilding");
+        building.Transform.Position = new Vector3(0f, 0f, 0f);
+        Model(building, Shapes.Building, Rgba.Hex("#B9A48A"), Rgba.Hex("#4A5A6A"), 1f);
+        // A small roof, so that the view over its edge takes in the street below.
+        building.Transform.LocalScale = new Vector3(9f, LevelLayouts.RooftopHeight, 9f);
+        var body = rooftop.CreateChild("Player");
+        body.Transform.Position = new Vector3(0f, LevelLayouts.RooftopHeight, hands.Z - 0.6f);
+        Model(body, Shapes.Person, Rgba.Hex("#3D5A80"), Rgba.Hex("#E0C097"), 1f);
+    }
+
+    /// <summary>
+    /// The reels in the player's hands, right of the view's centre and above the strip at the foot of
+    /// the screen that the bottom banner takes once the main menu has shown it.
+    /// </summary>
+    private static SceneObject BuildReels(SceneObject mainPlayer, GameManager game, GameContent content)
+    {
         var reelHolder = mainPlayer.CreateChild("reels");
         reelHolder.Transform.LocalPosition = new Vector3(0.38f, -0.26f, 1.0f);
         game.reels = new SceneObject[content.Reels.Count];
@@ -97,14 +132,13 @@ public static partial class LevelScene
             game.reels[r] = reel;
         }
 
-        var rig = mainPlayer.CreateChild("kiteRig");
-        rig.Transform.LocalEulerAngles = new Vector3(LevelLayouts.RigPitchDegrees, 0f, 0f);
-        var target = rig.CreateChild("Target");
-        var carrier = rig.CreateChild("kiteTransform");
-        carrier.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayouts.StartDepth);
-        carrier.Transform.LookAt(target.Transform.Position, Vector3.UnitY);
+        return reelHolder;
+    }
 
-        var playerKite = carrier.CreateChild("playerKite");
+    /// <summary>The player's kite under <paramref name="parent"/>, with every kite of the catalogue; returns the object that shudders in a duel.</summary>
+    private static SceneObject BuildPlayerKite(SceneObject parent, GameManager game, GameContent content)
+    {
+        var playerKite = parent.CreateChild("playerKite");
         playerKite.Tag = CoinTrigger.PlayerTag;
         playerKite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.PlayerKiteRadius);
         var model = playerKite.CreateChild("kiteModel");
@@ -129,20 +163,18 @@ public static partial class LevelScene
             game.kites[k] = kite;
         }
 
-        camera.AddComponent<DuelShot>(d =>
-        {
-            d.framing = framing;
-            d.playerKite = model.Transform;
-        });
+        game.playerKite = playerKite;
+        return animation;
+    }
 
+    /// <summary>The player's line, from the reel to the kite.</summary>
+    private static StringLine BuildPlayerLine(SceneObject mainPlayer, SceneObject reelHolder, GameManager game)
+    {
         var line = mainPlayer.CreateChild("playerDoor");
         line.Transform.LocalPosition = reelHolder.Transform.LocalPosition;
-        line.AddComponent<StringLine>(s => s.End = playerKite.Transform);
-
-        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
-        game.playerKite = playerKite;
+        var stringLine = line.AddComponent<StringLine>(s => s.End = game.playerKite.Transform);
         game.playerDoor = line;
-        return new PlayerRig(mainPlayer, view, animation, cut);
+        return stringLine;
     }
 
     private static SceneObject BuildLevel(SceneObject parent, LevelLayout layout, IReadOnlyList<KiteEntry> kites, Quarry quarry)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using KiteDuel.Game.Fight;
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
@@ -50,16 +52,34 @@ public static class LevelSelectionScene
         screen.outlineObject = outline;
 
         screen.levels = new Button[count];
+        bool fight = GameModes.StringFightChosen;
+        var stars = new Image[fight ? count : 0][];
+        var best = new Label[fight ? count : 0];
         for (int i = 0; i < count; i++)
         {
             int level = i + 1;
             var (x, y) = grid.CellAt(i);
             string number = level.ToString(CultureInfo.InvariantCulture);
             var button = Button(card, $"levels[{i}]", number, Place.TopLeft(_margin + x, _margin + y, grid.Cell, grid.Cell), $"{nameof(LevelArrange.OnLevelSelected)} {level}", () => screen.OnLevelSelected(level), Blue, 40 * s);
+            if (fight)
+            {
+                (stars[i], best[i]) = FightRecord(button.Owner, s);
+            }
+
             // A shade over the number with a lock badge in the corner.
             var locked = Picture(button.Owner, "Locked", Place.Centre(0, 0, grid.Cell, grid.Cell), Shade, 18 * s);
             Picture(locked.Owner, "LockIcon", new Place(1f, 1f, -6 * s, -6 * s, 36 * s, 36 * s), Gold, 0f, "lock");
             screen.levels[i] = button;
+        }
+
+        if (fight)
+        {
+            Text(canvas, "ModeName", GameModes.StringFightTitle, Place.Top(96, 480, 26), 22f, Gold);
+            canvas.AddComponent<LevelStars>(l =>
+            {
+                l.stars = stars;
+                l.best = best;
+            });
         }
 
         screen.play = NextButton(canvas, "play", nameof(LevelArrange.Play), "PLAY", screen.Play, interactable: false);
@@ -71,4 +91,18 @@ public static class LevelSelectionScene
     }
 
     private static void UnlockLevels() => RewardedManager.Instance?.UnlockLevels(UnlockPrice);
+
+    /// <summary>A level button's STRING FIGHT record: its stars along the foot, its best time at the top; under the lock's shade.</summary>
+    private static (Image[] Stars, Label Best) FightRecord(SceneObject button, float scale)
+    {
+        var stars = new Image[FightRecords.MostStars];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = Picture(button, $"stars[{i}]", new Place(0.5f, 1f, (i - 1) * 24f * scale, -6f * scale, 22f * scale, 22f * scale), Gold, 0f, "star_empty");
+        }
+
+        var best = Text(button, "bestTime", string.Empty, new Place(0.5f, 0f, 0f, 4f * scale, 90f * scale, 22f * scale), 17f * scale, Paper);
+        // The lock's shade, added after, is drawn over them.
+        return (stars, best);
+    }
 }

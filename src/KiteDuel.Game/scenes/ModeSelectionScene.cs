@@ -12,8 +12,8 @@ public static class ModeSelectionScene
 
     private static readonly (string Title, string Line, Rgba Color, string Icon)[] _modes =
     [
-        ("CLASSIC", "Twenty levels, one rooftop at a time", Blue, "kite"),
-        ("ARCADE", "Jump in and fly", Green, "trophy"),
+        (GameModes.ClassicTitle, "Twenty levels, one rooftop at a time", Blue, "kite"),
+        (GameModes.StringFightTitle, "Wind, lines and rivals decide", Green, "trophy"),
     ];
 
     public static void Build(Engine engine, GameContent content)

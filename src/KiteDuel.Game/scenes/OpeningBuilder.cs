@@ -10,6 +10,12 @@ namespace KiteDuel.Game.Scenes;
 /// <summary>What the level scene lends an opening: the kite and its controls, the pause and skip buttons, and where the player stands.</summary>
 internal sealed record OpeningHooks(SceneObject KitePlayer, SceneObject KiteControls, SceneObject PauseButton, SceneObject SkipButton, Vector3 PlayerPosition);
 
+/// <summary>The instructions the openings type out: two in level 1, three in level 2.</summary>
+internal sealed record OpeningTexts(string LevelOne1, string LevelOne2, string LevelTwo1, string LevelTwo2, string LevelTwo3)
+{
+    public static OpeningTexts Classic { get; } = new(OpeningBuilder.LevelOneStr1, OpeningBuilder.LevelOneStr2, OpeningBuilder.LevelTwoStr1, OpeningBuilder.LevelTwoStr2, OpeningBuilder.LevelTwoStr3);
+}
+
 /// <summary>
 /// The openings of levels 1 and 2 in the level scene: a street leading to the player's building with
 /// the car, its chase camera and controls, the destination point, the cut-scene shots, the black
@@ -47,10 +53,14 @@ internal static class OpeningBuilder
     private const float _carHalfLength = 1.7f;
 
     /// <summary>Builds the opening of <paramref name="level"/>; other levels have none and get null.</summary>
-    public static SceneObject? Build(Engine engine, int level, OpeningHooks hooks)
+    public static SceneObject? Build(Engine engine, int level, OpeningHooks hooks) => Build(engine, level, hooks, OpeningTexts.Classic);
+
+    /// <summary>Builds the opening of <paramref name="level"/> with these instructions; other levels have none and get null.</summary>
+    public static SceneObject? Build(Engine engine, int level, OpeningHooks hooks, OpeningTexts texts)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(hooks);
+        ArgumentNullException.ThrowIfNull(texts);
         if (level is not (1 or 2))
         {
             return null;
@@ -85,8 +95,8 @@ internal static class OpeningBuilder
                 o.rCCCanvas = carCanvas;
                 o.instructionPanel = panel;
                 o.destinationPoint = destination;
-                o.str1 = LevelOneStr1;
-                o.str2 = LevelOneStr2;
+                o.str1 = texts.LevelOne1;
+                o.str2 = texts.LevelOne2;
                 o.instruction = instruction;
                 o.kiteControls = hooks.KiteControls;
                 o.playerCar = car;
@@ -114,9 +124,9 @@ internal static class OpeningBuilder
                 o.instructionPanel = panel;
                 o.destinationPoint = destination;
                 o.instruction = instruction;
-                o.str1 = LevelTwoStr1;
-                o.str2 = LevelTwoStr2;
-                o.str3 = LevelTwoStr3;
+                o.str1 = texts.LevelTwo1;
+                o.str2 = texts.LevelTwo2;
+                o.str3 = texts.LevelTwo3;
                 o.playerCar = car;
                 o.kiteControls = hooks.KiteControls;
                 o.playerSpawnPoint = street.Spawn;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
 using static KiteDuel.Game.Scenes.MenuUi;
@@ -34,11 +35,25 @@ public static class ReelShopScene
         shop.Pr_btn = Button(canvas, "Pr_btn", "<", Place.TopLeft(110, 320, 80, 80), nameof(ReelSelection.Previus), shop.Previus, Blue, 44f);
         shop.NextBtn = Button(canvas, "NextBtn", ">", Place.TopLeft(626, 320, 80, 80), nameof(ReelSelection.Next), shop.Next, Blue, 44f);
 
-        var info = Card(canvas, "InfoPanel", Place.TopRight(40, 190, 520, 300));
+        // In STRING FIGHT the reel's string decides crossings: its stats are shown as the kite shop shows a kite's.
+        bool fight = GameModes.StringFightChosen;
+        var info = Card(canvas, "InfoPanel", fight ? Place.TopRight(40, 150, 520, 420) : Place.TopRight(40, 190, 520, 300));
         Text(info, "Heading", "STRING REEL", Place.Top(26, 480, 60), 48f, Gold);
-        Text(info, "Blurb", "A good reel lets your string out smoothly.", Place.Top(96, 480, 34), 24f, Paper);
-        (shop.plyrPrice, shop.Buy_btn) = KiteShopScene.PriceAndBuy(info, 160, shop.BuyFunction);
-        shop.InsText = Text(info, "InsText", "Buy reels with coins, then select one.", Place.Top(248, 480, 32), 22f, Muted);
+        Text(info, "Blurb", fight ? "A strong, sharp string wins the crossing." : "A good reel lets your string out smoothly.", Place.Top(96, 480, 34), 24f, Paper);
+        if (fight)
+        {
+            var strength = KiteShopScene.StatRow(info, "strength", "STRENGTH", 1, Green);
+            var sharpness = KiteShopScene.StatRow(info, "sharpness", "SHARPNESS", 2, Red);
+            canvas.AddComponent<ReelStats>(r =>
+            {
+                r.reels = content.Reels;
+                r.strength = strength;
+                r.sharpness = sharpness;
+            });
+        }
+
+        (shop.plyrPrice, shop.Buy_btn) = KiteShopScene.PriceAndBuy(info, fight ? 296 : 160, shop.BuyFunction);
+        shop.InsText = Text(info, "InsText", "Buy reels with coins, then select one.", Place.Top(fight ? 376 : 248, 480, 32), 22f, Muted);
 
         shop.Play_btn = NextButton(canvas, "Play_btn", nameof(ReelSelection.SellectReel), "SELECT", shop.SellectReel, interactable: true).Owner;
         BackButton(canvas, nameof(ReelSelection.BackBtn), shop.BackBtn);

@@ -1,3 +1,4 @@
+using KiteDuel.Game.Menus;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
 using System.Numerics;
@@ -27,6 +28,7 @@ public static class ServiceObjects
         ArgumentNullException.ThrowIfNull(engine);
         MediationSdk.ForgetEarlierRuns(engine);
         AdScriptCommands.Register();
+        ModeScriptCommand.Register();
         var services = StandInServices.For(engine);
         var ads = services.Settings;
         engine.Build(() =>

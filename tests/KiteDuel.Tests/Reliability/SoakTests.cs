@@ -35,6 +35,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(report.Scenes, s => s.Scene == "KiteShop");
         Assert.Contains(report.Scenes, s => s.Scene.StartsWith("GamePlay", StringComparison.Ordinal));
         Assert.True(report.Played.Of("levels won") > 0 && report.Played.Of("rewarded videos watched") > 0, report.Played.ToString());
+        Assert.True(report.Played.Of("string fights") > 0, report.Played.ToString());
         Assert.InRange(report.End.WalBytes, 0, SoakReport.WalBoundBytes);
         Assert.InRange(report.End.SaveBytes, 1, report.WarmedUp.SaveBytes + SoakReport.SaveGrowthBoundBytes);
         Assert.InRange(report.HeapGrowth, long.MinValue, SoakReport.GrowthGoalBytes - 1);

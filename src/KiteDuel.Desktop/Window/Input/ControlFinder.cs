@@ -16,6 +16,9 @@ public static class ControlFinder
     /// <summary>The opening's skip button: it ends a cut-scene, never the level.</summary>
     public const string OpeningSkipHandler = "SkipBtn";
 
+    /// <summary>The button over the screen while a cut is replayed: any key skips the replay.</summary>
+    public const string ReplaySkipHandler = "SkipReplay";
+
     /// <summary>
     /// What Enter presses when no button has the keyboard focus, most wanted first, matched as whole
     /// words of a button's handler or name ("ReplayBtn" is Replay, not Play). Only moves on: nothing

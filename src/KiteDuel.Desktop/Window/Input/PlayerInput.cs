@@ -33,6 +33,9 @@ public sealed class PlayerInput
 
     public const float StickDeadZone = 0.15f;
 
+    private static readonly Key[] _keys = Enum.GetValues<Key>();
+    private static readonly PadButton[] _padButtons = Enum.GetValues<PadButton>();
+
     private readonly Engine _engine;
     private readonly IInputDevice _device;
     private readonly AxisRamp _horizontal = new();
@@ -78,6 +81,11 @@ public sealed class PlayerInput
         }
 
         WindowKeys();
+        if (SkippedReplay(tree))
+        {
+            return;
+        }
+
         Pointer(tree);
         var stringSlider = ControlFinder.StringSlider(tree);
         bool steering = ControlFinder.SteeringShown(tree);
@@ -98,6 +106,35 @@ public sealed class PlayerInput
         {
             FullscreenRequested = true;
         }
+    }
+
+    /// <summary>While a cut is replayed, any key or gamepad button skips the replay, and does nothing else.</summary>
+    private bool SkippedReplay(WidgetTree tree)
+    {
+        if (ControlFinder.ButtonWithHandler(tree, ControlFinder.ReplaySkipHandler) is not { } skip)
+        {
+            return false;
+        }
+
+        foreach (var key in _keys)
+        {
+            if (_device.WasPressed(key))
+            {
+                Click(skip);
+                return true;
+            }
+        }
+
+        foreach (var button in _padButtons)
+        {
+            if (_device.WasPadPressed(button))
+            {
+                Click(skip);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Pointer(WidgetTree tree)

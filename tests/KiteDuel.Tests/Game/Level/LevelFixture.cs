@@ -80,6 +80,7 @@ internal sealed class LevelFixture
         KiteSelection.Index_count = 0;
         ReelSelection.Index_count = 0;
         SkyBoxSelection.index = 0;
+        ModeArrange.mode = 0;
     }
 
     /// <summary>An enemy kite under a rig of its own, as the scene has them.</summary>

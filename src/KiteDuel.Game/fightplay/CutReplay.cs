@@ -1,0 +1,198 @@
+using System.Numerics;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+
+namespace KiteDuel.Game.FightPlay;
+
+/// <summary>
+/// The replay of a cut: it keeps the last moments of every kite and line of the fight as shown, and
+/// after a cut plays the second around it again in slow motion over two seconds, seen from beside
+/// the crossing through its own camera. It is only shown: the fight waits while it plays. A click or
+/// a key (the skip button over the screen) ends it early.
+/// </summary>
+public sealed class CutReplay : Behaviour
+{
+    /// <summary>Seconds of fight after the cut that the replay still shows.</summary>
+    public const float AfterCutSeconds = 0.3f;
+
+    /// <summary>Seconds of fight the replay shows, and the seconds it takes to show them.</summary>
+    public const float ShownSeconds = 1f;
+    public const float PlaySeconds = 2f;
+
+    private const int _frames = 240;
+    private const float _cameraDistance = 14f;
+    private const float _orbitDegrees = 25f;
+
+    /// <summary>Every kite of the fight, its line and its loose end, as the fight shows them.</summary>
+    public FightKiteView[] kites = [];
+
+    /// <summary>The replay's camera, on an object of its own that is shown while the replay plays.</summary>
+    public CameraView view = null!;
+
+    /// <summary>The player's view, beside which the replay looks at the crossing.</summary>
+    public Transform playerView = null!;
+
+    /// <summary>Shown while the replay plays: its title and the skip button over the screen.</summary>
+    public SceneObject overlay = null!;
+
+    /// <summary>The level's controls, hidden while the replay plays.</summary>
+    public SceneObject hud = null!;
+
+    private Vector3[] _positions = [];
+    private Quaternion[] _rotations = [];
+    private float[] _sags = [];
+    private bool[] _slack = [];
+    private bool[] _shown = [];
+    private bool[] _loose = [];
+    private readonly float[] _times = new float[_frames];
+    private int _newest = -1;
+    private int _count;
+    private bool _waiting;
+    private bool _playing;
+    private float _cutSeconds;
+    private float _played;
+    private Vector3 _point;
+    private Vector3 _side;
+
+    /// <summary>Between a cut and the end of its replay.</summary>
+    public bool IsBusy => _waiting || _playing;
+
+    public bool IsPlaying => _playing;
+
+    protected override void OnCreate()
+    {
+        int slots = _frames * kites.Length;
+        _positions = new Vector3[slots];
+        _rotations = new Quaternion[slots];
+        _sags = new float[slots];
+        _slack = new bool[slots];
+        _shown = new bool[slots];
+        _loose = new bool[slots];
+    }
+
+    /// <summary>Keeps how everything looks now, at <paramref name="seconds"/> of fight; starts a pending replay once enough of the cut is kept.</summary>
+    public void Record(float seconds)
+    {
+        _newest = (_newest + 1) % _frames;
+        _count = Math.Min(_count + 1, _frames);
+        _times[_newest] = seconds;
+        int at = _newest * kites.Length;
+        for (int k = 0; k < kites.Length; k++)
+        {
+            var v = kites[k];
+            _positions[at + k] = v.Kite.Transform.Position;
+            _rotations[at + k] = v.Kite.Transform.Rotation;
+            _sags[at + k] = v.Line.Sag;
+            _slack[at + k] = v.Line.Slack;
+            _shown[at + k] = v.Kite.ActiveSelf;
+            _loose[at + k] = v.LooseEnd.ActiveSelf;
+        }
+
+        if (_waiting && seconds >= _cutSeconds + AfterCutSeconds)
+        {
+            _waiting = false;
+            _playing = true;
+            _played = 0f;
+            var across = Vector3.Cross(Vector3.UnitY, playerView.Forward with { Y = 0f });
+            _side = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
+            view.Owner.SetActive(true);
+            overlay.SetActive(true);
+            hud.SetActive(false);
+            Play(0f);
+        }
+    }
+
+    /// <summary>A cut at <paramref name="point"/>, <paramref name="seconds"/> into the fight: its replay follows shortly.</summary>
+    public void Begin(Vector3 point, float seconds)
+    {
+        if (IsBusy)
+        {
+            return;
+        }
+
+        _point = point;
+        _cutSeconds = seconds;
+        _waiting = true;
+    }
+
+    /// <summary>Plays <paramref name="seconds"/> more of the replay; the last of it shows how things are now.</summary>
+    public void Play(float seconds)
+    {
+        _played += seconds;
+        if (_played >= PlaySeconds)
+        {
+            Finish();
+            return;
+        }
+
+        float at = _cutSeconds + AfterCutSeconds - ShownSeconds + (_played / PlaySeconds * ShownSeconds);
+        Show(at);
+        float orbit = (_played / PlaySeconds * _orbitDegrees) - (_orbitDegrees / 2f);
+        var side = Vector3.Transform(_side, Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbit * (MathF.PI / 180f)));
+        // A little below the crossing, so that the lines show against the sky.
+        view.Transform.Position = _point + (side * _cameraDistance) - (Vector3.UnitY * 3f);
+        view.Transform.LookAt(_point + (Vector3.UnitY * 2f), Vector3.UnitY);
+    }
+
+    /// <summary>The skip button: ends the replay at once.</summary>
+    public void SkipReplay()
+    {
+        if (_playing)
+        {
+            Finish();
+        }
+    }
+
+    private void Finish()
+    {
+        _playing = false;
+        if (_count > 0)
+        {
+            Show(_times[_newest]);
+        }
+
+        view.Owner.SetActive(false);
+        overlay.SetActive(false);
+        hud.SetActive(true);
+    }
+
+    /// <summary>Shows the kept frame nearest before <paramref name="seconds"/>, eased toward the one after.</summary>
+    private void Show(float seconds)
+    {
+        int before = _newest;
+        for (int n = 0; n < _count - 1; n++)
+        {
+            int earlier = (before - 1 + _frames) % _frames;
+            if (_times[before] <= seconds)
+            {
+                break;
+            }
+
+            before = earlier;
+        }
+
+        int after = before == _newest ? before : (before + 1) % _frames;
+        float span = _times[after] - _times[before];
+        float t = span > 1e-5f ? Math.Clamp((seconds - _times[before]) / span, 0f, 1f) : 0f;
+        int a = before * kites.Length;
+        int b = after * kites.Length;
+        for (int k = 0; k < kites.Length; k++)
+        {
+            var v = kites[k];
+            v.Kite.Transform.Position = Vector3.Lerp(_positions[a + k], _positions[b + k], t);
+            v.Kite.Transform.Rotation = Quaternion.Slerp(_rotations[a + k], _rotations[b + k], t);
+            v.Line.Sag = _sags[a + k] + ((_sags[b + k] - _sags[a + k]) * t);
+            v.Line.Slack = _slack[a + k];
+            SetShown(v.Kite, _shown[a + k]);
+            SetShown(v.LooseEnd, _loose[a + k]);
+        }
+    }
+
+    private static void SetShown(SceneObject obj, bool shown)
+    {
+        if (obj.ActiveSelf != shown)
+        {
+            obj.SetActive(shown);
+        }
+    }
+}

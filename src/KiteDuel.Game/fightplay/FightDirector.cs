@@ -1,0 +1,218 @@
+using System.Numerics;
+using KiteDuel.Game.Fight;
+using KiteDuel.Game.Level;
+using KiteDuel.Platform.Audio;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Timing;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Game.FightPlay;
+
+/// <summary>
+/// Plays a string fight level in the level scene. Once the kite is in the player's hands, each frame
+/// it turns the stick, the string slider and the CUT button into the player's control, steps the
+/// fight, shows the kites and lines where the fight has them, and answers what happened: a rival's
+/// cut lowers the kites to cut, every cut is replayed, and the last rival's cut wins the level (its
+/// stars and time kept) while the player's cut loses it. The slider sets how much line the player
+/// wants out; the reel runs toward it as fast as a flier can pull in or let out, and the slider's
+/// handle keeps within a few metres of the line, so that how fast it is moved is how fast the line runs.
+/// </summary>
+public sealed class FightDirector : Behaviour
+{
+    /// <summary>Metres of line at the top of the string slider; the bottom is the shortest line.</summary>
+    public const float SliderLongestLine = 120f;
+
+    /// <summary>How far the slider's handle may run ahead of the line, in metres.</summary>
+    public const float HandleLeadMetres = 6f;
+
+    private const float _reelResponseSeconds = 0.25f;
+
+    /// <summary>Degrees the reel model turns per metre of line.</summary>
+    private const float _reelDegreesPerMetre = 40f;
+
+    private const double _lostPanelDelaySeconds = 1.5;
+    private const double _wonPanelDelaySeconds = 1.0;
+
+    public FightSetup setup = null!;
+
+    public KiteStats kiteStats;
+
+    public LineStats lineStats;
+
+    /// <summary>The fight's seed: the same level flies the same wind and rivals every time.</summary>
+    public ulong seed;
+
+    public GameManager game = null!;
+
+    /// <summary>The player with the camera and the reel; the fight waits until it is shown (after a level's opening).</summary>
+    public SceneObject kitePlayer = null!;
+
+    /// <summary>The fight's kites and lines, shown with the player.</summary>
+    public SceneObject fightKites = null!;
+
+    /// <summary>Where the player's line leaves the reel.</summary>
+    public Transform hands = null!;
+
+    public FightKiteView player = null!;
+
+    public FightKiteView[] rivals = [];
+
+    public Slider slider = null!;
+
+    public Label lineLength = null!;
+
+    public FightHud hud = null!;
+
+    public CutReplay replay = null!;
+
+    public AudioSource? cutSound;
+
+    public AudioSource? hookSound;
+
+    private bool _jerk;
+    private bool _over;
+    private float _endSeconds;
+    private SceneObject? _reel;
+
+    public StringFight? Fight { get; private set; }
+
+    /// <summary>The CUT button: a sharp jerk of the line, taken at the next step if the stroke is ready.</summary>
+    public void PechaCutFunction() => _jerk = true;
+
+    /// <summary>The slider value that stands for <paramref name="metres"/> of line.</summary>
+    public static float SliderValue(float metres) =>
+        Math.Clamp((metres - TetheredKite.MinLine) / (SliderLongestLine - TetheredKite.MinLine), 0f, 1f);
+
+    public static float LineFor(float sliderValue) =>
+        TetheredKite.MinLine + (Math.Clamp(sliderValue, 0f, 1f) * (SliderLongestLine - TetheredKite.MinLine));
+
+    protected override void OnFirstFrame()
+    {
+        Fight = new StringFight(setup, kiteStats, lineStats, seed);
+        Fight.Player.Hands = hands.Position;
+        slider.SetValueWithoutNotify(SliderValue(Fight.Player.LineOut));
+        ShowKites();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Fight is null || !kitePlayer.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        float seconds = Time.DeltaTime;
+        if (replay.IsPlaying)
+        {
+            replay.Play(seconds);
+            return;
+        }
+
+        var control = _over ? KiteControl.Idle : ReadControl();
+        _jerk = false;
+        Fight.Player.Hands = hands.Position;
+        Fight.Step(seconds, control);
+        KeepHandleNearLine();
+        ShowKites();
+        replay.Record(Fight.Seconds);
+        React();
+        // The clock stops when the fight is decided.
+        hud.Show(Fight, kitePlayer.Transform, _over ? _endSeconds : Fight.Seconds);
+        lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
+        game.loadBarImage.FillAmount = 1f - Fight.PlayerWorstWorn;
+        _reel ??= Array.Find(game.reels, r => r.ActiveSelf);
+        _reel?.Transform.Rotate(new Vector3(Fight.Player.ReelRate * _reelDegreesPerMetre * seconds, 0f, 0f));
+    }
+
+    /// <summary>The fight's kites come and go with the player, in the very frame the player does.</summary>
+    protected override void OnLateFrame()
+    {
+        if (fightKites.ActiveSelf != kitePlayer.ActiveInHierarchy)
+        {
+            fightKites.SetActive(kitePlayer.ActiveInHierarchy);
+        }
+    }
+
+    private KiteControl ReadControl()
+    {
+        var stick = Engine.Input.Joystick;
+        float wanted = LineFor(slider.Value);
+        float reel = Math.Clamp((wanted - Fight!.Player.LineOut) / _reelResponseSeconds, -TetheredKite.PullSpeed, TetheredKite.LetOutSpeed);
+        return new KiteControl(new Vector2(stick.Horizontal, stick.Vertical), reel, _jerk);
+    }
+
+    private void KeepHandleNearLine()
+    {
+        float line = Fight!.Player.LineOut;
+        float value = slider.Value;
+        float kept = Math.Clamp(value, SliderValue(line - HandleLeadMetres), SliderValue(line + HandleLeadMetres));
+        if (kept != value)
+        {
+            slider.SetValueWithoutNotify(kept);
+        }
+    }
+
+    private void ShowKites()
+    {
+        FightView.Place(player, Fight!.Player);
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            FightView.Place(rivals[i], Fight.Rival(i));
+        }
+    }
+
+    private void React()
+    {
+        foreach (var e in Fight!.Events)
+        {
+            switch (e.Kind)
+            {
+                case FightEventKind.Hooked:
+                    hookSound?.Play();
+                    break;
+                case FightEventKind.RivalCut:
+                    game.cutKiteNum--;
+                    game.kiteCount.Text = FightTexts.Count(Math.Max(0, game.cutKiteNum));
+                    cutSound?.Play();
+                    replay.Begin(e.Point, e.Seconds);
+                    break;
+                case FightEventKind.PlayerCut:
+                    cutSound?.Play();
+                    replay.Begin(e.Point, e.Seconds);
+                    break;
+            }
+        }
+
+        if (!_over && Fight.Outcome != FightOutcome.Running)
+        {
+            _over = true;
+            _endSeconds = Fight.Seconds;
+            StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin() : AfterLoss());
+        }
+    }
+
+    private IEnumerator<Wait> AfterWin()
+    {
+        while (replay.IsBusy)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        int stars = FightRecords.StarsFor(setup, Fight!.PlayerWorstWorn, _endSeconds);
+        bool best = FightRecords.Record(Engine.Store, setup.Level, stars, _endSeconds);
+        hud.ShowResult(stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, best);
+        yield return Wait.ForSeconds(_wonPanelDelaySeconds);
+        game.OnLevelComplete();
+    }
+
+    private IEnumerator<Wait> AfterLoss()
+    {
+        while (replay.IsBusy)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.ForSeconds(_lostPanelDelaySeconds);
+        game.OnlevelFailed();
+    }
+}

@@ -1,0 +1,94 @@
+using KiteDuel.Game.Fight;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Game.FightPlay;
+
+/// <summary>
+/// The string fight's part of the HUD: the wind (its way across the view, its speed and how gusty it
+/// is now), the fight's clock, the CUT button's stroke filling up again after a jerk, and during a
+/// crossing both lines' wear with the rival's name and style and what bites from the player's side.
+/// At the end of a won level it shows the stars and the time on the completion panel.
+/// </summary>
+public sealed class FightHud : Behaviour
+{
+    public const string TopTip = "ON TOP: LET OUT TO BITE";
+    public const string BelowTip = "BELOW: PULL IN TO BITE";
+
+    public Image windArrow = null!;
+
+    public Label windSpeed = null!;
+
+    public Image gusts = null!;
+
+    public Label clock = null!;
+
+    public Image cutReady = null!;
+
+    public SceneObject wearPanel = null!;
+
+    public Image ownWear = null!;
+
+    public Image rivalWear = null!;
+
+    public Label rivalName = null!;
+
+    public Label sideTip = null!;
+
+    /// <summary>"NAME · STYLE" of each rival, by index.</summary>
+    public string[] rivalTitles = [];
+
+    public SceneObject result = null!;
+
+    public Image[] resultStars = [];
+
+    public Label resultTime = null!;
+
+    public Label resultBest = null!;
+
+    /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
+    public void Show(StringFight fight, Transform view, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(fight);
+        ArgumentNullException.ThrowIfNull(view);
+        var wind = fight.Wind;
+        var forward = view.Forward with { Y = 0f };
+        var right = view.Right with { Y = 0f };
+        float along = System.Numerics.Vector3.Dot(wind.Direction, forward);
+        float across = System.Numerics.Vector3.Dot(wind.Direction, right);
+        // Straight away from the player is up on the screen (270 degrees from pointing right).
+        windArrow.Sprite = FightTexts.Arrow(270f + (MathF.Atan2(across, along) * (180f / MathF.PI)));
+        windSpeed.Text = FightTexts.Wind(wind.Speed);
+        gusts.FillAmount = (wind.Gust + 0.6f) / 1.6f;
+        clock.Text = FightTexts.Time(seconds);
+        cutReady.FillAmount = fight.Player.Stroke.Readiness;
+
+        int hooked = fight.WorstHookedRival();
+        if (wearPanel.ActiveSelf != hooked >= 0)
+        {
+            wearPanel.SetActive(hooked >= 0);
+        }
+
+        if (hooked >= 0)
+        {
+            var crossing = fight.CrossingWith(hooked);
+            ownWear.FillAmount = crossing.WornA;
+            rivalWear.FillAmount = crossing.WornB;
+            rivalName.Text = rivalTitles[hooked];
+            sideTip.Text = crossing.ATop ? TopTip : BelowTip;
+        }
+    }
+
+    /// <summary>The stars earned and the time of a won level, with the best time.</summary>
+    public void ShowResult(int stars, float seconds, float bestSeconds, bool newBest)
+    {
+        for (int i = 0; i < resultStars.Length; i++)
+        {
+            resultStars[i].Sprite = i < stars ? "star" : "star_empty";
+        }
+
+        resultTime.Text = "TIME " + FightTexts.Time(seconds);
+        resultBest.Text = newBest ? "NEW BEST!" : "BEST " + FightTexts.Time(bestSeconds);
+        result.SetActive(true);
+    }
+}

@@ -1,0 +1,40 @@
+using KiteDuel.Game.Fight;
+using KiteDuel.Platform.Core;
+
+namespace KiteDuel.Game.FightPlay;
+
+/// <summary>
+/// Puts a kite of the string fight where the model has it: facing its flier with its nose where it
+/// flies, its line sagging as the model's line does; once cut, tumbling as it falls, its line dropped
+/// loose from the hands and a loose end trailing from the kite, and gone once it is below the roofs.
+/// </summary>
+internal static class FightView
+{
+    private const float _goneBelowY = -2f;
+
+    public static void Place(FightKiteView view, TetheredKite kite)
+    {
+        var transform = view.Kite.Transform;
+        transform.Position = kite.Position;
+        if (!kite.IsCut)
+        {
+            transform.LookAt(kite.Hands, kite.Heading);
+            float distance = kite.Distance;
+            view.Line.Sag = distance > 0.01f ? kite.SagDepth / distance : 0f;
+            return;
+        }
+
+        view.Line.Slack = true;
+        if (!view.LooseEnd.ActiveSelf)
+        {
+            view.LooseEnd.SetActive(true);
+        }
+
+        float t = kite.FreeSeconds;
+        transform.Rotation = Rotations.FromEuler(t * 160f, t * 70f, t * 260f);
+        if (kite.Position.Y < _goneBelowY && view.Kite.ActiveSelf)
+        {
+            view.Kite.SetActive(false);
+        }
+    }
+}

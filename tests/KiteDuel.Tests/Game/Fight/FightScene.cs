@@ -1,0 +1,75 @@
+using KiteDuel.Game;
+using KiteDuel.Game.Fight;
+using KiteDuel.Game.FightPlay;
+using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Progress;
+using KiteDuel.Game.Scenes;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
+using KiteDuel.Tests.Game.Level;
+using KiteDuel.Tests.Game.Story;
+
+namespace KiteDuel.Tests.Game.Fight;
+
+/// <summary>
+/// The level scene of a stored level in STRING FIGHT, loaded headless with the chosen kite, reel and
+/// sky, its opening (levels 1 and 2) driven through, so that the kite is in the player's hands.
+/// Disposing forgets the mode, so that the next test plays CLASSIC again.
+/// </summary>
+internal sealed class FightScene : IDisposable
+{
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0)
+    {
+        LevelFixture.ResetStatics();
+        ModeArrange.mode = GameModes.StringFight;
+        KiteSelection.Index_count = kite;
+        ReelSelection.Index_count = reel;
+        SkyBoxSelection.index = sky;
+        Engine = TestEngine.Create();
+        GameSetup.RegisterScenes(Engine);
+        Preferences.Instance.LevelUnlock = level;
+        Preferences.Instance.Level = level;
+        Engine.LoadSceneNow(LevelScene.Name);
+        Engine.Step();
+        OpeningDrive.Finish(Engine);
+    }
+
+    public Engine Engine { get; }
+
+    public FightDirector Director => Engine.FindFirst<FightDirector>()!;
+
+    public StringFight Fight => Director.Fight!;
+
+    public GameManager Game => GameManager.Instance!;
+
+    public SceneObject Find(string path) => Engine.FindByPath(path) ?? throw new InvalidOperationException($"No \"{path}\" in the scene.");
+
+    public bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    /// <summary>A player's click on the button at <paramref name="path"/>, taken in the next frame.</summary>
+    public void Click(string path)
+    {
+        Engine.Ui.QueueClick(Find(path).GetComponent<Button>()!);
+        Engine.Step();
+    }
+
+    /// <summary>Steps until the condition holds; true when it did within <paramref name="limitSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, double limitSeconds)
+    {
+        double end = Engine.Time.GameTime + limitSeconds;
+        while (!condition())
+        {
+            if (Engine.Time.GameTime >= end)
+            {
+                return false;
+            }
+
+            Engine.Step();
+        }
+
+        return true;
+    }
+
+    public void Dispose() => LevelFixture.ResetStatics();
+}
