@@ -13,6 +13,9 @@ public sealed class CoinTrigger : Behaviour
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>What one pick-up pays into the wallet.</summary>
+    public const int CoinsPerPickUp = 10;
+
     /// <summary>The visible coin.</summary>
     public SceneObject coin = null!;
 
@@ -25,6 +28,9 @@ public sealed class CoinTrigger : Behaviour
     /// <summary>Carries the pick-up sound.</summary>
     public SceneObject coinSound = null!;
 
+    /// <summary>Times this coin has been picked up.</summary>
+    public int PickUps { get; private set; }
+
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (!other.CompareTag(PlayerTag) || !coin.ActiveSelf)
@@ -32,6 +38,7 @@ public sealed class CoinTrigger : Behaviour
             return;
         }
 
+        PickUps++;
         coinSound.GetComponent<AudioSource>()!.Play();
         coin.SetActive(false);
         blastParticles.SetActive(true);

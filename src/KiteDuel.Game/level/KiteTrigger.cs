@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Platform.Audio;
@@ -183,7 +184,10 @@ public sealed class KiteTrigger : Behaviour
     private void CutEnemyKite()
     {
         var enemy = EnemyKite!;
-        GameManager.Instance!.cutKiteNum--;
+        var game = GameManager.Instance!;
+        game.cutKiteNum--;
+        // The counter counts down with each cut, rather than keeping the level's target.
+        game.kiteCount.Text = Math.Max(0, game.cutKiteNum).ToString(CultureInfo.InvariantCulture);
         enemy.AddComponent<RigidBody>();
         enemy.Parent?.AddComponent<RigidBody>();
         pechaSound.Play();

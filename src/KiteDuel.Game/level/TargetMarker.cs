@@ -29,8 +29,14 @@ public sealed class TargetMarker : Behaviour
     /// <summary>The arrow on the pointer, turned toward the target.</summary>
     public Image arrow = null!;
 
-    /// <summary>Reference pixels kept between the pointer's centre and the screen's edge.</summary>
+    /// <summary>Reference pixels kept between the pointer's centre and the screen's edge, at scale 1.</summary>
     public float edgeMargin = 64f;
+
+    /// <summary>The pointer's width and height in reference pixels, at scale 1.</summary>
+    public float size = 64f;
+
+    /// <summary>How large the pointer is drawn: its size and margin are multiplied by this.</summary>
+    public float scale = 1f;
 
     /// <summary>Reference pixels between the pointer's centre and the target below it while it is in view.</summary>
     public float hoverHeight = 56f;
@@ -63,7 +69,7 @@ public sealed class TargetMarker : Behaviour
         var screen = UiRect.Of(Owner);
         var at = view.ToViewport(world, screen.Width / Math.Max(1f, screen.Height));
         var half = new Vector2(screen.Width / 2f, screen.Height / 2f);
-        var inner = Vector2.Max(Vector2.One, half - new Vector2(edgeMargin));
+        var inner = Vector2.Max(Vector2.One, half - new Vector2(edgeMargin * scale));
         var centre = new Vector2(screen.X, screen.Y) + half;
         // On the screen y runs down.
         var onScreen = new Vector2(at.X * half.X, -at.Y * half.Y);
@@ -96,6 +102,7 @@ public sealed class TargetMarker : Behaviour
             rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.Position = Position - new Vector2(screen.X, screen.Y);
+            rect.Size = new Vector2(size * scale);
         }
 
         arrow.Sprite = _arrows[ArrowDegrees];

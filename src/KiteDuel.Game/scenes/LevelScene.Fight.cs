@@ -195,7 +195,7 @@ public static partial class LevelScene
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         cutButton.Owner.SetActive(true);
         BuildStringControls(controls);
-        BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", 136);
+        BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
 
         var wear = Card(controls, "WearPanel", Place.Top(140, 640, 96), Panel);
         Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(20, 6, 290, 30), 22f, Paper, TextAlign.Left);

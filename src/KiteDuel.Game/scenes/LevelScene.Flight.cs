@@ -1,5 +1,6 @@
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
@@ -14,6 +15,8 @@ public static partial class LevelScene
         var mainPlayer = Require(engine, "mainPlayer");
         var carrier = Require(engine, "mainPlayer/kiteRig/kiteTransform");
         var (kiteControls, stringSlider, distance) = BuildKiteControls(engine);
+        ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/CoinCanvas"), Require(engine, "Canvas/ControlPanel/GoalCard"));
+        Require(engine, "Canvas").GetComponent<LevelReport>()!.kiteControls = kiteControls;
         stringSlider.Handler = nameof(NKiteMovementScript.changeValue);
         var control = carrier.AddComponent<NKiteMovementScript>(k =>
         {
@@ -37,7 +40,7 @@ public static partial class LevelScene
         var slider = panel.Find("slider")!;
         var distance = panel.Find("kiteDistacne")!;
         var pad = panel.Find("Joystick")!;
-        foreach (var widget in new[] { slider, distance, pad })
+        foreach (var widget in new[] { slider, distance, panel.Find("StringCaption")!, pad })
         {
             widget.SetParent(kiteControls);
         }
@@ -50,6 +53,22 @@ public static partial class LevelScene
         });
         pad.AddComponent<VirtualJoystick>();
         return (kiteControls, slider.GetComponent<Slider>()!, distance.GetComponent<Label>()!);
+    }
+
+    /// <summary>Moves the cards to the kite controls, hidden until the first time those show: as play starts.</summary>
+    private static void ShowAsPlayStarts(SceneObject kiteControls, params SceneObject[] cards)
+    {
+        foreach (var card in cards)
+        {
+            card.SetParent(kiteControls);
+            card.SetActive(false);
+        }
+
+        kiteControls.AddComponent<PlayStartCue>(c =>
+        {
+            c.kiteControls = kiteControls;
+            c.show = cards;
+        });
     }
 
     private static SceneObject Require(Engine engine, string path) =>

@@ -27,8 +27,11 @@ public static partial class LevelScene
         BuildStatus(controls, game);
         BuildPechaButton(controls, game, player);
         BuildStringControls(controls);
-        BuildHint(controls, "FLY THROUGH COINS: +10 EACH", 110);
-        BuildEndPanels(canvas, game);
+        // The coins' hint and the level's goal show with the kite controls, as play starts (see BuildFlight).
+        BuildHint(controls, "FLY THROUGH COINS: +10 EACH", new Place(0.5f, 1f, 0f, -130f, 460f, 50f));
+        BuildGoalCard(controls);
+        BuildEndPanels(canvas, game, completeButtonsTop: 250, completeHeight: 580, failedButtonsTop: 240, failedHeight: 440);
+        BuildReport(canvas, game);
     }
 
     private static SceneObject HudCanvas(Engine engine)
@@ -78,18 +81,21 @@ public static partial class LevelScene
         sliderObj.AddComponent<Slider>(s => s.Direction = SliderDirection.BottomToTop);
         // Above the slider.
         Text(controls, "kiteDistacne", "25", new Place(1f, 0.5f, -40f, -175f, 100f, 40f), 30f, Paper, TextAlign.Center);
+        // Below it, its caption.
+        Text(controls, "StringCaption", "STRING", new Place(1f, 0.5f, -40f, 252f, 110f, 30f), 22f, Muted, TextAlign.Center);
         controls.CreateChild("Joystick").AddComponent<UiRect>().At(0f, 1f, 50f, -50f, 220f, 220f);
     }
 
-    /// <summary>A hint under the level badge that goes away by itself after a few seconds.</summary>
-    private static void BuildHint(SceneObject controls, string text, float top)
+    /// <summary>A hint that goes away by itself after a few seconds.</summary>
+    private static void BuildHint(SceneObject controls, string text, Place place)
     {
-        var hint = Card(controls, "CoinCanvas", Place.Top(top, 460, 50), PanelLight);
+        var hint = Card(controls, "CoinCanvas", place, PanelLight);
         Text(hint, "Text", text, Place.Centre(0, 0, 440, 50), 24f, Gold);
         hint.AddComponent<Coin_Canvas_destroy>();
     }
 
-    private static void BuildEndPanels(SceneObject canvas, GameManager game)
+    /// <summary>The pause, completion and failure panels; the last two may be made taller, their buttons lower, to leave room for a mode's own report.</summary>
+    private static void BuildEndPanels(SceneObject canvas, GameManager game, float completeButtonsTop = 150, float completeHeight = 470, float failedButtonsTop = 150, float failedHeight = 470)
     {
         var panels = Layer(canvas, "OtherPanels");
         game.OtherPanels = panels;
@@ -98,14 +104,68 @@ public static partial class LevelScene
         PanelButton(game.LevelPausePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
         PanelButton(game.LevelPausePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
 
-        game.LevelcompletePanel = EndPanel(panels, "LevelcompletePanel", "LEVEL COMPLETE!", Gold);
-        game.nextButton = PanelButton(game.LevelcompletePanel, "nextButton", "NEXT", 0, nameof(GameManager.NextBtn), game.NextBtn, Orange).Owner;
-        PanelButton(game.LevelcompletePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
-        PanelButton(game.LevelcompletePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
+        game.LevelcompletePanel = EndPanel(panels, "LevelcompletePanel", "LEVEL COMPLETE!", Gold, completeHeight);
+        game.nextButton = PanelButton(game.LevelcompletePanel, "nextButton", "NEXT", 0, nameof(GameManager.NextBtn), game.NextBtn, Orange, completeButtonsTop).Owner;
+        PanelButton(game.LevelcompletePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, completeButtonsTop);
+        PanelButton(game.LevelcompletePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, completeButtonsTop);
 
-        game.LevelFialedPanel = EndPanel(panels, "LevelFialedPanel", "LEVEL FAILED", Red);
-        PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
-        PanelButton(game.LevelFialedPanel, "HomeBtn", "HOME", 1, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
+        game.LevelFialedPanel = EndPanel(panels, "LevelFialedPanel", "LEVEL FAILED", Red, failedHeight);
+        PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, failedButtonsTop);
+        PanelButton(game.LevelFialedPanel, "HomeBtn", "HOME", 1, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, failedButtonsTop);
+    }
+
+    /// <summary>The level's tally on the completion panel and the reason on the failure panel, filled as the level ends.</summary>
+    private static void BuildReport(SceneObject canvas, GameManager game)
+    {
+        var stats = BuildStats(game.LevelcompletePanel);
+        var failed = game.LevelFialedPanel.Find("Card")!;
+        var reason = Text(failed, "Reason", string.Empty, Place.Top(110, 480, 44), 34f, Paper);
+        var advice = Text(failed, "Advice", string.Empty, Place.Top(156, 480, 60), 22f, Muted);
+        var coins = new List<CoinTrigger>();
+        foreach (var level in game.levels)
+        {
+            level.GetComponentsInChildren(coins, includeInactive: true);
+        }
+
+        canvas.AddComponent<LevelReport>(r =>
+        {
+            r.coins = [.. coins];
+            r.kitesCutLabel = stats.KitesCut;
+            r.coinsLabel = stats.Coins;
+            r.timeLabel = stats.Time;
+            r.reason = reason;
+            r.advice = advice;
+        });
+    }
+
+    private sealed record Stats(Label KitesCut, Label Coins, Label Time);
+
+    /// <summary>The completion panel's tally under its title: kites cut, coins picked up, time.</summary>
+    private static Stats BuildStats(SceneObject panel)
+    {
+        var card = panel.Find("Card")!;
+        Label Stat(int column, string name, string caption, Rgba color)
+        {
+            var box = Card(card, name, new Place(0.5f, 0f, (column - 1) * 156f, 110f, 144f, 110f), PanelLight);
+            Text(box, "Caption", caption, Place.Top(10, 140, 28), 20f, Muted);
+            return Text(box, "Value", "0", Place.Top(40, 140, 60), 44f, color);
+        }
+
+        return new Stats(Stat(0, "KitesCut", "KITES CUT", Red), Stat(1, "Coins", "COINS", Gold), Stat(2, "Time", "TIME", Paper));
+    }
+
+    /// <summary>The card that says what the level asks for, as play starts.</summary>
+    private static void BuildGoalCard(SceneObject controls)
+    {
+        var card = Card(controls, "GoalCard", Place.Top(108, 520, 110), Panel);
+        var group = card.AddComponent<GroupOpacity>();
+        var goal = Text(card, "Goal", "CUT 1 KITE", Place.Top(10, 500, 56), 48f, Gold);
+        Text(card, "How", "Touch a kite with yours, then press CUT! five times", Place.Top(68, 500, 32), 22f, Paper);
+        card.AddComponent<GoalCard>(g =>
+        {
+            g.goal = goal;
+            g.group = group;
+        });
     }
 
     /// <summary>The pointer to the hunter coming at the kite, first under the controls so that it never takes a press meant for them, and its sound.</summary>
@@ -177,16 +237,16 @@ public static partial class LevelScene
         return (pecha, image);
     }
 
-    private static SceneObject EndPanel(SceneObject panels, string name, string title, Rgba titleColor)
+    private static SceneObject EndPanel(SceneObject panels, string name, string title, Rgba titleColor, float height = 470)
     {
         var panel = Layer(panels, name);
         Backdrop(panel, "Shade", Shade);
-        var card = Card(panel, "Card", Place.Centre(0, 0, 520, 470));
+        var card = Card(panel, "Card", Place.Centre(0, 0, 520, height));
         Text(card, "Title", title, Place.Top(30, 480, 70), 52f, titleColor);
         panel.SetActive(false);
         return panel;
     }
 
-    private static Button PanelButton(SceneObject panel, string name, string caption, int row, string handler, Action onClick, Rgba color) =>
-        Button(panel.Find("Card")!, name, caption, new Place(0.5f, 0f, 0f, 150f + (row * 96f), 340f, 76f), handler, onClick, color, 32f, color == Orange ? Ink : null);
+    private static Button PanelButton(SceneObject panel, string name, string caption, int row, string handler, Action onClick, Rgba color, float top = 150f) =>
+        Button(panel.Find("Card")!, name, caption, new Place(0.5f, 0f, 0f, top + (row * 96f), 340f, 76f), handler, onClick, color, 32f, color == Orange ? Ink : null);
 }

@@ -14,7 +14,14 @@ namespace KiteDuel.Game.Scenes;
 /// </summary>
 public static class ServiceObjects
 {
+    /// <summary>The wallet's messages: over every screen's widgets.</summary>
     public const int WalletSortOrder = 800;
+
+    /// <summary>
+    /// The coin counter: over the menus and the level's own widgets' canvases below the level's HUD,
+    /// so that the level's pause and end panels shade it like the rest of the play.
+    /// </summary>
+    public const int CoinCounterSortOrder = 5;
 
     public static void Build(Engine engine)
     {
@@ -49,9 +56,10 @@ public static class ServiceObjects
     private static void BuildWallet(Engine engine)
     {
         var root = engine.CreateObject("RewardedManager");
-        root.AddComponent<Canvas>(c => c.SortOrder = WalletSortOrder);
+        var counter = root.CreateChild("CoinCounter");
+        counter.AddComponent<Canvas>(c => c.SortOrder = CoinCounterSortOrder);
 
-        var bar = root.CreateChild("CoinBar");
+        var bar = counter.CreateChild("CoinBar");
         bar.AddComponent<UiRect>(r => r.At(1f, 0f, -24, 20, 220, 60));
         bar.AddComponent<Image>(i =>
         {
@@ -86,7 +94,7 @@ public static class ServiceObjects
         });
 
         var alert = root.CreateChild("alertMessage");
-        alert.AddComponent<UiRect>(r => r.Fill());
+        alert.AddComponent<Canvas>(c => c.SortOrder = WalletSortOrder);
         alert.AddComponent<Image>(i => i.Color = new Rgba(0, 0, 0, 150));
         var panel = alert.CreateChild("AlertPanel");
         panel.AddComponent<UiRect>(r => r.At(0.5f, 0.5f, 0, 0, 760, 300));

@@ -184,6 +184,37 @@ public class LevelSceneTests
         Assert.Equal(0, engine.FailureCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void The_hunters_pointer_grows_as_the_hunter_closes_on_its_pass(int level)
+    {
+        var engine = LoadLevel(level);
+        var watch = engine.FindFirst<HunterWatch>()!;
+        Assert.NotNull(Run(engine, () => watch.Announced is not null, 30));
+        var first = watch.Announced!;
+        var widths = new List<float>();
+        while (watch.Announced == first && first.SecondsToPass > 0.3f)
+        {
+            widths.Add(UiRect.Of(watch.marker.pointer).Width);
+            engine.Step();
+        }
+
+        Assert.True(widths[^1] >= widths[0] * 1.8f, $"level {level}: from {widths[0]:0} to {widths[^1]:0} px");
+        Assert.All(widths.Zip(widths.Skip(1)), p => Assert.True(p.Second >= p.First - 0.01f, $"shrank from {p.First:0.0} to {p.Second:0.0} px"));
+    }
+
+    private static double? Run(Engine engine, Func<bool> condition, double limit)
+    {
+        double end = engine.Time.GameTime + limit;
+        while (!condition() && engine.Time.GameTime < end)
+        {
+            engine.Step();
+        }
+
+        return condition() ? engine.Time.GameTime : null;
+    }
+
     [Fact]
     public void Nothing_is_announced_behind_an_end_panel()
     {

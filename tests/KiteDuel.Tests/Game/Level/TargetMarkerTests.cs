@@ -94,4 +94,19 @@ public class TargetMarkerTests
         _engine.Step();
         Assert.False(_marker.pointer.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_scaled_pointer_is_drawn_that_much_larger_and_kept_that_much_further_from_the_edge(float scale)
+    {
+        _marker.scale = scale;
+        _target.Transform.Position = new Vector3(50f, 0f, -200f);
+        _engine.Step();
+
+        var rect = UiRect.Of(_marker.pointer);
+        Assert.Equal(64f * scale, rect.Width, 0.01f);
+        Assert.Equal(64f * scale, rect.Height, 0.01f);
+        Assert.Equal(1280f - (64f * scale), rect.Center.X, 1f);
+    }
 }
