@@ -166,7 +166,15 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
         if (!_disposed && disposing)
         {
             _closing.Cancel();
-            _retry.Wait(TimeSpan.FromSeconds(5));
+            try
+            {
+                _retry.Wait(TimeSpan.FromSeconds(5));
+            }
+            catch (AggregateException e)
+            {
+                _logger.LogError("The save file's background writer failed: {Reason}", e.InnerException?.Message);
+            }
+
             lock (_databaseLock)
             {
                 if (_pending.HandOver())
