@@ -164,21 +164,44 @@ public static class FrameTimeHarness
         game.Session.Engine.Render.QualityLevel = options.Qualities.Contains(2) ? 2 : options.Qualities[0];
         game.Frames(60);
         game.Hold.Reset();
-        var logic = new List<double>(options.LogicFrames);
+        var engine = game.Session.Engine;
+        var frames = new List<LogicFrame>(options.LogicFrames);
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         for (int i = 0; i < options.LogicFrames; i++)
         {
+            double waited = RunQueueMicroseconds();
+            int gcs = GC.CollectionCount(0);
+            long lines = engine.Debug.TotalLines;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
-            logic.Add(game.Session.LastStepSeconds * 1e6);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames.Add(new LogicFrame(i, game.Session.LastStepSeconds * 1e6, RunQueueMicroseconds() - waited, GC.CollectionCount(0) - gcs, engine.Debug.TotalLines - lines));
         }
 
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)options.LogicFrames;
-        output.WriteLine(Table.LogicLine(level, logic, perFrame));
+        output.WriteLine(Table.LogicLine(level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  collections during the run: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; {game.Hold.FramesOutsideDuel} of {game.Hold.Frames} frames outside a duel{(game.Hold.LevelEnded ? "; THE LEVEL ENDED during the run" : string.Empty)}"));
-        var slowest = logic.Select((us, i) => (us, i)).OrderByDescending(p => p.us).Take(5);
-        output.WriteLine("  slowest frames (µs at frame): " + string.Join(", ", slowest.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.us:0} at {p.i}"))));
+        output.WriteLine("  slowest frames: logic µs; µs the main thread waited for a processor during that frame; collections; log lines written");
+        foreach (var f in frames.OrderByDescending(f => f.Microseconds).Take(8))
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {f.Index,6}: {f.Microseconds,7:0} µs; waited {f.WaitedMicroseconds,7:0} µs; {f.Collections} collections; {f.Lines} lines"));
+        }
+
         return game.Hold.LevelEnded ? 1 : 0;
+    }
+
+    /// <summary>How long the calling thread has waited on the system's run queue (Linux's schedstat); 0 elsewhere.</summary>
+    private static double RunQueueMicroseconds()
+    {
+        try
+        {
+            string[] fields = File.ReadAllText("/proc/thread-self/schedstat").Split(' ');
+            return long.Parse(fields[1], CultureInfo.InvariantCulture) / 1000.0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private static string Machine(HarnessGame game) => string.Create(
@@ -223,6 +246,8 @@ public static class FrameTimeHarness
         cpu?.Add(Process.GetCurrentProcess().TotalProcessorTime - cpuBefore, times.Count);
         return times;
     }
+
+    private readonly record struct LogicFrame(int Index, double Microseconds, double WaitedMicroseconds, int Collections, long Lines);
 
     /// <summary>Processor time summed over frames.</summary>
     internal sealed class CpuTime

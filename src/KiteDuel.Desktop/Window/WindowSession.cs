@@ -16,7 +16,7 @@ namespace KiteDuel.Desktop.Window;
 /// An open game window over one engine: each <see cref="Frame"/> reads the player's input, lets
 /// the driver act, steps the engine, plays its sounds and draws its scene and widgets.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+internal sealed class WindowSession : IDisposable, IFramePainter
 {
     private readonly Engine _engine;
     private readonly ILogger _log;
@@ -31,6 +31,9 @@ internal sealed class WindowSession : IDisposable
     private double _lastFrameAt;
     private double _shownSeconds;
     private WidgetTree? _shownTree;
+    private WidgetTree? _spareTree;
+    private QualityProfile _quality;
+    private Vector2 _stick;
     private bool _minimised;
     private bool _focused;
     private bool _disposed;
@@ -56,6 +59,7 @@ internal sealed class WindowSession : IDisposable
         _scene = new SceneRenderer();
         _widgets = new WidgetRenderer(_fonts, w => _log.LogWarning("{Warning}", w));
         _composer = new FrameComposer();
+        _quality = QualityProfile.For(engine.Render.QualityLevel);
         Device = new RaylibInputDevice();
         _input = new PlayerInput(engine, Device);
         Capture = new WindowScreenCapture(this);
@@ -144,8 +148,8 @@ internal sealed class WindowSession : IDisposable
     public void Draw(double shownSeconds)
     {
         _shownSeconds = shownSeconds;
-        var (width, height, quality, view, overlay) = Composition();
-        _composer.Show(width, height, quality, view, overlay, Recording);
+        var (width, height, quality) = Compose();
+        _composer.Show(width, height, quality, this, Recording);
         FramesDrawn++;
     }
 
@@ -158,32 +162,39 @@ internal sealed class WindowSession : IDisposable
             return false;
         }
 
-        var (width, height, quality, view, overlay) = Composition();
-        return _composer.Save(path, width, height, quality, view, overlay, out error);
+        var (width, height, quality) = Compose();
+        return _composer.Save(path, width, height, quality, this, out error);
     }
 
-    private (int Width, int Height, QualityProfile Quality, Action<int, int> View, Action Overlay) Composition()
+    public void PaintView(int width, int height) => _scene.Draw(_engine, width, height, _quality);
+
+    public void PaintOverlay()
+    {
+        _widgets.Draw(_shownTree!, _input, _stick);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (_input.HelpVisible)
+        {
+            HelpOverlay.Draw(_fonts, width, height);
+        }
+        else
+        {
+            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds);
+        }
+    }
+
+    /// <summary>What the frame about to be drawn shows: the widgets laid out anew (into the tree not in use), the quality, the stick.</summary>
+    private (int Width, int Height, QualityProfile Quality) Compose()
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        var quality = QualityProfile.For(_engine.Render.QualityLevel);
+        _quality = QualityProfile.For(_engine.Render.QualityLevel);
         FollowWindowSize();
-        var tree = _engine.Screen.Layout();
+        var tree = (_spareTree ?? new WidgetTree()).Rebuild(_engine, _engine.Screen.Width, _engine.Screen.Height);
+        _spareTree = _shownTree;
         _shownTree = tree;
-        var stick = new Vector2(_engine.Input.Joystick.Horizontal, _engine.Input.Joystick.Vertical);
-        double shown = _shownSeconds;
-        return (width, height, quality, (w, h) => _scene.Draw(_engine, w, h, quality), () =>
-        {
-            _widgets.Draw(tree, _input, stick);
-            if (_input.HelpVisible)
-            {
-                HelpOverlay.Draw(_fonts, width, height);
-            }
-            else
-            {
-                HelpOverlay.DrawHint(_fonts, width, height, shown);
-            }
-        });
+        _stick = new Vector2(_engine.Input.Joystick.Horizontal, _engine.Input.Joystick.Vertical);
+        return (width, height, _quality);
     }
 
     public void Dispose()

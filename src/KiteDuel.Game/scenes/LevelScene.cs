@@ -50,10 +50,32 @@ public static partial class LevelScene
         }
 
         BuildHud(engine, game, player);
+        BuildDuelSounds(player.MainPlayer, game);
         BuildFlight(engine, game);
         game.skybox = [.. content.Skies];
         game.cutKiteNum = 1;
         game.tottalKiteNum = content.Levels.Count;
+    }
+
+    /// <summary>The fight's sounds beside those its rules play: contacts, the countdown, the player's cut, the level's end.</summary>
+    private static void BuildDuelSounds(SceneObject mainPlayer, GameManager game)
+    {
+        var holder = mainPlayer.CreateChild("duelSounds");
+        AudioSource Source(string name, string clip) => holder.CreateChild(name).AddComponent<AudioSource>(a => a.Clip = clip);
+        var contact = Source("contactSound", "whoosh");
+        var tick = Source("tickSound", "tick");
+        var snap = Source("snapSound", "cut");
+        var won = Source("winSound", "win");
+        var lost = Source("failSound", "fail");
+        holder.AddComponent<DuelSounds>(d =>
+        {
+            d.contact = contact;
+            d.tick = tick;
+            d.snap = snap;
+            d.won = won;
+            d.lost = lost;
+            d.playerLine = game.playerDoor;
+        });
     }
 
     /// <summary>What the controls refer to in the player's rig.</summary>

@@ -16,16 +16,11 @@ public sealed class WidgetTree
 {
     private readonly List<WidgetNode> _nodes = [];
     private readonly Dictionary<SceneObject, int> _index = [];
+    private readonly List<(Canvas Canvas, int Order)> _canvases = [];
 
-    private WidgetTree(float width, float height)
-    {
-        Width = width;
-        Height = height;
-    }
+    public float Width { get; private set; }
 
-    public float Width { get; }
-
-    public float Height { get; }
+    public float Height { get; private set; }
 
     /// <summary>Every visible widget object, first drawn first.</summary>
     public IReadOnlyList<WidgetNode> Nodes => _nodes;
@@ -37,26 +32,37 @@ public sealed class WidgetTree
     public static float ScaleFor(float windowWidth, float windowHeight, float referenceWidth = Canvas.DefaultWidth, float referenceHeight = Canvas.DefaultHeight) =>
         Math.Max(0.01f, Math.Min(windowWidth / referenceWidth, windowHeight / referenceHeight));
 
-    public static WidgetTree Build(Engine engine, float windowWidth, float windowHeight)
+    public static WidgetTree Build(Engine engine, float windowWidth, float windowHeight) =>
+        new WidgetTree().Rebuild(engine, windowWidth, windowHeight);
+
+    /// <summary>
+    /// Lays the widgets out again in this tree, in place of what it held: the window does so every
+    /// frame, and reusing the tree's lists allocates nothing once they have grown to the screen's widgets.
+    /// </summary>
+    public WidgetTree Rebuild(Engine engine, float windowWidth, float windowHeight)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var tree = new WidgetTree(windowWidth, windowHeight);
-        var canvases = new List<Canvas>();
-        foreach (var root in engine.Roots)
+        Width = windowWidth;
+        Height = windowHeight;
+        _nodes.Clear();
+        _index.Clear();
+        _canvases.Clear();
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            CollectCanvases(root, canvases);
+            CollectCanvases(roots[i], _canvases);
         }
 
         // List.Sort is not stable: order by sort order, then by position in the scene.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
-        foreach (var canvas in ordered)
+        _canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Order.CompareTo(b.Order));
+        foreach (var (canvas, _) in _canvases)
         {
             float scale = ScaleFor(windowWidth, windowHeight, canvas.ReferenceWidth, canvas.ReferenceHeight);
             var full = new ScreenRect(0, 0, windowWidth / scale, windowHeight / scale);
-            tree.Add(canvas.Owner, full, full, 1f, scale);
+            Add(canvas.Owner, full, full, 1f, scale);
         }
 
-        return tree;
+        return this;
     }
 
     /// <summary>The laid-out node of an object, when it is drawn this frame.</summary>
@@ -171,7 +177,7 @@ public sealed class WidgetTree
         return false;
     }
 
-    private static void CollectCanvases(SceneObject obj, List<Canvas> canvases)
+    private static void CollectCanvases(SceneObject obj, List<(Canvas, int)> canvases)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -181,13 +187,15 @@ public sealed class WidgetTree
         if (obj.GetComponent<Canvas>() is { } canvas)
         {
             // A canvas's whole tree is laid out from it, nested canvases included.
-            canvases.Add(canvas);
+            canvases.Add((canvas, canvases.Count));
             return;
         }
 
-        foreach (var child in obj.Children)
+        // By index: the children come as an interface, whose enumerator would be allocated at every object.
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectCanvases(child, canvases);
+            CollectCanvases(children[i], canvases);
         }
     }
 
@@ -232,9 +240,10 @@ public sealed class WidgetTree
 
         _index[obj] = _nodes.Count;
         _nodes.Add(new WidgetNode(obj, new ScreenRect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale), alpha, scale));
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Add(child, canvasRect, rect, alpha, scale);
+            Add(children[i], canvasRect, rect, alpha, scale);
         }
     }
 }

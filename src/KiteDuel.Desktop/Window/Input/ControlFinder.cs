@@ -33,8 +33,20 @@ public static class ControlFinder
     private static readonly string[] _steeringHandlers = ["SteerLeft", "SteerRight"];
 
     /// <summary>The topmost clickable button bound to <paramref name="handler"/>.</summary>
-    public static Button? ButtonWithHandler(WidgetTree tree, string handler) =>
-        Topmost(tree, b => string.Equals(b.Handler, handler, StringComparison.Ordinal));
+    /// <remarks>Asked every frame, so it walks the widgets itself rather than through a closure.</remarks>
+    public static Button? ButtonWithHandler(WidgetTree tree, string handler)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        for (int i = tree.Nodes.Count - 1; i >= 0; i--)
+        {
+            if (tree.Nodes[i].Object.GetComponent<Button>() is { } b && string.Equals(b.Handler, handler, StringComparison.Ordinal) && Reachable(tree, b))
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>What Escape and the gamepad's Start press: resume, else pause, else skip an opening, else back.</summary>
     public static Button? EscapeButton(WidgetTree tree) =>
@@ -113,9 +125,10 @@ public static class ControlFinder
     public static bool SteeringShown(WidgetTree tree)
     {
         ArgumentNullException.ThrowIfNull(tree);
-        foreach (var node in tree.Nodes)
+        var nodes = tree.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
         {
-            if (node.Object.GetComponent<VirtualJoystick>() is { Enabled: true } pad && tree.Reaches(pad))
+            if (nodes[i].Object.GetComponent<VirtualJoystick>() is { Enabled: true } pad && tree.Reaches(pad))
             {
                 return true;
             }

@@ -29,11 +29,11 @@ internal sealed class FrameComposer : IDisposable
         _gl = GlCalls.TryLoad(out _);
     }
 
-    /// <summary>Draws a frame in the window: <paramref name="view"/> paints the 3D view at the size it is given, <paramref name="overlay"/> the widgets.</summary>
+    /// <summary>Draws a frame of <paramref name="painter"/> in the window.</summary>
     /// <param name="recording">When set, the frame's arrangement and its overlay shapes are written here.</param>
-    public void Show(int width, int height, QualityProfile quality, Action<int, int> view, Action overlay, FrameRecording? recording = null)
+    public void Show(int width, int height, QualityProfile quality, IFramePainter painter, FrameRecording? recording = null)
     {
-        var arrangement = PrepareView(width, height, quality, view);
+        var arrangement = PrepareView(width, height, quality, painter);
         if (recording is not null)
         {
             bool separate = arrangement != Arrangement.InPlace;
@@ -43,19 +43,19 @@ internal sealed class FrameComposer : IDisposable
         }
 
         Raylib.BeginDrawing();
-        Finish(width, height, arrangement, view, overlay, recording);
+        Finish(width, height, arrangement, painter, recording);
         Raylib.EndDrawing();
     }
 
     /// <summary>Draws the frame into a picture and writes it as a PNG.</summary>
-    public bool Save(string path, int width, int height, QualityProfile quality, Action<int, int> view, Action overlay, out string error)
+    public bool Save(string path, int width, int height, QualityProfile quality, IFramePainter painter, out string error)
     {
         var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         try
         {
-            var arrangement = PrepareView(width, height, quality, view);
+            var arrangement = PrepareView(width, height, quality, painter);
             Raylib.BeginTextureMode(target);
-            Finish(width, height, arrangement, view, overlay);
+            Finish(width, height, arrangement, painter);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try
@@ -111,7 +111,7 @@ internal sealed class FrameComposer : IDisposable
     }
 
     /// <summary>Paints the 3D view into a target of its own when the quality wants one.</summary>
-    private Arrangement PrepareView(int width, int height, QualityProfile quality, Action<int, int> view)
+    private Arrangement PrepareView(int width, int height, QualityProfile quality, IFramePainter painter)
     {
         if (!quality.AntiAliasing && quality.RenderScale >= 0.999f)
         {
@@ -135,12 +135,12 @@ internal sealed class FrameComposer : IDisposable
 
         Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(Color.Black);
-        view(vw, vh);
+        painter.PaintView(vw, vh);
         Raylib.EndTextureMode();
         return quality.AntiAliasing ? Arrangement.Smoothed : Arrangement.Scaled;
     }
 
-    private void Finish(int width, int height, Arrangement arrangement, Action<int, int> view, Action overlay, FrameRecording? recording = null)
+    private void Finish(int width, int height, Arrangement arrangement, IFramePainter painter, FrameRecording? recording = null)
     {
         switch (arrangement)
         {
@@ -159,14 +159,14 @@ internal sealed class FrameComposer : IDisposable
                 break;
             default:
                 Raylib.ClearBackground(Color.Black);
-                view(width, height);
+                painter.PaintView(width, height);
                 break;
         }
 
         Draw2D.Recording = recording?.Overlay;
         try
         {
-            overlay();
+            painter.PaintOverlay();
         }
         finally
         {

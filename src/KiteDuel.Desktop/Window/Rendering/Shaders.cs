@@ -36,12 +36,12 @@ internal static class Shaders
         out vec3 fragLight;
         out float fragFog;
         #endif
-        #if WINDOWS || EMISSIVE
+        #if EMISSIVE
         out vec3 fragLocal;
         #endif
         #if WINDOWS
-        out vec3 fragLocalNormal;
-        out vec3 fragGrid;
+        // The window cell across the wall and up it, the floors (negative off the walls), the side.
+        out vec4 fragCell;
         #endif
         void main()
         {
@@ -61,13 +61,18 @@ internal static class Shaders
             else if (code > 20.0) { fragBase = vertexColor.rgb; fragGlow = 1.0; }
             else { fragBase = vertexColor.rgb; }
 
-        #if WINDOWS || EMISSIVE
+        #if EMISSIVE
             fragLocal = vertexPosition;
         #endif
         #if WINDOWS
-            fragLocalNormal = vertexNormal;
             // As BuildingGrid.ForScale: a window about every 2.6 units across and a floor every 3 up.
-            fragGrid = clamp(floor(scale / vec3(2.6, 3.0, 2.6) + 0.5), vec3(1.0), vec3(10.0, 24.0, 10.0)).xzy;
+            // The cell is linear across each flat face, so it is worked out here and interpolated
+            // exactly: the pixels receive four values rather than the position, normal and grid.
+            vec3 grid = clamp(floor(scale / vec3(2.6, 3.0, 2.6) + 0.5), vec3(1.0), vec3(10.0, 24.0, 10.0)).xzy;
+            bool alongZ = abs(vertexNormal.x) > 0.5;
+            float across = ((alongZ ? vertexPosition.z : vertexPosition.x) + 0.5) * (alongZ ? grid.y : grid.x);
+            float side = alongZ ? sign(vertexNormal.x) : 2.0 + sign(vertexNormal.z);
+            fragCell = vec4(across, (vertexPosition.y - 0.06) / 0.9 * grid.z, abs(vertexNormal.y) < 0.5 ? grid.z : -1.0, side);
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
             // For a rotation times a scale the inverse transpose is the same rotation over the scale:
@@ -111,12 +116,11 @@ internal static class Shaders
         in vec3 fragLight;
         in float fragFog;
         #endif
-        #if WINDOWS || EMISSIVE
+        #if EMISSIVE
         in vec3 fragLocal;
         #endif
         #if WINDOWS
-        in vec3 fragLocalNormal;
-        in vec3 fragGrid;
+        in vec4 fragCell;
         #endif
         uniform vec4 colDiffuse;
         uniform vec4 accent;
@@ -149,18 +153,16 @@ internal static class Shaders
             vec3 base = fragBase;
             float lamp = 0.0;
         #if WINDOWS
-            if (abs(fragLocalNormal.y) < 0.5 && fragLocal.y > 0.06 && fragLocal.y < 0.96)
             {
-                bool alongZ = abs(fragLocalNormal.x) > 0.5;
-                float u = (alongZ ? fragLocal.z : fragLocal.x) + 0.5;
-                float side = alongZ ? sign(fragLocalNormal.x) : 2.0 + sign(fragLocalNormal.z);
-                vec2 cell = vec2(u * (alongZ ? fragGrid.y : fragGrid.x), (fragLocal.y - 0.06) / 0.9 * fragGrid.z);
+                vec2 cell = fragCell.xy;
                 vec2 f = fract(cell);
                 vec2 w = clamp(fwidth(cell) * 0.75, vec2(0.001), vec2(0.5));
                 float win = band(f.x, 0.22, 0.78, w.x) * band(f.y, 0.28, 0.8, w.y);
                 // Far off, a window is less than a pixel: show the wall and windows blended.
                 win = mix(win, 0.29, clamp((max(w.x, w.y) - 0.25) * 4.0, 0.0, 1.0));
-                float r = hash2(floor(cell) + vec2(side * 31.0, side * 17.0));
+                // Windows only on the walls, between the ledge at the foot and the one at the roof.
+                win *= step(0.0, fragCell.z) * step(0.0, cell.y) * step(cell.y, fragCell.z);
+                float r = hash2(floor(cell) + vec2(fragCell.w * 31.0, fragCell.w * 17.0));
                 float shade = r < 0.2 ? 0.47 : (r < 0.4 ? 0.67 : 1.0);
                 base = mix(base, accent.rgb * shade, win);
                 lamp = nightGlow * win * (r < 0.4 ? 0.15 : 1.0);

@@ -55,6 +55,13 @@ internal sealed unsafe class PictureTextures : IDisposable
     /// <summary>Frees the textures of pictures not drawn since the last call.</summary>
     public void Sweep()
     {
+        // Every picture with a texture was drawn this frame, as nearly always: nothing to look for.
+        if (_used.Count == _textures.Count)
+        {
+            _used.Clear();
+            return;
+        }
+
         foreach (var gone in _textures.Keys.Where(p => !_used.Contains(p)).ToList())
         {
             if (_textures[gone].Texture is { } t)

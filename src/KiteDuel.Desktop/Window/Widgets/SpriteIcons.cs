@@ -12,6 +12,8 @@ namespace KiteDuel.Desktop.Window.Widgets;
 /// </summary>
 internal static class SpriteIcons
 {
+    private static readonly Dictionary<string, (string Name, int? Index)> _parsed = new(StringComparer.Ordinal);
+
     public static readonly IReadOnlySet<string> Names = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
         "lock", "unlock", "coin", "coins", "star", "star_empty", "kite", "reel", "joystick", "pause", "play", "home", "replay", "restart",
@@ -310,7 +312,24 @@ internal static class SpriteIcons
         }
     }
 
+    // Every sprite is drawn every frame: its name is read once (main thread only), not at each draw.
     private static (string Name, int? Index) Parse(string sprite)
+    {
+        if (!_parsed.TryGetValue(sprite, out var parsed))
+        {
+            if (_parsed.Count >= 256)
+            {
+                _parsed.Clear();
+            }
+
+            parsed = ParseName(sprite);
+            _parsed[sprite] = parsed;
+        }
+
+        return parsed;
+    }
+
+    private static (string Name, int? Index) ParseName(string sprite)
     {
         string s = sprite.Trim();
         int cut = s.LastIndexOfAny([' ', ':', '_']);

@@ -38,9 +38,10 @@ internal sealed class WidgetRenderer : IDisposable
     public void Draw(WidgetTree tree, PlayerInput? input, Vector2 stick)
     {
         ArgumentNullException.ThrowIfNull(tree);
-        foreach (var node in tree.Nodes)
+        var nodes = tree.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
         {
-            DrawNode(node, input, stick);
+            DrawNode(nodes[i], input, stick);
         }
 
         _pictures.Sweep();

@@ -36,6 +36,29 @@ public class WidgetTreeTests
     }
 
     [Fact]
+    public void A_tree_laid_out_again_in_place_holds_what_a_new_one_would_and_nothing_it_held_before()
+    {
+        var engine = TestEngine.Create();
+        var canvas = Canvas(engine, "Canvas", 0);
+        var panel = canvas.CreateChild("Panel");
+        panel.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 200, 100);
+        var button = panel.CreateChild("Button");
+        var tree = WidgetTree.Build(engine, 1280, 720);
+
+        panel.SetActive(false);
+        var top = Canvas(engine, "Top", 5);
+        top.CreateChild("Banner");
+        var again = tree.Rebuild(engine, 1920, 1080);
+
+        var fresh = WidgetTree.Build(engine, 1920, 1080);
+        Assert.Same(tree, again);
+        Assert.Equal((1920f, 1080f), (again.Width, again.Height));
+        Assert.Equal(fresh.Nodes, again.Nodes);
+        Assert.False(again.TryGet(button, out _));
+        Assert.Equal(["Canvas", "Top", "Banner"], again.Nodes.Select(n => n.Object.Name));
+    }
+
+    [Fact]
     public void Canvases_draw_by_sort_order_then_scene_order_and_hidden_or_clear_groups_not_at_all()
     {
         var engine = TestEngine.Create();
