@@ -78,7 +78,7 @@ internal static class PictureFrames
             var all = plain.Concat(uploads).ToList();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"machine: {Environment.ProcessorCount} cores; load {File.ReadAllText("/proc/loadavg").Trim()}"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{all.Count} frames, {uploads.Count} of them uploading a {_side} x {_side} picture decoded on the fetch's worker"));
+                $"{all.Count} frames, {uploads.Count} of them uploading a {_side} x {_side} picture decoded (and reduced to at most {PictureData.MaxKeptSide} a side) on the fetch's worker"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frames over 50 ms: {all.Count(f => f > 50)} (goal 0); slowest frame {all.Max():F1} ms; median {Median(plain):F1} ms; upload frames median {Median(uploads):F1} ms, slowest {uploads.Max():F1} ms"));
             output.WriteLine("upload frames, in order (ms): " + string.Join(" ", uploads.Select(u => u.ToString("F1", CultureInfo.InvariantCulture))));

@@ -66,6 +66,9 @@ public sealed class KiteTrigger : Behaviour
     /// <summary>Enemy kites cut in this level; none of them can start another duel.</summary>
     public IReadOnlyList<SceneObject> CutKites => _cutKites;
 
+    /// <summary>Contacts that began or renewed a duel in this level.</summary>
+    public int Contacts { get; private set; }
+
     /// <summary>True from the cut of the player's kite on: no further duel, no further press.</summary>
     public bool PlayerCut => _playerCut;
 
@@ -102,6 +105,7 @@ public sealed class KiteTrigger : Behaviour
             return;
         }
 
+        Contacts++;
         PechaBtn.SetActive(true);
         kiteAnimation.GetComponent<TweenAnimation>()?.Play();
         SetOrbitCamera(false);

@@ -130,7 +130,7 @@ public sealed class KiteSelection : Behaviour
     public void BuyFunction()
     {
         var kite = PLayer_Class[Index_count];
-        if (!ShopWidgets.TryPay(Engine.Store, Key(Index_count), kite.price))
+        if (!ShopWidgets.TryPay(Engine, Key(Index_count), kite.price))
         {
             StartRoutine(ShowText("You do not have enough Coins to buy"));
             return;

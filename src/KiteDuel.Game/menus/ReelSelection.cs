@@ -105,7 +105,7 @@ public sealed class ReelSelection : Behaviour
     public void BuyFunction()
     {
         var reel = Reel_Class[Index_count];
-        if (!ShopWidgets.TryPay(Engine.Store, Key(Index_count), reel.price))
+        if (!ShopWidgets.TryPay(Engine, Key(Index_count), reel.price))
         {
             StartRoutine(ShowText("You do not have enough Coins to buy"));
             return;

@@ -1,8 +1,8 @@
 using System.Globalization;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
-using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
@@ -57,8 +57,10 @@ internal static class ShopWidgets
     /// both in one write to storage, and the balance shown. False, with nothing changed, when coins
     /// are short.
     /// </summary>
-    public static bool TryPay(IKeyValueStore store, string ownedKey, int price)
+    public static bool TryPay(Engine engine, string ownedKey, int price)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        var store = engine.Store;
         var progress = Preferences.Instance;
         if (progress.Coins < price)
         {
@@ -74,6 +76,7 @@ internal static class ShopWidgets
         }
 
         ShowBalance();
+        GameSounds.For(engine)?.Purchased();
         return true;
     }
 

@@ -30,6 +30,7 @@ public static partial class LevelScene
         // The coins' hint and the level's goal show with the kite controls, as play starts (see BuildFlight).
         BuildHint(controls, "FLY THROUGH COINS: +10 EACH", new Place(0.5f, 1f, 0f, -130f, 460f, 50f));
         BuildGoalCard(controls);
+        BuildCutMoment(controls, game, player);
         BuildEndPanels(canvas, game, completeButtonsTop: 250, completeHeight: 580, failedButtonsTop: 240, failedHeight: 440);
         BuildReport(canvas, game);
     }
@@ -152,6 +153,27 @@ public static partial class LevelScene
         }
 
         return new Stats(Stat(0, "KitesCut", "KITES CUT", Red), Stat(1, "Coins", "COINS", Gold), Stat(2, "Time", "TIME", Paper));
+    }
+
+    /// <summary>The banner of a cut, over the play and under the panels, and what makes a moment of each cut.</summary>
+    private static void BuildCutMoment(SceneObject controls, GameManager game, PlayerRig player)
+    {
+        var holder = Group(controls, "CutBanner", Place.Top(110, 1100, 140));
+        var group = holder.AddComponent<GroupOpacity>();
+        var label = Text(holder, "Text", CutMoment.EnemyCutText, Place.Centre(0, 0, 1100, 140), 110f, Gold);
+        var banner = holder.AddComponent<CutBanner>(b =>
+        {
+            b.label = label;
+            b.group = group;
+        });
+        holder.SetActive(false);
+        controls.AddComponent<CutMoment>(m =>
+        {
+            m.banner = banner;
+            m.playerKite = player.KiteAnimation.Parent!.Transform;
+            m.reel = player.MainPlayer.Find("reels")!.Transform;
+            m.playerLine = game.playerDoor;
+        });
     }
 
     /// <summary>The card that says what the level asks for, as play starts.</summary>

@@ -50,10 +50,32 @@ public static partial class LevelScene
         }
 
         BuildHud(engine, game, player);
+        BuildDuelSounds(player.MainPlayer, game);
         BuildFlight(engine, game);
         game.skybox = [.. content.Skies];
         game.cutKiteNum = 1;
         game.tottalKiteNum = content.Levels.Count;
+    }
+
+    /// <summary>The fight's sounds beside those its rules play: contacts, the countdown, the player's cut, the level's end.</summary>
+    private static void BuildDuelSounds(SceneObject mainPlayer, GameManager game)
+    {
+        var holder = mainPlayer.CreateChild("duelSounds");
+        AudioSource Source(string name, string clip) => holder.CreateChild(name).AddComponent<AudioSource>(a => a.Clip = clip);
+        var contact = Source("contactSound", "whoosh");
+        var tick = Source("tickSound", "tick");
+        var snap = Source("snapSound", "cut");
+        var won = Source("winSound", "win");
+        var lost = Source("failSound", "fail");
+        holder.AddComponent<DuelSounds>(d =>
+        {
+            d.contact = contact;
+            d.tick = tick;
+            d.snap = snap;
+            d.won = won;
+            d.lost = lost;
+            d.playerLine = game.playerDoor;
+        });
     }
 
     /// <summary>What the controls refer to in the player's rig.</summary>
@@ -115,19 +137,20 @@ public static partial class LevelScene
     }
 
     /// <summary>
-    /// The reels in the player's hands, right of the view's centre and above the strip at the foot of
-    /// the screen that the bottom banner takes once the main menu has shown it.
+    /// The reels in the player's hands, low and right of the view's centre, small enough that the
+    /// kites hold the eye, and above the strip at the foot of the screen that the bottom banner takes
+    /// once the main menu has shown it.
     /// </summary>
     private static SceneObject BuildReels(SceneObject mainPlayer, GameManager game, GameContent content)
     {
         var reelHolder = mainPlayer.CreateChild("reels");
-        reelHolder.Transform.LocalPosition = new Vector3(0.38f, -0.26f, 1.0f);
+        reelHolder.Transform.LocalPosition = new Vector3(0.34f, -0.3f, 0.85f);
         game.reels = new SceneObject[content.Reels.Count];
         for (int r = 0; r < game.reels.Length; r++)
         {
             var entry = content.Reels[r];
             var reel = reelHolder.CreateChild($"reels[{r}]");
-            Model(reel, Shapes.Reel, entry.Spool, entry.Thread, 0.35f);
+            Model(reel, Shapes.Reel, entry.Spool, entry.Thread, 0.14f);
             reel.SetActive(false);
             game.reels[r] = reel;
         }

@@ -133,9 +133,9 @@ public static class MainMenuScene
         var card = Card(layer, "Card", Place.Centre(0, -10, 760, 640));
         Text(card, "Title", "SETTINGS", Place.Top(26, 600, 70), 54f, Gold);
 
-        Text(card, "MusicCaption", "MUSIC", Place.TopLeft(60, 130, 200, 40), 30f, Paper, TextAlign.Left);
+        Text(card, "MusicCaption", "MUSIC", Place.TopLeft(60, 118, 200, 40), 30f, Paper, TextAlign.Left);
         var slider = card.CreateChild("soundSlider");
-        slider.AddComponent<UiRect>().At(0f, 0f, 250, 134, 440, 32);
+        slider.AddComponent<UiRect>().At(0f, 0f, 250, 122, 440, 32);
         // On the canvas, not the hidden panel: the stored volume applies as soon as the menu opens.
         var sound = menu.Owner.AddComponent<SoundManager>();
         var soundSlider = slider.AddComponent<Slider>(s =>
@@ -147,23 +147,35 @@ public static class MainMenuScene
         sound.soundSlider = soundSlider;
         sound.bgMusic = music;
 
-        Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 220, 300, 40), 30f, Paper, TextAlign.Left);
+        Text(card, "EffectsCaption", "EFFECTS", Place.TopLeft(60, 172, 200, 40), 30f, Paper, TextAlign.Left);
+        var effects = card.CreateChild("effectsSlider");
+        effects.AddComponent<UiRect>().At(0f, 0f, 250, 176, 440, 32);
+        var effectsVolume = menu.Owner.AddComponent<EffectsVolume>();
+        var effectsSlider = effects.AddComponent<Slider>(s =>
+        {
+            s.Handler = nameof(EffectsVolume.ChangeEffectsVolume);
+            s.SetValueWithoutNotify(1f);
+        });
+        effectsSlider.AddListener(_ => effectsVolume.ChangeEffectsVolume());
+        effectsVolume.effectsSlider = effectsSlider;
+
+        Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 232, 300, 40), 30f, Paper, TextAlign.Left);
         var quality = menu.Owner.AddComponent<Quality>();
         var buttons = new Button[_qualityNames.Length];
         for (int level = 0; level < _qualityNames.Length; level++)
         {
             int bound = level;
             string name = $"{nameof(Quality.QualityLvl)} {level}";
-            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 276, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
+            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 282, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
         }
 
         // The markers start as the running quality level stands.
         int current = card.Engine.Render.QualityLevel;
         quality.medium = Marker(buttons[2].Owner, "medium", current == 2);
         quality.high = Marker(buttons[3].Owner, "high", current == 3);
-        Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 362, 640, 34), 22f, Muted, TextAlign.Left);
+        Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 366, 640, 34), 22f, Muted, TextAlign.Left);
 
-        Text(card, "FrameRateCaption", "FRAME RATE", Place.TopLeft(60, 410, 300, 40), 30f, Paper, TextAlign.Left);
+        Text(card, "FrameRateCaption", "FRAME RATE", Place.TopLeft(60, 412, 300, 40), 30f, Paper, TextAlign.Left);
         var frameRate = menu.Owner.AddComponent<FrameRate>();
         var markers = new SceneObject[_frameLimitNames.Length];
         for (int i = 0; i < _frameLimitNames.Length; i++)
@@ -221,6 +233,7 @@ public static class MainMenuScene
         return music.AddComponent<AudioSource>(a =>
         {
             a.Clip = "music";
+            a.IsMusic = true;
             a.Loop = true;
             a.PlayOnCreate = true;
         });

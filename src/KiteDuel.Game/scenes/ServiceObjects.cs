@@ -1,7 +1,9 @@
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
 using System.Numerics;
+using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Tweens;
 using KiteDuel.Platform.Ui;
@@ -10,7 +12,8 @@ namespace KiteDuel.Game.Scenes;
 
 /// <summary>
 /// The run-long service objects, built once before the first scene and kept across loads: the ad
-/// and analytics service, the coin wallet with its counter and alert panel, and the ad overlays.
+/// and analytics service, the coin wallet with its counter and alert panel, the run's own sounds,
+/// and the ad overlays.
 /// </summary>
 public static class ServiceObjects
 {
@@ -50,6 +53,22 @@ public static class ServiceObjects
                 m.storePageEndpoint = ads.StorePageEndpoint;
             });
             BuildWallet(engine);
+            BuildSounds(engine);
+        });
+    }
+
+    private static void BuildSounds(Engine engine)
+    {
+        var root = engine.CreateObject(GameSounds.ObjectName);
+        AudioSource Source(string clip) => root.CreateChild(clip).AddComponent<AudioSource>(a => a.Clip = clip);
+        var click = Source("click");
+        var purchase = Source("purchase");
+        var unlock = Source("unlock");
+        root.AddComponent<GameSounds>(g =>
+        {
+            g.click = click;
+            g.purchase = purchase;
+            g.unlock = unlock;
         });
     }
 

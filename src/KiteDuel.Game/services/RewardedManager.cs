@@ -1,4 +1,5 @@
 using System.Globalization;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
@@ -119,6 +120,7 @@ public sealed class RewardedManager : Behaviour
 
         RefreshLabel();
         cashText?.Owner.GetComponent<TweenAnimation>()?.Play();
+        GameSounds.For(Engine)?.Unlocked();
         ShowMessage("All Levels Unlocked");
         _unlockVisit = Engine.SceneName == _levelSelectionSceneName ? Engine.SceneLoads : -1;
         Invoke(nameof(ReloadScene), 2);

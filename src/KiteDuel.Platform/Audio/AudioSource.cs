@@ -16,11 +16,17 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnCreate { get; set; }
 
+    /// <summary>Music plays at its own volume; every other source is an effect, scaled by the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     public float Volume
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The volume the source is heard at: its own, scaled by the effects volume unless it is music.</summary>
+    public float HeardVolume => IsMusic ? Volume : Volume * Engine.Audio.EffectsVolume;
 
     public bool IsPlaying { get; private set; }
 

@@ -1,4 +1,5 @@
 using KiteDuel.Platform.App;
+using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Logging;
 using KiteDuel.Platform.Physics;
@@ -93,6 +94,8 @@ public sealed class Engine
     public InputState Input { get; } = new();
 
     public RenderSettings Render { get; } = new();
+
+    public AudioSettings Audio { get; } = new();
 
     public UiEvents Ui { get; }
 

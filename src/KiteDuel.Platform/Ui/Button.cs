@@ -45,6 +45,7 @@ public sealed class Button : Behaviour
             }
         }
 
+        Engine.Ui.RaiseClicked(this);
         return true;
     }
 }

@@ -13,8 +13,10 @@ public enum PictureFormat
 /// A downloaded PNG or JPEG picture, decoded once into 8-bit RGBA pixels (rows from the top) that
 /// the window back end uploads as they are. Decoding is bounded: the size is read from the header
 /// and a picture over <see cref="MaxSide"/> or <see cref="MaxPixels"/> is refused before any pixel is
-/// unpacked, so a small file cannot unpack into hundreds of megabytes. Fetches decode on their
-/// worker, never on the frame's path.
+/// unpacked, so a small file cannot unpack into hundreds of megabytes. A picture longer than
+/// <see cref="MaxKeptSide"/> is reduced to it by averaging blocks of pixels, so that its upload to
+/// the graphics card stays small whatever was accepted. Fetches decode on their worker, never on the
+/// frame's path.
 /// </summary>
 public sealed class PictureData
 {
@@ -23,6 +25,12 @@ public sealed class PictureData
 
     /// <summary>The most pixels accepted: 16 MiB once unpacked, a few milliseconds to upload.</summary>
     public const int MaxPixels = 2048 * 2048;
+
+    /// <summary>
+    /// The longest side kept after decoding: twice what the largest picture widget shows at
+    /// 1920 x 1080, and a 1 MiB upload at most.
+    /// </summary>
+    public const int MaxKeptSide = 512;
 
     private static readonly byte[] _pngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -114,9 +122,60 @@ public sealed class PictureData
             return false;
         }
 
-        picture = new PictureData(decoded.Data, format, decoded.Width, decoded.Height);
+        picture = Reduced(decoded.Data, format, decoded.Width, decoded.Height);
         error = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// The picture itself when it fits <see cref="MaxKeptSide"/>; otherwise each block of k x k pixels
+    /// (k the smallest whole factor that makes it fit; blocks at the right and bottom edges may be
+    /// narrower) averaged into one, alpha included.
+    /// </summary>
+    private static PictureData Reduced(byte[] rgba, PictureFormat format, int width, int height)
+    {
+        int factor = (Math.Max(width, height) + MaxKeptSide - 1) / MaxKeptSide;
+        if (factor <= 1)
+        {
+            return new PictureData(rgba, format, width, height);
+        }
+
+        int outWidth = (width + factor - 1) / factor;
+        int outHeight = (height + factor - 1) / factor;
+        var reduced = new byte[outWidth * outHeight * 4];
+        Span<int> sum = stackalloc int[4];
+        for (int oy = 0; oy < outHeight; oy++)
+        {
+            int y0 = oy * factor;
+            int y1 = Math.Min(y0 + factor, height);
+            for (int ox = 0; ox < outWidth; ox++)
+            {
+                int x0 = ox * factor;
+                int x1 = Math.Min(x0 + factor, width);
+                sum.Clear();
+                for (int y = y0; y < y1; y++)
+                {
+                    int row = y * width * 4;
+                    for (int x = x0; x < x1; x++)
+                    {
+                        int at = row + (x * 4);
+                        sum[0] += rgba[at];
+                        sum[1] += rgba[at + 1];
+                        sum[2] += rgba[at + 2];
+                        sum[3] += rgba[at + 3];
+                    }
+                }
+
+                int count = (y1 - y0) * (x1 - x0);
+                int to = ((oy * outWidth) + ox) * 4;
+                for (int c = 0; c < 4; c++)
+                {
+                    reduced[to + c] = (byte)((sum[c] + (count / 2)) / count);
+                }
+            }
+        }
+
+        return new PictureData(reduced, format, outWidth, outHeight);
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed class UiEvents
 
     public int Pending => _queue.Count;
 
+    /// <summary>Raised after each click that reached a button's listeners (by a player, a script or a key).</summary>
+    public event Action<Button>? Clicked;
+
     public void QueueClick(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
@@ -66,6 +69,8 @@ public sealed class UiEvents
 
         return top;
     }
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
 
     internal void Track(ModalBlocker dialog)
     {

@@ -126,10 +126,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
             return;
         }
 
-        if (voice.Volume != source.Volume)
+        float volume = source.HeardVolume;
+        if (voice.Volume != volume)
         {
-            voice.Volume = source.Volume;
-            SetVolume(voice, source.Volume);
+            voice.Volume = volume;
+            SetVolume(voice, volume);
         }
 
         if (voice.Generation != source.PlayGeneration)

@@ -2,7 +2,7 @@ namespace KiteDuel.Desktop.Window.Audio;
 
 /// <summary>
 /// The game's sounds, made in code: short effects ("click", "coin", "cut", "tick", "whoosh",
-/// "win", "fail"), the "wind" and a calm "music" loop. The same clip is the same samples every run.
+/// "win", "fail", "purchase", "unlock"), the "wind" and a calm "music" loop. The same clip is the same samples every run.
 /// </summary>
 public static class SoundSynth
 {
@@ -12,7 +12,7 @@ public static class SoundSynth
 
     public static IReadOnlySet<string> Clips { get; } = new HashSet<string>(StringComparer.Ordinal)
     {
-        "click", "coin", "cut", "tick", "whoosh", "win", "fail", "wind", "music",
+        "click", "coin", "cut", "tick", "whoosh", "win", "fail", "purchase", "unlock", "wind", "music",
     };
 
     /// <summary>Whether the clip is made to repeat without a seam.</summary>
@@ -31,6 +31,8 @@ public static class SoundSynth
             "whoosh" => Whoosh(),
             "win" => Arpeggio([62, 66, 69, 74, 78], 0.11f),
             "fail" => Arpeggio([67, 63, 60, 55], 0.18f),
+            "purchase" => Purchase(),
+            "unlock" => Unlock(),
             "wind" => Wind(),
             "music" => Music(),
             _ => Tone(660f, 0.18f, 0.4f),
@@ -80,6 +82,36 @@ public static class SoundSynth
             phase += MathF.Tau * f / SampleRate;
             float whip = MathF.Sin(phase) * MathF.Exp(-t * 5f) * Math.Min(1f, t * 60f) * 0.5f;
             s[i] = snap + whip;
+        }
+
+        return s;
+    }
+
+    /// <summary>Coins dropped into a till: three quick bells, then a bright ring.</summary>
+    private static float[] Purchase()
+    {
+        var s = new float[(int)(0.8f * SampleRate)];
+        AddBell(s, 0f, 1174.7f, 0.06f, 0.4f);
+        AddBell(s, 0.05f, 1318.5f, 0.06f, 0.4f);
+        AddBell(s, 0.1f, 1568f, 0.06f, 0.4f);
+        AddBell(s, 0.17f, 2093f, 0.5f, 0.8f);
+        AddBell(s, 0.17f, 1046.5f, 0.4f, 0.4f);
+        return s;
+    }
+
+    /// <summary>A door swung open: a rising run of plucks under a held chord.</summary>
+    private static float[] Unlock()
+    {
+        var s = new float[(int)(1.4f * SampleRate)];
+        int[] run = [60, 64, 67, 72, 76, 79];
+        for (int n = 0; n < run.Length; n++)
+        {
+            AddPluck(s, n * 0.06f, Midi(run[n]), 0.4f, 0.5f, wrap: false);
+        }
+
+        foreach (int note in new[] { 72, 76, 79, 84 })
+        {
+            AddPad(s, 0.36f, Midi(note), 0.9f, 0.25f);
         }
 
         return s;

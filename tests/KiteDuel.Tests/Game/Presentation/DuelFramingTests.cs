@@ -131,6 +131,22 @@ public class DuelFramingTests(ITestOutputHelper output)
         Assert.True(ring.Width >= 60f && ring.Width > tall);
     }
 
+    [Fact]
+    public void The_reel_sits_low_in_the_fliers_hands_smaller_than_the_kite_it_flies()
+    {
+        var engine = LevelSceneTests.LoadLevel(3);
+        var view = ShowingCamera(engine);
+        var reel = engine.FindByPath("mainPlayer/reels")!.Children.Single(r => r.ActiveSelf).GetComponent<Visual>()!;
+        Vector3[] extent = [new(0f, 0.5f, 0f), new(0f, -0.5f, 0f), new(0.5f, 0f, 0f), new(-0.5f, 0f, 0f), new(0f, 0f, 0.5f), new(0f, 0f, -0.5f)];
+        var points = extent.Select(p => ScreenPoint(view, reel.Transform.TransformPoint(p))).ToArray();
+        float top = points.Min(p => p.Y);
+        float bottom = points.Max(p => p.Y);
+        float kite = PixelsTall(view, KiteVisual(GameManager.Instance!.playerKite));
+
+        Assert.True(bottom - top < kite * 1.8f, $"the reel is {bottom - top:0} px tall, the kite {kite:0} px");
+        Assert.True(top > _height * 0.65f && bottom < _height - 80f, $"the reel runs from {top:0} to {bottom:0} px down the screen");
+    }
+
     /// <summary>Puts the level's enemies to sleep, lets the string out to its end, then wakes them.</summary>
     private static void LetOutFully(Engine engine)
     {

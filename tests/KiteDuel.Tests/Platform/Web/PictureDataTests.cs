@@ -43,6 +43,30 @@ public class PictureDataTests
         }
     }
 
+    [Fact]
+    public void A_picture_longer_than_what_is_kept_is_reduced_by_averaging_blocks()
+    {
+        // 1030 x 3 with every third column red: factor 3, so 344 x 1, each full block a third red and
+        // the last block, one column wide, wholly red.
+        const int width = 1030, height = 3;
+        var rows = new MemoryStream();
+        for (int y = 0; y < height; y++)
+        {
+            rows.WriteByte(0);
+            for (int x = 0; x < width; x++)
+            {
+                rows.Write([(byte)(x % 3 == 0 ? 255 : 0), 0, 0, 255]);
+            }
+        }
+
+        Assert.True(PictureData.TryDecode(TestPictures.PngFromRows(width, height, rows.ToArray()), out var picture, out var error), error);
+
+        Assert.Equal((344, 1, 344 * 4), (picture!.Width, picture.Height, picture.Pixels.Length));
+        var pixels = picture.Pixels.Span;
+        Assert.Equal(new byte[] { 85, 0, 0, 255 }, pixels[..4].ToArray());
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, pixels[^4..].ToArray());
+    }
+
     public static TheoryData<string, byte[], string> Refused()
     {
         var png = TestPictures.Png(4, 4);

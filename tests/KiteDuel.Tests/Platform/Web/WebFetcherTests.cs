@@ -132,12 +132,12 @@ public sealed class WebFetcherTests : IDisposable
     [Fact]
     public void Pictures_have_a_larger_cap_of_their_own()
     {
-        var png = TestPictures.Png(600, 600);
+        var png = TestPictures.Png(500, 500);
         _server.Serve("/p.png", [.. png, .. new byte[(int)WebFetchOptions.Mebibyte]], "image/png");
         Assert.Contains("larger than", Fetching.Await(WebFetcher.Shared.GetText(_server.Url("/p.png"))).Error, StringComparison.Ordinal);
         var picture = Fetching.Await(WebFetcher.Shared.GetPicture(_server.Url("/p.png")));
         Assert.Null(picture.Error);
-        Assert.Equal((600, 600), (picture.Picture!.Width, picture.Picture.Height));
+        Assert.Equal((500, 500), (picture.Picture!.Width, picture.Picture.Height));
 
         _server.Serve("/huge.png", new byte[(int)(4 * WebFetchOptions.Mebibyte) + 1], "image/png", sendLength: false);
         Assert.Contains("larger than 4194304", Fetching.Await(WebFetcher.Shared.GetPicture(_server.Url("/huge.png"))).Error, StringComparison.Ordinal);
