@@ -101,7 +101,7 @@ public sealed class LevelReport : Behaviour
     {
         int cut = KiteTrigger.instance?.CutKites.Count ?? 0;
         kitesCutLabel.Text = cut.ToString(CultureInfo.InvariantCulture);
-        coinsLabel.Text = "+" + CoinsPicked.ToString(CultureInfo.InvariantCulture);
+        coinsLabel.Text = CoinsPicked > 0 ? "+" + CoinsPicked.ToString(CultureInfo.InvariantCulture) : "0";
         timeLabel.Text = Clock(PlaySeconds ?? 0);
         (reason.Text, advice.Text) = Explain(Loss);
     }
