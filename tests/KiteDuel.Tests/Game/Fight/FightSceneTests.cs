@@ -81,9 +81,9 @@ public sealed class FightSceneTests
         scene.Engine.Step();
         scene.Engine.Step();
 
-        Assert.InRange(FightDirector.LineFor(slider.Value), scene.Fight.Player.LineOut - FightDirector.HandleLeadMetres - 0.5f, scene.Fight.Player.LineOut);
+        Assert.InRange(FightDirector.LineFor(slider.Value), scene.Fight.Player.LineOut - StringHandle.LeadMetres - 0.5f, scene.Fight.Player.LineOut);
         scene.Engine.RunFor(1);
-        Assert.InRange(scene.Fight.Player.LineOut, start - FightDirector.HandleLeadMetres - 0.5f, start - 3f);
+        Assert.InRange(scene.Fight.Player.LineOut, start - StringHandle.LeadMetres - 0.5f, start - 3f);
     }
 
     [Fact]
