@@ -2,8 +2,8 @@ using KiteDuel.Game.Fight;
 
 namespace KiteDuel.Bench.Balance;
 
-/// <summary>Only presses CUT, as fast as the button takes it, and touches nothing else.</summary>
+/// <summary>Presses CUT at every look, ten times a second, and touches nothing else.</summary>
 internal sealed class CutOnlyBot : IPlayerBot
 {
-    public KiteControl Decide(StringFight fight, float seconds) => new(default, 0f, true);
+    public PlayerMove Decide(StringFight fight, float handle) => PlayerMove.Idle with { Cut = true };
 }

@@ -4,74 +4,62 @@ using KiteDuel.Game.Fight;
 namespace KiteDuel.Bench.Balance;
 
 /// <summary>
-/// A fair player: goes for the nearest rival's line, climbs over its kite and dives across the line
-/// from above; hooked, it lets out from on top and pulls in from below, jerking when the rival holds
-/// its line, and lets out when it is losing. It reacts a little late and aims a little loosely.
+/// A fair player, seeing what the player sees: the kites and lines in the sky, its own slider and
+/// line, and during a crossing the HUD's wear bars and which line is on top. It goes for the nearest
+/// rival's line, climbs over its kite and dives across the line from above; hooked, it lets out from
+/// on top and pulls in from below, jerking when the rival's kite shows its line held (neither coming
+/// in nor going out), and lets out when it is losing. It aims a little loosely; its hand
+/// (<see cref="PlayerHand"/>) reacts a little late.
 /// </summary>
 internal sealed class FairBot : IPlayerBot
 {
-    private const float _reactionSeconds = 0.25f;
+    /// <summary>Seconds after which an attack that has not crossed is given up for a new one.</summary>
+    private const float _attackSeconds = 20f;
+
+    /// <summary>Seconds in which the bot means its slider's handle to close a gap to where it should stand.</summary>
+    private const float _handleCatchUpSeconds = 0.3f;
 
     private readonly FightRandom _random;
-    private float _sinceDecision = float.PositiveInfinity;
-    private KiteControl _control;
     private int _target = -1;
     private bool _diving;
-    private bool _fighting;
     private float _aim = 0.6f;
-    private float _planSeconds;
+    private float _attackStart;
 
     public FairBot(ulong seed) => _random = new FightRandom(seed);
 
-    public KiteControl Decide(StringFight fight, float seconds)
+    public PlayerMove Decide(StringFight fight, float handle)
     {
-        _sinceDecision += seconds;
-        _planSeconds += seconds;
-        // A crossing is seen coming: the bot answers it at once.
-        bool newlyHooked = fight.WorstHookedRival() >= 0 && !_fighting;
-        _fighting = fight.WorstHookedRival() >= 0;
-        if (_sinceDecision < _reactionSeconds && !newlyHooked)
-        {
-            return _control with { Jerk = false };
-        }
-
-        _sinceDecision = 0f;
-        _control = Choose(fight);
-        return _control;
-    }
-
-    private KiteControl Choose(StringFight fight)
-    {
+        ArgumentNullException.ThrowIfNull(fight);
         var own = fight.Player;
         int hooked = fight.WorstHookedRival();
         if (hooked >= 0)
         {
             _diving = false;
-            return Work(own, fight.CrossingWith(hooked));
+            return Work(own, fight.Rival(hooked), fight.CrossingWith(hooked), handle);
         }
 
-        if (_target < 0 || fight.Rival(_target).IsCut || _planSeconds > 20f)
+        if (_target < 0 || fight.Rival(_target).IsCut || fight.Seconds - _attackStart > _attackSeconds)
         {
             _target = Nearest(fight);
             _diving = false;
-            _planSeconds = 0f;
+            _attackStart = fight.Seconds;
             _aim = _random.Range(0.5f, 0.7f);
         }
 
         if (_target < 0)
         {
-            return KiteControl.Idle;
+            return PlayerMove.Idle;
         }
 
         var rival = fight.Rival(_target);
-        float needed = Attack.LineNeeded(own, rival, _aim);
+        float needed = MathF.Min(Attack.LineNeeded(own, rival, _aim), StringHandle.LongestLine);
         float reel = own.LineOut < needed ? 4f : Attack.ReelToward(own, MathF.Max(needed, FightLevels.PlayerLine), 2f);
         if (!_diving)
         {
             var over = Attack.OverTheKite(own, rival);
             var u = own.LineDirection;
             _diving = Attack.ElevationDegrees(u) >= Attack.ElevationDegrees(over) - 2f && Attack.AngleDegrees(u, over) < 12f && own.LineOut >= needed - 2f;
-            return new KiteControl(Attack.SteerToward(own, Loose(over)), reel, false);
+            return new PlayerMove(Attack.SteerToward(own, Loose(over)), HandleSpeed(reel, own, handle), false);
         }
 
         var through = Attack.DiveThrough(own, rival, _aim);
@@ -81,10 +69,10 @@ internal sealed class FairBot : IPlayerBot
             _aim = _random.Range(0.5f, 0.7f);
         }
 
-        return new KiteControl(Attack.SteerToward(own, Loose(through)), 0f, false);
+        return new PlayerMove(Attack.SteerToward(own, Loose(through)), HandleSpeed(0f, own, handle), false);
     }
 
-    private KiteControl Work(TetheredKite own, Crossing crossing)
+    private PlayerMove Work(TetheredKite own, TetheredKite rival, Crossing crossing, float handle)
     {
         bool onTop = crossing.ATop;
         float reel;
@@ -97,19 +85,24 @@ internal sealed class FairBot : IPlayerBot
         {
             reel = 5f;
         }
-        else if (onTop)
-        {
-            // High in the window the kite takes line too slowly to let out: keep the line running by pulling.
-            reel = -5f;
-        }
         else
         {
+            // From below pulling bites; high in the window on top the kite takes line too slowly to
+            // let out, so the line is kept running by pulling.
             reel = -5f;
-            jerk = MathF.Abs(crossing.RunB) < 1f && _random.Chance(0.7f);
+            bool rivalHolds = MathF.Abs(Vector3.Dot(rival.Velocity, rival.LineDirection)) < 1f;
+            jerk = !onTop && rivalHolds && own.Stroke.Readiness >= 1f && _random.Chance(0.5f);
         }
 
-        return new KiteControl(Attack.Press(own, crossing.TowardB), reel, jerk);
+        return new PlayerMove(Attack.Press(own, crossing.TowardB), HandleSpeed(reel, own, handle), jerk);
     }
+
+    /// <summary>
+    /// How fast to move the handle for the line to run at <paramref name="reel"/>: at that speed, and
+    /// toward the lead over the line at which the reel runs so, as a player watching slider and line would.
+    /// </summary>
+    private static float HandleSpeed(float reel, TetheredKite own, float handle) =>
+        reel + ((own.LineOut + (reel * StringHandle.ResponseSeconds) - handle) / _handleCatchUpSeconds);
 
     private Vector3 Loose(Vector3 direction) =>
         Vector3.Normalize(direction + new Vector3(_random.Range(-0.03f, 0.03f), _random.Range(-0.03f, 0.03f), _random.Range(-0.03f, 0.03f)));

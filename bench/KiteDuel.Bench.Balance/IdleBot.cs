@@ -2,8 +2,8 @@ using KiteDuel.Game.Fight;
 
 namespace KiteDuel.Bench.Balance;
 
-/// <summary>Does nothing: the kite rises to the edge of its window and hangs there.</summary>
+/// <summary>Does nothing: the handle stays where the level put it, and the kite rises to the edge of its window and hangs there.</summary>
 internal sealed class IdleBot : IPlayerBot
 {
-    public KiteControl Decide(StringFight fight, float seconds) => KiteControl.Idle;
+    public PlayerMove Decide(StringFight fight, float handle) => PlayerMove.Idle;
 }
