@@ -104,6 +104,22 @@ public sealed class FightSceneTests
     }
 
     [Fact]
+    public void The_line_a_CUT_stroke_pulls_in_stays_in_and_the_slider_shows_it()
+    {
+        using var scene = new FightScene(4);
+        scene.Engine.RunFor(1);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        float start = scene.Fight.Player.LineOut;
+
+        scene.Click("Canvas/ControlPanel/PechaBtn");
+        scene.Engine.RunFor(1.5);
+
+        float line = scene.Fight.Player.LineOut;
+        Assert.InRange(start - line, 0.8f, 1.3f);
+        Assert.Equal(line, FightDirector.LineFor(slider.Value), 0.1f);
+    }
+
+    [Fact]
     public void Paused_the_fight_stands_still()
     {
         using var scene = new FightScene(6);
