@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The frame-time figures of docs/PERFORMANCE.md in one command: the machine and its load, the render
 # table (levels 3, 10 and 20 in a live duel at 1280 x 720 and 1920 x 1080, every quality level
-# against its floor), the logic of 10,000 frames of level 20 in the window, and the load again.
+# against its floor), the logic of 10,000 frames of level 20 in the window, the main menu's
+# processor time in the game's own window loop, and the load again.
 # Runs under a virtual display of 1920 x 1080 when none is set. LP_NUM_THREADS (llvmpipe's
 # rasteriser threads) defaults to 8, standing in for an 8-core machine.
 #
@@ -21,4 +22,7 @@ echo "== load before: $(uptime)"
 echo
 echo "== logic spikes: 10,000 frames of level 20 in a live duel, in the window at 1280 x 720, medium quality"
 "${harness[@]}" --levels 20 --sizes 1280x720 --logic-frames 10000 2> >(grep -v '^ALSA lib' >&2)
+echo
+echo "== the main menu's processor time over wall time, 10 s each"
+"${harness[@]}" --menu-cpu 10 2> >(grep -v '^ALSA lib' >&2)
 echo "== load after: $(uptime)"

@@ -52,6 +52,22 @@ public static class FrameTimeHarness
             return LogicRun(game, options, output, errors);
         }
 
+        if (options.CompareDir is { } compareDir)
+        {
+            foreach (int level in options.Levels)
+            {
+                if (!game.EnterDuel(level, out problem))
+                {
+                    errors.WriteLine($"level {level}: {problem}");
+                    return 1;
+                }
+
+                QualityComparison.Save(game, level, compareDir, output);
+            }
+
+            return 0;
+        }
+
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Passes} passes of {options.Rounds} rounds of {options.FramesPerRound} frames for each case; medians of the passes' medians, ranges over the passes"));
         output.WriteLine();
         output.WriteLine(Table.Header);

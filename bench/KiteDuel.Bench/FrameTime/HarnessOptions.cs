@@ -8,12 +8,14 @@ internal sealed record HarnessOptions
 {
     public const string Help = """
         frames [--levels 3,10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
-               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS] [--shots DIR]
+               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS] [--compare DIR] [--shots DIR]
           --frames        frames timed per case in each round
           --logic-frames  instead of the table: the logic of N frames of a live duel at the last
                           level given, in the window at the first size, medium quality
           --menu-cpu      instead of the table: the processor time of the main menu in the game's own
                           window loop over SECONDS, with the default frame limit, 60 and none
+          --compare       instead of the table: one frame of each level's duel at every quality
+                          level, side by side, whole and in close-up, as pictures in DIR
           --shots         also save each case's game frame and floor frame as pictures in DIR
         """;
 
@@ -34,6 +36,8 @@ internal sealed record HarnessOptions
     public int MenuCpuSeconds { get; init; }
 
     public string? ShotsDir { get; init; }
+
+    public string? CompareDir { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out HarnessOptions options, out string problem)
     {
@@ -74,6 +78,9 @@ internal sealed record HarnessOptions
                     break;
                 case "--menu-cpu" when Int(value, 1, 3600) is { } menu:
                     options = options with { MenuCpuSeconds = menu };
+                    break;
+                case "--compare":
+                    options = options with { CompareDir = Path.GetFullPath(value) };
                     break;
                 case "--shots":
                     options = options with { ShotsDir = Path.GetFullPath(value) };

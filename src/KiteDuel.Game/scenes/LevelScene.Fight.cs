@@ -34,7 +34,7 @@ public static partial class LevelScene
     {
         engine.Render.Sky = content.MenuSky;
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
-        BuildCity(engine);
+        BuildCity(engine, content.Kites);
         BuildRooftop(engine);
 
         int level = Math.Clamp(Preferences.Instance.Level, 1, content.Levels.Count);

@@ -28,7 +28,7 @@ public static partial class LevelScene
         BuildPechaButton(controls, game, player);
         BuildStringControls(controls);
         // The coins' hint and the level's goal show with the kite controls, as play starts (see BuildFlight).
-        BuildHint(controls, "FLY THROUGH COINS: +10 EACH", new Place(0.5f, 1f, 0f, -130f, 460f, 50f));
+        BuildHint(controls, "FLY THROUGH COINS: +10 EACH", new Place(0.5f, 1f, -90f, -130f, 460f, 50f));
         BuildGoalCard(controls);
         BuildCutMoment(controls, game, player);
         BuildEndPanels(canvas, game, completeButtonsTop: 250, completeHeight: 580, failedButtonsTop: 240, failedHeight: 440);
@@ -179,7 +179,8 @@ public static partial class LevelScene
     /// <summary>The card that says what the level asks for, as play starts.</summary>
     private static void BuildGoalCard(SceneObject controls)
     {
-        var card = Card(controls, "GoalCard", Place.Top(108, 520, 110), Panel);
+        // Below the kite, which flies high in the middle of the view as play starts.
+        var card = Card(controls, "GoalCard", Place.Top(300, 520, 110), Panel);
         var group = card.AddComponent<GroupOpacity>();
         var goal = Text(card, "Goal", "CUT 1 KITE", Place.Top(10, 500, 56), 48f, Gold);
         Text(card, "How", "Touch a kite with yours, then press CUT! five times", Place.Top(68, 500, 32), 22f, Paper);

@@ -38,7 +38,7 @@ public static partial class LevelScene
         engine.Render.Sky = content.MenuSky;
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
 
-        BuildCity(engine);
+        BuildCity(engine, content.Kites);
         var player = BuildPlayer(engine, game, content);
         var levels = engine.CreateObject("Levels");
         game.levels = new SceneObject[content.Levels.Count];
@@ -298,48 +298,5 @@ public static partial class LevelScene
             t.blastParticles = blast;
             t.coinSound = sound;
         });
-    }
-
-    private static void BuildCity(Engine engine)
-    {
-        var city = engine.CreateObject("City");
-        var ground = city.CreateChild("Ground");
-        Model(ground, Shape.Plane, Rgba.Hex("#6B7F5E"), Rgba.Hex("#4F5D45"), 600f);
-        city.CreateChild("Ambience").AddComponent<AudioSource>(a =>
-        {
-            a.Clip = "wind";
-            a.Loop = true;
-            a.PlayOnCreate = true;
-            a.Volume = 0.6f;
-        });
-
-        // Seeded: the same city every time.
-        var random = new Random(20);
-        Rgba[] walls = [Rgba.Hex("#D8C3A5"), Rgba.Hex("#8E8D8A"), Rgba.Hex("#E98074"), Rgba.Hex("#C9ADA7"), Rgba.Hex("#A3B18A"), Rgba.Hex("#B8C0CC")];
-        int b = 0;
-        for (float x = -128f; x <= 128f; x += 16f)
-        {
-            for (float z = -64f; z <= 192f; z += 16f)
-            {
-                if (MathF.Abs(x) < 12f && MathF.Abs(z) < 12f)
-                {
-                    continue;
-                }
-
-                // Lower in front, so the sky over the street stays open.
-                float height = z > 8f ? 5f + (random.NextSingle() * 11f) : 10f + (random.NextSingle() * 22f);
-                var building = city.CreateChild($"Building {b++}");
-                building.Transform.Position = new Vector3(x + ((random.NextSingle() - 0.5f) * 4f), 0f, z + ((random.NextSingle() - 0.5f) * 4f));
-                Model(building, Shapes.Building, walls[random.Next(walls.Length)], Rgba.Hex("#3C4A5A"), 1f);
-                building.Transform.LocalScale = new Vector3(9f + (random.NextSingle() * 3f), height, 9f + (random.NextSingle() * 3f));
-            }
-        }
-
-        for (int c = 0; c < 24; c++)
-        {
-            var cloud = city.CreateChild($"Cloud {c}");
-            cloud.Transform.Position = new Vector3(-160f + (random.NextSingle() * 320f), 58f + (random.NextSingle() * 30f), 30f + (random.NextSingle() * 230f));
-            Model(cloud, Shapes.Cloud, Rgba.White, Rgba.Hex("#DDE6F0"), 10f + (random.NextSingle() * 8f));
-        }
     }
 }

@@ -195,22 +195,19 @@ internal static class OpeningBuilder
         var origin = root.Transform.Position;
         foreach (var obj in engine.AllObjects().ToList())
         {
-            if (obj.GetComponent<Visual>() is not { } visual || visual.Shape != Shapes.Building || obj.Root == root)
-            {
-                continue;
-            }
-
-            var at = obj.Transform.Position - origin;
-            var half = obj.Transform.LossyScale / 2f;
-            bool onStreet = MathF.Abs(at.X) < half.X + _streetHalfWidth
-                && at.Z + half.Z > _streetFarEnd
-                && at.Z - half.Z < _streetNearEnd;
-            if (onStreet)
+            if (obj.GetComponent<Visual>() is { } visual && visual.Shape == Shapes.Building && obj.Root != root
+                && OnStreet(obj.Transform.Position - origin, obj.Transform.LossyScale / 2f))
             {
                 obj.SetActive(false);
             }
         }
     }
+
+    /// <summary>Whether something centred there (from the ground below the player), that far out each way, would stand on the openings' street.</summary>
+    internal static bool OnStreet(Vector3 at, Vector3 half) =>
+        MathF.Abs(at.X) < half.X + _streetHalfWidth
+        && at.Z + half.Z > _streetFarEnd
+        && at.Z - half.Z < _streetNearEnd;
 
     private static SceneObject Car(SceneObject root, SceneObject spawn)
     {

@@ -53,14 +53,116 @@ public static class Shapes
     /// <summary>A burst of sparkles (coin pick-ups), drawn while active.</summary>
     public static Shape Sparkles { get; } = new("Sparkles", SparkSketch) { Sparks = true };
 
-    /// <summary>A block of flats, 1 × 1 × 1 on y = 0, with a ledge round its roof; the shader adds its windows.</summary>
+    /// <summary>A flat strip of street, 1 × 1 on y = 0 facing up: only its top is ever seen.</summary>
+    public static Shape Asphalt { get; } = new("Asphalt", b => b.Paint(Slot.Main).Quad(new Vector3(-0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY));
+
+    /// <summary>A street tree in its main colour, about 6 high from its foot on y = 0; a single puff of leaves when far.</summary>
+    public static Shape Tree { get; } = new("Tree", TreeSketch) { FarSketch = TreeFarSketch, BoundsCentre = new Vector3(0f, 3.2f, 0f), BoundsRadius = 3.4f, Sway = 0.15f };
+
+    /// <summary>A rooftop water tank on four legs, 3 high from its feet on y = 0, the tank in its main colour; a plain drum when far.</summary>
+    public static Shape WaterTank { get; } = new("WaterTank", WaterTankSketch) { FarSketch = WaterTankFarSketch, BoundsCentre = new Vector3(0f, 1.5f, 0f), BoundsRadius = 1.8f };
+
+    /// <summary>A washing line between two posts, 5 long (x) and 1.9 high from y = 0, with clothes hung in its main and accent colours.</summary>
+    public static Shape WashingLine { get; } = new("WashingLine", WashingLineSketch) { BoundsCentre = new Vector3(0f, 1.2f, 0f), BoundsRadius = 2.8f, Sway = 0.3f };
+
+    private static void TreeSketch(IMeshSketch b)
+    {
+        b.Paint(Slot.Fixed, 0x5B4431);
+        b.Cylinder(Vector3.Zero, new Vector3(0f, 2.6f, 0f), 0.22f, 0.16f, 5, caps: false);
+        b.Paint(Slot.Main);
+        b.Sphere(new Vector3(0f, 3.7f, 0f), new Vector3(1.9f, 1.9f, 1.9f), 7, 4);
+    }
+
+    private static void TreeFarSketch(IMeshSketch b)
+    {
+        b.Paint(Slot.Main);
+        b.Sphere(new Vector3(0f, 3.6f, 0f), new Vector3(1.9f, 2.1f, 1.9f), 4, 2);
+    }
+
+    private static void WaterTankSketch(IMeshSketch b)
+    {
+        // The stand as one dark frame under the drum.
+        b.Paint(Slot.Fixed, 0x5E5E5A);
+        b.Box(new Vector3(0f, 0.62f, 0f), new Vector3(1.5f, 1.25f, 1.5f));
+        b.Paint(Slot.Main);
+        b.Cylinder(new Vector3(0f, 1.25f, 0f), new Vector3(0f, 2.7f, 0f), 0.95f, 0.95f, 8, caps: false);
+        b.Paint(Slot.Main, 200, 200, 200);
+        b.Cylinder(new Vector3(0f, 2.7f, 0f), new Vector3(0f, 3.05f, 0f), 0.95f, 0.2f, 8, caps: false);
+    }
+
+    private static void WaterTankFarSketch(IMeshSketch b)
+    {
+        b.Paint(Slot.Main);
+        b.Cylinder(new Vector3(0f, 0.4f, 0f), new Vector3(0f, 2.9f, 0f), 0.95f, 0.9f, 5);
+    }
+
+    private static void WashingLineSketch(IMeshSketch b)
+    {
+        b.Paint(Slot.Fixed, 0x8A8A86);
+        b.Rod(new Vector3(-2.5f, 0f, 0f), new Vector3(-2.5f, 1.9f, 0f), 0.08f);
+        b.Rod(new Vector3(2.5f, 0f, 0f), new Vector3(2.5f, 1.9f, 0f), 0.08f);
+        b.Paint(Slot.Fixed, 0xE8E4DA);
+        var left = new Vector3(-2.5f, 1.85f, 0f);
+        var middle = new Vector3(0f, 1.7f, 0f);
+        var right = new Vector3(2.5f, 1.85f, 0f);
+        var thick = new Vector3(0f, 0.03f, 0f);
+        b.TwoSided(left, middle, middle + thick, Vector3.UnitZ);
+        b.TwoSided(middle, right, right + thick, Vector3.UnitZ);
+
+        // Clothes pegged along the sagging line: a shirt, a sheet, towels; own colours where given, else the object's.
+        (float X, float Width, float Length, Slot Slot, uint? Colour)[] clothes =
+        [
+            (-1.8f, 0.7f, 0.8f, Slot.Main, null),
+            (-0.8f, 1.1f, 1.1f, Slot.Fixed, 0xF4F1EA),
+            (0.3f, 0.6f, 0.7f, Slot.Accent, null),
+            (1.1f, 0.5f, 0.9f, Slot.Main, null),
+            (1.9f, 0.6f, 0.6f, Slot.Fixed, 0xD9C36A),
+        ];
+        foreach (var (x, width, length, slot, colour) in clothes)
+        {
+            float top = x < 0f ? float.Lerp(1.85f, 1.7f, (x + 2.5f) / 2.5f) : float.Lerp(1.7f, 1.85f, x / 2.5f);
+            if (colour is { } own)
+            {
+                b.Paint(slot, own);
+            }
+            else
+            {
+                b.Paint(slot);
+            }
+
+            var a = new Vector3(x - (width / 2f), top - 0.02f, 0f);
+            var c = new Vector3(x + (width / 2f), top - 0.02f, 0f);
+            var down = new Vector3(0f, -length, 0f);
+            b.TwoSided(a, c, c + down, Vector3.UnitZ);
+            b.TwoSided(a, c + down, a + down, Vector3.UnitZ);
+        }
+    }
+
+    /// <summary>
+    /// A block of flats, 1 × 1 × 1 on y = 0, with a ledge round its roof; the shader adds its windows.
+    /// Only what can be seen is drawn: its four walls, and the ledge's sides and top, which cover the roof.
+    /// </summary>
     private static void BuildingSketch(IMeshSketch b)
     {
         b.Paint(Slot.Main);
-        b.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        Walls(b, new Vector3(0f, 0.5f, 0f), Vector3.One);
         b.Paint(Slot.Main, 200, 196, 190);
-        b.Box(new Vector3(0, 1.005f, 0), new Vector3(1.03f, 0.03f, 1.03f));
-        b.Box(new Vector3(0, 0.02f, 0), new Vector3(1.01f, 0.04f, 1.01f));
+        var ledge = new Vector3(1.03f, 0.03f, 1.03f);
+        Walls(b, new Vector3(0f, 1.005f, 0f), ledge);
+        float y = 1.005f + (ledge.Y / 2f);
+        float h = ledge.X / 2f;
+        b.Quad(new Vector3(-h, y, -h), new Vector3(-h, y, h), new Vector3(h, y, h), new Vector3(h, y, -h), Vector3.UnitY);
+    }
+
+    /// <summary>The four upright sides of a box.</summary>
+    private static void Walls(IMeshSketch b, Vector3 centre, Vector3 size)
+    {
+        var h = size / 2f;
+        Vector3 P(float x, float y, float z) => centre + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        b.Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector3.UnitX);
+        b.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX);
+        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);
+        b.Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -Vector3.UnitZ);
     }
 
     /// <summary>One link of a kite's tail (in its main colour: the kite's accent): a short cord down from the origin to y = -1 with a bow at its end.</summary>

@@ -30,6 +30,7 @@ namespace KiteDuel.Platform.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private Dictionary<string, Action>? _namedCalls;
 
     /// <summary>Whether the behaviour wants its calls; it gets them only while its object is also active.</summary>
     public bool Enabled
@@ -166,11 +167,20 @@ public abstract class Behaviour : Component
     /// <summary>Writes a line to the game's debug log.</summary>
     protected void Log(string line) => Engine.Debug.Log(line);
 
+    // A call by name is looked up once per behaviour and name: a duel schedules its countdown at
+    // every contact, and the reflection, cold by then, cost a frame hundreds of microseconds.
     private Action ResolveCall(string methodName)
     {
+        if (_namedCalls?.TryGetValue(methodName, out var known) == true)
+        {
+            return known;
+        }
+
         var method = FindParameterless(methodName, typeof(void))
             ?? throw new MissingMethodException($"{GetType().Name} has no parameterless method '{methodName}' to call by name.");
-        return method.CreateDelegate<Action>(this);
+        var call = method.CreateDelegate<Action>(this);
+        (_namedCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName] = call;
+        return call;
     }
 
     [UnconditionalSuppressMessage(

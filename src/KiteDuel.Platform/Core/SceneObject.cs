@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using KiteDuel.Platform.Ui;
 
@@ -287,10 +288,26 @@ public sealed class SceneObject
             }
         }
 
-        // Copy: an enable or disable call may add or move children.
-        foreach (var child in _children.ToArray())
+        // Copy: an enable or disable call may add or move children. The copy is a pooled array,
+        // as objects are shown and hidden in play (markers, buttons), where nothing should be allocated.
+        int count = _children.Count;
+        if (count == 0)
         {
-            child.RefreshActive();
+            return;
+        }
+
+        var children = ArrayPool<SceneObject>.Shared.Rent(count);
+        _children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                children[i].RefreshActive();
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
         }
     }
 

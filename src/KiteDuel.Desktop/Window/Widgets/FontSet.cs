@@ -6,7 +6,8 @@ namespace KiteDuel.Desktop.Window.Widgets;
 
 /// <summary>
 /// The game's typeface at two sizes (small text blurs when drawn from a large atlas, large text
-/// blurs from a small one), with a bilinear filter; raylib's own font when the file is missing.
+/// blurs from a small one), each also with its shadow baked in, with a bilinear filter; raylib's
+/// own font when the file is missing.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -14,7 +15,8 @@ internal sealed class FontSet : IDisposable
     private const int _smallSize = 40;
     private const int _largeSize = 112;
 
-    private readonly bool _own;
+    private readonly Typeface? _small;
+    private readonly Typeface? _large;
 
     public FontSet(string directory, Action<string> warn)
     {
@@ -22,43 +24,50 @@ internal sealed class FontSet : IDisposable
         int[] codepoints = Codepoints();
         if (File.Exists(path))
         {
-            Small = Raylib.LoadFontEx(path, _smallSize, codepoints, codepoints.Length);
-            Large = Raylib.LoadFontEx(path, _largeSize, codepoints, codepoints.Length);
-            _own = Raylib.IsFontValid(Small) && Raylib.IsFontValid(Large);
+            byte[] file = File.ReadAllBytes(path);
+            _small = Typeface.Load(file, _smallSize, codepoints);
+            _large = Typeface.Load(file, _largeSize, codepoints);
         }
 
-        if (!_own)
+        if (_small is null || _large is null)
         {
             warn($"The font {path} could not be loaded; texts use raylib's built-in font.");
-            Small = Large = Raylib.GetFontDefault();
-            return;
+            _small?.Dispose();
+            _large?.Dispose();
+            _small = _large = null;
         }
-
-        Raylib.SetTextureFilter(Small.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(Large.Texture, TextureFilter.Bilinear);
     }
 
-    public Font Small { get; }
-
-    public Font Large { get; }
-
-    public Font For(float pixelSize) => pixelSize <= _smallSize * 1.1f ? Small : Large;
+    public Font For(float pixelSize) => Face(pixelSize)?.Plain ?? Raylib.GetFontDefault();
 
     public float Measure(string text, float pixelSize) => Raylib.MeasureTextEx(For(pixelSize), text, pixelSize, Spacing(pixelSize)).X;
 
     public void Draw(string text, Vector2 at, float pixelSize, Color color) =>
         Draw2D.Text(For(pixelSize), text, at, pixelSize, Spacing(pixelSize), color);
 
-    public void Dispose()
+    /// <summary>A light text over its soft shadow, in one pass where the shadow is baked into the font.</summary>
+    public void DrawWithShadow(string text, Vector2 at, float pixelSize, Color color)
     {
-        if (_own)
+        if (Face(pixelSize) is { } face)
         {
-            Raylib.UnloadFont(Small);
-            Raylib.UnloadFont(Large);
+            Draw2D.Text(face.Shadowed, text, at, pixelSize, Spacing(pixelSize), color);
+            return;
         }
+
+        var shadow = new Color(0, 0, 0, (int)(color.A * Typeface.ShadowOpacity));
+        Draw(text, at + new Vector2(0, Math.Max(1f, pixelSize * Typeface.ShadowDrop)), pixelSize, shadow);
+        Draw(text, at, pixelSize, color);
     }
 
-    private float Spacing(float pixelSize) => _own ? pixelSize * 0.01f : pixelSize / 10f;
+    public void Dispose()
+    {
+        _small?.Dispose();
+        _large?.Dispose();
+    }
+
+    private Typeface? Face(float pixelSize) => pixelSize <= _smallSize * 1.1f ? _small : _large;
+
+    private float Spacing(float pixelSize) => _small is not null ? pixelSize * 0.01f : pixelSize / 10f;
 
     private static int[] Codepoints()
     {

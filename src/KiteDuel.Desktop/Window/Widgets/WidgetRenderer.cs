@@ -258,7 +258,6 @@ internal sealed class WidgetRenderer : IDisposable
         float lineHeight = size * 1.12f;
         float y = rect.Y + ((rect.Height - (lineHeight * lines.Count)) / 2f) + ((lineHeight - size) / 2f);
         bool lightText = (label.Color.R * 0.3f) + (label.Color.G * 0.59f) + (label.Color.B * 0.11f) > 150f;
-        var shadow = new Color(0, 0, 0, (int)(colour.A * 0.4f));
         foreach (var (line, w) in lines)
         {
             float x = label.Align switch
@@ -270,10 +269,13 @@ internal sealed class WidgetRenderer : IDisposable
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (lightText)
             {
-                _fonts.Draw(line, at + new Vector2(0, Math.Max(1f, size * 0.06f)), size, shadow);
+                _fonts.DrawWithShadow(line, at, size, colour);
+            }
+            else
+            {
+                _fonts.Draw(line, at, size, colour);
             }
 
-            _fonts.Draw(line, at, size, colour);
             y += lineHeight;
         }
     }
