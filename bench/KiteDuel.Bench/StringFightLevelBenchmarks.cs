@@ -44,8 +44,9 @@ public class StringFightLevelBenchmarks
         director.setup = director.setup with { Rivals = [.. director.setup.Rivals.Select(r => r with { Line = r.Line with { Strength = _unbreakable } })] };
 
         // Past every rival's entry and into the crossings.
+        float allIn = director.setup.Rivals.Max(r => r.EntrySeconds) + 5f;
         bool crossed = false;
-        for (int frame = 0; frame < 60 * 60 && !(crossed && director.Fight!.Seconds > 40f); frame++)
+        for (int frame = 0; frame < 60 * 120 && !(crossed && director.Fight!.Seconds > allIn); frame++)
         {
             _engine.Step();
             crossed |= director.Fight!.WorstHookedRival() >= 0;

@@ -47,6 +47,21 @@ public static class GameSetup
         engine.Scenes.Register(LevelScene.Name, e => LevelScene.Build(e, content));
     }
 
+    /// <summary>
+    /// Starts a run with the choices a fresh process has: the given mode (0: none chosen yet), the
+    /// first sky, kite and reel. A process that runs the game more than once (the tests, the soak)
+    /// would otherwise carry one run's menu choices into the next.
+    /// </summary>
+    public static void StartRun(int mode)
+    {
+        ModeArrange.mode = mode;
+        SkyBoxSelection.index = 0;
+        KiteSelection.Index_count = 0;
+        KiteSelection.Prv_Str = 0;
+        ReelSelection.Index_count = 0;
+        ReelSelection.Prv_Str = 0;
+    }
+
     /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine; applies the stored frame limit.</summary>
     public static void CreateServices(Engine engine)
     {

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Game;
-using KiteDuel.Game.Menus;
 using KiteDuel.Game.Services.Consent;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.App;
@@ -109,8 +108,9 @@ public sealed class GameRuntime : IDisposable
             ConsentStandIn.Create(engine, options.DataDir, settings.Consent);
             GameSetup.RegisterScenes(engine, settings);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
-            // Every run starts with the mode its options give, or none chosen yet, even in a process that ran others.
-            ModeArrange.mode = options.Mode ?? 0;
+            // Every run starts with the mode its options give, or none chosen yet, and the first sky,
+            // kite and reel, even in a process that ran others.
+            GameSetup.StartRun(options.Mode ?? 0);
             LoadFirstScene(engine, options, log);
             return new GameRuntime(options, settings, logging, store, engine, script, folderLock);
         }

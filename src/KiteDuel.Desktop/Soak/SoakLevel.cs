@@ -15,6 +15,9 @@ internal static class SoakLevel
 
     private const int _mostLevelsInARow = 3;
 
+    /// <summary>Half seconds a give-up waits for the pause button: longer than a cut's replay and the end panel's delay.</summary>
+    private const int _replayWaits = 12;
+
     public static IEnumerable<string> Fragments(Engine engine, Random random, SoakTally tally)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -78,15 +81,8 @@ internal static class SoakLevel
         double start = engine.Time.UnscaledTime;
         while (engine.Time.UnscaledTime - start < GiveUpSeconds)
         {
-            if (SoakCycle.IsActive(engine, "LevelcompletePanel"))
+            if (Ended(engine, tally))
             {
-                tally.Count("levels won");
-                yield break;
-            }
-
-            if (SoakCycle.IsActive(engine, "LevelFialedPanel"))
-            {
-                tally.Count("levels lost");
                 yield break;
             }
 
@@ -127,8 +123,33 @@ internal static class SoakLevel
             }
         }
 
+        // A cut made just now is replayed first, the pause button hidden meanwhile, and may end the level.
+        yield return "stick 0 0";
+        for (int wait = 0; wait < _replayWaits && !SoakCycle.IsClickable(engine, "OnPauseBtn"); wait++)
+        {
+            if (Ended(engine, tally))
+            {
+                yield break;
+            }
+
+            yield return "wait 0.5";
+        }
+
         tally.Count("levels given up");
-        yield return "stick 0 0\nclick OnPauseBtn\nwait 0.5";
+        yield return "click OnPauseBtn\nwait 0.5";
+    }
+
+    private static bool Ended(Engine engine, SoakTally tally)
+    {
+        string? end = SoakCycle.IsActive(engine, "LevelcompletePanel") ? "levels won"
+            : SoakCycle.IsActive(engine, "LevelFialedPanel") ? "levels lost"
+            : null;
+        if (end is not null)
+        {
+            tally.Count(end);
+        }
+
+        return end is not null;
     }
 
     /// <summary>One move of a string fight: a jerk, a swing of the stick, string let out or pulled in, or a replay watched or skipped.</summary>

@@ -4,10 +4,11 @@ using KiteDuel.Game.Scenes;
 namespace KiteDuel.Game.Fight;
 
 /// <summary>
-/// The 20 levels of the string fight. From level to level the rivals grow in skill, their lines in
-/// strength and sharpness, there are more of them and they come sooner after each other, and the
-/// wind blows harder and gustier. The sky changes the wind's mood: the night is calmer, dusk and
-/// overcast days gustier.
+/// The 20 levels of the string fight. From level to level the rivals grow in skill and their lines
+/// in strength and sharpness, more of them come (a second at level 8, a third at 15) and sooner
+/// after each other, and the wind blows harder and gustier. A rival joins the levels as a beginner,
+/// on a beginner's line, and learns from level to level; the first rival's skill is the level's
+/// tuning. The sky changes the wind's mood: the night is calmer, dusk and overcast days gustier.
 /// </summary>
 public static class FightLevels
 {
@@ -24,18 +25,25 @@ public static class FightLevels
     /// <summary>Levels gained per rival: a second rival comes in at level 8, a third at 15.</summary>
     private const int _levelsPerRival = 7;
 
-    private const float _leastSkill = 0.03f;
-    private const float _skillStepPerRival = 0.2f;
-
     // The skill of each level's first rival, as the balance harness's calibration ("balance calibrate")
-    // found it for a fair player's wins to fall evenly from nearly every time at level 1 to about a
-    // third at level 20, then made never to fall from one level of a style to the next. The styles
-    // take turns as first rival, and a drifter needs more skill than a hunter to be as hard to beat.
-    private static readonly float[] _difficulty =
+    // found it for a fair player's wins to fall from 95 % at level 1 to 35 % at level 20, each level
+    // won less often than the one before. The styles take turns as first rival, one column each
+    // (hunter, drifter, dodger), and a rival is never less skilled than the one of its style three
+    // levels before; a drifter, who waits for the player's mistakes, needs more skill than a hunter
+    // to be as hard to beat.
+    private static readonly float[] _firstRivalSkill =
     [
-        0.041f, 0.238f, 0.189f, 0.107f, 0.282f, 0.247f, 0.165f, 0.282f, 0.247f, 0.273f,
-        0.304f, 0.266f, 0.301f, 0.374f, 0.268f, 0.301f, 0.393f, 0.306f, 0.329f, 0.421f,
+        0.014f, 0.265f, 0.152f, // levels 1 to 3
+        0.162f, 0.354f, 0.239f, // levels 4 to 6
+        0.204f, 0.354f, 0.276f, // levels 7 to 9
+        0.230f, 0.365f, 0.282f, // levels 10 to 12
+        0.253f, 0.384f, 0.306f, // levels 13 to 15
+        0.258f, 0.384f, 0.314f, // levels 16 to 18
+        0.280f, 0.384f,         // levels 19 and 20
     ];
+
+    /// <summary>Skill a rival gains per level once it has joined the levels, up to the first rival's.</summary>
+    private const float _skillPerLevelFlown = 0.015f;
 
     private static readonly RivalStyle[] _styles = [RivalStyle.Hunter, RivalStyle.Drifter, RivalStyle.Dodger];
 
@@ -55,15 +63,15 @@ public static class FightLevels
             throw new ArgumentOutOfRangeException(nameof(level), level, $"The string fight has levels 1 to {Count}.");
         }
 
-        return Setup(level, sky, _difficulty[level - 1]);
+        return Setup(level, sky, _firstRivalSkill[level - 1]);
     }
 
-    /// <summary>The fight of a level with its first rival of <paramref name="difficulty"/> skill.</summary>
-    internal static FightSetup Setup(int level, int sky, float difficulty)
+    /// <summary>The fight of a level with its first rival of <paramref name="firstRivalSkill"/>.</summary>
+    internal static FightSetup Setup(int level, int sky, float firstRivalSkill)
     {
         float p = (level - 1) / (float)(Count - 1);
         float toward = ((level * 37) % 41) - 20f;
-        var wind = new WindSettings(toward, 4f + (2.5f * p), 0.12f + (0.3f * p), 5f - (2f * p));
+        var wind = new WindSettings(toward, 4f + (1.5f * p), 0.12f + (0.35f * p), 5f - (2f * p));
         wind = sky switch
         {
             1 => wind.Scaled(1f, 1.35f),
@@ -77,12 +85,13 @@ public static class FightLevels
         var downwind = Wind.Heading(toward);
         var across = new Vector3(downwind.Z, 0f, -downwind.X);
         float kite = 0.3f + (0.3f * p);
-        float line = 0.1f + (0.45f * MathF.Sqrt(p));
         for (int k = 0; k < count; k++)
         {
             var style = _styles[(level - 1 + k) % _styles.Length];
-            // The later rivals of a level come in less skilled than the first.
-            float skill = MathF.Max(_leastSkill, difficulty - (_skillStepPerRival * k));
+            // A rival's levels since it joined: the first rival's since level 1, the second's since level 8.
+            int levelsFlown = level - 1 - (k * _levelsPerRival);
+            float skill = k == 0 ? firstRivalSkill : MathF.Min(firstRivalSkill, _skillPerLevelFlown * levelsFlown);
+            float line = 0.1f + (0.2f * levelsFlown / (Count - 1));
             var flier = _fliers[k % _fliers.Length];
             var hands = LevelLayouts.PlayerHands + (across * flier.X) + (downwind * flier.Y) + (Vector3.UnitY * (flier.Z - LevelLayouts.PlayerHands.Y));
             rivals[k] = new RivalSetup(
@@ -93,10 +102,9 @@ public static class FightLevels
                 new LineStats(line, line),
                 hands,
                 52f + (k * 6f),
-                3f + (k * (16f - (6f * p))));
+                3f + (k * (60f - (36f * p))));
         }
 
         return new FightSetup(level, wind, LevelLayouts.PlayerHands, PlayerLine, rivals);
     }
-
 }

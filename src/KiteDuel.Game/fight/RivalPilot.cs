@@ -14,6 +14,9 @@ public sealed class RivalPilot
 {
     private const float _floorDegrees = 10f;
 
+    /// <summary>Seconds a rival waiting its turn leaves the player after the rival before it is cut.</summary>
+    private const float _breatherSeconds = 6f;
+
     private readonly RivalSetup _setup;
     private readonly FightRandom _random;
     private float _planSeconds;
@@ -69,16 +72,16 @@ public sealed class RivalPilot
         }
 
         _sinceDecision = 0f;
-        _control = Choose(fight, own, player, crossing);
+        _control = Choose(fight, index, own, player, crossing);
         return _control;
     }
 
-    private KiteControl Choose(StringFight fight, TetheredKite own, TetheredKite player, Crossing crossing)
+    private KiteControl Choose(StringFight fight, int index, TetheredKite own, TetheredKite player, Crossing crossing)
     {
         switch (Plan)
         {
             case RivalPlan.Waiting:
-                if (fight.Seconds >= _setup.EntrySeconds)
+                if (fight.Seconds >= _setup.EntrySeconds || PredecessorGone(fight, index))
                 {
                     Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
                 }
@@ -217,6 +220,10 @@ public sealed class RivalPilot
         Plan = plan;
         _planSeconds = 0f;
     }
+
+    /// <summary>Whether the rival before this one was cut a breather ago: then it is this one's turn, whatever its time.</summary>
+    private static bool PredecessorGone(StringFight fight, int index) =>
+        index > 0 && fight.Rival(index - 1).IsCut && fight.Rival(index - 1).FreeSeconds >= _breatherSeconds;
 
     private void NewAim() => _aim = _random.Range(0.45f, 0.75f);
 

@@ -117,6 +117,9 @@ public sealed class TetheredKite : IFlownLine
 
     public CutStroke Stroke { get; } = new();
 
+    /// <summary>Metres of line the CUT button's strokes have pulled in since the kite went up.</summary>
+    public float StrokedLine { get; private set; }
+
     /// <summary>Whether the line is hooked with another; set by the crossings, read in the next step.</summary>
     public bool IsHooked { get; set; }
 
@@ -170,6 +173,7 @@ public sealed class TetheredKite : IFlownLine
         }
 
         float request = Math.Clamp(control.Reel, -PullSpeed, LetOutSpeed) - Stroke.Speed;
+        StrokedLine += Stroke.Speed * seconds;
         Stroke.Step(seconds);
         float lineOut = Math.Clamp(MathF.Min(LineOut + (request * seconds), Distance + MaxSlack), MinLine, MaxLine);
         ReelRate = (lineOut - LineOut) / seconds;

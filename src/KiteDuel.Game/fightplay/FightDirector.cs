@@ -13,20 +13,11 @@ namespace KiteDuel.Game.FightPlay;
 /// it turns the stick, the string slider and the CUT button into the player's control, steps the
 /// fight, shows the kites and lines where the fight has them, and answers what happened: a rival's
 /// cut lowers the kites to cut, every cut is replayed, and the last rival's cut wins the level (its
-/// stars and time kept) while the player's cut loses it. The slider sets how much line the player
-/// wants out; the reel runs toward it as fast as a flier can pull in or let out, and the slider's
-/// handle keeps within a few metres of the line, so that how fast it is moved is how fast the line runs.
+/// stars and time kept) while the player's cut loses it. The slider's handle is the reel's
+/// <see cref="StringHandle"/>: how fast it is moved is how fast the line runs.
 /// </summary>
 public sealed class FightDirector : Behaviour
 {
-    /// <summary>Metres of line at the top of the string slider; the bottom is the shortest line.</summary>
-    public const float SliderLongestLine = 120f;
-
-    /// <summary>How far the slider's handle may run ahead of the line, in metres.</summary>
-    public const float HandleLeadMetres = 6f;
-
-    private const float _reelResponseSeconds = 0.25f;
-
     /// <summary>Degrees the reel model turns per metre of line.</summary>
     private const float _reelDegreesPerMetre = 40f;
 
@@ -81,10 +72,10 @@ public sealed class FightDirector : Behaviour
 
     /// <summary>The slider value that stands for <paramref name="metres"/> of line.</summary>
     public static float SliderValue(float metres) =>
-        Math.Clamp((metres - TetheredKite.MinLine) / (SliderLongestLine - TetheredKite.MinLine), 0f, 1f);
+        Math.Clamp((metres - TetheredKite.MinLine) / (StringHandle.LongestLine - TetheredKite.MinLine), 0f, 1f);
 
     public static float LineFor(float sliderValue) =>
-        TetheredKite.MinLine + (Math.Clamp(sliderValue, 0f, 1f) * (SliderLongestLine - TetheredKite.MinLine));
+        TetheredKite.MinLine + (Math.Clamp(sliderValue, 0f, 1f) * (StringHandle.LongestLine - TetheredKite.MinLine));
 
     protected override void OnFirstFrame()
     {
@@ -111,8 +102,9 @@ public sealed class FightDirector : Behaviour
         var control = _over ? KiteControl.Idle : ReadControl();
         _jerk = false;
         Fight.Player.Hands = hands.Position;
+        float stroked = Fight.Player.StrokedLine;
         Fight.Step(seconds, control);
-        KeepHandleNearLine();
+        KeepHandleNearLine(stroked);
         ShowKites();
         replay.Record(Fight.Seconds);
         React();
@@ -136,19 +128,17 @@ public sealed class FightDirector : Behaviour
     private KiteControl ReadControl()
     {
         var stick = Engine.Input.Joystick;
-        float wanted = LineFor(slider.Value);
-        float reel = Math.Clamp((wanted - Fight!.Player.LineOut) / _reelResponseSeconds, -TetheredKite.PullSpeed, TetheredKite.LetOutSpeed);
+        float reel = StringHandle.Reel(LineFor(slider.Value), Fight!.Player.LineOut);
         return new KiteControl(new Vector2(stick.Horizontal, stick.Vertical), reel, _jerk);
     }
 
-    private void KeepHandleNearLine()
+    private void KeepHandleNearLine(float strokedBefore)
     {
-        float line = Fight!.Player.LineOut;
-        float value = slider.Value;
-        float kept = Math.Clamp(value, SliderValue(line - HandleLeadMetres), SliderValue(line + HandleLeadMetres));
-        if (kept != value)
+        float wanted = LineFor(slider.Value);
+        float kept = StringHandle.Follow(wanted, Fight!.Player, strokedBefore);
+        if (kept != wanted)
         {
-            slider.SetValueWithoutNotify(kept);
+            slider.SetValueWithoutNotify(SliderValue(kept));
         }
     }
 

@@ -35,18 +35,15 @@ public sealed class CutMoment : Behaviour
 
     private int _cuts;
     private bool _playerCut;
-    private Rgba _lineColour = Rgba.White;
+    private Rgba _lineColour;
+
+    protected override void OnFirstFrame() => _lineColour = playerLine.GetComponent<StringLine>()?.Color ?? Rgba.White;
 
     protected override void OnLateFrame()
     {
         if (KiteTrigger.instance is not { } fight)
         {
             return;
-        }
-
-        if (!playerLine.IsDestroyed && playerLine.GetComponent<StringLine>() is { } own)
-        {
-            _lineColour = own.Color;
         }
 
         while (_cuts < fight.CutKites.Count)

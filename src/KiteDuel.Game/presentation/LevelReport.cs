@@ -5,18 +5,6 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Presentation;
 
-/// <summary>Why a level was lost.</summary>
-public enum LevelLoss
-{
-    None,
-
-    /// <summary>A duel's countdown ran out before the cut button was pressed.</summary>
-    Countdown,
-
-    /// <summary>The health bar emptied.</summary>
-    Health,
-}
-
 /// <summary>
 /// Keeps the level's tally for its end panels: the kites cut, the coins picked up in the level and the
 /// time from the moment the player had the kite to the level's end (a pause stops that clock), and,
@@ -43,6 +31,7 @@ public sealed class LevelReport : Behaviour
 
     private double? _started;
 
+    /// <summary>Why the level was lost; none while it is not.</summary>
     public LevelLoss Loss { get; private set; }
 
     /// <summary>Seconds of play, once the level has ended.</summary>

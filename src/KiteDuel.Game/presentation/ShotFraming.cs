@@ -45,9 +45,6 @@ public sealed class ShotFraming : Behaviour
     private Vector3 _secondSeen;
     private bool _framing;
 
-    /// <summary>Whether a shot is asked for (rather than the rest).</summary>
-    public bool Framing => _framing;
-
     /// <summary>Frames both kites.</summary>
     public void Frame(Transform first, Transform second)
     {

@@ -133,31 +133,12 @@ public static class MainMenuScene
         var card = Card(layer, "Card", Place.Centre(0, -10, 760, 640));
         Text(card, "Title", "SETTINGS", Place.Top(26, 600, 70), 54f, Gold);
 
-        Text(card, "MusicCaption", "MUSIC", Place.TopLeft(60, 118, 200, 40), 30f, Paper, TextAlign.Left);
-        var slider = card.CreateChild("soundSlider");
-        slider.AddComponent<UiRect>().At(0f, 0f, 250, 122, 440, 32);
-        // On the canvas, not the hidden panel: the stored volume applies as soon as the menu opens.
+        // On the canvas, not the hidden panel: the stored volumes apply as soon as the menu opens.
         var sound = menu.Owner.AddComponent<SoundManager>();
-        var soundSlider = slider.AddComponent<Slider>(s =>
-        {
-            s.Handler = nameof(SoundManager.changeVolume);
-            s.SetValueWithoutNotify(1f);
-        });
-        soundSlider.AddListener(_ => sound.changeVolume());
-        sound.soundSlider = soundSlider;
+        sound.soundSlider = VolumeSlider(card, "MusicCaption", "MUSIC", "soundSlider", 118, nameof(SoundManager.changeVolume), sound.changeVolume);
         sound.bgMusic = music;
-
-        Text(card, "EffectsCaption", "EFFECTS", Place.TopLeft(60, 172, 200, 40), 30f, Paper, TextAlign.Left);
-        var effects = card.CreateChild("effectsSlider");
-        effects.AddComponent<UiRect>().At(0f, 0f, 250, 176, 440, 32);
-        var effectsVolume = menu.Owner.AddComponent<EffectsVolume>();
-        var effectsSlider = effects.AddComponent<Slider>(s =>
-        {
-            s.Handler = nameof(EffectsVolume.ChangeEffectsVolume);
-            s.SetValueWithoutNotify(1f);
-        });
-        effectsSlider.AddListener(_ => effectsVolume.ChangeEffectsVolume());
-        effectsVolume.effectsSlider = effectsSlider;
+        var effects = menu.Owner.AddComponent<EffectsVolume>();
+        effects.effectsSlider = VolumeSlider(card, "EffectsCaption", "EFFECTS", "effectsSlider", 172, nameof(EffectsVolume.ChangeEffectsVolume), effects.ChangeEffectsVolume);
 
         Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 232, 300, 40), 30f, Paper, TextAlign.Left);
         var quality = menu.Owner.AddComponent<Quality>();
@@ -193,6 +174,21 @@ public static class MainMenuScene
         Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(570, 240, 56), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
         layer.SetActive(false);
         return layer;
+    }
+
+    /// <summary>A captioned volume slider on the settings card, starting full, its changes bound to <paramref name="onChange"/>.</summary>
+    private static Slider VolumeSlider(SceneObject card, string captionName, string caption, string name, float y, string handler, Action onChange)
+    {
+        Text(card, captionName, caption, Place.TopLeft(60, y, 200, 40), 30f, Paper, TextAlign.Left);
+        var obj = card.CreateChild(name);
+        obj.AddComponent<UiRect>().At(0f, 0f, 250, y + 4, 440, 32);
+        var slider = obj.AddComponent<Slider>(s =>
+        {
+            s.Handler = handler;
+            s.SetValueWithoutNotify(1f);
+        });
+        slider.AddListener(_ => onChange());
+        return slider;
     }
 
     /// <summary>A gold bar under a settings button, shown while its choice is the one in force.</summary>

@@ -50,13 +50,15 @@ public sealed class DisplayLossTests : IDisposable
                 Thread.Sleep(50);
             }
 
-            xvfb.Kill();
+            KillDisplay(xvfb, display);
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop after losing its display");
         }
         finally
         {
             if (!game.HasExited)
                 game.Kill();
+            if (!xvfb.HasExited)
+                KillDisplay(xvfb, display);
         }
 
         Assert.Equal(1, game.ExitCode);
@@ -67,31 +69,41 @@ public sealed class DisplayLossTests : IDisposable
             SqliteStore.Query(Path.Combine(dataDir, SaveDatabase.FileName), "SELECT key, value FROM entries"));
     }
 
-    /// <summary>An Xvfb on a display number nobody uses, reachable only through its local socket.</summary>
+    /// <summary>
+    /// An Xvfb reachable only through its local socket, on a display number it chooses itself as
+    /// free (it writes the number to its standard output once it accepts connections).
+    /// </summary>
     private static (Process Server, string Display) StartDisplay()
     {
-        for (int number = 140; number < 200; number++)
+        var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            var socket = $"/tmp/.X11-unix/X{number.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{number.ToString(CultureInfo.InvariantCulture)}-lock"))
-                continue;
-            var display = ":" + number.ToString(CultureInfo.InvariantCulture);
-            var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
-                Thread.Sleep(20);
-            if (File.Exists(socket))
-                return (server, display);
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        _ = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int display))
+        {
             if (!server.HasExited)
                 server.Kill();
             server.Dispose();
+            throw new InvalidOperationException("Xvfb did not say which display it serves");
         }
 
-        throw new InvalidOperationException("no free display number for Xvfb");
+        return (server, ":" + display.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Kills the display as a crash would, then removes the lock file and socket that a killed
+    /// server leaves behind, so that runs of this test do not use up the display numbers.
+    /// </summary>
+    private static void KillDisplay(Process server, string display)
+    {
+        server.Kill();
+        server.WaitForExit();
+        var number = display[1..];
+        File.Delete($"/tmp/.X{number}-lock");
+        File.Delete($"/tmp/.X11-unix/X{number}");
     }
 }

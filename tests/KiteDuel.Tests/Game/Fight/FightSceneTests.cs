@@ -81,9 +81,9 @@ public sealed class FightSceneTests
         scene.Engine.Step();
         scene.Engine.Step();
 
-        Assert.InRange(FightDirector.LineFor(slider.Value), scene.Fight.Player.LineOut - FightDirector.HandleLeadMetres - 0.5f, scene.Fight.Player.LineOut);
+        Assert.InRange(FightDirector.LineFor(slider.Value), scene.Fight.Player.LineOut - StringHandle.LeadMetres - 0.5f, scene.Fight.Player.LineOut);
         scene.Engine.RunFor(1);
-        Assert.InRange(scene.Fight.Player.LineOut, start - FightDirector.HandleLeadMetres - 0.5f, start - 3f);
+        Assert.InRange(scene.Fight.Player.LineOut, start - StringHandle.LeadMetres - 0.5f, start - 3f);
     }
 
     [Fact]
@@ -101,6 +101,22 @@ public sealed class FightSceneTests
         Assert.True(jerk < -0.8f * CutStroke.PeakSpeed, $"the jerk pulled in at {jerk:0.0} m/s");
         Assert.True(during > -1f, $"a press before the stroke is ready again pulled at {during:0.0} m/s");
         Assert.True(scene.Director.hud.cutReady.FillAmount < 1f, "the button shows the stroke filling up again");
+    }
+
+    [Fact]
+    public void The_line_a_CUT_stroke_pulls_in_stays_in_and_the_slider_shows_it()
+    {
+        using var scene = new FightScene(4);
+        scene.Engine.RunFor(1);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        float start = scene.Fight.Player.LineOut;
+
+        scene.Click("Canvas/ControlPanel/PechaBtn");
+        scene.Engine.RunFor(1.5);
+
+        float line = scene.Fight.Player.LineOut;
+        Assert.InRange(start - line, 0.8f, 1.3f);
+        Assert.Equal(line, FightDirector.LineFor(slider.Value), 0.1f);
     }
 
     [Fact]

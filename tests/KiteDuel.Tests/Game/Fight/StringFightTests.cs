@@ -89,11 +89,21 @@ public sealed class StringFightTests
             }
 
             lastOfStyle[first.Style] = first;
+            Assert.All(setup.Rivals, r => Assert.True(r.Skill <= first.Skill, $"level {level}: {r.Name} more skilled than the first rival"));
             if (previous is not null)
             {
                 Assert.True(setup.Rivals.Count >= previous.Rivals.Count, $"level {level}: fewer rivals");
-                Assert.True(first.Line.Strength >= previous.Rivals[0].Line.Strength && first.Line.Sharpness >= previous.Rivals[0].Line.Sharpness, $"level {level}: a weaker line");
                 Assert.True(setup.Wind.MeanSpeed >= previous.Wind.MeanSpeed && setup.Wind.Gustiness >= previous.Wind.Gustiness, $"level {level}: a gentler wind");
+                // Each rival who flew the level before comes back at least as good, on as good a line and kite, and sooner.
+                for (int k = 0; k < previous.Rivals.Count; k++)
+                {
+                    RivalSetup now = setup.Rivals[k], then = previous.Rivals[k];
+                    string who = $"level {level}, rival {k + 1}";
+                    Assert.True(k == 0 || now.Skill >= then.Skill, $"{who}: less skilled");
+                    Assert.True(now.Line.Strength >= then.Line.Strength && now.Line.Sharpness >= then.Line.Sharpness, $"{who}: a weaker line");
+                    Assert.True(now.Kite.Speed >= then.Kite.Speed && now.Kite.Grip >= then.Kite.Grip, $"{who}: a weaker kite");
+                    Assert.True(now.EntrySeconds <= then.EntrySeconds, $"{who}: comes later");
+                }
             }
 
             previous = setup;
@@ -101,6 +111,31 @@ public sealed class StringFightTests
 
         Assert.Equal(3, styles.Count);
         Assert.True(FightLevels.Setup(20).Rivals.Count > FightLevels.Setup(1).Rivals.Count);
+    }
+
+    [Fact]
+    public void A_rival_waiting_its_turn_comes_a_breather_after_the_one_before_it_is_cut()
+    {
+        var level = FightLevels.Setup(8);
+        var setup = level with { Rivals = [level.Rivals[0], level.Rivals[1] with { EntrySeconds = 170f }] };
+        var fight = new StringFight(setup, _firstKite, _firstLine, 7);
+        var second = new RivalPilot(setup.Rivals[1], new FightRandom(7));
+
+        void Play(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += StringFight.StepSeconds)
+            {
+                fight.Step(StringFight.StepSeconds, KiteControl.Idle);
+                second.Decide(fight, 1, StringFight.StepSeconds);
+            }
+        }
+
+        Play(2f);
+        fight.Rival(0).Cut(0.5f);
+        Play(5f);
+        Assert.Equal(RivalPlan.Waiting, second.Plan);
+        Play(1.5f);
+        Assert.NotEqual(RivalPlan.Waiting, second.Plan);
     }
 
     [Theory]

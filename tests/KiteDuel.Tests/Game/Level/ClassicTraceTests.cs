@@ -14,7 +14,8 @@ namespace KiteDuel.Tests.Game.Level;
 /// (won, lost, paused, at full string), compared with the record in Traces/ that was taken before
 /// the fight's presentation (framing, cut effects, sounds, cards) was added. Whatever the view and
 /// the sounds do, the rules keep their state at their game time. The HUD's kite counter is left out:
-/// it now counts down after each cut.
+/// it now counts down after each cut. Only a change to the rules themselves may take the record
+/// again: run this test with KITEDUEL_WRITE_TRACES=1 and read the difference before keeping it.
 /// </summary>
 public class ClassicTraceTests
 {

@@ -191,7 +191,7 @@ public class LevelSceneTests
     {
         var engine = LoadLevel(level);
         var watch = engine.FindFirst<HunterWatch>()!;
-        Assert.NotNull(Run(engine, () => watch.Announced is not null, 30));
+        Assert.NotNull(RunUntil(engine, () => watch.Announced is not null, 30));
         var first = watch.Announced!;
         var widths = new List<float>();
         while (watch.Announced == first && first.SecondsToPass > 0.3f)
@@ -204,7 +204,8 @@ public class LevelSceneTests
         Assert.All(widths.Zip(widths.Skip(1)), p => Assert.True(p.Second >= p.First - 0.01f, $"shrank from {p.First:0.0} to {p.Second:0.0} px"));
     }
 
-    private static double? Run(Engine engine, Func<bool> condition, double limit)
+    /// <summary>Steps until the condition holds, for at most <paramref name="limit"/> seconds of game time; when it first held, or null.</summary>
+    internal static double? RunUntil(Engine engine, Func<bool> condition, double limit)
     {
         double end = engine.Time.GameTime + limit;
         while (!condition() && engine.Time.GameTime < end)

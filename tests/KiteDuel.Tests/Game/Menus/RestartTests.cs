@@ -1,5 +1,6 @@
 using System.Text.Json;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Menus;
 using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Game.Menus;
@@ -84,6 +85,17 @@ public class RestartTests
         Assert.Equal(1000 - kitePrice - reelPrice, store.GetProperty("coins").GetInt32());
         Assert.Equal(1, store.GetProperty("Kite1").GetInt32());
         Assert.Equal(1, store.GetProperty("Reel1").GetInt32());
+    }
+
+    [Fact]
+    public void A_second_run_in_the_same_process_starts_with_the_first_sky_kite_and_reel_whatever_the_first_chose()
+    {
+        using var data = new TempFolder();
+        Run(data, "choose.kds", "set levelUnlock 2\nwait 0.1\nclick PlayBtn\nuntil scene ModeSelection\nwait 0.4\nclick SelectedMode 1\nclick playButton\nuntil scene LevelSelection\nwait 0.4\nclick levels[1]\nclick play\nuntil scene EnvironmentSelection\nwait 0.4\nclick environments[2]\nclick nextBtn\nuntil scene KiteShop\nwait 0.4\nclick NextBtn");
+        Assert.Equal((2, 1), (SkyBoxSelection.index, KiteSelection.Index_count));
+
+        Run(data, "next.kds", "wait 0.1");
+        Assert.Equal((0, 0, 0), (SkyBoxSelection.index, KiteSelection.Index_count, ReelSelection.Index_count));
     }
 
     private static void Run(TempFolder data, string name, string script)

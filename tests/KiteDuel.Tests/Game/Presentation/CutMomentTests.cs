@@ -62,9 +62,9 @@ public class CutMomentTests
         var engine = LevelSceneTests.LoadLevel(3);
         var fight = KiteTrigger.instance!;
         var line = GameManager.Instance!.playerDoor;
-        Assert.NotNull(LevelSceneRun(engine, () => fight.PlayerCut));
+        Assert.NotNull(LevelSceneTests.RunUntil(engine, () => fight.PlayerCut, 40));
         Assert.Empty(Ends(engine));
-        Assert.NotNull(LevelSceneRun(engine, () => line.IsDestroyed));
+        Assert.NotNull(LevelSceneTests.RunUntil(engine, () => line.IsDestroyed, 40));
         engine.Step();
 
         var ends = Ends(engine);
@@ -105,16 +105,5 @@ public class CutMomentTests
         engine.Step();
         engine.Step();
         Assert.True(end.IsDestroyed);
-    }
-
-    private static double? LevelSceneRun(Engine engine, Func<bool> condition)
-    {
-        double end = engine.Time.GameTime + 40;
-        while (!condition() && engine.Time.GameTime < end)
-        {
-            engine.Step();
-        }
-
-        return condition() ? engine.Time.GameTime : null;
     }
 }

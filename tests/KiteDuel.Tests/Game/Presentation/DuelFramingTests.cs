@@ -41,7 +41,7 @@ public class DuelFramingTests(ITestOutputHelper output)
             WakeEnemies(engine);
         }
 
-        double? contact = Run(engine, () => fight.EnemyKite is not null, 40);
+        double? contact = LevelSceneTests.RunUntil(engine, () => fight.EnemyKite is not null, 40);
         Assert.NotNull(contact);
         // Eased in well before the countdown could cut the player's kite.
         engine.RunFor(0.8);
@@ -68,7 +68,7 @@ public class DuelFramingTests(ITestOutputHelper output)
         var fight = KiteTrigger.instance!;
         var camera = engine.FindByPath("mainPlayer/PlayCamera")!;
         var view = camera.GetComponent<CameraView>()!;
-        Assert.NotNull(Run(engine, () => fight.EnemyKite is not null, 40));
+        Assert.NotNull(LevelSceneTests.RunUntil(engine, () => fight.EnemyKite is not null, 40));
         engine.RunFor(0.5);
         Assert.True(view.FieldOfViewDegrees < 55f, $"the duel's angle of view is {view.FieldOfViewDegrees:0.0}°");
         Assert.True(camera.Transform.LocalPosition.Length() > 1f);
@@ -84,7 +84,7 @@ public class DuelFramingTests(ITestOutputHelper output)
         engine.RunFor(1.0);
         Assert.True(NKiteMovementScript.IsPecha);
         Assert.True(view.FieldOfViewDegrees < 55f);
-        Assert.NotNull(Run(engine, () => !NKiteMovementScript.IsPecha, 1));
+        Assert.NotNull(LevelSceneTests.RunUntil(engine, () => !NKiteMovementScript.IsPecha, 1));
         engine.RunFor(1.5);
         Assert.InRange(view.FieldOfViewDegrees, 59.5f, 60f);
         Assert.True(camera.Transform.LocalPosition.Length() < 0.05f);
@@ -97,7 +97,7 @@ public class DuelFramingTests(ITestOutputHelper output)
         var engine = LevelSceneTests.LoadLevel(3);
         var fight = KiteTrigger.instance!;
         var model = GameManager.Instance!.playerKite.GetChild(0);
-        Assert.NotNull(Run(engine, () => fight.PlayerCut, 40));
+        Assert.NotNull(LevelSceneTests.RunUntil(engine, () => fight.PlayerCut, 40));
         var view = ShowingCamera(engine);
         for (double t = 0.3; t < 2.45; t += 0.3)
         {
@@ -160,7 +160,7 @@ public class DuelFramingTests(ITestOutputHelper output)
         engine.Ui.QueueSlide(slider, 0.85f);
         engine.Step();
         engine.Ui.QueueSlide(slider, 0.95f);
-        Assert.NotNull(Run(engine, () => Depth(engine) >= 99f, 30));
+        Assert.NotNull(LevelSceneTests.RunUntil(engine, () => Depth(engine) >= 99f, 30));
         engine.Step();
     }
 
@@ -184,17 +184,6 @@ public class DuelFramingTests(ITestOutputHelper output)
     }
 
     private static float Depth(Engine engine) => engine.FindByPath("mainPlayer/kiteRig/kiteTransform")!.Transform.LocalPosition.Z;
-
-    private static double? Run(Engine engine, Func<bool> condition, double limit)
-    {
-        double end = engine.Time.GameTime + limit;
-        while (!condition() && engine.Time.GameTime < end)
-        {
-            engine.Step();
-        }
-
-        return condition() ? engine.Time.GameTime : null;
-    }
 
     /// <summary>The camera a renderer draws through: the active one with the highest depth, the later of equals.</summary>
     private static CameraView ShowingCamera(Engine engine) => engine.AllObjects()
