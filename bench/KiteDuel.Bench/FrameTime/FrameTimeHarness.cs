@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
@@ -192,6 +193,7 @@ public static class FrameTimeHarness
             double waited = RunQueueMicroseconds();
             int gcs = GC.CollectionCount(0);
             long lines = engine.Debug.TotalLines;
+            long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
             bool bookFull = engine.Debug.Recent.Count == engine.Debug.Capacity;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
@@ -203,7 +205,7 @@ public static class FrameTimeHarness
                 framesFull++;
             }
 
-            frames.Add(new LogicFrame(i, game.Session.LastStepSeconds * 1e6, RunQueueMicroseconds() - waited, GC.CollectionCount(0) - gcs, engine.Debug.TotalLines - lines));
+            frames.Add(new LogicFrame(i, game.Session.LastStepSeconds * 1e6, RunQueueMicroseconds() - waited, GC.CollectionCount(0) - gcs, engine.Debug.TotalLines - lines, JitInfo.GetCompiledMethodCount(currentThread: true) - compiled));
         }
 
         output.WriteLine(Table.LogicLine(level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
@@ -211,10 +213,10 @@ public static class FrameTimeHarness
             ? "  (the debug log's book of recent lines never filled in this run: the bytes above include its growth)"
             : string.Create(CultureInfo.InvariantCulture, $"  {allocatedFull / (double)framesFull:0.0} B allocated per frame over the {framesFull:N0} frames after the debug log's book of recent lines had grown to its {engine.Debug.Capacity:N0} lines"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  collections during the run: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; {game.Hold.FramesOutsideDuel} of {game.Hold.Frames} frames outside a duel{(game.Hold.LevelEnded ? "; THE LEVEL ENDED during the run" : string.Empty)}"));
-        output.WriteLine("  slowest frames: logic µs; µs the main thread waited for a processor during that frame; collections; log lines written");
+        output.WriteLine("  slowest frames: logic µs; µs the main thread waited for a processor during that frame; collections; log lines written; methods compiled on the main thread");
         foreach (var f in frames.OrderByDescending(f => f.Microseconds).Take(8))
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {f.Index,6}: {f.Microseconds,7:0} µs; waited {f.WaitedMicroseconds,7:0} µs; {f.Collections} collections; {f.Lines} lines"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {f.Index,6}: {f.Microseconds,7:0} µs; waited {f.WaitedMicroseconds,7:0} µs; {f.Collections} collections; {f.Lines} lines; {f.Compiled} compiled"));
         }
 
         return game.Hold.LevelEnded ? 1 : 0;
@@ -277,7 +279,7 @@ public static class FrameTimeHarness
         return times;
     }
 
-    private readonly record struct LogicFrame(int Index, double Microseconds, double WaitedMicroseconds, int Collections, long Lines);
+    private readonly record struct LogicFrame(int Index, double Microseconds, double WaitedMicroseconds, int Collections, long Lines, long Compiled);
 
     /// <summary>Processor time summed over frames.</summary>
     internal sealed class CpuTime
