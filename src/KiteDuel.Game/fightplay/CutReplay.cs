@@ -2,6 +2,7 @@ using System.Numerics;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.FightPlay;
 
@@ -9,7 +10,7 @@ namespace KiteDuel.Game.FightPlay;
 /// The replay of a cut: it keeps the last moments of every kite and line of the fight as shown, and
 /// once the view has followed the cut kite down a little, plays the second around the cut again in
 /// slow motion over two seconds, through its own camera beside the crossing, framing both kites and
-/// the crossing (marked until the line parts, when it snaps again). It is only shown: the fight waits
+/// the crossing (ringed, where the line snaps again). It is only shown: the fight waits
 /// while it plays. A click or a key (the skip button over the screen) ends it early.
 /// </summary>
 public sealed class CutReplay : Behaviour
@@ -39,7 +40,7 @@ public sealed class CutReplay : Behaviour
     /// <summary>The replay camera's shots of the two kites and the crossing.</summary>
     public ShotFraming framing = null!;
 
-    /// <summary>An object kept at the crossing of the cut: the shot's third subject, ringed until the line parts.</summary>
+    /// <summary>An object kept at the crossing of the cut: the shot's third subject, and what the ring marks.</summary>
     public Transform crossing = null!;
 
     /// <summary>The ring at the crossing, on the overlay.</summary>
@@ -53,6 +54,9 @@ public sealed class CutReplay : Behaviour
 
     /// <summary>Shown while the replay plays: its title and the skip button over the screen.</summary>
     public SceneObject overlay = null!;
+
+    /// <summary>Under the title: whose line was cut.</summary>
+    public Label caption = null!;
 
     /// <summary>The level's controls, hidden while the replay plays.</summary>
     public SceneObject hud = null!;
@@ -122,15 +126,19 @@ public sealed class CutReplay : Behaviour
 
     /// <summary>
     /// A cut of <paramref name="cut"/>'s line where it crossed <paramref name="other"/>'s, at
-    /// <paramref name="point"/>, <paramref name="seconds"/> into the fight: its replay follows shortly.
+    /// <paramref name="point"/>, <paramref name="seconds"/> into the fight: its replay, captioned
+    /// <paramref name="whose"/>, follows shortly.
     /// </summary>
-    public void Begin(Vector3 point, float seconds, FightKiteView cut, FightKiteView other)
+    public void Begin(Vector3 point, float seconds, FightKiteView cut, FightKiteView other, string whose)
     {
+        ArgumentNullException.ThrowIfNull(cut);
+        ArgumentNullException.ThrowIfNull(other);
         if (IsBusy)
         {
             return;
         }
 
+        caption.Text = whose;
         _point = point;
         _cutSeconds = seconds;
         _cut = cut;
@@ -177,7 +185,6 @@ public sealed class CutReplay : Behaviour
         if (!_snapped && at >= _cutSeconds)
         {
             _snapped = true;
-            crossingMark.SetActive(false);
             moment.Replayed(_cut!, _point);
         }
 
@@ -208,6 +215,7 @@ public sealed class CutReplay : Behaviour
         moment.Hold(false);
         view.Owner.SetActive(false);
         overlay.SetActive(false);
+        crossingMark.SetActive(false);
         hud.SetActive(true);
     }
 

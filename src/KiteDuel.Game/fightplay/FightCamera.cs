@@ -42,7 +42,7 @@ public sealed class FightCamera : Behaviour
     public float closestMetres = 14f;
 
     /// <summary>The shot of a crossing stands at least this far out from the hands, so that the reel is behind it.</summary>
-    public float outFromHandsMetres = 4f;
+    public float outFromHandsMetres = 2f;
 
     private Vector3 _focus;
     private bool _started;

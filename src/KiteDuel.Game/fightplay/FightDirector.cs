@@ -176,12 +176,12 @@ public sealed class FightDirector : Behaviour
                     game.kiteCount.Text = FightTexts.Count(Math.Max(0, game.cutKiteNum));
                     sounds.LineCut();
                     moment.Cut(rivals[e.Rival], e.Point, player: false);
-                    replay.Begin(e.Point, e.Seconds, rivals[e.Rival], player);
+                    replay.Begin(e.Point, e.Seconds, rivals[e.Rival], player, setup.Rivals[e.Rival].Name.ToUpperInvariant() + "'S LINE CUT");
                     break;
                 case FightEventKind.PlayerCut:
                     sounds.LineCut();
                     moment.Cut(player, e.Point, player: true);
-                    replay.Begin(e.Point, e.Seconds, player, rivals[e.Rival]);
+                    replay.Begin(e.Point, e.Seconds, player, rivals[e.Rival], "YOUR LINE, CUT BY " + setup.Rivals[e.Rival].Name.ToUpperInvariant());
                     hud.ShowLoss(Fight.CrossingWith(e.Rival), setup.Rivals[e.Rival].Name);
                     break;
             }

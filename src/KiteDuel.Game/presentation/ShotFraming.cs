@@ -44,6 +44,9 @@ public sealed class ShotFraming : Behaviour
     /// <summary>Seconds in which most of a change of shot is made.</summary>
     public float easeSeconds = 0.3f;
 
+    /// <summary>The widest angle of view a shot of three may take, to keep them all in frame.</summary>
+    public float widestFieldOfView = 60f;
+
     /// <summary>The share of the half width of the screen that the subjects of a shot of three may fill.</summary>
     public float sideFill = 0.7f;
 
@@ -189,7 +192,7 @@ public sealed class ShotFraming : Behaviour
         float sized = subjectHeight * ReferenceHeight / (2f * minimumPixels * far);
         float fitted = MathF.Max(half.Y / (fill * (1f - belowMiddle)), half.X / (sideFill * ReferenceAspect));
         float tan = MathF.Max(MathF.Min(sized, MathF.Tan(restFieldOfView * 0.5f * Rotations.Deg2Rad)), fitted);
-        float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, restFieldOfView);
+        float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, MathF.Max(restFieldOfView, widestFieldOfView));
         var aim = new Vector3(centre.X, centre.Y + (belowMiddle * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad)), 1f);
         return (Rotations.LookRotation(Vector3.Transform(Vector3.Normalize(aim), look), Vector3.UnitY), fov);
     }

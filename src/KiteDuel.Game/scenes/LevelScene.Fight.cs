@@ -163,6 +163,7 @@ public static partial class LevelScene
         {
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
+            f.widestFieldOfView = 66f;
             f.belowMiddle = 0.16f;
             f.fill = 0.9f;
             f.sideFill = 0.42f;
@@ -288,9 +289,10 @@ public static partial class LevelScene
         // Over the whole screen while a cut is replayed, with the controls hidden: a click anywhere skips it.
         var overlay = Layer(canvas, "ReplayOverlay");
         replay.crossingMark = BuildCrossingMark(overlay, replay.view, replay.crossing);
-        Picture(overlay, "TopBand", Place.TopLeft(0, 0, 1280, 84), Shade);
+        Picture(overlay, "TopBand", Place.TopLeft(0, 0, 1280, 118), Shade);
         Picture(overlay, "BottomBand", Place.BottomLeft(0, 0, 1280, 84), Shade);
-        Text(overlay, "ReplayTitle", "REPLAY", Place.Top(10, 480, 64), 52f, Gold);
+        Text(overlay, "ReplayTitle", "REPLAY", Place.Top(8, 480, 64), 52f, Gold);
+        replay.caption = Text(overlay, "ReplayCaption", string.Empty, Place.Top(72, 900, 38), 28f, Paper);
         Text(overlay, "ReplayHint", "CLICK OR PRESS ANY KEY TO SKIP", Place.BottomLeft(0, 22, 1280, 40), 24f, Paper);
         Button(overlay, "SkipReplay", string.Empty, Place.TopLeft(0, 0, 1280, 720), nameof(CutReplay.SkipReplay), replay.SkipReplay, Rgba.White.WithAlpha(0f));
         overlay.SetActive(false);

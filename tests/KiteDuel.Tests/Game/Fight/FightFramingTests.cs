@@ -85,7 +85,7 @@ public sealed class FightFramingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_replay_frames_both_kites_and_the_crossing_rings_it_until_the_line_parts_and_snaps_it_again()
+    public void The_replay_frames_both_kites_and_the_crossing_rings_it_and_snaps_the_line_there_again()
     {
         using var scene = new FightScene(1);
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 90), "no replay");
@@ -93,6 +93,7 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         Assert.Equal("ReplayCamera", view.Owner.Name);
         var mark = scene.Find("Canvas/ReplayOverlay/CrossingMark");
         Assert.True(mark.ActiveInHierarchy, "the replay does not mark the crossing before the cut");
+        Assert.Equal("YOUR LINE, CUT BY BITTU", scene.Find("Canvas/ReplayOverlay/ReplayCaption").GetComponent<Label>()!.Text);
 
         var replay = scene.Director.replay;
         float spent = 0f;
@@ -110,10 +111,14 @@ public sealed class FightFramingTests(ITestOutputHelper output)
             var point = replay.crossing.Position;
             Assert.True(InFrame(view, point), $"the crossing is out of the replay's frame {spent:0.00} s in");
             Assert.True(InFrame(view, scene.Game.playerKite.Transform.Position) && InFrame(view, scene.Find("fightKites/RivalKite 0").Transform.Position), $"a kite is out of the replay's frame {spent:0.00} s in");
-            snapped |= !mark.ActiveSelf && scene.Engine.AllObjects().Any(o => o.Name == "LooseLineEnd" && o.ActiveInHierarchy);
+            Assert.True(mark.ActiveInHierarchy, $"the crossing is not ringed {spent:0.00} s into the replay");
+            snapped |= scene.Engine.AllObjects().Any(o => o.Name == "LooseLineEnd" && o.ActiveInHierarchy);
         }
 
         Assert.True(snapped, "the replay never snapped the line");
+        // Only the two pieces of the cut itself are left, falling on.
+        Assert.InRange(scene.Engine.AllObjects().Count(o => o.Name == "LooseLineEnd" && !o.IsDestroyed), 1, 2);
+        Assert.False(mark.ActiveInHierarchy);
         Assert.Equal(0, scene.Engine.FailureCount);
     }
 
