@@ -178,24 +178,38 @@ public static class FrameTimeHarness
         }
 
         game.Session.Engine.Render.QualityLevel = options.Qualities.Contains(2) ? 2 : options.Qualities[0];
+        game.PlayUntilTheLogIsFull();
         game.Frames(60);
         game.Hold.Reset();
         var engine = game.Session.Engine;
         var frames = new List<LogicFrame>(options.LogicFrames);
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         long allocated = 0;
+        long allocatedFull = 0;
+        int framesFull = 0;
         for (int i = 0; i < options.LogicFrames; i++)
         {
             double waited = RunQueueMicroseconds();
             int gcs = GC.CollectionCount(0);
             long lines = engine.Debug.TotalLines;
+            bool bookFull = engine.Debug.Recent.Count == engine.Debug.Capacity;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bookFull)
+            {
+                allocatedFull += bytes;
+                framesFull++;
+            }
+
             frames.Add(new LogicFrame(i, game.Session.LastStepSeconds * 1e6, RunQueueMicroseconds() - waited, GC.CollectionCount(0) - gcs, engine.Debug.TotalLines - lines));
         }
 
         output.WriteLine(Table.LogicLine(level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
+        output.WriteLine(framesFull == 0
+            ? "  (the debug log's book of recent lines never filled in this run: the bytes above include its growth)"
+            : string.Create(CultureInfo.InvariantCulture, $"  {allocatedFull / (double)framesFull:0.0} B allocated per frame over the {framesFull:N0} frames after the debug log's book of recent lines had grown to its {engine.Debug.Capacity:N0} lines"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  collections during the run: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; {game.Hold.FramesOutsideDuel} of {game.Hold.Frames} frames outside a duel{(game.Hold.LevelEnded ? "; THE LEVEL ENDED during the run" : string.Empty)}"));
         output.WriteLine("  slowest frames: logic µs; µs the main thread waited for a processor during that frame; collections; log lines written");
         foreach (var f in frames.OrderByDescending(f => f.Microseconds).Take(8))

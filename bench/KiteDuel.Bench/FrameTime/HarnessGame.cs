@@ -65,6 +65,20 @@ internal sealed class HarnessGame : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Plays on, unseen, holding the duel, until the debug log's book of recent lines has grown to
+    /// its size (a line a frame): from then on nothing grows, as in a level played for a few minutes.
+    /// </summary>
+    public void PlayUntilTheLogIsFull()
+    {
+        var engine = Session.Engine;
+        while (engine.Debug.Recent.Count < engine.Debug.Capacity)
+        {
+            Hold.BeforeFrame(engine, null);
+            engine.Step();
+        }
+    }
+
     public bool Resize(WindowSize size, out string problem)
     {
         Raylib.SetWindowSize(size.Width, size.Height);
