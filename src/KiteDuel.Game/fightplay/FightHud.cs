@@ -54,24 +54,31 @@ public sealed class FightHud : Behaviour
 
     public Label lossAdvice = null!;
 
-    /// <summary>What the failure panel says when the player's line parted at <paramref name="crossing"/> with the rival <paramref name="rivalName"/>.</summary>
-    public static (string Reason, string Advice) ExplainLoss(Crossing crossing, string rivalName)
+    /// <summary>
+    /// What the failure panel says when the player's line parted, running at <paramref name="run"/>
+    /// metres per second through the crossing (above 0 let out), from on top of the rival's line or
+    /// from below, cut by the rival <paramref name="rivalName"/>.
+    /// </summary>
+    public static (string Reason, string Advice) ExplainLoss(float run, bool onTop, string rivalName)
     {
-        ArgumentNullException.ThrowIfNull(crossing);
         string reason = "Your line was cut by " + rivalName;
-        if (MathF.Abs(crossing.RunA) < HeldMetresPerSecond)
+        if (MathF.Abs(run) < HeldMetresPerSecond)
         {
             return (reason, "A line held still wears on one spot: keep yours running through the crossing.");
         }
 
-        bool wrongWay = crossing.ATop ? crossing.RunA < 0f : crossing.RunA > 0f;
+        bool wrongWay = onTop ? run < 0f : run > 0f;
         return wrongWay
             ? (reason, "On top, let line out; below, pull it in: the other way hardly bites.")
             : (reason, "Their line bit harder: cross from above, or fly a stronger, sharper reel.");
     }
 
     /// <summary>Fills the failure panel's reason for the player's cut.</summary>
-    public void ShowLoss(Crossing crossing, string rivalName) => (lossReason.Text, lossAdvice.Text) = ExplainLoss(crossing, rivalName);
+    public void ShowLoss(Crossing crossing, string rivalName)
+    {
+        ArgumentNullException.ThrowIfNull(crossing);
+        (lossReason.Text, lossAdvice.Text) = ExplainLoss(crossing.RunA, crossing.ATop, rivalName);
+    }
 
     /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
     public void Show(StringFight fight, Transform view, float seconds)

@@ -70,6 +70,8 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         Assert.False(scene.Shown("Canvas/ControlPanel/CrossingMark"));
 
         Assert.True(scene.RunUntil(() => Hooked(scene), 60), "no crossing");
+        scene.Engine.Step();
+        Assert.True(view.FieldOfViewDegrees > 55f, $"the shot jumped to {view.FieldOfViewDegrees:0.0}° rather than easing in");
         scene.Engine.RunFor(0.8);
         Assert.True(view.FieldOfViewDegrees < 55f, $"the crossing's angle of view is {view.FieldOfViewDegrees:0.0}°");
 
@@ -82,6 +84,31 @@ public sealed class FightFramingTests(ITestOutputHelper output)
             scene.Engine.RunFor(0.3);
             Assert.True(InFrame(ShowingCamera(scene.Engine), kite.Position), $"the falling kite is out of frame {0.3 * (n + 1):0.0} s after the cut");
         }
+    }
+
+    [Fact]
+    public void Outside_a_crossing_the_players_kite_let_far_out_is_ringed_where_it_is_drawn()
+    {
+        // Level 3's rival keeps off while the line runs out.
+        using var scene = new FightScene(3);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        while (scene.Fight.Player.LineOut < 110f && !Hooked(scene) && scene.Fight.Seconds < 40f)
+        {
+            // The handle runs only a little ahead of the line, as a player's hand does.
+            slider.Slide(FightDirector.SliderValue(scene.Fight.Player.LineOut + 3f));
+            scene.Engine.RunFor(0.2);
+        }
+
+        Assert.False(Hooked(scene), "a rival crossed the line before it was out");
+        Assert.True(scene.Fight.Player.LineOut >= 110f);
+
+        var view = ShowingCamera(scene.Engine);
+        var kite = scene.Game.playerKite;
+        float tall = PixelsTall(view, KiteVisual(kite));
+        Assert.True(tall < 40f, $"far out the kite is still {tall:0} px tall");
+        var ring = scene.Find("Canvas/ControlPanel/KiteOutline/Ring");
+        Assert.True(ring.ActiveInHierarchy, $"the kite, {tall:0} px tall, is not ringed");
+        Assert.True(Vector2.Distance(UiRect.Of(ring).Center, ScreenPoint(view, kite.Transform.Position)) < 3f);
     }
 
     [Fact]
