@@ -10,8 +10,8 @@ namespace KiteDuel.Game.FightPlay;
 /// The replay of a cut: it keeps the last moments of every kite and line of the fight as shown, and
 /// once the view has followed the cut kite down a little, plays the second around the cut again in
 /// slow motion over two seconds, through its own camera beside the crossing, framing both kites and
-/// the crossing (ringed, where the line snaps again). It is only shown: the fight waits
-/// while it plays. A click or a key (the skip button over the screen) ends it early.
+/// the crossing (ringed, where the line snaps again). It is only shown: the fight waits while it
+/// plays. A click or a key (the skip button over the screen) ends it early.
 /// </summary>
 public sealed class CutReplay : Behaviour
 {
@@ -31,7 +31,7 @@ public sealed class CutReplay : Behaviour
     private const float _distancePerSpread = 1.3f;
     private const float _orbitDegrees = 25f;
 
-    /// <summary>Every kite of the fight, its line and its loose end, as the fight shows them.</summary>
+    /// <summary>Every kite of the fight and its line, as the fight shows them.</summary>
     public FightKiteView[] kites = [];
 
     /// <summary>The replay's camera, on an object of its own that is shown while the replay plays.</summary>
