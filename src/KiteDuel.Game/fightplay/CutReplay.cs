@@ -1,33 +1,53 @@
 using System.Numerics;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
 /// The replay of a cut: it keeps the last moments of every kite and line of the fight as shown, and
-/// after a cut plays the second around it again in slow motion over two seconds, seen from beside
-/// the crossing through its own camera. It is only shown: the fight waits while it plays. A click or
-/// a key (the skip button over the screen) ends it early.
+/// once the view has followed the cut kite down a little, plays the second around the cut again in
+/// slow motion over two seconds, through its own camera beside the crossing, framing both kites and
+/// the crossing (ringed, where the line snaps again). It is only shown: the fight waits while it
+/// plays. A click or a key (the skip button over the screen) ends it early.
 /// </summary>
 public sealed class CutReplay : Behaviour
 {
     /// <summary>Seconds of fight after the cut that the replay still shows.</summary>
     public const float AfterCutSeconds = 0.3f;
 
+    /// <summary>Seconds of fight after the cut, the view following the cut kite down, before the replay begins.</summary>
+    public const float FollowSeconds = 1f;
+
     /// <summary>Seconds of fight the replay shows, and the seconds it takes to show them.</summary>
     public const float ShownSeconds = 1f;
     public const float PlaySeconds = 2f;
 
-    private const int _frames = 240;
-    private const float _cameraDistance = 14f;
+    /// <summary>Frames kept: the replay's second and the follow before it, at up to 240 frames a second.</summary>
+    private const int _frames = 600;
+    private const float _closest = 14f;
+    private const float _distancePerSpread = 1.3f;
     private const float _orbitDegrees = 25f;
 
-    /// <summary>Every kite of the fight, its line and its loose end, as the fight shows them.</summary>
+    /// <summary>Every kite of the fight and its line, as the fight shows them.</summary>
     public FightKiteView[] kites = [];
 
     /// <summary>The replay's camera, on an object of its own that is shown while the replay plays.</summary>
     public CameraView view = null!;
+
+    /// <summary>The replay camera's shots of the two kites and the crossing.</summary>
+    public ShotFraming framing = null!;
+
+    /// <summary>An object kept at the crossing of the cut: the shot's third subject, and what the ring marks.</summary>
+    public Transform crossing = null!;
+
+    /// <summary>The ring at the crossing, on the overlay.</summary>
+    public SceneObject crossingMark = null!;
+
+    /// <summary>The cut's snap and burst, made again as the replay reaches the cut.</summary>
+    public FightCutMoment moment = null!;
 
     /// <summary>The player's view, beside which the replay looks at the crossing.</summary>
     public Transform playerView = null!;
@@ -35,15 +55,17 @@ public sealed class CutReplay : Behaviour
     /// <summary>Shown while the replay plays: its title and the skip button over the screen.</summary>
     public SceneObject overlay = null!;
 
+    /// <summary>Under the title: whose line was cut.</summary>
+    public Label caption = null!;
+
     /// <summary>The level's controls, hidden while the replay plays.</summary>
     public SceneObject hud = null!;
 
     private Vector3[] _positions = [];
     private Quaternion[] _rotations = [];
     private float[] _sags = [];
-    private bool[] _slack = [];
     private bool[] _shown = [];
-    private bool[] _loose = [];
+    private bool[] _lined = [];
     private readonly float[] _times = new float[_frames];
     private int _newest = -1;
     private int _count;
@@ -53,11 +75,21 @@ public sealed class CutReplay : Behaviour
     private float _played;
     private Vector3 _point;
     private Vector3 _side;
+    private float _distance;
+    private bool _snapped;
+    private FightKiteView? _cut;
+    private FightKiteView? _other;
 
     /// <summary>Between a cut and the end of its replay.</summary>
     public bool IsBusy => _waiting || _playing;
 
     public bool IsPlaying => _playing;
+
+    /// <summary>After a cut, before its replay: the view follows the cut kite.</summary>
+    public bool IsWaiting => _waiting;
+
+    /// <summary>The kite whose line was cut last.</summary>
+    public FightKiteView CutKite => _cut ?? kites[0];
 
     protected override void OnCreate()
     {
@@ -65,9 +97,8 @@ public sealed class CutReplay : Behaviour
         _positions = new Vector3[slots];
         _rotations = new Quaternion[slots];
         _sags = new float[slots];
-        _slack = new bool[slots];
         _shown = new bool[slots];
-        _loose = new bool[slots];
+        _lined = new bool[slots];
     }
 
     /// <summary>Keeps how everything looks now, at <paramref name="seconds"/> of fight; starts a pending replay once enough of the cut is kept.</summary>
@@ -83,36 +114,60 @@ public sealed class CutReplay : Behaviour
             _positions[at + k] = v.Kite.Transform.Position;
             _rotations[at + k] = v.Kite.Transform.Rotation;
             _sags[at + k] = v.Line.Sag;
-            _slack[at + k] = v.Line.Slack;
             _shown[at + k] = v.Kite.ActiveSelf;
-            _loose[at + k] = v.LooseEnd.ActiveSelf;
+            _lined[at + k] = v.Line.Owner.ActiveSelf;
         }
 
-        if (_waiting && seconds >= _cutSeconds + AfterCutSeconds)
+        if (_waiting && seconds >= _cutSeconds + FollowSeconds)
         {
-            _waiting = false;
-            _playing = true;
-            _played = 0f;
-            var across = Vector3.Cross(Vector3.UnitY, playerView.Forward with { Y = 0f });
-            _side = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
-            view.Owner.SetActive(true);
-            overlay.SetActive(true);
-            hud.SetActive(false);
-            Play(0f);
+            Start();
         }
     }
 
-    /// <summary>A cut at <paramref name="point"/>, <paramref name="seconds"/> into the fight: its replay follows shortly.</summary>
-    public void Begin(Vector3 point, float seconds)
+    /// <summary>
+    /// A cut of <paramref name="cut"/>'s line where it crossed <paramref name="other"/>'s, at
+    /// <paramref name="point"/>, <paramref name="seconds"/> into the fight: its replay, captioned
+    /// <paramref name="whose"/>, follows shortly.
+    /// </summary>
+    public void Begin(Vector3 point, float seconds, FightKiteView cut, FightKiteView other, string whose)
     {
+        ArgumentNullException.ThrowIfNull(cut);
+        ArgumentNullException.ThrowIfNull(other);
         if (IsBusy)
         {
             return;
         }
 
+        caption.Text = whose;
         _point = point;
         _cutSeconds = seconds;
+        _cut = cut;
+        _other = other;
         _waiting = true;
+        // Far enough to the side to take in both kites as they were at the cut.
+        float spread = MathF.Max(Vector3.Distance(cut.Kite.Transform.Position, point), Vector3.Distance(other.Kite.Transform.Position, point));
+        _distance = MathF.Max(_closest, spread * _distancePerSpread);
+    }
+
+    private void Start()
+    {
+        _waiting = false;
+        _playing = true;
+        _played = 0f;
+        _snapped = false;
+        var across = Vector3.Cross(Vector3.UnitY, playerView.Forward with { Y = 0f });
+        _side = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
+        crossing.Position = _point;
+        moment.Hold(true);
+        view.Owner.SetActive(true);
+        overlay.SetActive(true);
+        crossingMark.SetActive(true);
+        hud.SetActive(false);
+        Play(0f);
+        // The first frame of the replay is already its shot.
+        view.Transform.Position = framing.shotOffset;
+        view.Transform.LookAt(_point, Vector3.UnitY);
+        framing.Frame(_cut!.Kite.Transform, _other!.Kite.Transform, crossing);
     }
 
     /// <summary>Plays <paramref name="seconds"/> more of the replay; the last of it shows how things are now.</summary>
@@ -127,11 +182,16 @@ public sealed class CutReplay : Behaviour
 
         float at = _cutSeconds + AfterCutSeconds - ShownSeconds + (_played / PlaySeconds * ShownSeconds);
         Show(at);
+        if (!_snapped && at >= _cutSeconds)
+        {
+            _snapped = true;
+            moment.Replayed(_cut!, _point);
+        }
+
         float orbit = (_played / PlaySeconds * _orbitDegrees) - (_orbitDegrees / 2f);
         var side = Vector3.Transform(_side, Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbit * (MathF.PI / 180f)));
-        // A little below the crossing, so that the lines show against the sky.
-        view.Transform.Position = _point + (side * _cameraDistance) - (Vector3.UnitY * 3f);
-        view.Transform.LookAt(_point + (Vector3.UnitY * 2f), Vector3.UnitY);
+        // Below the crossing, so that the lines show against the sky and the kites above it draw nearer together.
+        framing.shotOffset = _point + (side * _distance) - (Vector3.UnitY * (_distance * 0.45f));
     }
 
     /// <summary>The skip button: ends the replay at once.</summary>
@@ -151,8 +211,11 @@ public sealed class CutReplay : Behaviour
             Show(_times[_newest]);
         }
 
+        moment.EndReplay();
+        moment.Hold(false);
         view.Owner.SetActive(false);
         overlay.SetActive(false);
+        crossingMark.SetActive(false);
         hud.SetActive(true);
     }
 
@@ -182,9 +245,8 @@ public sealed class CutReplay : Behaviour
             v.Kite.Transform.Position = Vector3.Lerp(_positions[a + k], _positions[b + k], t);
             v.Kite.Transform.Rotation = Quaternion.Slerp(_rotations[a + k], _rotations[b + k], t);
             v.Line.Sag = _sags[a + k] + ((_sags[b + k] - _sags[a + k]) * t);
-            v.Line.Slack = _slack[a + k];
             SetShown(v.Kite, _shown[a + k]);
-            SetShown(v.LooseEnd, _loose[a + k]);
+            SetShown(v.Line.Owner, _lined[a + k]);
         }
     }
 

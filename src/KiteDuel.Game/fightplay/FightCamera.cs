@@ -1,13 +1,18 @@
 using System.Numerics;
 using KiteDuel.Game.Fight;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
-/// The player's view in the string fight: from the hands, it follows the kite, turning a little
-/// toward the crossing while the lines are hooked, or toward a rival closing in, so that both kites
-/// stay in sight.
+/// The player's view in the string fight. The flier's own view, from the hands, follows the kite,
+/// turning a little toward a rival closing in. While the lines are hooked the play camera leaves the
+/// hands for a shot of both kites and the crossing from the player's side of them: up the player's own
+/// line, along which its kite and the crossing line up, as far as taking the rival's kite in allows,
+/// the angle narrowed until both kites read, with a mark where the lines rub; once a line is cut it follows the cut kite down
+/// until the replay, and the player's own kite down after its cut. Every change of shot is eased by
+/// <see cref="ShotFraming"/>.
 /// </summary>
 public sealed class FightCamera : Behaviour
 {
@@ -15,14 +20,36 @@ public sealed class FightCamera : Behaviour
 
     public Transform kite = null!;
 
+    /// <summary>The play camera's shots, on a child of this object.</summary>
+    public ShotFraming framing = null!;
+
+    /// <summary>An object kept at the crossing while the lines are hooked: the third subject of the shot, and what the mark rings.</summary>
+    public Transform crossing = null!;
+
+    /// <summary>The mark at the crossing, shown while the lines are hooked.</summary>
+    public SceneObject crossingMark = null!;
+
     /// <summary>Seconds in which the view turns most of the way to where it should look.</summary>
     public float followSeconds = 0.35f;
 
     /// <summary>A rival kite nearer than this to the player's draws the view toward it.</summary>
     public float rivalNearMetres = 30f;
 
+    /// <summary>How far the shot of a crossing stands from the middle of its kites and crossing, for each metre they spread.</summary>
+    public float distancePerSpread = 2.6f;
+
+    /// <summary>The shot of a crossing stands at least this far from its middle.</summary>
+    public float closestMetres = 14f;
+
+    /// <summary>The shot of a crossing stands at least this far out from the hands, so that the reel is behind it.</summary>
+    public float outFromHandsMetres = 2f;
+
     private Vector3 _focus;
     private bool _started;
+    private Vector3 _eye;
+
+    /// <summary>Where the shot of a crossing (or of a cut kite falling) is taken from, in the world.</summary>
+    public Vector3 ShotEye => _eye;
 
     protected override void OnLateFrame()
     {
@@ -43,6 +70,61 @@ public sealed class FightCamera : Behaviour
         _focus = _started ? Vector3.Lerp(_focus, wanted, 1f - MathF.Exp(-Time.DeltaTime / followSeconds)) : wanted;
         _started = true;
         Transform.LookAt(_focus, Vector3.UnitY);
+        ChooseShot();
+    }
+
+    private void ChooseShot()
+    {
+        var fight = director.Fight;
+        var replay = director.replay;
+        bool marked = false;
+        if (fight is null || replay.IsPlaying)
+        {
+            // The replay has its own camera; this one holds its shot meanwhile.
+        }
+        else if (replay.IsWaiting)
+        {
+            // The eye stays where it was as the line parted.
+            framing.Follow(replay.CutKite.Kite.Transform);
+        }
+        else if (fight.Player.IsCut)
+        {
+            framing.Follow(kite);
+        }
+        else if (fight.WorstHookedRival() is int hooked and >= 0)
+        {
+            crossing.Position = fight.CrossingWith(hooked).Point;
+            _eye = CrossingEye(kite.Position, director.rivals[hooked].Kite.Transform.Position, crossing.Position);
+            framing.Frame(kite, director.rivals[hooked].Kite.Transform, crossing);
+            marked = true;
+        }
+        else
+        {
+            framing.Rest();
+        }
+
+        framing.shotOffset = Transform.InverseTransformPoint(_eye);
+        if (crossingMark.ActiveSelf != marked)
+        {
+            crossingMark.SetActive(marked);
+        }
+    }
+
+    /// <summary>Back from the middle of the two kites and the crossing toward the hands, far enough to take them all in, but in front of the hands.</summary>
+    private Vector3 CrossingEye(Vector3 player, Vector3 rival, Vector3 at)
+    {
+        var middle = (player + rival + at) / 3f;
+        float spread = MathF.Max(Vector3.Distance(player, middle), MathF.Max(Vector3.Distance(rival, middle), Vector3.Distance(at, middle)));
+        var back = Transform.Position - middle;
+        float toHands = back.Length();
+        if (toHands < 1e-3f)
+        {
+            return Transform.Position;
+        }
+
+        float farthest = MathF.Max(0f, toHands - outFromHandsMetres);
+        float distance = Math.Clamp(spread * distancePerSpread, MathF.Min(closestMetres, farthest), farthest);
+        return middle + (back * (distance / toHands));
     }
 
     private Vector3? Nearest(StringFight fight, Vector3 from)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.Level;
-using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
@@ -13,7 +12,8 @@ namespace KiteDuel.Game.FightPlay;
 /// it turns the stick, the string slider and the CUT button into the player's control, steps the
 /// fight, shows the kites and lines where the fight has them, and answers what happened: a rival's
 /// cut lowers the kites to cut, every cut is replayed, and the last rival's cut wins the level (its
-/// stars and time kept) while the player's cut loses it. The slider's handle is the reel's
+/// stars and time kept) while the player's cut loses it, the failure panel saying why. Each cut is
+/// made a moment of, and the fight's sounds are played as it goes. The slider's handle is the reel's
 /// <see cref="StringHandle"/>: how fast it is moved is how fast the line runs.
 /// </summary>
 public sealed class FightDirector : Behaviour
@@ -54,11 +54,14 @@ public sealed class FightDirector : Behaviour
 
     public FightHud hud = null!;
 
+    /// <summary>The play camera, along which the HUD shows the wind.</summary>
+    public Transform view = null!;
+
     public CutReplay replay = null!;
 
-    public AudioSource? cutSound;
+    public FightCutMoment moment = null!;
 
-    public AudioSource? hookSound;
+    public FightSounds sounds = null!;
 
     private bool _jerk;
     private bool _over;
@@ -95,6 +98,7 @@ public sealed class FightDirector : Behaviour
         float seconds = Time.DeltaTime;
         if (replay.IsPlaying)
         {
+            sounds.Quiet();
             replay.Play(seconds);
             return;
         }
@@ -103,13 +107,20 @@ public sealed class FightDirector : Behaviour
         _jerk = false;
         Fight.Player.Hands = hands.Position;
         float stroked = Fight.Player.StrokedLine;
+        float ready = Fight.Player.Stroke.Readiness;
         Fight.Step(seconds, control);
+        if (Fight.Player.Stroke.Readiness < ready)
+        {
+            sounds.Jerked();
+        }
+
         KeepHandleNearLine(stroked);
         ShowKites();
         replay.Record(Fight.Seconds);
         React();
+        sounds.Rubbing(Fight, seconds);
         // The clock stops when the fight is decided.
-        hud.Show(Fight, kitePlayer.Transform, _over ? _endSeconds : Fight.Seconds);
+        hud.Show(Fight, view, _over ? _endSeconds : Fight.Seconds);
         lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
         game.loadBarImage.FillAmount = 1f - Fight.PlayerWorstWorn;
         _reel ??= Array.Find(game.reels, r => r.ActiveSelf);
@@ -158,17 +169,20 @@ public sealed class FightDirector : Behaviour
             switch (e.Kind)
             {
                 case FightEventKind.Hooked:
-                    hookSound?.Play();
+                    sounds.Hooked();
                     break;
                 case FightEventKind.RivalCut:
                     game.cutKiteNum--;
                     game.kiteCount.Text = FightTexts.Count(Math.Max(0, game.cutKiteNum));
-                    cutSound?.Play();
-                    replay.Begin(e.Point, e.Seconds);
+                    sounds.LineCut();
+                    moment.Cut(rivals[e.Rival], e.Point, player: false);
+                    replay.Begin(e.Point, e.Seconds, rivals[e.Rival], player, setup.Rivals[e.Rival].Name.ToUpperInvariant() + "'S LINE CUT");
                     break;
                 case FightEventKind.PlayerCut:
-                    cutSound?.Play();
-                    replay.Begin(e.Point, e.Seconds);
+                    sounds.LineCut();
+                    moment.Cut(player, e.Point, player: true);
+                    replay.Begin(e.Point, e.Seconds, player, rivals[e.Rival], "YOUR LINE, CUT BY " + setup.Rivals[e.Rival].Name.ToUpperInvariant());
+                    hud.ShowLoss(Fight.CrossingWith(e.Rival), setup.Rivals[e.Rival].Name);
                     break;
             }
         }

@@ -8,12 +8,16 @@ namespace KiteDuel.Game.FightPlay;
 /// The string fight's part of the HUD: the wind (its way across the view, its speed and how gusty it
 /// is now), the fight's clock, the CUT button's stroke filling up again after a jerk, and during a
 /// crossing both lines' wear with the rival's name and style and what bites from the player's side.
-/// At the end of a won level it shows the stars and the time on the completion panel.
+/// At the end of a won level it shows the stars and the time on the completion panel; at the end of a
+/// lost one, on the failure panel, who cut the player's line and what would have served better.
 /// </summary>
 public sealed class FightHud : Behaviour
 {
     public const string TopTip = "ON TOP: LET OUT TO BITE";
     public const string BelowTip = "BELOW: PULL IN TO BITE";
+
+    /// <summary>Line running slower than this through the crossing counts as held still.</summary>
+    public const float HeldMetresPerSecond = 1f;
 
     public Image windArrow = null!;
 
@@ -45,6 +49,36 @@ public sealed class FightHud : Behaviour
     public Label resultTime = null!;
 
     public Label resultBest = null!;
+
+    public Label lossReason = null!;
+
+    public Label lossAdvice = null!;
+
+    /// <summary>
+    /// What the failure panel says when the player's line parted, running at <paramref name="run"/>
+    /// metres per second through the crossing (above 0 let out), from on top of the rival's line or
+    /// from below, cut by the rival <paramref name="rivalName"/>.
+    /// </summary>
+    public static (string Reason, string Advice) ExplainLoss(float run, bool onTop, string rivalName)
+    {
+        string reason = "Your line was cut by " + rivalName;
+        if (MathF.Abs(run) < HeldMetresPerSecond)
+        {
+            return (reason, "A line held still wears on one spot: keep yours running through the crossing.");
+        }
+
+        bool wrongWay = onTop ? run < 0f : run > 0f;
+        return wrongWay
+            ? (reason, "On top, let line out; below, pull it in: the other way hardly bites.")
+            : (reason, "Their line bit harder: cross from above, or fly a stronger, sharper reel.");
+    }
+
+    /// <summary>Fills the failure panel's reason for the player's cut.</summary>
+    public void ShowLoss(Crossing crossing, string rivalName)
+    {
+        ArgumentNullException.ThrowIfNull(crossing);
+        (lossReason.Text, lossAdvice.Text) = ExplainLoss(crossing.RunA, crossing.ATop, rivalName);
+    }
 
     /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
     public void Show(StringFight fight, Transform view, float seconds)

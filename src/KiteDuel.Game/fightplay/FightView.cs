@@ -5,8 +5,8 @@ namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
 /// Puts a kite of the string fight where the model has it: facing its flier with its nose where it
-/// flies, its line sagging as the model's line does; once cut, tumbling as it falls, its line dropped
-/// loose from the hands and a loose end trailing from the kite, and gone once it is below the roofs.
+/// flies, its line sagging as the model's line does; once cut, tumbling as it falls, its line gone
+/// (the snap's pieces stand in for it), and the kite gone once it is below the roofs.
 /// </summary>
 internal static class FightView
 {
@@ -24,10 +24,9 @@ internal static class FightView
             return;
         }
 
-        view.Line.Slack = true;
-        if (!view.LooseEnd.ActiveSelf)
+        if (view.Line.Owner.ActiveSelf)
         {
-            view.LooseEnd.SetActive(true);
+            view.Line.Owner.SetActive(false);
         }
 
         float t = kite.FreeSeconds;

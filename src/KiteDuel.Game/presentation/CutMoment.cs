@@ -29,9 +29,14 @@ public sealed class CutMoment : Behaviour
     /// <summary>The player's line; its removal is the player's cut.</summary>
     public SceneObject playerLine = null!;
 
-    public Rgba enemyCutColour = Rgba.Hex("#FFD23F");
+    /// <summary>The banner's colours: a rival's cut in gold, the player's own in red.</summary>
+    public static readonly Rgba RivalBannerColour = Rgba.Hex("#FFD23F");
 
-    public Rgba playerCutColour = Rgba.Hex("#E63946");
+    public static readonly Rgba OwnBannerColour = Rgba.Hex("#E63946");
+
+    public Rgba enemyCutColour = RivalBannerColour;
+
+    public Rgba playerCutColour = OwnBannerColour;
 
     private int _cuts;
     private bool _playerCut;
@@ -94,7 +99,7 @@ public sealed class CutMoment : Behaviour
     }
 
     /// <summary>The colours of the kite drawn under an object: its sail and its trim.</summary>
-    private static Rgba[] Colours(SceneObject kite)
+    internal static Rgba[] Colours(SceneObject kite)
     {
         var visuals = new List<Visual>();
         kite.GetComponentsInChildren(visuals);

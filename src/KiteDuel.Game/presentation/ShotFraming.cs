@@ -9,7 +9,9 @@ namespace KiteDuel.Game.Presentation;
 /// that looks, at its widest angle. Asked to frame two kites it steps over the flier's shoulder, so
 /// that the flier's own line is seen from the side, turns to the pair and narrows its angle until each
 /// kite is at least <see cref="minimumPixels"/> tall on a screen <see cref="ReferenceHeight"/> high, as
-/// far as keeping both in frame allows; asked to follow one kite, it does the same for that kite.
+/// far as keeping both in frame allows (and a third point with them, such as where their lines
+/// cross); asked to follow one kite, it does the same for that kite. A shot may sit its subjects below
+/// the middle of the screen, clear of panels along the top.
 /// Every change of shot is eased, in scaled time, so a pause holds it; a subject that goes away is
 /// held where it was last seen.
 /// </summary>
@@ -17,6 +19,9 @@ public sealed class ShotFraming : Behaviour
 {
     /// <summary>The screen height the sizes are measured against.</summary>
     public const float ReferenceHeight = 720f;
+
+    /// <summary>The screen's width for its height that a shot of three subjects is fitted to.</summary>
+    public const float ReferenceAspect = 1280f / 720f;
 
     public CameraView view = null!;
 
@@ -39,32 +44,43 @@ public sealed class ShotFraming : Behaviour
     /// <summary>Seconds in which most of a change of shot is made.</summary>
     public float easeSeconds = 0.3f;
 
+    /// <summary>The widest angle of view a shot of three may take, to keep them all in frame.</summary>
+    public float widestFieldOfView = 60f;
+
+    /// <summary>The share of the half width of the screen that the subjects of a shot of three may fill.</summary>
+    public float sideFill = 0.7f;
+
+    /// <summary>How far below the screen's middle a shot of three sets its subjects, as a share of half the screen's height.</summary>
+    public float belowMiddle;
+
     private Transform? _first;
     private Transform? _second;
+    private Transform? _third;
     private Vector3 _firstSeen;
     private Vector3 _secondSeen;
+    private Vector3 _thirdSeen;
     private bool _framing;
 
-    /// <summary>Frames both kites.</summary>
-    public void Frame(Transform first, Transform second)
+    /// <summary>Frames both kites, and <paramref name="third"/> with them when given.</summary>
+    public void Frame(Transform first, Transform second, Transform? third = null)
     {
         ArgumentNullException.ThrowIfNull(first);
         ArgumentNullException.ThrowIfNull(second);
-        Take(first, second);
+        Take(first, second, third);
     }
 
     /// <summary>Follows one kite.</summary>
     public void Follow(Transform subject)
     {
         ArgumentNullException.ThrowIfNull(subject);
-        Take(subject, subject);
+        Take(subject, subject, null);
     }
 
     /// <summary>Back to the flier's own view.</summary>
     public void Rest()
     {
         _framing = false;
-        _first = _second = null;
+        _first = _second = _third = null;
     }
 
     protected override void OnLateFrame()
@@ -79,7 +95,16 @@ public sealed class ShotFraming : Behaviour
             _secondSeen = Seen(_second, _secondSeen);
             position = shotOffset;
             var eye = t.Parent is { } parent ? parent.TransformPoint(shotOffset) : shotOffset;
-            (rotation, fov) = Aim(eye, _firstSeen, _secondSeen);
+            if (_third is null)
+            {
+                (rotation, fov) = Aim(eye, _firstSeen, _secondSeen);
+            }
+            else
+            {
+                _thirdSeen = Seen(_third, _thirdSeen);
+                (rotation, fov) = Aim(eye, _firstSeen, _secondSeen, _thirdSeen);
+            }
+
             if (t.Parent is { } p)
             {
                 rotation = Quaternion.Conjugate(p.Rotation) * rotation;
@@ -92,7 +117,7 @@ public sealed class ShotFraming : Behaviour
         view.FieldOfViewDegrees += (fov - view.FieldOfViewDegrees) * k;
     }
 
-    private void Take(Transform first, Transform second)
+    private void Take(Transform first, Transform second, Transform? third)
     {
         if (!_framing)
         {
@@ -100,9 +125,15 @@ public sealed class ShotFraming : Behaviour
             _secondSeen = second.Position;
         }
 
+        if (third is not null && (!_framing || _third is null))
+        {
+            _thirdSeen = third.Position;
+        }
+
         _framing = true;
         _first = first;
         _second = second;
+        _third = third;
     }
 
     private static Vector3 Seen(Transform? subject, Vector3 last) =>
@@ -127,6 +158,52 @@ public sealed class ShotFraming : Behaviour
         float fitted = 2f * spread / fill * Rotations.Rad2Deg;
         float fov = Math.Clamp(MathF.Max(MathF.Min(sized, restFieldOfView), fitted), closestFieldOfView, restFieldOfView);
         return (rotation, fov);
+    }
+
+    /// <summary>
+    /// The shot of two kites and a point: looking at the middle of where the three lie across the
+    /// view, the angle of view wide enough for them to fill at most <see cref="fill"/> of the screen's
+    /// height below the panels and <see cref="sideFill"/> of its width, narrowed for the farther kite
+    /// as far as that allows, and turned so that they sit <see cref="belowMiddle"/> down the screen.
+    /// </summary>
+    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var middle = ((a + b + c) / 3f) - eye;
+        if (middle.LengthSquared() < 1e-6f)
+        {
+            return (Quaternion.Identity, restFieldOfView);
+        }
+
+        var look = Rotations.LookRotation(Vector3.Normalize(middle), Vector3.UnitY);
+        var into = Quaternion.Conjugate(look);
+        var toA = Vector3.Transform(a - eye, into);
+        var toB = Vector3.Transform(b - eye, into);
+        var toC = Vector3.Transform(c - eye, into);
+        // Where each lies across the view, as tangents of its angles from the middle, with its size round it.
+        var low = new Vector2(float.PositiveInfinity);
+        var high = new Vector2(float.NegativeInfinity);
+        Extend(ref low, ref high, toA, subjectHeight * 0.5f);
+        Extend(ref low, ref high, toB, subjectHeight * 0.5f);
+        Extend(ref low, ref high, toC, subjectHeight * 0.2f);
+        var centre = (low + high) * 0.5f;
+        var half = (high - low) * 0.5f;
+
+        float far = MathF.Max(0.5f, MathF.Max(toA.Z, toB.Z));
+        float sized = subjectHeight * ReferenceHeight / (2f * minimumPixels * far);
+        float fitted = MathF.Max(half.Y / (fill * (1f - belowMiddle)), half.X / (sideFill * ReferenceAspect));
+        float tan = MathF.Max(MathF.Min(sized, MathF.Tan(restFieldOfView * 0.5f * Rotations.Deg2Rad)), fitted);
+        float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, MathF.Max(restFieldOfView, widestFieldOfView));
+        var aim = new Vector3(centre.X, centre.Y + (belowMiddle * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad)), 1f);
+        return (Rotations.LookRotation(Vector3.Transform(Vector3.Normalize(aim), look), Vector3.UnitY), fov);
+    }
+
+    private static void Extend(ref Vector2 low, ref Vector2 high, Vector3 seen, float size)
+    {
+        float z = MathF.Max(0.5f, seen.Z);
+        float margin = size / z;
+        var at = new Vector2(seen.X / z, seen.Y / z);
+        low = Vector2.Min(low, at - new Vector2(margin));
+        high = Vector2.Max(high, at + new Vector2(margin));
     }
 
     private static float Angle(Vector3 u, Vector3 v)

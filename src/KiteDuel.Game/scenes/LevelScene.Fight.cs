@@ -3,6 +3,7 @@ using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
@@ -43,14 +44,16 @@ public static partial class LevelScene
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = LevelLayouts.PlayerHands;
-        mainPlayer.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        // The flier's view turns first, then the play camera, its child, takes its shot from it.
+        var fightCamera = mainPlayer.AddComponent<FightCamera>();
+        var (view, framing) = BuildFightCamera(mainPlayer);
         var reelHolder = BuildReels(mainPlayer, game, content);
         // The kites and lines of the fight, shown once the kite is in the player's hands.
         var kites = engine.CreateObject("fightKites");
         BuildPlayerKite(kites, game, content);
         var playerLine = BuildPlayerLine(mainPlayer, reelHolder, game);
-        var cut = mainPlayer.CreateChild("pechaSound").AddComponent<AudioSource>(a => a.Clip = "cut");
-        var hook = mainPlayer.CreateChild("hookSound").AddComponent<AudioSource>(a => a.Clip = "whoosh");
+        var crossing = kites.CreateChild("CrossingPoint").Transform;
+        var sounds = BuildFightSounds(mainPlayer);
 
         var levels = engine.CreateObject("Levels");
         game.levels = new SceneObject[content.Levels.Count];
@@ -76,27 +79,23 @@ public static partial class LevelScene
             BuildCoin(stored, FightCoin(downwind, c, content.Levels[level - 1].Coins.Count, level), c);
         }
 
-        var playerView = new FightKiteView(game.playerKite, playerLine, LooseEnd(game.playerKite, game.playerDoor.Transform));
+        var playerView = new FightKiteView(game.playerKite, playerLine);
         var director = engine.CreateObject("StringFight");
         // Set up once the HUD that their buttons call is built.
         var play = director.AddComponent<FightDirector>();
         var replay = director.AddComponent<CutReplay>();
-        var hud = BuildFightHud(engine, game, setup, director, play, replay);
+        var replayCamera = BuildReplayCamera(engine, replay);
+        var hud = BuildFightHud(engine, game, setup, new FightHudParts(director, play, replay, fightCamera, view, crossing));
+        var controls = Require(engine, "Canvas/ControlPanel");
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
 
-        var replayCamera = engine.CreateObject("ReplayCamera");
-        var replayView = replayCamera.AddComponent<CameraView>(c =>
-        {
-            c.FieldOfViewDegrees = 50f;
-            c.Depth = 1;
-        });
-        replayCamera.SetActive(false);
+        var moment = director.AddComponent<FightCutMoment>(m => m.banner = BuildCutBanner(controls));
         replay.kites = [playerView, .. rivals];
-        replay.view = replayView;
         replay.playerView = mainPlayer.Transform;
         replay.overlay = Require(engine, "Canvas/ReplayOverlay");
-        replay.hud = Require(engine, "Canvas/ControlPanel");
+        replay.hud = controls;
+        replay.moment = moment;
 
         var kite = GameContent.Nearest(content.Kites, KiteSelection.Index_count);
         var reel = GameContent.Nearest(content.Reels, ReelSelection.Index_count);
@@ -113,14 +112,14 @@ public static partial class LevelScene
         play.slider = slider;
         play.lineLength = distance;
         play.hud = hud;
+        play.view = view.Transform;
         play.replay = replay;
-        play.cutSound = cut;
-        play.hookSound = hook;
-        mainPlayer.AddComponent<FightCamera>(f =>
-        {
-            f.director = play;
-            f.kite = game.playerKite.Transform;
-        });
+        play.moment = moment;
+        play.sounds = sounds;
+        fightCamera.director = play;
+        fightCamera.kite = game.playerKite.Transform;
+        fightCamera.framing = framing;
+        fightCamera.crossing = crossing;
 
         var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
         OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
@@ -149,20 +148,94 @@ public static partial class LevelScene
         kite.Transform.Position = rival.Hands + new Vector3(0f, 30f, 30f);
         Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
         var line = hands.AddComponent<StringLine>(s => s.End = kite.Transform);
-        return new FightKiteView(kite, line, LooseEnd(kite, hands.Transform));
+        return new FightKiteView(kite, line);
     }
 
-    /// <summary>The piece of line a cut kite trails: hidden until the cut.</summary>
-    private static SceneObject LooseEnd(SceneObject kite, Transform hands)
+    /// <summary>
+    /// The play camera under the flier's view, framing a crossing below the wear panel and clear of the
+    /// wind card, the slider, the CUT button and the joystick.
+    /// </summary>
+    private static (CameraView View, ShotFraming Framing) BuildFightCamera(SceneObject mainPlayer)
     {
-        var end = kite.CreateChild("LooseEnd");
-        end.AddComponent<StringLine>(s =>
+        var camera = mainPlayer.CreateChild("PlayCamera");
+        var view = camera.AddComponent<CameraView>(c => c.FieldOfViewDegrees = 60f);
+        var framing = camera.AddComponent<ShotFraming>(f =>
         {
-            s.End = hands;
-            s.Slack = true;
+            f.view = view;
+            f.restFieldOfView = view.FieldOfViewDegrees;
+            f.widestFieldOfView = 66f;
+            f.belowMiddle = 0.16f;
+            f.fill = 0.9f;
+            f.sideFill = 0.42f;
         });
-        end.SetActive(false);
-        return end;
+        return (view, framing);
+    }
+
+    /// <summary>The replay's camera, drawn over the play camera while shown, framing the cut between the overlay's bands.</summary>
+    private static CameraView BuildReplayCamera(Engine engine, CutReplay replay)
+    {
+        var camera = engine.CreateObject("ReplayCamera");
+        var view = camera.AddComponent<CameraView>(c =>
+        {
+            c.FieldOfViewDegrees = 60f;
+            c.Depth = 1;
+        });
+        replay.framing = camera.AddComponent<ShotFraming>(f =>
+        {
+            f.view = view;
+            f.restFieldOfView = view.FieldOfViewDegrees;
+            f.easeSeconds = 0.12f;
+            f.fill = 0.65f;
+            f.sideFill = 0.6f;
+        });
+        camera.SetActive(false);
+        replay.view = view;
+        replay.crossing = engine.CreateObject("ReplayCrossing").Transform;
+        return view;
+    }
+
+    /// <summary>A small ring where the lines rub, seen through <paramref name="view"/>, under the controls so that it takes no press.</summary>
+    private static SceneObject BuildCrossingMark(SceneObject parent, CameraView view, Transform crossing)
+    {
+        var holder = Layer(parent, "CrossingMark");
+        var ring = Picture(holder, "Ring", Place.Centre(0, 0, 30, 30), Gold.WithAlpha(0.9f), 0f, "ring").Owner;
+        holder.AddComponent<KiteOutline>(o =>
+        {
+            o.view = view;
+            o.kite = crossing;
+            o.ring = ring;
+            o.kiteHeight = 0.1f;
+            o.showBelowPixels = float.MaxValue;
+            o.ringSize = 30f;
+        });
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>The fight's sounds, with the flier.</summary>
+    private static FightSounds BuildFightSounds(SceneObject mainPlayer)
+    {
+        var holder = mainPlayer.CreateChild("fightSounds");
+        AudioSource Source(string name, string clip, bool loop = false) => holder.CreateChild(name).AddComponent<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.Loop = loop;
+        });
+        var hook = Source("hookSound", "whoosh");
+        var rub = Source("rubSound", "rub", loop: true);
+        var jerk = Source("jerkSound", "jerk");
+        var cut = Source("cutSound", "cut");
+        var won = Source("winSound", "win");
+        var lost = Source("failSound", "fail");
+        return holder.AddComponent<FightSounds>(f =>
+        {
+            f.hook = hook;
+            f.rub = rub;
+            f.jerk = jerk;
+            f.cut = cut;
+            f.won = won;
+            f.lost = lost;
+        });
     }
 
     /// <summary>A coin of the fight: spread across the wind window in front of the player, in the kite's reach.</summary>
@@ -174,11 +247,18 @@ public static partial class LevelScene
         return LevelLayouts.PlayerHands + (StringFight.Raised(downwind, across, elevation) * distance);
     }
 
-    private static FightHud BuildFightHud(Engine engine, GameManager game, FightSetup setup, SceneObject director, FightDirector play, CutReplay replay)
+    /// <summary>What the fight's HUD is wired to.</summary>
+    private sealed record FightHudParts(SceneObject Director, FightDirector Play, CutReplay Replay, FightCamera Camera, CameraView View, Transform Crossing);
+
+    private static FightHud BuildFightHud(Engine engine, GameManager game, FightSetup setup, FightHudParts parts)
     {
+        var (director, play, replay) = (parts.Director, parts.Play, parts.Replay);
         var canvas = HudCanvas(engine);
         var controls = Layer(canvas, "ControlPanel");
         game.ControlPanel = controls;
+        // First under the controls and the replay's overlay, so that they never take a press meant for them.
+        BuildKiteOutline(controls, parts.View, game.playerKite.Transform);
+        parts.Camera.crossingMark = BuildCrossingMark(controls, parts.View, parts.Crossing);
         BuildStatus(controls, game);
         game.loadBarImage.FillAmount = 1f;
         Text(controls, "ModeName", GameModes.StringFightTitle, Place.Top(98, 360, 30), 24f, Gold);
@@ -197,24 +277,28 @@ public static partial class LevelScene
         BuildStringControls(controls);
         BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
 
-        var wear = Card(controls, "WearPanel", Place.Top(140, 640, 96), Panel);
-        Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(20, 6, 290, 30), 22f, Paper, TextAlign.Left);
-        var rivalName = Text(wear, "rivalName", string.Empty, Place.TopLeft(330, 6, 290, 30), 22f, Paper, TextAlign.Left);
-        var own = Bar(wear, "ownWear", Place.TopLeft(20, 40, 290, 16), Red);
-        var rivalWear = Bar(wear, "rivalWear", Place.TopLeft(330, 40, 290, 16), Orange);
-        var tip = Text(wear, "sideTip", string.Empty, Place.TopLeft(20, 62, 600, 30), 22f, Gold);
+        // At the left under the wind, so that the middle of the screen stays free for the crossing's shot.
+        var wear = Card(controls, "WearPanel", Place.TopLeft(30, 240, 320, 186), Panel);
+        Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(16, 8, 290, 28), 22f, Paper, TextAlign.Left);
+        var own = Bar(wear, "ownWear", Place.TopLeft(16, 40, 288, 16), Red);
+        var rivalName = Text(wear, "rivalName", string.Empty, Place.TopLeft(16, 66, 290, 28), 22f, Paper, TextAlign.Left);
+        var rivalWear = Bar(wear, "rivalWear", Place.TopLeft(16, 98, 288, 16), Orange);
+        var tip = Text(wear, "sideTip", string.Empty, Place.TopLeft(16, 126, 290, 50), 20f, Gold, TextAlign.Left);
         wear.SetActive(false);
 
         // Over the whole screen while a cut is replayed, with the controls hidden: a click anywhere skips it.
         var overlay = Layer(canvas, "ReplayOverlay");
-        Picture(overlay, "TopBand", Place.TopLeft(0, 0, 1280, 84), Shade);
+        replay.crossingMark = BuildCrossingMark(overlay, replay.view, replay.crossing);
+        Picture(overlay, "TopBand", Place.TopLeft(0, 0, 1280, 118), Shade);
         Picture(overlay, "BottomBand", Place.BottomLeft(0, 0, 1280, 84), Shade);
-        Text(overlay, "ReplayTitle", "REPLAY", Place.Top(10, 480, 64), 52f, Gold);
+        Text(overlay, "ReplayTitle", "REPLAY", Place.Top(8, 480, 64), 52f, Gold);
+        replay.caption = Text(overlay, "ReplayCaption", string.Empty, Place.Top(72, 900, 38), 28f, Paper);
         Text(overlay, "ReplayHint", "CLICK OR PRESS ANY KEY TO SKIP", Place.BottomLeft(0, 22, 1280, 40), 24f, Paper);
         Button(overlay, "SkipReplay", string.Empty, Place.TopLeft(0, 0, 1280, 720), nameof(CutReplay.SkipReplay), replay.SkipReplay, Rgba.White.WithAlpha(0f));
         overlay.SetActive(false);
 
-        BuildEndPanels(canvas, game);
+        BuildEndPanels(canvas, game, failedButtonsTop: 240, failedHeight: 440);
+        var (lossReason, lossAdvice) = LossTexts(game);
         var card = game.LevelcompletePanel.Find("Card")!;
         var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 470));
         var stars = new Image[FightRecords.MostStars];
@@ -244,6 +328,8 @@ public static partial class LevelScene
             h.resultStars = stars;
             h.resultTime = time;
             h.resultBest = best;
+            h.lossReason = lossReason;
+            h.lossAdvice = lossAdvice;
         });
     }
 }

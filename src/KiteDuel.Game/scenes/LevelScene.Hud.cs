@@ -2,6 +2,7 @@ using KiteDuel.Game.Level;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;
 
@@ -22,7 +23,7 @@ public static partial class LevelScene
         var canvas = HudCanvas(engine);
         var controls = Layer(canvas, "ControlPanel");
         game.ControlPanel = controls;
-        BuildKiteOutline(controls, game, player);
+        BuildKiteOutline(controls, player.View, game.playerKite.Transform);
         BuildHunterWatch(controls, game, player);
         BuildStatus(controls, game);
         BuildPechaButton(controls, game, player);
@@ -119,9 +120,7 @@ public static partial class LevelScene
     private static void BuildReport(SceneObject canvas, GameManager game)
     {
         var stats = BuildStats(game.LevelcompletePanel);
-        var failed = game.LevelFialedPanel.Find("Card")!;
-        var reason = Text(failed, "Reason", string.Empty, Place.Top(110, 480, 44), 34f, Paper);
-        var advice = Text(failed, "Advice", string.Empty, Place.Top(156, 480, 60), 22f, Muted);
+        var (reason, advice) = LossTexts(game);
         var coins = new List<CoinTrigger>();
         foreach (var level in game.levels)
         {
@@ -137,6 +136,13 @@ public static partial class LevelScene
             r.reason = reason;
             r.advice = advice;
         });
+    }
+
+    /// <summary>The failure panel's reason and advice under its title.</summary>
+    private static (Label Reason, Label Advice) LossTexts(GameManager game)
+    {
+        var failed = game.LevelFialedPanel.Find("Card")!;
+        return (Text(failed, "Reason", string.Empty, Place.Top(110, 480, 44), 34f, Paper), Text(failed, "Advice", string.Empty, Place.Top(156, 480, 60), 22f, Muted));
     }
 
     private sealed record Stats(Label KitesCut, Label Coins, Label Time);
@@ -158,6 +164,19 @@ public static partial class LevelScene
     /// <summary>The banner of a cut, over the play and under the panels, and what makes a moment of each cut.</summary>
     private static void BuildCutMoment(SceneObject controls, GameManager game, PlayerRig player)
     {
+        var banner = BuildCutBanner(controls);
+        controls.AddComponent<CutMoment>(m =>
+        {
+            m.banner = banner;
+            m.playerKite = player.KiteAnimation.Parent!.Transform;
+            m.reel = player.MainPlayer.Find("reels")!.Transform;
+            m.playerLine = game.playerDoor;
+        });
+    }
+
+    /// <summary>The banner of a cut across the screen, hidden until a cut.</summary>
+    private static CutBanner BuildCutBanner(SceneObject controls)
+    {
         var holder = Group(controls, "CutBanner", Place.Top(110, 1100, 140));
         var group = holder.AddComponent<GroupOpacity>();
         var label = Text(holder, "Text", CutMoment.EnemyCutText, Place.Centre(0, 0, 1100, 140), 110f, Gold);
@@ -167,13 +186,7 @@ public static partial class LevelScene
             b.group = group;
         });
         holder.SetActive(false);
-        controls.AddComponent<CutMoment>(m =>
-        {
-            m.banner = banner;
-            m.playerKite = player.KiteAnimation.Parent!.Transform;
-            m.reel = player.MainPlayer.Find("reels")!.Transform;
-            m.playerLine = game.playerDoor;
-        });
+        return banner;
     }
 
     /// <summary>The card that says what the level asks for, as play starts.</summary>
@@ -213,15 +226,15 @@ public static partial class LevelScene
     }
 
     /// <summary>The ring round the player's kite when it is small, under the controls like the hunter's pointer.</summary>
-    private static void BuildKiteOutline(SceneObject controls, GameManager game, PlayerRig player)
+    private static void BuildKiteOutline(SceneObject controls, CameraView view, Transform kite)
     {
         var holder = Layer(controls, "KiteOutline");
         var ring = Picture(holder, "Ring", Place.Centre(0, 0, 64, 64), Paper.WithAlpha(0.85f), 0f, "ring").Owner;
         ring.SetActive(false);
         holder.AddComponent<KiteOutline>(o =>
         {
-            o.view = player.View;
-            o.kite = game.playerKite.Transform;
+            o.view = view;
+            o.kite = kite;
             o.ring = ring;
         });
     }

@@ -2,7 +2,8 @@ namespace KiteDuel.Desktop.Window.Audio;
 
 /// <summary>
 /// The game's sounds, made in code: short effects ("click", "coin", "cut", "tick", "whoosh",
-/// "win", "fail", "purchase", "unlock"), the "wind" and a calm "music" loop. The same clip is the same samples every run.
+/// "win", "fail", "purchase", "unlock", "jerk"), the "wind", the "rub" of two crossed lines and a
+/// calm "music" loop. The same clip is the same samples every run.
 /// </summary>
 public static class SoundSynth
 {
@@ -12,11 +13,11 @@ public static class SoundSynth
 
     public static IReadOnlySet<string> Clips { get; } = new HashSet<string>(StringComparer.Ordinal)
     {
-        "click", "coin", "cut", "tick", "whoosh", "win", "fail", "purchase", "unlock", "wind", "music",
+        "click", "coin", "cut", "tick", "whoosh", "win", "fail", "purchase", "unlock", "wind", "music", "rub", "jerk",
     };
 
     /// <summary>Whether the clip is made to repeat without a seam.</summary>
-    public static bool IsLoop(string clip) => clip is "wind" or "music";
+    public static bool IsLoop(string clip) => clip is "wind" or "music" or "rub";
 
     /// <summary>The clip's samples at <see cref="SampleRate"/>; an unknown name gives a soft tone.</summary>
     public static float[] Render(string clip)
@@ -35,6 +36,8 @@ public static class SoundSynth
             "unlock" => Unlock(),
             "wind" => Wind(),
             "music" => Music(),
+            "rub" => Rub(),
+            "jerk" => Jerk(),
             _ => Tone(660f, 0.18f, 0.4f),
         };
         Normalise(samples);
@@ -130,6 +133,53 @@ public static class SoundSynth
             float cutoff = 0.05f + (0.25f * MathF.Sin(MathF.PI * t));
             low += cutoff * ((((rng.NextSingle() * 2f) - 1f)) - low);
             s[i] = low * MathF.Sin(MathF.PI * t);
+        }
+
+        return s;
+    }
+
+    /// <summary>Two coated lines sawing across each other: a soft rasp that swells with each stroke, four strokes a second.</summary>
+    private static float[] Rub()
+    {
+        int length = 2 * SampleRate;
+        int fade = SampleRate / 8;
+        var s = new float[length + fade];
+        var rng = new Random(59);
+        float low = 0f;
+        float lower = 0f;
+        for (int i = -SampleRate / 4; i < s.Length; i++)
+        {
+            float t = Math.Max(0, i) / (float)SampleRate;
+            float stroke = 0.35f + (0.65f * MathF.Pow(MathF.Sin(MathF.PI * 4f * t), 2f));
+            float noise = (rng.NextSingle() * 2f) - 1f;
+            low += 0.35f * (noise - low);
+            lower += 0.06f * (low - lower);
+            if (i >= 0)
+            {
+                // A band of noise, with a faint buzz of the line's fibres under it.
+                s[i] = ((low - lower) * stroke) + (0.08f * stroke * MathF.Sin(MathF.Tau * 180f * t));
+            }
+        }
+
+        return Loop(s, length, fade);
+    }
+
+    /// <summary>A sharp jerk of the line: a taut twang with a quick swish of air.</summary>
+    private static float[] Jerk()
+    {
+        var s = new float[(int)(0.22f * SampleRate)];
+        var rng = new Random(61);
+        float low = 0f;
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = 260f + (420f * MathF.Exp(-t * 30f));
+            phase += MathF.Tau * f / SampleRate;
+            float twang = MathF.Sin(phase) * MathF.Exp(-t * 22f) * Math.Min(1f, t * 400f);
+            low += 0.2f * (((rng.NextSingle() * 2f) - 1f) - low);
+            float swish = low * MathF.Sin(MathF.PI * Math.Min(1f, t / 0.12f)) * 0.6f;
+            s[i] = (twang * 0.7f) + swish;
         }
 
         return s;

@@ -18,7 +18,8 @@ internal static class HelpOverlay
         ("Enter", "press the highlighted button (Tab moves the highlight)"),
         ("Mouse", "press buttons, drag sliders and the joystick"),
         ("F11, Alt + Enter", "fullscreen on and off"),
-        ("Gamepad", "left stick steers, triggers move the string, A cuts, Start pauses, B goes back"),
+        ("Gamepad", "left stick steers, triggers move the string,"),
+        ("", "A cuts, Start pauses, B goes back"),
         ("F1", "show or hide these keys"),
     ];
 

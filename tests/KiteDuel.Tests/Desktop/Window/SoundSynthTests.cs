@@ -33,6 +33,7 @@ public class SoundSynthTests
     [Theory]
     [InlineData("wind")]
     [InlineData("music")]
+    [InlineData("rub")]
     public void Loops_run_on_from_their_last_sample_into_their_first_without_a_click(string clip)
     {
         Assert.True(SoundSynth.IsLoop(clip));

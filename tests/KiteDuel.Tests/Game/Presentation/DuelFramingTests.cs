@@ -186,14 +186,14 @@ public class DuelFramingTests(ITestOutputHelper output)
     private static float Depth(Engine engine) => engine.FindByPath("mainPlayer/kiteRig/kiteTransform")!.Transform.LocalPosition.Z;
 
     /// <summary>The camera a renderer draws through: the active one with the highest depth, the later of equals.</summary>
-    private static CameraView ShowingCamera(Engine engine) => engine.AllObjects()
+    internal static CameraView ShowingCamera(Engine engine) => engine.AllObjects()
         .Where(o => o.ActiveInHierarchy && o.GetComponent<CameraView>() is not null)
         .Select(o => o.GetComponent<CameraView>()!)
         .OrderBy(c => c.Depth)
         .Last();
 
     /// <summary>The drawn kite under a kite object: its one active kite model.</summary>
-    private static Visual KiteVisual(SceneObject kite)
+    internal static Visual KiteVisual(SceneObject kite)
     {
         var visuals = new List<Visual>();
         Collect(kite, visuals);
@@ -219,20 +219,20 @@ public class DuelFramingTests(ITestOutputHelper output)
     }
 
     /// <summary>How tall the kite's diamond (its nose, wing tips and foot) is drawn, in pixels.</summary>
-    private static float PixelsTall(CameraView view, Visual kite)
+    internal static float PixelsTall(CameraView view, Visual kite)
     {
         Vector3[] corners = [new(0f, 0.5f, 0f), new(0.44f, 0.06f, 0f), new(0f, -0.5f, 0f), new(-0.44f, 0.06f, 0f)];
         var ys = corners.Select(c => ScreenPoint(view, kite.Transform.TransformPoint(c)).Y).ToArray();
         return ys.Max() - ys.Min();
     }
 
-    private static Vector2 ScreenPoint(CameraView view, Vector3 world)
+    internal static Vector2 ScreenPoint(CameraView view, Vector3 world)
     {
         var at = view.ToViewport(world, _width / _height);
         return new Vector2((at.X + 1f) * 0.5f * _width, (1f - at.Y) * 0.5f * _height);
     }
 
-    private static bool InFrame(CameraView view, Vector3 world)
+    internal static bool InFrame(CameraView view, Vector3 world)
     {
         var at = view.ToViewport(world, _width / _height);
         return at.Z > 0f && MathF.Abs(at.X) <= 1f && MathF.Abs(at.Y) <= 1f;

@@ -1,0 +1,102 @@
+using KiteDuel.Game.FightPlay;
+using KiteDuel.Game.Presentation;
+using KiteDuel.Platform.Ui;
+using static KiteDuel.Tests.Game.Presentation.DuelFramingTests;
+
+namespace KiteDuel.Tests.Game.Fight;
+
+/// <summary>
+/// The cut as a moment in the string fight: the cut line gone, two pieces from the crossing in its
+/// place (one on the kite, one at the hands), torn paper, the banner, the view on the falling kite
+/// until the replay; the moment standing still while the replay plays; and the failure panel's
+/// reason for a lost line.
+/// </summary>
+public sealed class FightCutTests
+{
+    [Fact]
+    public void A_rivals_line_cut_snaps_at_the_crossing_bursts_its_paper_and_says_CUT_while_the_view_follows_its_kite()
+    {
+        using var scene = new FightScene(1);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
+        for (float v = 0.35f; v <= 0.7f && scene.Fight.RivalsLeft > 0; v += 0.05f)
+        {
+            slider.Slide(v);
+            scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 0.4);
+        }
+
+        Assert.True(scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 10), "the rival's line was never cut");
+        var kite = scene.Find("fightKites/RivalKite 0");
+        var hands = scene.Find("fightKites/RivalHands 0");
+        Assert.False(hands.ActiveSelf, "the cut line is still drawn whole");
+        var pieces = Pieces(scene);
+        Assert.Equal(2, pieces.Count);
+        Assert.Contains(pieces, p => p.anchor == kite.Transform);
+        Assert.Contains(pieces, p => p.anchor == hands.Transform);
+        Assert.NotNull(scene.Engine.FindFirst<PaperBurst>());
+        var banner = scene.Find("Canvas/ControlPanel/CutBanner/Text").GetComponent<Label>()!;
+        Assert.True(banner.Owner.ActiveInHierarchy);
+        Assert.Equal(CutMoment.EnemyCutText, banner.Text);
+
+        for (int n = 0; n < 3 && !scene.Shown("Canvas/ReplayOverlay"); n++)
+        {
+            scene.Engine.RunFor(0.25);
+            Assert.True(InFrame(ShowingCamera(scene.Engine), kite.Transform.Position), "the view lost the falling kite");
+        }
+
+        // The replay holds the moment: its pieces wait, unseen, and go on falling after it.
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 2), "no replay");
+        Assert.All(pieces, p => Assert.False(p.Owner.ActiveSelf));
+        Assert.False(scene.Shown("Canvas/ControlPanel/CutBanner"));
+        var held = pieces.Select(p => p.Transform.Position).ToArray();
+        scene.Engine.RunFor(1);
+        Assert.Equal(held, pieces.Select(p => p.Transform.Position).ToArray());
+        scene.Click("Canvas/ReplayOverlay/SkipReplay");
+        scene.Engine.Step();
+        Assert.All(pieces.Where(p => !p.Owner.IsDestroyed), p => Assert.True(p.Owner.ActiveSelf));
+        Assert.Equal(0, scene.Engine.FailureCount);
+    }
+
+    [Fact]
+    public void The_players_line_cut_snaps_at_the_crossing_says_YOUR_LINE_IS_CUT_and_the_failure_panel_says_why()
+    {
+        using var scene = new FightScene(1);
+        Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 60), "the held line was never cut");
+        Assert.False(scene.Game.playerDoor.ActiveSelf, "the cut line is still drawn whole");
+        var pieces = Pieces(scene);
+        Assert.Contains(pieces, p => p.anchor == scene.Game.playerKite.Transform);
+        Assert.Contains(pieces, p => p.anchor == scene.Game.playerDoor.Transform);
+        Assert.Equal(CutMoment.PlayerCutText, scene.Find("Canvas/ControlPanel/CutBanner/Text").GetComponent<Label>()!.Text);
+
+        Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 10), "the level did not fail");
+        var card = "Canvas/OtherPanels/LevelFialedPanel/Card/";
+        var (reason, advice) = FightHud.ExplainLoss(0f, onTop: true, "Bittu");
+        Assert.Equal(reason, scene.Find(card + "Reason").GetComponent<Label>()!.Text);
+        Assert.Equal(advice, scene.Find(card + "Advice").GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(0.4f, true, "held still")]
+    [InlineData(-0.6f, false, "held still")]
+    [InlineData(-5f, true, "On top, let line out")]
+    [InlineData(5f, false, "On top, let line out")]
+    [InlineData(5f, true, "bit harder")]
+    [InlineData(-5f, false, "bit harder")]
+    public void The_failure_panel_says_who_cut_the_line_and_what_would_have_served_better(float run, bool onTop, string advised)
+    {
+        var (reason, advice) = FightHud.ExplainLoss(run, onTop, "Rani");
+        Assert.Equal("Your line was cut by Rani", reason);
+        Assert.Contains(advised, advice, StringComparison.Ordinal);
+    }
+
+    private static List<LooseLineEnd> Pieces(FightScene scene)
+    {
+        var pieces = new List<LooseLineEnd>();
+        foreach (var o in scene.Engine.AllObjects().Where(o => o.Name == "LooseLineEnd" && !o.IsDestroyed))
+        {
+            pieces.Add(o.GetComponent<LooseLineEnd>()!);
+        }
+
+        return pieces;
+    }
+}

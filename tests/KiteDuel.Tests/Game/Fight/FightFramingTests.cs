@@ -1,0 +1,153 @@
+using System.Numerics;
+using KiteDuel.Game.FightPlay;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
+using Xunit.Abstractions;
+using static KiteDuel.Tests.Game.Presentation.DuelFramingTests;
+
+namespace KiteDuel.Tests.Game.Fight;
+
+/// <summary>
+/// What the player sees of a string fight on a 1280 × 720 screen, through the camera the renderer
+/// draws through: during a crossing both kites at least 40 pixels tall, and the crossing, ringed,
+/// in view and clear of every panel of the HUD; the flier's own view outside a crossing; the cut
+/// kite followed down; the replay framing both kites and the crossing of the cut.
+/// </summary>
+public sealed class FightFramingTests(ITestOutputHelper output)
+{
+    /// <summary>The HUD's panels and controls that must not cover the crossing.</summary>
+    private static readonly string[] _panels =
+    [
+        "healthBar", "WindCard", "LevelBadge", "ModeName", "WearPanel", "OnPauseBtn", "OnSkipLevelBtn", "PechaBtn",
+        "kiteControls/slider", "kiteControls/Joystick",
+    ];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(20)]
+    public void A_crossing_frames_both_kites_at_least_40_pixels_tall_and_rings_the_crossing_clear_of_the_HUD(int level)
+    {
+        using var scene = new FightScene(level);
+        Assert.True(scene.RunUntil(() => scene.Fight.WorstHookedRival() >= 0, 90), "no crossing");
+        // Eased in, the lines still hooked.
+        scene.RunUntil(() => !Hooked(scene), 0.8);
+        int rival = scene.Fight.WorstHookedRival();
+        Assert.True(rival >= 0, "the lines parted before the shot was eased in");
+
+        var view = ShowingCamera(scene.Engine);
+        float playerTall = PixelsTall(view, KiteVisual(scene.Game.playerKite));
+        float rivalTall = PixelsTall(view, KiteVisual(scene.Find($"fightKites/RivalKite {rival}")));
+        var at = ScreenPoint(view, scene.Fight.CrossingWith(rival).Point);
+        string seen = $"level {level}: the player's kite {playerTall:0} px at {ScreenPoint(view, scene.Game.playerKite.Transform.Position)}, the rival's {rivalTall:0} px at {ScreenPoint(view, scene.Find($"fightKites/RivalKite {rival}").Transform.Position)}, the crossing at {at}; angle of view {view.FieldOfViewDegrees:0.0}°";
+        output.WriteLine(seen);
+        Assert.True(playerTall >= 40f && rivalTall >= 40f, seen);
+        Assert.True(InFrame(view, scene.Fight.CrossingWith(rival).Point), seen);
+        Assert.True(InFrame(view, scene.Game.playerKite.Transform.Position) && InFrame(view, scene.Find($"fightKites/RivalKite {rival}").Transform.Position), seen + ": a kite is out of frame");
+        foreach (string panel in _panels)
+        {
+            var rect = UiRect.Of(scene.Find("Canvas/ControlPanel/" + panel));
+            Assert.False(rect.Contains(at), $"{seen}: under {panel} {rect}");
+        }
+
+        var ring = scene.Find("Canvas/ControlPanel/CrossingMark/Ring");
+        Assert.True(ring.ActiveInHierarchy, "the crossing is not marked");
+        Assert.True(Vector2.Distance(UiRect.Of(ring).Center, at) < 3f, $"the mark is at {UiRect.Of(ring).Center}, the crossing at {at}");
+        Assert.InRange(UiRect.Of(ring).Width, 24f, 48f);
+        Assert.Equal(0, scene.Engine.FailureCount);
+    }
+
+    [Fact]
+    public void Outside_a_crossing_the_view_is_the_fliers_own_a_crossing_narrows_it_and_the_cut_kite_is_followed_down()
+    {
+        using var scene = new FightScene(1);
+        var camera = scene.Find("mainPlayer/PlayCamera");
+        var view = camera.GetComponent<CameraView>()!;
+        scene.Engine.RunFor(1);
+        Assert.False(Hooked(scene));
+        Assert.True(camera.Transform.LocalPosition.Length() < 0.05f);
+        Assert.Equal(60f, view.FieldOfViewDegrees, 0.5f);
+        Assert.False(scene.Shown("Canvas/ControlPanel/CrossingMark"));
+
+        Assert.True(scene.RunUntil(() => Hooked(scene), 60), "no crossing");
+        scene.Engine.Step();
+        Assert.True(view.FieldOfViewDegrees > 55f, $"the shot jumped to {view.FieldOfViewDegrees:0.0}° rather than easing in");
+        scene.Engine.RunFor(0.8);
+        Assert.True(view.FieldOfViewDegrees < 55f, $"the crossing's angle of view is {view.FieldOfViewDegrees:0.0}°");
+
+        // The player's line is cut: the view follows the falling kite, then after the replay the level fails.
+        Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 30), "the held line was never cut");
+        Assert.False(scene.Shown("Canvas/ControlPanel/CrossingMark"));
+        var kite = scene.Game.playerKite.Transform;
+        for (int n = 0; n < 4; n++)
+        {
+            scene.Engine.RunFor(0.3);
+            Assert.True(InFrame(ShowingCamera(scene.Engine), kite.Position), $"the falling kite is out of frame {0.3 * (n + 1):0.0} s after the cut");
+        }
+    }
+
+    [Fact]
+    public void Outside_a_crossing_the_players_kite_let_far_out_is_ringed_where_it_is_drawn()
+    {
+        // Level 3's rival keeps off while the line runs out.
+        using var scene = new FightScene(3);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        while (scene.Fight.Player.LineOut < 110f && !Hooked(scene) && scene.Fight.Seconds < 40f)
+        {
+            // The handle runs only a little ahead of the line, as a player's hand does.
+            slider.Slide(FightDirector.SliderValue(scene.Fight.Player.LineOut + 3f));
+            scene.Engine.RunFor(0.2);
+        }
+
+        Assert.False(Hooked(scene), "a rival crossed the line before it was out");
+        Assert.True(scene.Fight.Player.LineOut >= 110f);
+
+        var view = ShowingCamera(scene.Engine);
+        var kite = scene.Game.playerKite;
+        float tall = PixelsTall(view, KiteVisual(kite));
+        Assert.True(tall < 40f, $"far out the kite is still {tall:0} px tall");
+        var ring = scene.Find("Canvas/ControlPanel/KiteOutline/Ring");
+        Assert.True(ring.ActiveInHierarchy, $"the kite, {tall:0} px tall, is not ringed");
+        Assert.True(Vector2.Distance(UiRect.Of(ring).Center, ScreenPoint(view, kite.Transform.Position)) < 3f);
+    }
+
+    [Fact]
+    public void The_replay_frames_both_kites_and_the_crossing_rings_it_and_snaps_the_line_there_again()
+    {
+        using var scene = new FightScene(1);
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 90), "no replay");
+        var view = ShowingCamera(scene.Engine);
+        Assert.Equal("ReplayCamera", view.Owner.Name);
+        var mark = scene.Find("Canvas/ReplayOverlay/CrossingMark");
+        Assert.True(mark.ActiveInHierarchy, "the replay does not mark the crossing before the cut");
+        Assert.Equal("YOUR LINE, CUT BY BITTU", scene.Find("Canvas/ReplayOverlay/ReplayCaption").GetComponent<Label>()!.Text);
+
+        var replay = scene.Director.replay;
+        float spent = 0f;
+        bool snapped = false;
+        while (scene.Shown("Canvas/ReplayOverlay") && spent < CutReplay.PlaySeconds + 0.1f)
+        {
+            scene.Engine.RunFor(0.25);
+            spent += 0.25f;
+            if (!scene.Shown("Canvas/ReplayOverlay"))
+            {
+                break;
+            }
+
+            view = ShowingCamera(scene.Engine);
+            var point = replay.crossing.Position;
+            Assert.True(InFrame(view, point), $"the crossing is out of the replay's frame {spent:0.00} s in");
+            Assert.True(InFrame(view, scene.Game.playerKite.Transform.Position) && InFrame(view, scene.Find("fightKites/RivalKite 0").Transform.Position), $"a kite is out of the replay's frame {spent:0.00} s in");
+            Assert.True(mark.ActiveInHierarchy, $"the crossing is not ringed {spent:0.00} s into the replay");
+            snapped |= scene.Engine.AllObjects().Any(o => o.Name == "LooseLineEnd" && o.ActiveInHierarchy);
+        }
+
+        Assert.True(snapped, "the replay never snapped the line");
+        // Only the two pieces of the cut itself are left, falling on.
+        Assert.InRange(scene.Engine.AllObjects().Count(o => o.Name == "LooseLineEnd" && !o.IsDestroyed), 1, 2);
+        Assert.False(mark.ActiveInHierarchy);
+        Assert.Equal(0, scene.Engine.FailureCount);
+    }
+
+    private static bool Hooked(FightScene scene) => scene.Fight.WorstHookedRival() >= 0;
+}

@@ -1,0 +1,84 @@
+using KiteDuel.Game.FightPlay;
+using KiteDuel.Platform.Audio;
+using KiteDuel.Platform.Ui;
+
+namespace KiteDuel.Tests.Game.Fight;
+
+/// <summary>
+/// The string fight's sounds, heard through the scene's audio sources: each event plays once where it
+/// happens and nowhere else; the rasp of hooked lines loops once per crossing, louder the faster they
+/// wear, and is silent while the lines are apart or the cut is replayed.
+/// </summary>
+public sealed class FightSoundsTests
+{
+    private static Dictionary<string, int> Heard(FightScene scene) => scene.Find("mainPlayer/fightSounds").Children
+        .ToDictionary(o => o.Name, o => o.GetComponent<AudioSource>()!.PlayCount);
+
+    private static AudioSource Rub(FightScene scene) => scene.Find("mainPlayer/fightSounds/rubSound").GetComponent<AudioSource>()!;
+
+    [Fact]
+    public void A_held_line_sawn_through_catches_rasps_while_hooked_cuts_once_and_laments_the_level_once()
+    {
+        using var scene = new FightScene(1);
+        Assert.True(scene.RunUntil(() => scene.Fight.WorstHookedRival() >= 0, 60), "no crossing");
+        scene.Engine.Step();
+        var rub = Rub(scene);
+        Assert.True(rub.IsPlaying && rub.Loop);
+        float quietest = rub.Volume;
+        float loudest = quietest;
+        while (scene.Fight.WorstHookedRival() >= 0)
+        {
+            scene.Engine.Step();
+            loudest = MathF.Max(loudest, rub.Volume);
+            Assert.InRange(rub.Volume, FightSounds.QuietestRub, 1f);
+        }
+
+        Assert.True(loudest > FightSounds.QuietestRub + 0.2f, $"the rasp never swelled as the line wore (at most {loudest:0.00})");
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 5), "no replay");
+        Assert.False(rub.IsPlaying, "the rasp goes on through the replay");
+        Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 10), "the level did not fail");
+        scene.Engine.RunFor(3);
+
+        Assert.Equal(new Dictionary<string, int>
+        {
+            ["hookSound"] = 1, ["rubSound"] = 1, ["jerkSound"] = 0, ["cutSound"] = 1, ["winSound"] = 0, ["failSound"] = 1,
+        }, Heard(scene));
+    }
+
+    [Fact]
+    public void A_rivals_line_cut_by_letting_out_from_on_top_cuts_once_and_the_won_level_plays_its_fanfare_once()
+    {
+        using var scene = new FightScene(1);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
+        for (float v = 0.35f; v <= 0.7f && scene.Fight.Outcome == KiteDuel.Game.Fight.FightOutcome.Running; v += 0.05f)
+        {
+            slider.Slide(v);
+            scene.Engine.RunFor(0.4);
+        }
+
+        Assert.True(scene.RunUntil(() => scene.Game.LevelcompletePanel.ActiveSelf, 10), $"not won: {scene.Fight.Outcome}");
+        scene.Engine.RunFor(3);
+        Assert.Equal(new Dictionary<string, int>
+        {
+            ["hookSound"] = 1, ["rubSound"] = 1, ["jerkSound"] = 0, ["cutSound"] = 1, ["winSound"] = 1, ["failSound"] = 0,
+        }, Heard(scene));
+    }
+
+    [Fact]
+    public void CUT_jerks_with_a_sound_only_when_the_stroke_is_ready_however_often_it_is_pressed()
+    {
+        using var scene = new FightScene(4);
+        scene.Engine.RunFor(1);
+        for (int n = 0; n < 6; n++)
+        {
+            scene.Click("Canvas/ControlPanel/PechaBtn");
+        }
+
+        Assert.Equal(1, Heard(scene)["jerkSound"]);
+        scene.Engine.RunFor(1);
+        scene.Click("Canvas/ControlPanel/PechaBtn");
+        Assert.Equal(2, Heard(scene)["jerkSound"]);
+        Assert.Equal(0, Heard(scene)["cutSound"]);
+    }
+}
