@@ -185,6 +185,7 @@ public static partial class LevelScene
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
             f.easeSeconds = 0.12f;
+            f.widestFieldOfView = 75f;
             f.fill = 0.65f;
             f.sideFill = 0.6f;
         });
