@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
@@ -187,11 +188,14 @@ public static class FrameTimeHarness
         long allocated = 0;
         long allocatedFull = 0;
         int framesFull = 0;
+        using var runQueue = new RunQueueWait();
+        long allocatedEverywhere = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < options.LogicFrames; i++)
         {
-            double waited = RunQueueMicroseconds();
+            double waited = runQueue.Microseconds;
             int gcs = GC.CollectionCount(0);
             long lines = engine.Debug.TotalLines;
+            long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
             bool bookFull = engine.Debug.Recent.Count == engine.Debug.Capacity;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
@@ -203,35 +207,24 @@ public static class FrameTimeHarness
                 framesFull++;
             }
 
-            frames.Add(new LogicFrame(i, game.Session.LastStepSeconds * 1e6, RunQueueMicroseconds() - waited, GC.CollectionCount(0) - gcs, engine.Debug.TotalLines - lines));
+            frames.Add(new LogicFrame(i, game.Session.LastStepSeconds * 1e6, runQueue.Microseconds - waited, GC.CollectionCount(0) - gcs, engine.Debug.TotalLines - lines, JitInfo.GetCompiledMethodCount(currentThread: true) - compiled));
         }
 
+        allocatedEverywhere = GC.GetTotalAllocatedBytes(precise: true) - allocatedEverywhere;
         output.WriteLine(Table.LogicLine(level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
+        var unhindered = frames.Where(f => f.WaitedMicroseconds == 0).ToList();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  worst of the {unhindered.Count:N0} frames in which the main thread never waited for a processor: {unhindered.Select(f => f.Microseconds).DefaultIfEmpty(0).Max():0} µs"));
         output.WriteLine(framesFull == 0
             ? "  (the debug log's book of recent lines never filled in this run: the bytes above include its growth)"
             : string.Create(CultureInfo.InvariantCulture, $"  {allocatedFull / (double)framesFull:0.0} B allocated per frame over the {framesFull:N0} frames after the debug log's book of recent lines had grown to its {engine.Debug.Capacity:N0} lines"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  collections during the run: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; {game.Hold.FramesOutsideDuel} of {game.Hold.Frames} frames outside a duel{(game.Hold.LevelEnded ? "; THE LEVEL ENDED during the run" : string.Empty)}"));
-        output.WriteLine("  slowest frames: logic µs; µs the main thread waited for a processor during that frame; collections; log lines written");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  collections during the run: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]} ({allocatedEverywhere / (double)options.LogicFrames:0.0} B allocated per frame by all the process's threads); {game.Hold.FramesOutsideDuel} of {game.Hold.Frames} frames outside a duel{(game.Hold.LevelEnded ? "; THE LEVEL ENDED during the run" : string.Empty)}"));
+        output.WriteLine("  slowest frames: logic µs; µs the main thread waited for a processor during that frame; collections; log lines written; methods compiled on the main thread");
         foreach (var f in frames.OrderByDescending(f => f.Microseconds).Take(8))
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {f.Index,6}: {f.Microseconds,7:0} µs; waited {f.WaitedMicroseconds,7:0} µs; {f.Collections} collections; {f.Lines} lines"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {f.Index,6}: {f.Microseconds,7:0} µs; waited {f.WaitedMicroseconds,7:0} µs; {f.Collections} collections; {f.Lines} lines; {f.Compiled} compiled"));
         }
 
         return game.Hold.LevelEnded ? 1 : 0;
-    }
-
-    /// <summary>How long the calling thread has waited on the system's run queue (Linux's schedstat); 0 elsewhere.</summary>
-    private static double RunQueueMicroseconds()
-    {
-        try
-        {
-            string[] fields = File.ReadAllText("/proc/thread-self/schedstat").Split(' ');
-            return long.Parse(fields[1], CultureInfo.InvariantCulture) / 1000.0;
-        }
-        catch (IOException)
-        {
-            return 0;
-        }
     }
 
     private static string Machine(HarnessGame game) => string.Create(
@@ -277,7 +270,7 @@ public static class FrameTimeHarness
         return times;
     }
 
-    private readonly record struct LogicFrame(int Index, double Microseconds, double WaitedMicroseconds, int Collections, long Lines);
+    private readonly record struct LogicFrame(int Index, double Microseconds, double WaitedMicroseconds, int Collections, long Lines, long Compiled);
 
     /// <summary>Processor time summed over frames.</summary>
     internal sealed class CpuTime

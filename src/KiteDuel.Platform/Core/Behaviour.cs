@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using KiteDuel.Platform.Timing;
@@ -29,6 +30,7 @@ namespace KiteDuel.Platform.Core;
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
+    private static readonly ConcurrentDictionary<Type, FrameCalls> _frameCallsByClass = new();
     private bool _enabled = true;
     private Dictionary<string, Action>? _namedCalls;
 
@@ -59,6 +61,15 @@ public abstract class Behaviour : Component
 
     /// <summary>Between an <see cref="OnEnable"/> call and the matching <see cref="OnDisable"/>.</summary>
     internal bool Live { get; set; }
+
+    /// <summary>
+    /// Which of <see cref="OnFrame"/> and <see cref="OnLateFrame"/> this behaviour's class overrides:
+    /// the engine calls only those, so that a frame never touches the many behaviours with nothing to
+    /// do in it (in a level most of them; in the window their memory is cold by the next step).
+    /// </summary>
+    internal FrameCalls OverriddenFrameCalls => _frameCallsByClass.GetOrAdd(GetType(), static type =>
+        (FindParameterless(type, nameof(OnFrame), typeof(void)) is null ? FrameCalls.None : FrameCalls.Frame)
+        | (FindParameterless(type, nameof(OnLateFrame), typeof(void)) is null ? FrameCalls.None : FrameCalls.LateFrame));
 
     protected FrameTime Time => Engine.Time;
 
@@ -128,7 +139,7 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(string methodName)
     {
-        var method = FindParameterless(methodName, typeof(IEnumerator<Wait>))
+        var method = FindParameterless(GetType(), methodName, typeof(IEnumerator<Wait>))
             ?? throw new MissingMethodException($"{GetType().Name} has no parameterless routine method '{methodName}' returning IEnumerator<Wait>.");
         var body = (IEnumerator<Wait>)method.Invoke(this, null)!;
         return Engine.Routines.Start(this, body, methodName);
@@ -176,7 +187,7 @@ public abstract class Behaviour : Component
             return known;
         }
 
-        var method = FindParameterless(methodName, typeof(void))
+        var method = FindParameterless(GetType(), methodName, typeof(void))
             ?? throw new MissingMethodException($"{GetType().Name} has no parameterless method '{methodName}' to call by name.");
         var call = method.CreateDelegate<Action>(this);
         (_namedCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName] = call;
@@ -185,11 +196,15 @@ public abstract class Behaviour : Component
 
     [UnconditionalSuppressMessage(
         "Trimming",
+        "IL2070",
+        Justification = "Each class walked derives from Behaviour, whose annotation keeps the methods of every class derived from it.")]
+    [UnconditionalSuppressMessage(
+        "Trimming",
         "IL2075",
         Justification = "Each class walked derives from Behaviour, whose annotation keeps the methods of every class derived from it.")]
-    private MethodInfo? FindParameterless(string name, Type returnType)
+    private static MethodInfo? FindParameterless(Type behaviourClass, string name, Type returnType)
     {
-        for (var type = GetType(); type is not null && type != typeof(Behaviour); type = type.BaseType)
+        for (var type = behaviourClass; type is not null && type != typeof(Behaviour); type = type.BaseType)
         {
             var method = type.GetMethod(
                 name,
@@ -203,4 +218,13 @@ public abstract class Behaviour : Component
 
         return null;
     }
+}
+
+/// <summary>The per-frame calls a behaviour's class overrides.</summary>
+[Flags]
+internal enum FrameCalls
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
 }

@@ -49,6 +49,10 @@ public sealed class Engine
     private readonly IClock _clock;
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _behaviours = [];
+
+    // The behaviours whose class overrides OnFrame, and OnLateFrame, in the order of _behaviours.
+    private readonly List<Behaviour> _framed = [];
+    private readonly List<Behaviour> _lateFramed = [];
     private readonly List<Behaviour> _awaitingFirstFrame = [];
     private readonly List<SceneObject> _toDestroy = [];
     private readonly List<Behaviour> _createdDuringBuild = [];
@@ -331,10 +335,10 @@ public sealed class Engine
 
         RunSystems(FramePhase.Physics);
 
-        int count = _behaviours.Count;
+        int count = _framed.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _framed[i];
             if (b.Live && b.Started)
             {
                 Call(b, "OnFrame", static x => x.RunFrame());
@@ -345,10 +349,10 @@ public sealed class Engine
         TimedCalls.Step();
         RunSystems(FramePhase.Tweens);
 
-        count = _behaviours.Count;
+        count = _lateFramed.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateFramed[i];
             if (b.Live && b.Started)
             {
                 Call(b, "OnLateFrame", static x => x.RunLateFrame());
@@ -428,6 +432,17 @@ public sealed class Engine
     internal void Register(Behaviour b)
     {
         _behaviours.Add(b);
+        var calls = b.OverriddenFrameCalls;
+        if (calls.HasFlag(FrameCalls.Frame))
+        {
+            _framed.Add(b);
+        }
+
+        if (calls.HasFlag(FrameCalls.LateFrame))
+        {
+            _lateFramed.Add(b);
+        }
+
         if (_buildDepth > 0)
         {
             _createdDuringBuild.Add(b);
@@ -574,6 +589,8 @@ public sealed class Engine
     private void CompactBehaviours()
     {
         _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _framed.RemoveAll(static b => b.IsDestroyed);
+        _lateFramed.RemoveAll(static b => b.IsDestroyed);
         _destroyedSinceCompaction = false;
     }
 }

@@ -63,4 +63,46 @@ public class FrameOrderTests
         Assert.Equal(0, engine.Routines.Count);
         Assert.Equal(0, engine.TimedCalls.Count);
     }
+
+    private static readonly List<string> _log = [];
+
+    private class Framed : Behaviour
+    {
+        protected override void OnFrame() => _log.Add("frame " + Owner.Name);
+    }
+
+    private sealed class FramedByInheritance : Framed;
+
+    private sealed class Idle : Behaviour;
+
+    private sealed class LateOnly : Behaviour
+    {
+        protected override void OnLateFrame() => _log.Add("late " + Owner.Name);
+    }
+
+    [Fact]
+    public void Frame_calls_come_in_creation_order_whichever_classes_override_them()
+    {
+        _log.Clear();
+        var engine = TestEngine.Create();
+        engine.CreateObject("a").AddComponent<Framed>();
+        engine.CreateObject("idle").AddComponent<Idle>();
+        engine.CreateObject("b").AddComponent<LateOnly>();
+        var c = engine.CreateObject("c");
+        c.AddComponent<FramedByInheritance>();
+        c.AddComponent<LateOnly>();
+        engine.CreateObject("d").AddComponent<Framed>();
+        engine.Step();
+        Assert.Equal(["frame a", "frame c", "frame d", "late b", "late c"], _log);
+
+        // A removal, an object switched off and one made during the frames keep the rest in order.
+        _log.Clear();
+        engine.Destroy(engine.FindByPath("a")!);
+        engine.Step();
+        engine.FindByPath("c")!.SetActive(false);
+        engine.CreateObject("e").AddComponent<Framed>();
+        _log.Clear();
+        engine.Step();
+        Assert.Equal(["frame d", "frame e", "late b"], _log);
+    }
 }
