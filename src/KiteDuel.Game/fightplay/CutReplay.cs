@@ -30,6 +30,8 @@ public sealed class CutReplay : Behaviour
     private const float _closest = 14f;
     private const float _distancePerSpread = 1.3f;
     private const float _orbitDegrees = 25f;
+    private const float _belowShare = 0.9f;
+    private const float _overRoofs = 2f;
 
     /// <summary>Every kite of the fight and its line, as the fight shows them.</summary>
     public FightKiteView[] kites = [];
@@ -49,7 +51,7 @@ public sealed class CutReplay : Behaviour
     /// <summary>The cut's snap and burst, made again as the replay reaches the cut.</summary>
     public FightCutMoment moment = null!;
 
-    /// <summary>The player's view, beside which the replay looks at the crossing.</summary>
+    /// <summary>The player's view, beside which the replay looks at the crossing, never lower than it.</summary>
     public Transform playerView = null!;
 
     /// <summary>Shown while the replay plays: its title and the skip button over the screen.</summary>
@@ -190,8 +192,11 @@ public sealed class CutReplay : Behaviour
 
         float orbit = (_played / PlaySeconds * _orbitDegrees) - (_orbitDegrees / 2f);
         var side = Vector3.Transform(_side, Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbit * (MathF.PI / 180f)));
-        // Below the crossing, so that the lines show against the sky and the kites above it draw nearer together.
-        framing.shotOffset = _point + (side * _distance) - (Vector3.UnitY * (_distance * 0.45f));
+        // Well below the crossing, so that the lines show against the sky and the kites above it draw
+        // nearer together; nearer when that would be under the roofs.
+        float above = _point.Y - (playerView.Position.Y + _overRoofs);
+        float distance = Math.Clamp(above / _belowShare, _closest, _distance);
+        framing.shotOffset = _point + (side * distance) - (Vector3.UnitY * (distance * _belowShare));
     }
 
     /// <summary>The skip button: ends the replay at once.</summary>

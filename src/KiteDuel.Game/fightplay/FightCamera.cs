@@ -100,6 +100,7 @@ public sealed class FightCamera : Behaviour
         }
         else
         {
+            _eye = Transform.Position;
             framing.Rest();
         }
 

@@ -16,9 +16,10 @@ namespace KiteDuel.Game.Scenes;
 /// <summary>
 /// The level scene in STRING FIGHT: the same city, rooftop, reel, kite, controls and panels as
 /// CLASSIC, but the stored level is a string fight: its rivals stand on rooftops upwind and beside,
-/// the kites fly in the level's wind, the view follows the player's kite, and the HUD shows the wind,
-/// the fight's clock and, during a crossing, both lines' wear. Levels 1 and 2 open as in CLASSIC,
-/// with instructions for this mode.
+/// the kites fly in the level's wind, the view follows the player's kite and frames each crossing,
+/// ringed, and the HUD shows the wind, the fight's clock and, during a crossing, both lines' wear;
+/// each cut is a moment, replayed, with the fight's sounds. Levels 1 and 2 open as in CLASSIC, with
+/// instructions for this mode.
 /// </summary>
 public static partial class LevelScene
 {
@@ -84,7 +85,7 @@ public static partial class LevelScene
         // Set up once the HUD that their buttons call is built.
         var play = director.AddComponent<FightDirector>();
         var replay = director.AddComponent<CutReplay>();
-        var replayCamera = BuildReplayCamera(engine, replay);
+        BuildReplayCamera(engine, replay);
         var hud = BuildFightHud(engine, game, setup, new FightHudParts(director, play, replay, fightCamera, view, crossing));
         var controls = Require(engine, "Canvas/ControlPanel");
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
@@ -152,8 +153,8 @@ public static partial class LevelScene
     }
 
     /// <summary>
-    /// The play camera under the flier's view, framing a crossing below the wear panel and clear of the
-    /// wind card, the slider, the CUT button and the joystick.
+    /// The play camera under the flier's view, framing a crossing in the middle of the screen, below the
+    /// level's badge and clear of the wind and wear cards, the slider, the CUT button and the joystick.
     /// </summary>
     private static (CameraView View, ShotFraming Framing) BuildFightCamera(SceneObject mainPlayer)
     {
@@ -172,7 +173,7 @@ public static partial class LevelScene
     }
 
     /// <summary>The replay's camera, drawn over the play camera while shown, framing the cut between the overlay's bands.</summary>
-    private static CameraView BuildReplayCamera(Engine engine, CutReplay replay)
+    private static void BuildReplayCamera(Engine engine, CutReplay replay)
     {
         var camera = engine.CreateObject("ReplayCamera");
         var view = camera.AddComponent<CameraView>(c =>
@@ -185,13 +186,13 @@ public static partial class LevelScene
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
             f.easeSeconds = 0.12f;
+            f.widestFieldOfView = 75f;
             f.fill = 0.65f;
             f.sideFill = 0.6f;
         });
         camera.SetActive(false);
         replay.view = view;
         replay.crossing = engine.CreateObject("ReplayCrossing").Transform;
-        return view;
     }
 
     /// <summary>A small ring where the lines rub, seen through <paramref name="view"/>, under the controls so that it takes no press.</summary>
