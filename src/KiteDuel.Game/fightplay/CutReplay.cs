@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
@@ -11,8 +12,9 @@ namespace KiteDuel.Game.FightPlay;
 /// once the view has followed the cut kite down a little, plays the second around the cut again in
 /// slow motion over two seconds, through its own camera. The camera looks up the cut line from a
 /// little behind and beside the crossing (ringed, where the line snaps again), so that the crossing
-/// is near and the cut kite, out along the same line, still reads large; it takes the other kite in
-/// too when both kites then read well, and otherwise lets it go. It is only shown: the fight waits
+/// is near and the cut kite, far out along the same line, still reads large; the nearer the kite is
+/// to the crossing, the farther off and the more from the side it looks, so that the two stand apart.
+/// It takes the other kite in too when both kites then read well, and otherwise lets it go. It is only shown: the fight waits
 /// while it plays. A click or a key (the skip button over the screen) ends it early.
 /// </summary>
 public sealed class CutReplay : Behaviour
@@ -32,13 +34,14 @@ public sealed class CutReplay : Behaviour
     private const float _orbitDegrees = 25f;
     private const float _overRoofs = 2f;
 
-    /// <summary>How far behind the crossing the eye stands, down the cut line, for each metre from the crossing out to the cut kite, and at least and at most.</summary>
-    private const float _behindShare = 0.25f;
-    private const float _behindLeast = 6f;
-    private const float _behindMost = 12f;
+    /// <summary>A cut kite this far out from the crossing or farther is seen from nearest the line.</summary>
+    private const float _farKiteMetres = 30f;
 
-    /// <summary>How far beside the cut line the eye stands, for each metre behind the crossing.</summary>
-    private const float _besideShare = 0.3f;
+    /// <summary>How far from the crossing the eye stands, and at what angle from the line back toward its hands: for a kite near the crossing, and for a far one.</summary>
+    private const float _nearKiteEye = 15f;
+    private const float _farKiteEye = 8f;
+    private const float _nearKiteDegrees = 70f;
+    private const float _farKiteDegrees = 17f;
 
     /// <summary>The other kite is taken in only when both kites are then drawn at least this tall.</summary>
     public const float BothKitesPixels = 48f;
@@ -78,6 +81,7 @@ public sealed class CutReplay : Behaviour
     private float[] _sags = [];
     private bool[] _shown = [];
     private bool[] _lined = [];
+    private Vector3[] _crossings = [];
     private readonly float[] _times = new float[_frames];
     private int _newest = -1;
     private int _count;
@@ -88,11 +92,13 @@ public sealed class CutReplay : Behaviour
     private Vector3 _point;
     private Vector3 _along;
     private Vector3 _side;
-    private float _behind;
+    private float _eyeDistance;
+    private float _eyeAngle;
     private bool _both;
     private bool _snapped;
     private FightKiteView? _cut;
     private FightKiteView? _other;
+    private int _rival;
 
     /// <summary>Between a cut and the end of its replay.</summary>
     public bool IsBusy => _waiting || _playing;
@@ -113,11 +119,14 @@ public sealed class CutReplay : Behaviour
         _sags = new float[slots];
         _shown = new bool[slots];
         _lined = new bool[slots];
+        _crossings = new Vector3[_frames * Math.Max(0, kites.Length - 1)];
     }
 
-    /// <summary>Keeps how everything looks now, at <paramref name="seconds"/> of fight; starts a pending replay once enough of the cut is kept.</summary>
-    public void Record(float seconds)
+    /// <summary>Keeps how everything looks now, and where the player's line crosses each rival's; starts a pending replay once enough of the cut is kept.</summary>
+    public void Record(StringFight fight)
     {
+        ArgumentNullException.ThrowIfNull(fight);
+        float seconds = fight.Seconds;
         _newest = (_newest + 1) % _frames;
         _count = Math.Min(_count + 1, _frames);
         _times[_newest] = seconds;
@@ -130,6 +139,12 @@ public sealed class CutReplay : Behaviour
             _sags[at + k] = v.Line.Sag;
             _shown[at + k] = v.Kite.ActiveSelf;
             _lined[at + k] = v.Line.Owner.ActiveSelf;
+        }
+
+        int rivals = kites.Length - 1;
+        for (int r = 0; r < rivals; r++)
+        {
+            _crossings[(_newest * rivals) + r] = fight.CrossingWith(r).Point;
         }
 
         if (_waiting && seconds >= _cutSeconds + FollowSeconds)
@@ -157,6 +172,7 @@ public sealed class CutReplay : Behaviour
         _cutSeconds = seconds;
         _cut = cut;
         _other = other;
+        _rival = Array.IndexOf(kites, cut == kites[0] ? other : cut) - 1;
         _waiting = true;
         ChooseShot(cut.Kite.Transform.Position, other.Kite.Transform.Position);
     }
@@ -170,7 +186,9 @@ public sealed class CutReplay : Behaviour
         var outward = cut - _point;
         float length = outward.Length();
         _along = length > 1e-3f ? outward / length : Vector3.UnitY;
-        _behind = Math.Clamp(length * _behindShare, _behindLeast, _behindMost);
+        float far = Math.Clamp(length / _farKiteMetres, 0f, 1f);
+        _eyeDistance = _nearKiteEye + ((_farKiteEye - _nearKiteEye) * far);
+        _eyeAngle = (_nearKiteDegrees + ((_farKiteDegrees - _nearKiteDegrees) * far)) * (MathF.PI / 180f);
         var across = Vector3.Cross(Vector3.UnitY, _along);
         if (across.LengthSquared() < 1e-6f)
         {
@@ -193,7 +211,7 @@ public sealed class CutReplay : Behaviour
     private Vector3 Eye(float orbitDegrees)
     {
         var side = Vector3.Transform(_side, Quaternion.CreateFromAxisAngle(_along, orbitDegrees * (MathF.PI / 180f)));
-        var eye = _point - (_along * _behind) + (side * (_behind * _besideShare));
+        var eye = _point + (((side * MathF.Sin(_eyeAngle)) - (_along * MathF.Cos(_eyeAngle))) * _eyeDistance);
         return eye with { Y = MathF.Max(eye.Y, playerView.Position.Y + _overRoofs) };
     }
 
@@ -290,6 +308,13 @@ public sealed class CutReplay : Behaviour
             v.Line.Sag = _sags[a + k] + ((_sags[b + k] - _sags[a + k]) * t);
             SetShown(v.Kite, _shown[a + k]);
             SetShown(v.Line.Owner, _lined[a + k]);
+        }
+
+        // The ring goes where the lines crossed then: the crossing slides along them as they work.
+        int rivals = kites.Length - 1;
+        if (_rival >= 0 && _rival < rivals)
+        {
+            crossing.Position = Vector3.Lerp(_crossings[(before * rivals) + _rival], _crossings[(after * rivals) + _rival], t);
         }
     }
 

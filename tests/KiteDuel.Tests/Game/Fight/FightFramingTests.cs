@@ -15,7 +15,7 @@ namespace KiteDuel.Tests.Game.Fight;
 /// </summary>
 public sealed class FightFramingTests(ITestOutputHelper output)
 {
-    /// <summary>The HUD's panels and controls that must not cover the crossing.</summary>
+    /// <summary>The HUD's panels and controls that must cover neither the crossing nor the middle of a kite.</summary>
     private static readonly string[] _panels =
     [
         "healthBar", "WindCard", "LevelBadge", "ModeName", "WearPanel", "OnPauseBtn", "OnSkipLevelBtn", "PechaBtn",
@@ -44,10 +44,12 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         Assert.True(playerTall >= 40f && rivalTall >= 40f, seen);
         Assert.True(InFrame(view, scene.Fight.CrossingWith(rival).Point), seen);
         Assert.True(InFrame(view, scene.Game.playerKite.Transform.Position) && InFrame(view, scene.Find($"fightKites/RivalKite {rival}").Transform.Position), seen + ": a kite is out of frame");
+        var kites = new[] { scene.Game.playerKite, scene.Find($"fightKites/RivalKite {rival}") }.Select(k => ScreenPoint(view, k.Transform.Position)).ToArray();
         foreach (string panel in _panels)
         {
             var rect = UiRect.Of(scene.Find("Canvas/ControlPanel/" + panel));
             Assert.False(rect.Contains(at), $"{seen}: under {panel} {rect}");
+            Assert.DoesNotContain(kites, k => rect.Contains(k));
         }
 
         var ring = scene.Find("Canvas/ControlPanel/CrossingMark/Ring");
