@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
@@ -9,9 +10,12 @@ namespace KiteDuel.Game.FightPlay;
 /// <summary>
 /// The replay of a cut: it keeps the last moments of every kite and line of the fight as shown, and
 /// once the view has followed the cut kite down a little, plays the second around the cut again in
-/// slow motion over two seconds, through its own camera beside the crossing, framing both kites and
-/// the crossing (ringed, where the line snaps again). It is only shown: the fight waits while it
-/// plays. A click or a key (the skip button over the screen) ends it early.
+/// slow motion over two seconds, through its own camera. The camera looks up the cut line from a
+/// little behind and beside the crossing (ringed, where the line snaps again), so that the crossing
+/// is near and the cut kite, far out along the same line, still reads large; the nearer the kite is
+/// to the crossing, the farther off and the more from the side it looks, so that the two stand apart.
+/// It takes the other kite in too when both kites then read well, and otherwise lets it go. It is only shown: the fight waits
+/// while it plays. A click or a key (the skip button over the screen) ends it early.
 /// </summary>
 public sealed class CutReplay : Behaviour
 {
@@ -27,11 +31,20 @@ public sealed class CutReplay : Behaviour
 
     /// <summary>Frames kept: the replay's second and the follow before it, at up to 240 frames a second.</summary>
     private const int _frames = 600;
-    private const float _closest = 14f;
-    private const float _distancePerSpread = 1.3f;
     private const float _orbitDegrees = 25f;
-    private const float _belowShare = 0.9f;
     private const float _overRoofs = 2f;
+
+    /// <summary>A cut kite this far out from the crossing or farther is seen from nearest the line.</summary>
+    private const float _farKiteMetres = 30f;
+
+    /// <summary>How far from the crossing the eye stands, and at what angle from the line back toward its hands: for a kite near the crossing, and for a far one.</summary>
+    private const float _nearKiteEye = 15f;
+    private const float _farKiteEye = 8f;
+    private const float _nearKiteDegrees = 70f;
+    private const float _farKiteDegrees = 17f;
+
+    /// <summary>The other kite is taken in only when both kites are then drawn at least this tall.</summary>
+    public const float BothKitesPixels = 48f;
 
     /// <summary>Every kite of the fight and its line, as the fight shows them.</summary>
     public FightKiteView[] kites = [];
@@ -68,6 +81,7 @@ public sealed class CutReplay : Behaviour
     private float[] _sags = [];
     private bool[] _shown = [];
     private bool[] _lined = [];
+    private Vector3[] _crossings = [];
     private readonly float[] _times = new float[_frames];
     private int _newest = -1;
     private int _count;
@@ -76,11 +90,15 @@ public sealed class CutReplay : Behaviour
     private float _cutSeconds;
     private float _played;
     private Vector3 _point;
+    private Vector3 _along;
     private Vector3 _side;
-    private float _distance;
+    private float _eyeDistance;
+    private float _eyeAngle;
+    private bool _both;
     private bool _snapped;
     private FightKiteView? _cut;
     private FightKiteView? _other;
+    private int _rival;
 
     /// <summary>Between a cut and the end of its replay.</summary>
     public bool IsBusy => _waiting || _playing;
@@ -101,11 +119,14 @@ public sealed class CutReplay : Behaviour
         _sags = new float[slots];
         _shown = new bool[slots];
         _lined = new bool[slots];
+        _crossings = new Vector3[_frames * Math.Max(0, kites.Length - 1)];
     }
 
-    /// <summary>Keeps how everything looks now, at <paramref name="seconds"/> of fight; starts a pending replay once enough of the cut is kept.</summary>
-    public void Record(float seconds)
+    /// <summary>Keeps how everything looks now, and where the player's line crosses each rival's; starts a pending replay once enough of the cut is kept.</summary>
+    public void Record(StringFight fight)
     {
+        ArgumentNullException.ThrowIfNull(fight);
+        float seconds = fight.Seconds;
         _newest = (_newest + 1) % _frames;
         _count = Math.Min(_count + 1, _frames);
         _times[_newest] = seconds;
@@ -118,6 +139,12 @@ public sealed class CutReplay : Behaviour
             _sags[at + k] = v.Line.Sag;
             _shown[at + k] = v.Kite.ActiveSelf;
             _lined[at + k] = v.Line.Owner.ActiveSelf;
+        }
+
+        int rivals = kites.Length - 1;
+        for (int r = 0; r < rivals; r++)
+        {
+            _crossings[(_newest * rivals) + r] = fight.CrossingWith(r).Point;
         }
 
         if (_waiting && seconds >= _cutSeconds + FollowSeconds)
@@ -145,10 +172,47 @@ public sealed class CutReplay : Behaviour
         _cutSeconds = seconds;
         _cut = cut;
         _other = other;
+        _rival = Array.IndexOf(kites, cut == kites[0] ? other : cut) - 1;
         _waiting = true;
-        // Far enough to the side to take in both kites as they were at the cut.
-        float spread = MathF.Max(Vector3.Distance(cut.Kite.Transform.Position, point), Vector3.Distance(other.Kite.Transform.Position, point));
-        _distance = MathF.Max(_closest, spread * _distancePerSpread);
+        ChooseShot(cut.Kite.Transform.Position, other.Kite.Transform.Position);
+    }
+
+    /// <summary>
+    /// The line from the crossing out to the cut kite as it was at the cut, the side of it the eye
+    /// stands on (the one that shows the other kite larger), and whether the other kite is taken in.
+    /// </summary>
+    private void ChooseShot(Vector3 cut, Vector3 other)
+    {
+        var outward = cut - _point;
+        float length = outward.Length();
+        _along = length > 1e-3f ? outward / length : Vector3.UnitY;
+        float far = Math.Clamp(length / _farKiteMetres, 0f, 1f);
+        _eyeDistance = _nearKiteEye + ((_farKiteEye - _nearKiteEye) * far);
+        _eyeAngle = (_nearKiteDegrees + ((_farKiteDegrees - _nearKiteDegrees) * far)) * (MathF.PI / 180f);
+        var across = Vector3.Cross(Vector3.UnitY, _along);
+        if (across.LengthSquared() < 1e-6f)
+        {
+            across = playerView.Right;
+        }
+
+        _side = Vector3.Normalize(across);
+        float right = framing.FartherKitePixels(Eye(0f), cut, other, _point);
+        _side = -_side;
+        float left = framing.FartherKitePixels(Eye(0f), cut, other, _point);
+        if (right > left)
+        {
+            _side = -_side;
+        }
+
+        _both = MathF.Max(left, right) >= BothKitesPixels;
+    }
+
+    /// <summary>Where the replay looks from, <paramref name="orbitDegrees"/> round the cut line from its chosen side, never under the roofs.</summary>
+    private Vector3 Eye(float orbitDegrees)
+    {
+        var side = Vector3.Transform(_side, Quaternion.CreateFromAxisAngle(_along, orbitDegrees * (MathF.PI / 180f)));
+        var eye = _point + (((side * MathF.Sin(_eyeAngle)) - (_along * MathF.Cos(_eyeAngle))) * _eyeDistance);
+        return eye with { Y = MathF.Max(eye.Y, playerView.Position.Y + _overRoofs) };
     }
 
     private void Start()
@@ -157,8 +221,6 @@ public sealed class CutReplay : Behaviour
         _playing = true;
         _played = 0f;
         _snapped = false;
-        var across = Vector3.Cross(Vector3.UnitY, playerView.Forward with { Y = 0f });
-        _side = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
         crossing.Position = _point;
         moment.Hold(true);
         view.Owner.SetActive(true);
@@ -166,10 +228,10 @@ public sealed class CutReplay : Behaviour
         crossingMark.SetActive(true);
         hud.SetActive(false);
         Play(0f);
+        var cut = _cut!.Kite.Transform;
+        framing.Frame(cut, _both ? _other!.Kite.Transform : cut, crossing);
         // The first frame of the replay is already its shot.
-        view.Transform.Position = framing.shotOffset;
-        view.Transform.LookAt(_point, Vector3.UnitY);
-        framing.Frame(_cut!.Kite.Transform, _other!.Kite.Transform, crossing);
+        framing.TakeNow();
     }
 
     /// <summary>Plays <paramref name="seconds"/> more of the replay; the last of it shows how things are now.</summary>
@@ -190,13 +252,7 @@ public sealed class CutReplay : Behaviour
             moment.Replayed(_cut!, _point);
         }
 
-        float orbit = (_played / PlaySeconds * _orbitDegrees) - (_orbitDegrees / 2f);
-        var side = Vector3.Transform(_side, Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbit * (MathF.PI / 180f)));
-        // Well below the crossing, so that the lines show against the sky and the kites above it draw
-        // nearer together; nearer when that would be under the roofs.
-        float above = _point.Y - (playerView.Position.Y + _overRoofs);
-        float distance = Math.Clamp(above / _belowShare, _closest, _distance);
-        framing.shotOffset = _point + (side * distance) - (Vector3.UnitY * (distance * _belowShare));
+        framing.shotOffset = Eye((_played / PlaySeconds * _orbitDegrees) - (_orbitDegrees / 2f));
     }
 
     /// <summary>The skip button: ends the replay at once.</summary>
@@ -252,6 +308,13 @@ public sealed class CutReplay : Behaviour
             v.Line.Sag = _sags[a + k] + ((_sags[b + k] - _sags[a + k]) * t);
             SetShown(v.Kite, _shown[a + k]);
             SetShown(v.Line.Owner, _lined[a + k]);
+        }
+
+        // The ring goes where the lines crossed then: the crossing slides along them as they work.
+        int rivals = kites.Length - 1;
+        if (_rival >= 0 && _rival < rivals)
+        {
+            crossing.Position = Vector3.Lerp(_crossings[(before * rivals) + _rival], _crossings[(after * rivals) + _rival], t);
         }
     }
 

@@ -44,6 +44,9 @@ public sealed class FightCamera : Behaviour
     /// <summary>The shot of a crossing stands at least this far out from the hands, so that the reel is behind it.</summary>
     public float outFromHandsMetres = 2f;
 
+    /// <summary>The shot of a crossing stands at least this far from the player's own line, which drawn nearer would be a band across the shot.</summary>
+    public float besideLineMetres = 1.0f;
+
     private Vector3 _focus;
     private bool _started;
     private Vector3 _eye;
@@ -125,7 +128,23 @@ public sealed class FightCamera : Behaviour
 
         float farthest = MathF.Max(0f, toHands - outFromHandsMetres);
         float distance = Math.Clamp(spread * distancePerSpread, MathF.Min(closestMetres, farthest), farthest);
-        return middle + (back * (distance / toHands));
+        return OffTheLine(middle + (back * (distance / toHands)), Transform.Position, at);
+    }
+
+    /// <summary>The eye moved out from the player's line, from the hands to the crossing, to <see cref="besideLineMetres"/> when it is nearer.</summary>
+    private Vector3 OffTheLine(Vector3 eye, Vector3 hands, Vector3 at)
+    {
+        var along = at - hands;
+        float t = Math.Clamp(Vector3.Dot(eye - hands, along) / MathF.Max(1e-6f, along.LengthSquared()), 0f, 1f);
+        var nearest = hands + (along * t);
+        var away = eye - nearest;
+        float off = away.Length();
+        if (off >= besideLineMetres)
+        {
+            return eye;
+        }
+
+        return nearest + ((off > 1e-3f ? away / off : Transform.Right) * besideLineMetres);
     }
 
     private Vector3? Nearest(StringFight fight, Vector3 from)

@@ -1,13 +1,16 @@
 using System.Numerics;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
 /// Makes a moment of each cut of the string fight: the cut line snaps where the lines crossed, its two
 /// ends whipping apart, torn paper in the kite's colours bursts from the kite, and "CUT!" comes up for
-/// a rival's line, "YOUR LINE IS CUT!" for the player's. While the cut is replayed the moment's pieces
+/// a rival's line, "YOUR LINE IS CUT!" for the player's, across the top of the screen, or lower down
+/// where that would cover a kite, moving when a kite comes under it. While the cut is replayed the moment's pieces
 /// stand still, as the fight does, and the replay snaps the line again with pieces of its own, gone
 /// when it ends.
 /// </summary>
@@ -17,6 +20,17 @@ public sealed class FightCutMoment : Behaviour
     public const float TrailSeconds = 8f;
 
     public CutBanner banner = null!;
+
+    /// <summary>The view the banner is seen over, and the kites it keeps clear of.</summary>
+    public CameraView view = null!;
+
+    public FightKiteView[] kites = [];
+
+    /// <summary>Where the banner's top may be, best first: across the top of the screen, near the bottom, in the middle.</summary>
+    private static readonly float[] _bannerTops = [110f, 500f, 300f];
+
+    /// <summary>How near the banner's edges a kite's middle may come: about half a large kite, and the banner's burst.</summary>
+    private const float _kiteClearance = 40f;
 
     private readonly List<SceneObject> _live = [];
     private readonly List<SceneObject> _replayed = [];
@@ -29,6 +43,62 @@ public sealed class FightCutMoment : Behaviour
         _live.RemoveAll(o => o.IsDestroyed);
         Snap(kite, at, _live);
         banner.Show(player ? CutMoment.PlayerCutText : CutMoment.EnemyCutText, player ? CutMoment.OwnBannerColour : CutMoment.RivalBannerColour);
+        PlaceBanner(_bannerTops[0]);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (banner.Owner.ActiveSelf)
+        {
+            PlaceBanner(banner.Owner.GetComponent<UiRect>()!.Position.Y);
+        }
+    }
+
+    /// <summary>
+    /// The banner stays at <paramref name="top"/> while it covers no kite there; otherwise it goes to
+    /// the place farthest from every kite, at once: sliding there it would pass over them.
+    /// </summary>
+    private void PlaceBanner(float top)
+    {
+        if (Clearance(top) < _kiteClearance)
+        {
+            float best = Clearance(top);
+            foreach (float other in _bannerTops)
+            {
+                float clearance = Clearance(other);
+                if (clearance > best)
+                {
+                    (top, best) = (other, clearance);
+                }
+            }
+        }
+
+        var rect = banner.Owner.GetComponent<UiRect>()!;
+        rect.Position = rect.Position with { Y = top };
+    }
+
+    /// <summary>How far the middle of the kite nearest the banner at <paramref name="top"/> is from its edges, in reference pixels; below 0 under it.</summary>
+    private float Clearance(float top)
+    {
+        var screen = UiRect.Of(banner.Owner.Parent!);
+        float height = banner.Owner.GetComponent<UiRect>()!.Size.Y;
+        float nearest = float.MaxValue;
+        foreach (var kite in kites)
+        {
+            if (!kite.Kite.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var at = view.ToViewport(kite.Kite.Transform.Position, screen.Width / Math.Max(1f, screen.Height));
+            if (at.Z > 0f && MathF.Abs(at.X) <= 1f && MathF.Abs(at.Y) <= 1f)
+            {
+                float y = (1f - at.Y) * 0.5f * screen.Height;
+                nearest = MathF.Min(nearest, MathF.Max(top - y, y - (top + height)));
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>The cut as the replay shows it: the snap and the burst again, from the replay's point of view.</summary>

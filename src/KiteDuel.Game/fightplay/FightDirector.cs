@@ -116,7 +116,7 @@ public sealed class FightDirector : Behaviour
 
         KeepHandleNearLine(stroked);
         ShowKites();
-        replay.Record(Fight.Seconds);
+        replay.Record(Fight);
         React();
         sounds.Rubbing(Fight, seconds);
         // The clock stops when the fight is decided.

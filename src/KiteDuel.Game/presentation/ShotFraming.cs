@@ -76,6 +76,21 @@ public sealed class ShotFraming : Behaviour
         Take(subject, subject, null);
     }
 
+    /// <summary>Takes the shot whole, now, without easing into it.</summary>
+    public void TakeNow() => Move(1f);
+
+    /// <summary>
+    /// How tall the farther of the kites at <paramref name="a"/> and <paramref name="b"/> is drawn, in
+    /// pixels on a screen <see cref="ReferenceHeight"/> high, in the shot from <paramref name="eye"/>
+    /// that frames them with the point <paramref name="c"/>.
+    /// </summary>
+    public float FartherKitePixels(Vector3 eye, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var (_, fov) = Aim(eye, a, b, c);
+        float far = MathF.Max(0.5f, MathF.Max(Vector3.Distance(eye, a), Vector3.Distance(eye, b)));
+        return subjectHeight * ReferenceHeight / (2f * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad) * far);
+    }
+
     /// <summary>Back to the flier's own view.</summary>
     public void Rest()
     {
@@ -83,7 +98,10 @@ public sealed class ShotFraming : Behaviour
         _first = _second = _third = null;
     }
 
-    protected override void OnLateFrame()
+    protected override void OnLateFrame() => Move(easeSeconds > 0f ? 1f - MathF.Exp(-Time.DeltaTime / easeSeconds) : 1f);
+
+    /// <summary>Moves the share <paramref name="k"/> of the way from the shot shown to the shot wanted.</summary>
+    private void Move(float k)
     {
         var t = Transform;
         Vector3 position = Vector3.Zero;
@@ -111,7 +129,6 @@ public sealed class ShotFraming : Behaviour
             }
         }
 
-        float k = easeSeconds > 0f ? 1f - MathF.Exp(-Time.DeltaTime / easeSeconds) : 1f;
         t.LocalPosition = Vector3.Lerp(t.LocalPosition, position, k);
         t.LocalRotation = Rotations.Slerp(t.LocalRotation, rotation, k);
         view.FieldOfViewDegrees += (fov - view.FieldOfViewDegrees) * k;

@@ -91,7 +91,12 @@ public static partial class LevelScene
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
 
-        var moment = director.AddComponent<FightCutMoment>(m => m.banner = BuildCutBanner(controls));
+        var moment = director.AddComponent<FightCutMoment>(m =>
+        {
+            m.banner = BuildCutBanner(controls);
+            m.view = view;
+            m.kites = [playerView, .. rivals];
+        });
         replay.kites = [playerView, .. rivals];
         replay.playerView = mainPlayer.Transform;
         replay.overlay = Require(engine, "Canvas/ReplayOverlay");
@@ -165,8 +170,8 @@ public static partial class LevelScene
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
             f.widestFieldOfView = 66f;
-            f.belowMiddle = 0.16f;
-            f.fill = 0.9f;
+            f.belowMiddle = 0.12f;
+            f.fill = 0.92f;
             f.sideFill = 0.42f;
         });
         return (view, framing);
@@ -262,7 +267,8 @@ public static partial class LevelScene
         parts.Camera.crossingMark = BuildCrossingMark(controls, parts.View, parts.Crossing);
         BuildStatus(controls, game);
         game.loadBarImage.FillAmount = 1f;
-        Text(controls, "ModeName", GameModes.StringFightTitle, Place.Top(98, 360, 30), 24f, Gold);
+        // On the health bar's caption row, so that the top of the screen's middle is free for the crossing's shot.
+        Text(controls, "ModeName", GameModes.StringFightTitle, Place.TopLeft(150, 28, 200, 26), 22f, Gold, TextAlign.Right);
 
         var windCard = Card(controls, "WindCard", Place.TopLeft(30, 104, 250, 124), PanelLight);
         Text(windCard, "Caption", "WIND", Place.TopLeft(16, 6, 80, 34), 22f, Muted, TextAlign.Left);

@@ -1,6 +1,8 @@
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Presentation;
+using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
+using Xunit.Abstractions;
 using static KiteDuel.Tests.Game.Presentation.DuelFramingTests;
 
 namespace KiteDuel.Tests.Game.Fight;
@@ -11,21 +13,13 @@ namespace KiteDuel.Tests.Game.Fight;
 /// until the replay; the moment standing still while the replay plays; and the failure panel's
 /// reason for a lost line.
 /// </summary>
-public sealed class FightCutTests
+public sealed class FightCutTests(ITestOutputHelper output)
 {
     [Fact]
     public void A_rivals_line_cut_snaps_at_the_crossing_bursts_its_paper_and_says_CUT_while_the_view_follows_its_kite()
     {
         using var scene = new FightScene(1);
-        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
-        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.RivalsLeft > 0; v += 0.05f)
-        {
-            slider.Slide(v);
-            scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 0.4);
-        }
-
-        Assert.True(scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 10), "the rival's line was never cut");
+        CutTheRivalsLine(scene);
         var kite = scene.Find("fightKites/RivalKite 0");
         var hands = scene.Find("fightKites/RivalHands 0");
         Assert.False(hands.ActiveSelf, "the cut line is still drawn whole");
@@ -75,6 +69,48 @@ public sealed class FightCutTests
         Assert.Equal(advice, scene.Find(card + "Advice").GetComponent<Label>()!.Text);
     }
 
+    /// <summary>
+    /// In the shot of level 1's cut the player's kite is above the rival's, where the banner across the
+    /// top of the screen would cover it. Checked once the view has turned from the crossing to the
+    /// falling kite: as it turns, the kites may fill every place the banner could go.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cut_banner_covers_neither_kite(bool ownLine)
+    {
+        using var scene = new FightScene(1);
+        if (ownLine)
+        {
+            Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 60), "the held line was never cut");
+        }
+        else
+        {
+            CutTheRivalsLine(scene);
+        }
+
+        var banner = scene.Find("Canvas/ControlPanel/CutBanner");
+        SceneObject[] kites = [scene.Game.playerKite, scene.Find("fightKites/RivalKite 0")];
+        var tops = new HashSet<float>();
+        Assert.True(banner.ActiveInHierarchy);
+        scene.Engine.RunFor(0.3);
+        for (double after = 0.3; banner.ActiveInHierarchy; after += 0.1)
+        {
+            var view = ShowingCamera(scene.Engine);
+            var rect = UiRect.Of(banner);
+            tops.Add(MathF.Round(rect.Y));
+            foreach (var kite in kites.Where(k => InFrame(view, k.Transform.Position)))
+            {
+                var at = ScreenPoint(view, kite.Transform.Position);
+                Assert.False(rect.Contains(at), $"{after:0.0} s after the cut {kite.Name} at {at} is under the banner at {rect}");
+            }
+
+            scene.Engine.RunFor(0.1);
+        }
+
+        output.WriteLine($"the banner's tops: {string.Join(", ", tops)}");
+    }
+
     [Theory]
     [InlineData(0.4f, true, "held still")]
     [InlineData(-0.6f, false, "held still")]
@@ -87,6 +123,20 @@ public sealed class FightCutTests
         var (reason, advice) = FightHud.ExplainLoss(run, onTop, "Rani");
         Assert.Equal("Your line was cut by Rani", reason);
         Assert.Contains(advised, advice, StringComparison.Ordinal);
+    }
+
+    /// <summary>Level 1's rival crosses from below; letting out from on top cuts it.</summary>
+    private static void CutTheRivalsLine(FightScene scene)
+    {
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
+        for (float v = 0.35f; v <= 0.7f && scene.Fight.RivalsLeft > 0; v += 0.05f)
+        {
+            slider.Slide(v);
+            scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 0.4);
+        }
+
+        Assert.True(scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 10), "the rival's line was never cut");
     }
 
     private static List<LooseLineEnd> Pieces(FightScene scene)

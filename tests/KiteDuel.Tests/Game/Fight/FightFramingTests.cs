@@ -15,7 +15,7 @@ namespace KiteDuel.Tests.Game.Fight;
 /// </summary>
 public sealed class FightFramingTests(ITestOutputHelper output)
 {
-    /// <summary>The HUD's panels and controls that must not cover the crossing.</summary>
+    /// <summary>The HUD's panels and controls that must cover neither the crossing nor the middle of a kite.</summary>
     private static readonly string[] _panels =
     [
         "healthBar", "WindCard", "LevelBadge", "ModeName", "WearPanel", "OnPauseBtn", "OnSkipLevelBtn", "PechaBtn",
@@ -44,10 +44,12 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         Assert.True(playerTall >= 40f && rivalTall >= 40f, seen);
         Assert.True(InFrame(view, scene.Fight.CrossingWith(rival).Point), seen);
         Assert.True(InFrame(view, scene.Game.playerKite.Transform.Position) && InFrame(view, scene.Find($"fightKites/RivalKite {rival}").Transform.Position), seen + ": a kite is out of frame");
+        var kites = new[] { scene.Game.playerKite, scene.Find($"fightKites/RivalKite {rival}") }.Select(k => ScreenPoint(view, k.Transform.Position)).ToArray();
         foreach (string panel in _panels)
         {
             var rect = UiRect.Of(scene.Find("Canvas/ControlPanel/" + panel));
             Assert.False(rect.Contains(at), $"{seen}: under {panel} {rect}");
+            Assert.DoesNotContain(kites, k => rect.Contains(k));
         }
 
         var ring = scene.Find("Canvas/ControlPanel/CrossingMark/Ring");
@@ -111,37 +113,55 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         Assert.True(Vector2.Distance(UiRect.Of(ring).Center, ScreenPoint(view, kite.Transform.Position)) < 3f);
     }
 
-    [Fact]
-    public void The_replay_frames_both_kites_and_the_crossing_rings_it_and_snaps_the_line_there_again()
+    /// <summary>
+    /// The idle player's line is cut at each level; at level 20 its kite is 31 m out from the crossing
+    /// and the rival's far below it, too far apart for both to read with the crossing in one shot.
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(10, true)]
+    [InlineData(20, false)]
+    public void The_replay_frames_the_cut_kite_at_least_40_pixels_tall_with_the_crossing_rings_it_and_snaps_the_line_there_again(int level, bool bothKites)
     {
-        using var scene = new FightScene(1);
-        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 90), "no replay");
-        var view = ShowingCamera(scene.Engine);
-        Assert.Equal("ReplayCamera", view.Owner.Name);
+        using var scene = new FightScene(level);
+        // The rival whose line crossed the player's last is the one that cut it.
+        int rival = -1;
+        Assert.True(scene.RunUntil(() => (rival = Math.Max(rival, scene.Fight.WorstHookedRival())) >= 0 && scene.Shown("Canvas/ReplayOverlay"), 120), "no replay");
         var mark = scene.Find("Canvas/ReplayOverlay/CrossingMark");
         Assert.True(mark.ActiveInHierarchy, "the replay does not mark the crossing before the cut");
-        Assert.Equal("YOUR LINE, CUT BY BITTU", scene.Find("Canvas/ReplayOverlay/ReplayCaption").GetComponent<Label>()!.Text);
+        Assert.StartsWith("YOUR LINE, CUT BY ", scene.Find("Canvas/ReplayOverlay/ReplayCaption").GetComponent<Label>()!.Text);
 
         var replay = scene.Director.replay;
+        var cut = scene.Game.playerKite;
+        var other = scene.Find($"fightKites/RivalKite {rival}");
+        // The kite is on its line until this far into the replay; after that it tumbles away as it falls.
+        float cutAt = (CutReplay.ShownSeconds - CutReplay.AfterCutSeconds) / CutReplay.ShownSeconds * CutReplay.PlaySeconds;
         float spent = 0f;
+        float smallest = float.MaxValue;
         bool snapped = false;
-        while (scene.Shown("Canvas/ReplayOverlay") && spent < CutReplay.PlaySeconds + 0.1f)
+        while (scene.Shown("Canvas/ReplayOverlay"))
         {
-            scene.Engine.RunFor(0.25);
-            spent += 0.25f;
-            if (!scene.Shown("Canvas/ReplayOverlay"))
+            var view = ShowingCamera(scene.Engine);
+            Assert.Equal("ReplayCamera", view.Owner.Name);
+            float tall = PixelsTall(view, KiteVisual(cut));
+            string seen = $"level {level}, {spent:0.00} s into the replay: the cut kite {tall:0} px at {ScreenPoint(view, cut.Transform.Position)}, the other at {ScreenPoint(view, other.Transform.Position)}, the crossing at {ScreenPoint(view, replay.crossing.Position)}; angle of view {view.FieldOfViewDegrees:0.0}°";
+            output.WriteLine(seen);
+            Assert.True(InFrame(view, replay.crossing.Position), seen + ": the crossing is out of frame");
+            Assert.True(InFrame(view, cut.Transform.Position), seen + ": the cut kite is out of frame");
+            Assert.True(!bothKites || InFrame(view, other.Transform.Position), seen + ": the other kite is out of frame");
+            Assert.True(mark.ActiveInHierarchy, seen + ": the crossing is not ringed");
+            if (spent < cutAt)
             {
-                break;
+                smallest = MathF.Min(smallest, tall);
             }
 
-            view = ShowingCamera(scene.Engine);
-            var point = replay.crossing.Position;
-            Assert.True(InFrame(view, point), $"the crossing is out of the replay's frame {spent:0.00} s in");
-            Assert.True(InFrame(view, scene.Game.playerKite.Transform.Position) && InFrame(view, scene.Find("fightKites/RivalKite 0").Transform.Position), $"a kite is out of the replay's frame {spent:0.00} s in");
-            Assert.True(mark.ActiveInHierarchy, $"the crossing is not ringed {spent:0.00} s into the replay");
             snapped |= scene.Engine.AllObjects().Any(o => o.Name == "LooseLineEnd" && o.ActiveInHierarchy);
+            scene.Engine.RunFor(0.25);
+            spent += 0.25f;
+            Assert.True(spent <= CutReplay.PlaySeconds + 0.25f, "the replay outlasts its two seconds");
         }
 
+        Assert.True(smallest >= 40f, $"level {level}: the cut kite is drawn only {smallest:0} px tall on its line");
         Assert.True(snapped, "the replay never snapped the line");
         // Only the two pieces of the cut itself are left, falling on.
         Assert.InRange(scene.Engine.AllObjects().Count(o => o.Name == "LooseLineEnd" && !o.IsDestroyed), 1, 2);
