@@ -67,9 +67,20 @@ public abstract class Behaviour : Component
     /// the engine calls only those, so that a frame never touches the many behaviours with nothing to
     /// do in it (in a level most of them; in the window their memory is cold by the next step).
     /// </summary>
-    internal FrameCalls OverriddenFrameCalls => _frameCallsByClass.GetOrAdd(GetType(), static type =>
-        (FindParameterless(type, nameof(OnFrame), typeof(void)) is null ? FrameCalls.None : FrameCalls.Frame)
-        | (FindParameterless(type, nameof(OnLateFrame), typeof(void)) is null ? FrameCalls.None : FrameCalls.LateFrame));
+    internal FrameCalls OverriddenFrameCalls
+    {
+        get
+        {
+            if (!_frameCallsByClass.TryGetValue(GetType(), out var calls))
+            {
+                calls = (FindParameterless(nameof(OnFrame), typeof(void)) is null ? FrameCalls.None : FrameCalls.Frame)
+                    | (FindParameterless(nameof(OnLateFrame), typeof(void)) is null ? FrameCalls.None : FrameCalls.LateFrame);
+                _frameCallsByClass[GetType()] = calls;
+            }
+
+            return calls;
+        }
+    }
 
     protected FrameTime Time => Engine.Time;
 
@@ -139,7 +150,7 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(string methodName)
     {
-        var method = FindParameterless(GetType(), methodName, typeof(IEnumerator<Wait>))
+        var method = FindParameterless(methodName, typeof(IEnumerator<Wait>))
             ?? throw new MissingMethodException($"{GetType().Name} has no parameterless routine method '{methodName}' returning IEnumerator<Wait>.");
         var body = (IEnumerator<Wait>)method.Invoke(this, null)!;
         return Engine.Routines.Start(this, body, methodName);
@@ -187,24 +198,22 @@ public abstract class Behaviour : Component
             return known;
         }
 
-        var method = FindParameterless(GetType(), methodName, typeof(void))
+        var method = FindParameterless(methodName, typeof(void))
             ?? throw new MissingMethodException($"{GetType().Name} has no parameterless method '{methodName}' to call by name.");
         var call = method.CreateDelegate<Action>(this);
         (_namedCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName] = call;
         return call;
     }
 
-    [UnconditionalSuppressMessage(
-        "Trimming",
-        "IL2070",
-        Justification = "Each class walked derives from Behaviour, whose annotation keeps the methods of every class derived from it.")]
+    // GetType() on this behaviour: that is what makes a trimmed build keep the methods of every
+    // class derived from Behaviour (its annotation); a class passed in from elsewhere would not.
     [UnconditionalSuppressMessage(
         "Trimming",
         "IL2075",
         Justification = "Each class walked derives from Behaviour, whose annotation keeps the methods of every class derived from it.")]
-    private static MethodInfo? FindParameterless(Type behaviourClass, string name, Type returnType)
+    private MethodInfo? FindParameterless(string name, Type returnType)
     {
-        for (var type = behaviourClass; type is not null && type != typeof(Behaviour); type = type.BaseType)
+        for (var type = GetType(); type is not null && type != typeof(Behaviour); type = type.BaseType)
         {
             var method = type.GetMethod(
                 name,
