@@ -22,8 +22,10 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         "kiteControls/slider", "kiteControls/Joystick",
     ];
 
+    /// <summary>Level 2 opens with its lessons in a panel along the bottom: gone before the kite is the player's.</summary>
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(10)]
     [InlineData(20)]
     public void A_crossing_frames_both_kites_at_least_40_pixels_tall_and_rings_the_crossing_clear_of_the_HUD(int level)
@@ -51,6 +53,10 @@ public sealed class FightFramingTests(ITestOutputHelper output)
             Assert.False(rect.Contains(at), $"{seen}: under {panel} {rect}");
             Assert.DoesNotContain(kites, k => rect.Contains(k));
         }
+
+        var lessons = scene.Engine.FindByPath("OpeningCanvas/instructionPanel");
+        Assert.True(level > 2 || lessons is not null, "no opening's instructions");
+        Assert.False(lessons is { ActiveInHierarchy: true } && UiRect.Of(lessons).Contains(at), $"{seen}: under the opening's instructions");
 
         var ring = scene.Find("Canvas/ControlPanel/CrossingMark/Ring");
         Assert.True(ring.ActiveInHierarchy, "the crossing is not marked");
