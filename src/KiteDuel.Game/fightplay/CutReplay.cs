@@ -14,8 +14,9 @@ namespace KiteDuel.Game.FightPlay;
 /// little behind and beside the crossing (ringed, where the line snaps again), so that the crossing
 /// is near and the cut kite, far out along the same line, still reads large; the nearer the kite is
 /// to the crossing, the farther off and the more from the side it looks, so that the two stand apart.
-/// It takes the other kite in too when both kites then read well, and otherwise lets it go. It is only shown: the fight waits
-/// while it plays. A click or a key (the skip button over the screen) ends it early.
+/// It takes the other kite in too when both kites then read well, and otherwise lets it go. It is
+/// only shown: the fight waits while it plays. A click or a key (the skip button over the screen)
+/// ends it early.
 /// </summary>
 public sealed class CutReplay : Behaviour
 {
@@ -55,7 +56,7 @@ public sealed class CutReplay : Behaviour
     /// <summary>The replay camera's shots of the two kites and the crossing.</summary>
     public ShotFraming framing = null!;
 
-    /// <summary>An object kept at the crossing of the cut: the shot's third subject, and what the ring marks.</summary>
+    /// <summary>An object kept where the cut lines crossed at the moment shown: the shot's third subject, and what the ring marks.</summary>
     public Transform crossing = null!;
 
     /// <summary>The ring at the crossing, on the overlay.</summary>

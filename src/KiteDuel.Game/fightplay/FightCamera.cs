@@ -45,7 +45,7 @@ public sealed class FightCamera : Behaviour
     public float outFromHandsMetres = 2f;
 
     /// <summary>The shot of a crossing stands at least this far from the player's own line, which drawn nearer would be a band across the shot.</summary>
-    public float besideLineMetres = 1.0f;
+    public float besideLineMetres = 1f;
 
     private Vector3 _focus;
     private bool _started;

@@ -10,9 +10,9 @@ namespace KiteDuel.Game.FightPlay;
 /// Makes a moment of each cut of the string fight: the cut line snaps where the lines crossed, its two
 /// ends whipping apart, torn paper in the kite's colours bursts from the kite, and "CUT!" comes up for
 /// a rival's line, "YOUR LINE IS CUT!" for the player's, across the top of the screen, or lower down
-/// where that would cover a kite, moving when a kite comes under it. While the cut is replayed the moment's pieces
-/// stand still, as the fight does, and the replay snaps the line again with pieces of its own, gone
-/// when it ends.
+/// where that would cover a kite, moving when a kite comes under it. While the cut is replayed the
+/// moment's pieces stand still, as the fight does, and the replay snaps the line again with pieces
+/// of its own, gone when it ends.
 /// </summary>
 public sealed class FightCutMoment : Behaviour
 {
