@@ -9,7 +9,7 @@ namespace KiteDuel.Game.FightPlay;
 /// <summary>
 /// Makes a moment of each cut of the string fight: the cut line snaps where the lines crossed, its two
 /// ends whipping apart, torn paper in the kite's colours bursts from the kite, and "CUT!" comes up for
-/// a rival's line, "YOUR LINE IS CUT!" for the player's, across the top of the screen, or lower down
+/// a rival's line, "YOUR LINE IS CUT!" for the player's, across the top of the screen, or near the bottom
 /// where that would cover a kite, moving when a kite comes under it. While the cut is replayed the
 /// moment's pieces stand still, as the fight does, and the replay snaps the line again with pieces
 /// of its own, gone when it ends.
@@ -26,8 +26,8 @@ public sealed class FightCutMoment : Behaviour
 
     public FightKiteView[] kites = [];
 
-    /// <summary>Where the banner's top may be, best first: across the top of the screen, near the bottom, in the middle.</summary>
-    private static readonly float[] _bannerTops = [110f, 500f, 300f];
+    /// <summary>Where the banner's top may be, best first: across the top of the screen, or near the bottom; never the middle, where the view follows the cut kite.</summary>
+    private static readonly float[] _bannerTops = [110f, 500f];
 
     /// <summary>How near the banner's edges a kite's middle may come: about half a large kite, and the banner's burst.</summary>
     private const float _kiteClearance = 40f;
