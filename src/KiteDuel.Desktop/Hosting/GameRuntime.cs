@@ -75,10 +75,6 @@ public sealed class GameRuntime : IDisposable
                 RuntimeInformation.RuntimeIdentifier,
                 Environment.Version);
             log.LogInformation("Data folder: {DataDir}", options.DataDir);
-            if (folderLock.Problem is { } unlocked)
-            {
-                log.LogWarning("The data folder cannot be locked against a second copy of the game: {Reason}", unlocked);
-            }
 
             var settingsLog = logging.CreateLogger("Settings");
             var settings = SettingsLoader.Load<GameSettings>(
