@@ -1,3 +1,4 @@
+using KiteDuel.Platform.Files;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -48,6 +49,22 @@ internal sealed class SaveDatabase : IDisposable
         _delete.Parameters.Add("$key", SqliteType.Text);
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM entries";
+    }
+
+    /// <summary>
+    /// Null when the save file at <paramref name="path"/> and the files SQLite keeps beside it are
+    /// regular files or absent; else the refusal naming the first that is not (a FIFO there makes
+    /// SQLite's first read wait for ever).
+    /// </summary>
+    public static LocalFileException? Unusable(string path)
+    {
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+        {
+            if (LocalFile.Unusable(path + suffix) is { } unusable)
+                return unusable;
+        }
+
+        return null;
     }
 
     /// <summary>

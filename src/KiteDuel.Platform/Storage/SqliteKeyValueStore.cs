@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using KiteDuel.Platform.Files;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
@@ -95,6 +96,11 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
                 CultureInfo.InvariantCulture,
                 $"the save file's path would be {pathBytes} bytes long, and SQLite opens paths of at most {SaveDatabase.MaxPathBytes} bytes"));
         }
+        if (SaveDatabase.Unusable(path) is { } unusable)
+        {
+            return InMemory(logger, fullDir, notSaving = unusable.Message);
+        }
+
         SaveDatabase? database = null;
         try
         {
@@ -297,8 +303,11 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
     /// </summary>
     private void EnsureOpen()
     {
-        if (_database is not null && File.Exists(_path))
+        if (_database is not null && LocalFile.Describe(_path) == "regular file")
             return;
+        // SQLite would wait for ever on a FIFO put in the save's place, on the main thread.
+        if (SaveDatabase.Unusable(_path) is { } unusable)
+            throw unusable;
         bool lost = _database is not null;
         if (lost)
             _logger.LogWarning("Save file {Path} disappeared while the game was running; writing it anew with every value.", _path);
