@@ -18,6 +18,9 @@ internal sealed class SaveDatabase : IDisposable
     /// </summary>
     public const int MaxPathBytes = 504;
 
+    /// <summary>What SQLite adds to the save file's name for the files it keeps beside it (and "" for the file itself).</summary>
+    public static readonly IReadOnlyList<string> Suffixes = ["", "-wal", "-shm", "-journal"];
+
     private const string _intType = "int";
     private const string _floatType = "float";
     private const string _stringType = "string";
@@ -58,7 +61,7 @@ internal sealed class SaveDatabase : IDisposable
     /// </summary>
     public static LocalFileException? Unusable(string path)
     {
-        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+        foreach (var suffix in Suffixes)
         {
             if (LocalFile.Unusable(path + suffix) is { } unusable)
                 return unusable;

@@ -53,6 +53,12 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
         _time = time;
     }
 
+    /// <summary>The save file's name in the data folder.</summary>
+    public const string FileName = SaveDatabase.FileName;
+
+    /// <summary>The names of the save file and of the files SQLite keeps beside it (its journal).</summary>
+    public static IEnumerable<string> FileNames => SaveDatabase.Suffixes.Select(suffix => FileName + suffix);
+
     public override bool IsPersistent => true;
 
     /// <summary>The save file's full path.</summary>
