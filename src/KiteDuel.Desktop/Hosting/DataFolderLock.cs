@@ -72,7 +72,7 @@ public sealed partial class DataFolderLock : IDisposable
 
     private static DataFolderLock LockFolder(string dataDir)
     {
-        int folder = Open(dataDir, DirectoryFlags());
+        int folder = OpenDescriptor(dataDir, DirectoryFlags());
         if (folder < 0)
         {
             throw Unlockable(dataDir, Marshal.GetLastPInvokeErrorMessage());
@@ -149,7 +149,7 @@ public sealed partial class DataFolderLock : IDisposable
         : 0x10000 | 0x80000;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags);
+    private static partial int OpenDescriptor(string path, int flags);
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(int descriptor, int operation);
