@@ -75,10 +75,6 @@ public sealed class GameRuntime : IDisposable
                 RuntimeInformation.RuntimeIdentifier,
                 Environment.Version);
             log.LogInformation("Data folder: {DataDir}", options.DataDir);
-            if (folderLock.Problem is { } unlocked)
-            {
-                log.LogWarning("The data folder cannot be locked against a second copy of the game: {Reason}", unlocked);
-            }
 
             var settingsLog = logging.CreateLogger("Settings");
             var settings = SettingsLoader.Load<GameSettings>(
@@ -178,7 +174,37 @@ public sealed class GameRuntime : IDisposable
         {
             OutputDir = options.DataDir,
             ScreenshotDir = options.ScreenshotDir ?? Path.Combine(options.DataDir, "screenshots"),
+            OwnFiles = OwnFiles(options.DataDir),
         });
+    }
+
+    /// <summary>The files of the game that a script's dump or screenshot must not write over, with what each is.</summary>
+    private static Dictionary<string, string> OwnFiles(string dataDir)
+    {
+        var files = new Dictionary<string, string>
+        {
+            [Path.Combine(AppContext.BaseDirectory, SettingsFileName)] = "the shipped settings",
+        };
+        foreach (var name in SqliteKeyValueStore.FileNames)
+        {
+            files[Path.Combine(dataDir, name)] = name == SqliteKeyValueStore.FileName ? "the save" : "the save's journal";
+        }
+
+        foreach (var (name, what) in new[]
+        {
+            (DataFolderLock.FileName, "the data folder's lock"),
+            (LoggingSetup.FileName, "the log"),
+            (LoggingSetup.FileName + ".1", "the earlier log"),
+            (SettingsFileName, "the settings"),
+            (ConsentStandIn.FileName, "the consent record"),
+            (ConsentStandIn.FileName + ".tmp", "the consent record's new copy"),
+            (JsonLinesAnalyticsSink.FileName, "the analytics events"),
+        })
+        {
+            files[Path.Combine(dataDir, name)] = what;
+        }
+
+        return files;
     }
 
     private static void LoadFirstScene(Engine engine, RunOptions options, ILogger log)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using KiteDuel.Platform.Files;
 using Microsoft.Extensions.Logging;
 
 namespace KiteDuel.Desktop.Logging;
@@ -10,9 +11,10 @@ namespace KiteDuel.Desktop.Logging;
 /// <see cref="FlushInterval"/> otherwise, and when the provider is disposed or the process exits;
 /// the game writes a line every frame in places, and a write to the disk per line costs the frame.
 /// Each message is cut and escaped (<see cref="LogText"/>), and writing a line allocates nothing.
-/// A file that cannot be opened is reported once and logging goes on without it. The file never
-/// grows much past <see cref="RollOverBytes"/>: at start and whenever a line takes it past that
-/// size it is moved to "NAME.1" (replacing the older one) and a new file begun.
+/// A file that cannot be opened, or that is not a regular file, is reported once and logging goes
+/// on without it. The file never grows much past <see cref="RollOverBytes"/>: at start and whenever
+/// a line takes it past that size it is moved to "NAME.1" (replacing the older one) and a new file
+/// begun.
 /// </summary>
 public sealed class FileLoggerProvider : ILoggerProvider
 {
@@ -48,6 +50,13 @@ public sealed class FileLoggerProvider : ILoggerProvider
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rollOverBytes);
         Path = path;
         _rollOverBytes = rollOverBytes;
+        // Opening a FIFO for writing waits for a reader for ever, and the game would never start.
+        if (LocalFile.Unusable(path) is { } unusable)
+        {
+            problems.WriteLine($"Cannot write the log file {LogText.Safe(unusable.Message)}; logging to the console only.");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);

@@ -10,6 +10,7 @@ internal static partial class FileType
 {
     private const int _atCurrentDirectory = -100;
     private const uint _statxType = 0x1;
+    private const uint _statxInode = 0x100;
     private const int _typeMask = 0xF000;
 
     /// <summary>
@@ -41,12 +42,35 @@ internal static partial class FileType
         return Directory.Exists(path) ? "folder" : File.Exists(path) ? "regular file" : null;
     }
 
+    /// <summary>
+    /// The device and inode of the file <paramref name="path"/> names after following links, which
+    /// two paths share when they name one file; null when it does not exist, or off Linux.
+    /// </summary>
+    public static (uint Major, uint Minor, ulong Inode)? Identity(string path)
+    {
+        if (!OperatingSystem.IsLinux() || Statx(_atCurrentDirectory, path, 0, _statxInode, out var status) != 0)
+        {
+            return null;
+        }
+
+        return (status.DeviceMajor, status.DeviceMinor, status.Inode);
+    }
+
     // statx's buffer has the same layout on every Linux architecture, unlike stat's.
     [StructLayout(LayoutKind.Explicit, Size = 256)]
     private struct StatxBuffer
     {
         [FieldOffset(28)]
         public ushort Mode;
+
+        [FieldOffset(32)]
+        public ulong Inode;
+
+        [FieldOffset(136)]
+        public uint DeviceMajor;
+
+        [FieldOffset(140)]
+        public uint DeviceMinor;
     }
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]

@@ -118,6 +118,22 @@ public static class LocalFile
         return FileType.Describe(path);
     }
 
+    /// <summary>
+    /// Null when <paramref name="path"/> names a regular file (after following links) or nothing; else
+    /// the refusal, naming the file and what it is. For a file the game writes: opening a FIFO waits
+    /// for the other end for ever, and a device or a folder is no place for the game's data.
+    /// </summary>
+    public static LocalFileException? Unusable(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return FileType.Describe(path) switch
+        {
+            null or "regular file" => null,
+            "folder" => new LocalFileException($"{path}: it is a folder, not a file"),
+            { } other => new LocalFileException($"{path}: it is a {other}, not a regular file"),
+        };
+    }
+
     private static LocalFileException TooLarge(string path, int maxBytes) =>
         new($"{path}: it is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes ({Size(maxBytes)}), the most read from such a file");
 

@@ -1,3 +1,4 @@
+using KiteDuel.Platform.Files;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -16,6 +17,9 @@ internal sealed class SaveDatabase : IDisposable
     /// "-journal" and "-wal" names beside the file within its 512-byte limit).
     /// </summary>
     public const int MaxPathBytes = 504;
+
+    /// <summary>What SQLite adds to the save file's name for the files it keeps beside it (and "" for the file itself).</summary>
+    public static readonly IReadOnlyList<string> Suffixes = ["", "-wal", "-shm", "-journal"];
 
     private const string _intType = "int";
     private const string _floatType = "float";
@@ -48,6 +52,22 @@ internal sealed class SaveDatabase : IDisposable
         _delete.Parameters.Add("$key", SqliteType.Text);
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM entries";
+    }
+
+    /// <summary>
+    /// Null when the save file at <paramref name="path"/> and the files SQLite keeps beside it are
+    /// regular files or absent; else the refusal naming the first that is not (a FIFO there makes
+    /// SQLite's first read wait for ever).
+    /// </summary>
+    public static LocalFileException? Unusable(string path)
+    {
+        foreach (var suffix in Suffixes)
+        {
+            if (LocalFile.Unusable(path + suffix) is { } unusable)
+                return unusable;
+        }
+
+        return null;
     }
 
     /// <summary>

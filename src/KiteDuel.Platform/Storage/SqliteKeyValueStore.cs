@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using KiteDuel.Platform.Files;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
@@ -52,6 +53,12 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
         _time = time;
     }
 
+    /// <summary>The save file's name in the data folder.</summary>
+    public const string FileName = SaveDatabase.FileName;
+
+    /// <summary>The names of the save file and of the files SQLite keeps beside it (its journal).</summary>
+    public static IEnumerable<string> FileNames => SaveDatabase.Suffixes.Select(suffix => FileName + suffix);
+
     public override bool IsPersistent => true;
 
     /// <summary>The save file's full path.</summary>
@@ -95,6 +102,11 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
                 CultureInfo.InvariantCulture,
                 $"the save file's path would be {pathBytes} bytes long, and SQLite opens paths of at most {SaveDatabase.MaxPathBytes} bytes"));
         }
+        if (SaveDatabase.Unusable(path) is { } unusable)
+        {
+            return InMemory(logger, fullDir, notSaving = unusable.Message);
+        }
+
         SaveDatabase? database = null;
         try
         {
@@ -297,8 +309,11 @@ public sealed class SqliteKeyValueStore : CachedKeyValueStore
     /// </summary>
     private void EnsureOpen()
     {
-        if (_database is not null && File.Exists(_path))
+        if (_database is not null && LocalFile.Describe(_path) == "regular file")
             return;
+        // SQLite would wait for ever on a FIFO put in the save's place, on the main thread.
+        if (SaveDatabase.Unusable(_path) is { } unusable)
+            throw unusable;
         bool lost = _database is not null;
         if (lost)
             _logger.LogWarning("Save file {Path} disappeared while the game was running; writing it anew with every value.", _path);

@@ -78,6 +78,55 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", dataDir, "--seconds", "0.1"], TextWriter.Null, TextWriter.Null));
     }
 
+    public static TheoryData<string> LockTampering =>
+        ["lock file deleted while the game runs", "folder in the lock file's place", "dangling link in the lock file's place", "file locking switched off"];
+
+    /// <summary>
+    /// Before, the lock was the runtime's lock on <c>kiteduel.lock</c>: deleted, it let the next copy
+    /// lock a new file; a folder or a dangling link there let both copies run with a warning; and the
+    /// runtime's switch turned it off. Two copies on one save then overwrite each other's coins.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LockTampering))]
+    public void A_second_copy_is_refused_whatever_is_done_to_the_lock_file(string tampering)
+    {
+        var dataDir = _folder.Combine("data");
+        var lockFile = Path.Combine(dataDir, DataFolderLock.FileName);
+        Directory.CreateDirectory(dataDir);
+        var environment = new Dictionary<string, string>();
+        switch (tampering)
+        {
+            case "folder in the lock file's place":
+                Directory.CreateDirectory(lockFile);
+                break;
+            case "dangling link in the lock file's place":
+                File.CreateSymbolicLink(lockFile, Path.Combine(dataDir, "gone", DataFolderLock.FileName));
+                break;
+            case "file locking switched off":
+                environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
+                break;
+        }
+
+        string[] second = ["--headless", "--data-dir", dataDir, "--scene", "MainMenu", "--seconds", "0.1"];
+        using var first = GameProcess.Start(["--headless", "--data-dir", dataDir, "--scene", "MainMenu", "--seconds", "100000000"], environment);
+        if (OperatingSystem.IsWindows() && tampering.Contains("place", StringComparison.Ordinal))
+        {
+            // The lock file is the lock there: what is in its way stops the first copy already.
+            first.WaitForEnd(TimeSpan.FromSeconds(60));
+            Assert.Equal(Launcher.DataFolderUnusable, first.ExitCode);
+            return;
+        }
+
+        first.WaitUntil(() => File.Exists(Path.Combine(dataDir, SaveDatabase.FileName)), "the save file was made");
+        if (tampering == "lock file deleted while the game runs" && File.Exists(lockFile))
+            File.Delete(lockFile);
+
+        using var refused = GameProcess.Run(second, TimeSpan.FromSeconds(60), environment);
+
+        Assert.Equal(Launcher.DataFolderUnusable, refused.ExitCode);
+        Assert.Contains($"the game is already running with the data folder {dataDir}.", refused.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(480, true)]
     [InlineData(500, false)]

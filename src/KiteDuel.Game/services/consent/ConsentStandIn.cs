@@ -211,6 +211,11 @@ public sealed class ConsentStandIn : Behaviour
         {
             // Written beside and moved over, so that a crash never leaves half a file.
             string temporary = StatusFile + ".tmp";
+            if (LocalFile.Unusable(temporary) is { } unusable)
+            {
+                throw unusable;
+            }
+
             File.WriteAllText(temporary, JsonSerializer.Serialize(new StatusRecord(status.ToString()), ServiceJson.Default.StatusRecord));
             File.Move(temporary, StatusFile, overwrite: true);
         }

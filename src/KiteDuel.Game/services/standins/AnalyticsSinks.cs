@@ -1,5 +1,8 @@
 using System.Text;
 using KiteDuel.Platform.App;
+using KiteDuel.Platform.Files;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace KiteDuel.Game.Services.StandIns;
 
@@ -48,10 +51,14 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    public JsonLinesAnalyticsSink(string path)
+    private readonly ILogger _logger;
+
+    /// <param name="logger">Where a file the events cannot go to is reported, once for each new reason.</param>
+    public JsonLinesAnalyticsSink(string path, ILogger? logger = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
+        _logger = logger ?? NullLogger.Instance;
     }
 
     public string Path { get; }
@@ -67,6 +74,11 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
+            }
+
+            if (Refuse())
+            {
+                return DependencyStatus.UnavailableOther;
             }
 
             using var probe = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
@@ -85,6 +97,11 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     public void Write(AnalyticsEvent analyticsEvent)
     {
         ArgumentNullException.ThrowIfNull(analyticsEvent);
+        if (Refuse())
+        {
+            return;
+        }
+
         try
         {
             File.AppendAllText(Path, AnalyticsJson.ToLine(analyticsEvent) + "\n", _utf8);
@@ -94,5 +111,23 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         {
             LastError = ex.Message;
         }
+    }
+
+    // Opening a FIFO for writing waits for a reader for ever, holding up the run's end (and every
+    // later event, under the service's lock).
+    private bool Refuse()
+    {
+        if (LocalFile.Unusable(Path) is not { } unusable)
+        {
+            return false;
+        }
+
+        if (LastError != unusable.Message)
+        {
+            LastError = unusable.Message;
+            _logger.LogWarning("Analytics events are not written: {Reason}", unusable.Message);
+        }
+
+        return true;
     }
 }

@@ -42,7 +42,7 @@ public sealed class StandInServices : IFrameSystem
         Banners = new BannerAdNetwork(engine, Demand, settings.InitializeSeconds, banners);
 
         var sink = options.AnalyticsSink
-            ?? (options.DataDirectory is { } dir ? new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName)) : new MemoryAnalyticsSink());
+            ?? (options.DataDirectory is { } dir ? new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName), engine.LoggerFactory.CreateLogger("Analytics")) : new MemoryAnalyticsSink());
         Analytics = new AnalyticsService(sink, () => engine.Time.FrameCount);
         engine.Analytics = Analytics;
 

@@ -18,6 +18,7 @@ public sealed class DumpCommand : ScriptCommand
     {
         ArgumentNullException.ThrowIfNull(context);
         string path = Path.GetFullPath(File, Path.GetFullPath(context.Options.OutputDir));
+        ScriptOutputFile.Check(path, context.Options);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -18,6 +18,7 @@ public sealed class ScreenshotCommand : ScriptCommand
     {
         ArgumentNullException.ThrowIfNull(context);
         string path = Path.GetFullPath(File, Path.GetFullPath(context.Options.ScreenshotDir));
+        ScriptOutputFile.Check(path, context.Options);
         if (context.Screen is null)
         {
             context.Engine.Debug.Log($"screenshot {File}: skipped, a headless run has no window");

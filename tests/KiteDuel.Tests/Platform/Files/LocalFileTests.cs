@@ -56,4 +56,37 @@ public sealed class LocalFileTests : IDisposable
             $"{_folder.Combine("gone.json")}: the file does not exist",
             Assert.Throws<LocalFileException>(() => LocalFile.ReadText(_folder.Combine("gone.json"), 1024)).Message);
     }
+
+    [Theory]
+    [InlineData("absent", null)]
+    [InlineData("regular file", null)]
+    [InlineData("link to a regular file", null)]
+    [InlineData("dangling link", null)]
+    [InlineData("FIFO", "it is a FIFO, not a regular file")]
+    [InlineData("link to /dev/zero", "it is a character device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    public void A_file_to_write_must_be_a_regular_file_or_nothing(string kind, string? refusal)
+    {
+        var path = _folder.Combine("kiteduel.log");
+        switch (kind)
+        {
+            case "regular file":
+                File.WriteAllText(path, "a line\n");
+                break;
+            case "link to a regular file":
+                File.WriteAllText(_folder.Combine("elsewhere.log"), "a line\n");
+                File.CreateSymbolicLink(path, _folder.Combine("elsewhere.log"));
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, _folder.Combine("gone", "kiteduel.log"));
+                break;
+            case "absent":
+                break;
+            default:
+                HostileFiles.Make(kind, path);
+                break;
+        }
+
+        Assert.Equal(refusal is null ? null : $"{path}: {refusal}", LocalFile.Unusable(path)?.Message);
+    }
 }

@@ -1,4 +1,5 @@
 using KiteDuel.Platform.Storage;
+using KiteDuel.Tests.Platform.Files;
 using Microsoft.Extensions.Logging;
 
 namespace KiteDuel.Tests.Platform.Storage;
@@ -19,7 +20,7 @@ public sealed class SqliteStoreFaultTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Faults => ["data folder replaced by a file", "save file replaced by a folder"];
+    public static TheoryData<string> Faults => ["data folder replaced by a file", "save file replaced by a folder", "save file replaced by a FIFO"];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -165,6 +166,11 @@ public sealed class SqliteStoreFaultTests : IDisposable
                 DeleteSaveFiles();
                 Directory.CreateDirectory(SavePath);
                 return new Undo(() => Directory.Delete(SavePath));
+            case "save file replaced by a FIFO":
+                // Before, the open connection went on writing into the removed file and reported success.
+                DeleteSaveFiles();
+                HostileFiles.Make("FIFO", SavePath);
+                return new Undo(() => File.Delete(SavePath));
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
         }
