@@ -26,7 +26,7 @@ public sealed class WebFetcherTests : IDisposable
     {
         _server.ServeText("/a", "hello");
         var fetch = WebFetcher.Shared.GetText(_server.Url("/a"));
-        Thread.Sleep(300);
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsPublished, TimeSpan.FromSeconds(20)), "the worker did not finish the fetch");
         Assert.Null(fetch.Text);
         Assert.Null(fetch.Error);
         Assert.Equal(0, fetch.Bytes.Length);
