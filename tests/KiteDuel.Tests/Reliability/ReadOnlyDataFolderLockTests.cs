@@ -20,7 +20,8 @@ public sealed class ReadOnlyDataFolderLockTests : IDisposable
     {
         Skip.If(OperatingSystem.IsWindows(), "a folder made read-only here is a Unix folder's rights or a Linux mount");
         var dataDir = _folder.Combine("data");
-        using var disk = ReadOnlyLater(dataDir, out var refused);
+        // A filesystem of its own, remounted read-only later; where mounting is refused, the folder's rights are taken away instead.
+        using var disk = SmallDisk.TryMount(dataDir, 1024, out var refused);
         Skip.If(disk is null && Environment.UserName == "root", $"{refused}: root writes into any folder, so only a read-only mount makes one read-only");
         Assert.Equal(0, Launcher.Run(["--headless", "--data-dir", dataDir, "--seconds", "0.1"], TextWriter.Null, TextWriter.Null));
         MakeReadOnly(dataDir, disk);
@@ -49,9 +50,6 @@ public sealed class ReadOnlyDataFolderLockTests : IDisposable
             MakeWritable(dataDir, disk);
         }
     }
-
-    /// <summary>A folder of its own filesystem, to be remounted read-only; null where mounting is refused (the folder's rights are taken away instead).</summary>
-    private static SmallDisk? ReadOnlyLater(string dataDir, out string refused) => SmallDisk.TryMount(dataDir, 1024, out refused);
 
     private static void MakeReadOnly(string dataDir, SmallDisk? disk)
     {
