@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Ui;
@@ -13,40 +12,10 @@ namespace KiteDuel.Game.Flight;
 /// the kite, the kite faces its target while the joystick rests, the selected reel spins while the
 /// string moves, and a label shows the kite's depth. During a duel the string stands still.
 /// </summary>
-public sealed class NKiteMovementScript : Behaviour
+public sealed class NKiteMovementScript : StringSliderControl
 {
     /// <summary>True while a kite-fight duel is in progress; the string stands still meanwhile.</summary>
     public static bool IsPecha;
-
-    public Transform kiteTransform = null!;
-
-    /// <summary>Distance moved per second of frame time.</summary>
-    public float speed = 5f;
-
-    /// <summary>One reel model per reel of the catalogue, in catalogue order.</summary>
-    public SceneObject[] reel = [];
-
-    public Slider slider = null!;
-
-    private float z;
-
-    /// <summary>Reel turn per application while letting out, degrees about the reel's own x axis.</summary>
-    private readonly float f = 1f;
-
-    /// <summary>Reel turn per application while pulling in.</summary>
-    private readonly float r = -1f;
-
-    public bool ISPush;
-
-    public bool IsPull;
-
-    /// <summary>Letting out moves the kite only while its local depth is above this.</summary>
-    public float minZ = -10f;
-
-    public float maxZ = 10f;
-
-    /// <summary>The slider value recorded by the latest per-frame update, before its string handling.</summary>
-    private float currentValue;
 
     private Transform myTransform = null!;
 
@@ -58,8 +27,6 @@ public sealed class NKiteMovementScript : Behaviour
     public Label kiteDistacne = null!;
 
     private float Depth => myTransform.LocalPosition.Z;
-
-    private SceneObject SelectedReel => reel[ReelSelection.Index_count];
 
     protected override void OnFirstFrame()
     {
@@ -186,23 +153,6 @@ public sealed class NKiteMovementScript : Behaviour
         }
     }
 
-    /// <summary>The slider's value-changed handler: starts letting out or pulling in.</summary>
-    public void changeValue()
-    {
-        float v = slider.Value;
-        if (v > 0.1f && v < 0.9f)
-        {
-            ISPush = true;
-            IsPull = false;
-        }
-
-        if (v < currentValue)
-        {
-            ISPush = false;
-            IsPull = true;
-        }
-    }
-
     private void LetOut(float stopDepth)
     {
         kiteTransform.Translate(new Vector3(0f, 0f, -z));
@@ -220,8 +170,6 @@ public sealed class NKiteMovementScript : Behaviour
             IsPull = false;
         }
     }
-
-    private void TurnReel(float degrees) => SelectedReel.Transform.Rotate(new Vector3(degrees, 0f, 0f));
 
     private void WriteDistance() =>
         kiteDistacne.Text = ((int)MathF.Round(Depth, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);

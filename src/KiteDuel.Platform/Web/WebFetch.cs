@@ -108,6 +108,9 @@ public sealed class WebFetch : IPendingOperation
 
     internal void ReportReceived(long received) => Interlocked.Exchange(ref _received, received);
 
+    /// <summary>Whether the worker has finished, read without handing the results over (for tests).</summary>
+    internal bool IsPublished => Volatile.Read(ref _published) is not null;
+
     internal void Publish(WebFetchOutcome outcome) => Volatile.Write(ref _published, outcome);
 
     private static string Decode(byte[] bytes, string? charset)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Tests.Platform.Storage;
@@ -129,6 +130,11 @@ public sealed class DiskFaultWhilePlayingTests(ITestOutputHelper output) : IDisp
         {
             if (!Begun && engine.Store.GetFloat("musicVolume1") == BeforeFault)
             {
+                // The fault comes in the middle of play: after the start-up work the ad service leaves
+                // to a worker (the analytics check, which probes the data folder and says so when it
+                // cannot write there), however late a busy machine runs it.
+                var startup = engine.GetSystem<StandInServices>()!.Analytics.StartupWork;
+                Assert.True(startup.Wait(TimeSpan.FromSeconds(30)), "the analytics start-up check did not end within 30 s");
                 fault.Begin();
                 Begun = true;
             }

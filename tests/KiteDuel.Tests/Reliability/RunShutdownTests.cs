@@ -1,4 +1,6 @@
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game;
+using KiteDuel.Game.Services.StandIns;
 
 namespace KiteDuel.Tests.Reliability;
 
@@ -27,9 +29,9 @@ public sealed class RunShutdownTests
         }
 
         await Task.WhenAll(busy);
-        // Whatever was queued behind the busy workers has had its turn now.
+        // What the run left to a worker, queued behind the busy ones, has had its turn once it is over.
+        await RunningGame.Engine.GetSystem<StandInServices>()!.Analytics.StartupWork.WaitAsync(TimeSpan.FromSeconds(30));
         await Task.Run(() => { });
-        await Task.Delay(200);
 
         Assert.Equal(0, code);
         Assert.False(Directory.Exists(dataDir), $"the game wrote into its data folder after the run: {string.Join(", ", Directory.Exists(dataDir) ? Directory.GetFiles(dataDir).Select(Path.GetFileName) : [])}");

@@ -4,12 +4,19 @@ namespace KiteDuel.Tests.Desktop.Window;
 
 public class FramePacerTests
 {
-    /// <summary>A hand-stepped clock: each frame takes its work, then whatever the pacer waits.</summary>
+    /// <summary>
+    /// A hand-stepped clock: each frame takes its work, then whatever the pacer waits; each wait
+    /// wakes a little late, as a sleeping thread does.
+    /// </summary>
     private sealed class Run
     {
         private double _now;
 
-        public Run(double rate) => Pacer = new FramePacer(() => _now, seconds => { _now += seconds; Waited += seconds; }) { Rate = rate };
+        public Run(double rate, double oversleepSeconds = 0) => Pacer = new FramePacer(() => _now, seconds =>
+        {
+            _now += seconds + oversleepSeconds;
+            Waited += seconds + oversleepSeconds;
+        }) { Rate = rate };
 
         public FramePacer Pacer { get; }
 
@@ -28,16 +35,19 @@ public class FramePacerTests
     }
 
     [Theory]
-    [InlineData(60, 0.002)]
-    [InlineData(30, 0.010)]
-    [InlineData(144, 0.001)]
-    public void Frames_cheaper_than_the_period_are_held_to_the_rate(double rate, double work)
+    [InlineData(60, 0.002, 0)]
+    [InlineData(30, 0.010, 0)]
+    [InlineData(144, 0.001, 0)]
+    [InlineData(60, 0.002, 0.0005)]
+    [InlineData(144, 0.001, 0.002)]
+    public void Frames_cheaper_than_the_period_are_held_to_the_rate_however_late_each_wait_wakes(double rate, double work, double oversleep)
     {
-        var run = new Run(rate);
+        var run = new Run(rate, oversleep);
         run.Frames(1, work);
         double start = run.Now;
         run.Frames(600, work);
-        Assert.Equal(600 / rate, run.Now - start, 1e-9);
+        // A late wake-up shortens the next wait: only the last one's lateness is left over.
+        Assert.Equal(600 / rate, run.Now - start, oversleep + 1e-9);
     }
 
     [Theory]

@@ -44,6 +44,32 @@ public sealed class CrossingTests
         Assert.True(Vector3.Dot(b.PointAt(0.5f) - a.PointAt(0.5f), CrossingRig.Up) > -0.05f, "the lines were pushed back to the side they came from");
     }
 
+    public static TheoryData<string, float, bool> SideChanges => new()
+    {
+        { "0.25 m above, then 0.25 m below", 0.25f, true },
+        { "0.55 m above, then 0.55 m below", 0.55f, true },
+        { "0.7 m above, then 0.7 m below", 0.7f, false },
+        { "1.2 m above, then 1.2 m below", 1.2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SideChanges))]
+    public void Lines_that_changed_sides_between_two_steps_went_through_each_other_only_when_they_were_near(string what, float gap, bool hooks)
+    {
+        // A line that jumps from well above the other to well below in one step (a gust, a kite
+        // swooping past) went round it, not through it.
+        var (a, b) = CrossingRig.Lines(gap);
+        var crossing = new Crossing(a, b, new FightRandom(1));
+        var wind = CrossingRig.Calm();
+        Assert.Equal(CrossingChange.None, crossing.Step(StringFight.StepSeconds, wind));
+
+        b.Shift(CrossingRig.Up * (-2f * gap));
+        var change = crossing.Step(StringFight.StepSeconds, wind);
+
+        Assert.True(hooks == (change == CrossingChange.Hooked), $"{what}: {change}");
+        Assert.Equal(hooks, crossing.IsHooked);
+    }
+
     public static TheoryData<string, float, float, bool> TouchesAlongTheLines => new()
     {
         { "the middles of both lines", 0.5f, 0.5f, true },

@@ -1,5 +1,6 @@
 using KiteDuel.Game.Fight;
 using KiteDuel.Platform.Storage;
+using KiteDuel.Tests.Platform.Storage;
 
 namespace KiteDuel.Tests.Game.Fight;
 
@@ -36,6 +37,18 @@ public sealed class FightRecordsTests
         // New keys, beside the progress record.
         Assert.Equal(3, store.GetInt("StringFightStars7"));
         Assert.Equal(61.5f, store.GetFloat("StringFightBestSeconds7"));
+    }
+
+    [Fact]
+    public void A_win_reaches_storage_at_once_in_one_write()
+    {
+        var store = new RecordingStore();
+
+        FightRecords.Record(store, 4, 2, 70f);
+
+        Assert.Equal(
+            new Dictionary<string, object?> { ["StringFightBestSeconds4"] = 70f, ["StringFightStars4"] = 2 },
+            Assert.Single(store.Flushes));
     }
 
     [Theory]

@@ -26,8 +26,10 @@ public sealed class FightSoundsTests
         Assert.True(rub.IsPlaying && rub.Loop);
         float quietest = rub.Volume;
         float loudest = quietest;
+        double giveUp = scene.Engine.Time.GameTime + 60;
         while (scene.Fight.WorstHookedRival() >= 0)
         {
+            Assert.True(scene.Engine.Time.GameTime < giveUp, "the lines stayed hooked for a minute and neither was cut");
             scene.Engine.Step();
             loudest = MathF.Max(loudest, rub.Volume);
             Assert.InRange(rub.Volume, FightSounds.QuietestRub, 1f);

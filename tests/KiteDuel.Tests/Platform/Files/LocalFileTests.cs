@@ -40,6 +40,21 @@ public sealed class LocalFileTests : IDisposable
         Assert.Equal($"{path}: it is larger than 4096 bytes (4 KiB), the most read from such a file", error.Message);
     }
 
+    [SkippableFact]
+    public void A_file_that_holds_more_than_its_size_said_at_opening_is_capped_by_what_is_read()
+    {
+        // A file that grows while it is read looks like this to the reader; a /proc file, whose
+        // size reads 0 whatever it holds, is one that does so every time.
+        Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's");
+        var path = $"/proc/{Environment.ProcessId}/cmdline";
+        Assert.Equal(0, new FileInfo(path).Length);
+        int holds = File.ReadAllBytes(path).Length;
+
+        Assert.Equal(holds, LocalFile.ReadBytes(path, holds).Length);
+        var error = Assert.Throws<LocalFileException>(() => LocalFile.ReadBytes(path, holds - 1));
+        Assert.StartsWith($"{path}: it is larger than {holds - 1} bytes", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Text_is_strict_utf8_without_its_byte_order_mark_and_each_line_is_capped()
     {

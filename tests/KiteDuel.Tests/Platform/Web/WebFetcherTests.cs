@@ -26,7 +26,7 @@ public sealed class WebFetcherTests : IDisposable
     {
         _server.ServeText("/a", "hello");
         var fetch = WebFetcher.Shared.GetText(_server.Url("/a"));
-        Thread.Sleep(300);
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsPublished, TimeSpan.FromSeconds(20)), "the worker did not finish the fetch");
         Assert.Null(fetch.Text);
         Assert.Null(fetch.Error);
         Assert.Equal(0, fetch.Bytes.Length);
@@ -190,6 +190,43 @@ public sealed class WebFetcherTests : IDisposable
         Assert.Contains("refused a redirect", Fetching.Await(WebFetcher.Shared.GetText(_server.Url("/to-js"))).Error, StringComparison.Ordinal);
         Assert.Equal("more than 5 redirects", Fetching.Await(WebFetcher.Shared.GetText(_server.Url("/loop"))).Error);
         Assert.Equal(6, _server.Hits("/loop"));
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example/list.xml", "arrived")]
+    [InlineData("http://cdn.example/list.xml", null)]
+    public void A_redirect_from_https_is_followed_only_to_https(string location, string? text)
+    {
+        // No https server here: a handler of the test's answers instead, and records what was asked.
+        var asked = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var handler = new AnsweringHandler(uri =>
+        {
+            asked.Enqueue(uri.AbsoluteUri);
+            if (uri.AbsolutePath == "/promo.xml")
+            {
+                var moved = new HttpResponseMessage(System.Net.HttpStatusCode.Found);
+                moved.Headers.Location = new Uri(location, UriKind.RelativeOrAbsolute);
+                return moved;
+            }
+
+            return new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StringContent("arrived") };
+        });
+        var fetcher = new WebFetcher(handler, (_, _) => Task.FromResult(new[] { System.Net.IPAddress.Parse("203.0.113.7") }));
+
+        var fetch = Fetching.Await(fetcher.GetText("https://games.example/promo.xml"));
+
+        Assert.Equal(text, fetch.Text);
+        if (text is null)
+        {
+            Assert.Equal("refused a redirect from https to http", fetch.Error);
+            Assert.Equal(["https://games.example/promo.xml"], asked);
+        }
+    }
+
+    private sealed class AnsweringHandler(Func<Uri, HttpResponseMessage> answer) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(answer(request.RequestUri!));
     }
 
     [Fact]
