@@ -28,8 +28,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:KiteDuel.Game.Services.CrossPromo.setThumb", Justification = "Given name of the promotion's picture routine.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:KiteDuel.Game.Services.MediationSdk.isRewardedAvailable", Justification = "Given name of the service's rewarded-video check.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:KiteDuel.Game.Story.AutoType.typeText(KiteDuel.Platform.Ui.Label,System.String)", Justification = "Given name of the typewriter's entry.")]
-[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:KiteDuel.Game.Menus.KiteSelection.Chk_openPlayersFunction", Justification = "Given name of the shop's ownership check.")]
-[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:KiteDuel.Game.Menus.ReelSelection.Chk_openPlayersFunction", Justification = "Given name of the shop's ownership check.")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:KiteDuel.Game.Menus.ShopSelection`1.Chk_openPlayersFunction", Justification = "Given name of the shops' ownership check.")]
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:KiteDuel.Game.Menus.ModeArrange.SelectedMode(System.Int32)", Justification = "Given parameter name _mode of the mode buttons' handler.")]
 
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:KiteDuel.Game.Flight.CameraOrbitEx.x", Justification = "Given private field of the orbit camera: its yaw.")]

@@ -1,40 +1,21 @@
-using System.Globalization;
-using KiteDuel.Game.Progress;
-using KiteDuel.Game.Services;
-using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
-using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
 
-/// <summary>The kite shop: browse the kites one at a time, buy them with coins, choose the one to fly.</summary>
-public sealed class KiteSelection : Behaviour
+/// <summary>
+/// The kite shop: browse the kites one at a time, buy them with coins, choose the one to fly. Beyond
+/// the shop screen it shows the kite's name and stats and a counter, and shows the balance on entry.
+/// </summary>
+public sealed class KiteSelection : ShopSelection<KiteSelection>
 {
     /// <summary>The index at which browsing forward stops.</summary>
     public const int LastKite = 14;
-
-    /// <summary>The live kite shop.</summary>
-    public static KiteSelection? Instance;
-
-    public string nextSceneName = string.Empty;
-
-    public string previousSceneName = string.Empty;
 
     /// <summary>Never changed by the shop; the progress record forms its "KiteLocked" key from it.</summary>
     public static int CurrentKite;
 
     public PLayerClass[] PLayer_Class = [];
-
-    /// <summary>Index of the kite on display; the chosen kite when the player leaves with play.</summary>
-    public static int Index_count;
-
-    /// <summary>Index of the kite displayed before the last browse step; kept from one visit to the next.</summary>
-    public static int Prv_Str;
-
-    public Button? NextBtn;
-
-    public Button? Pr_btn;
 
     public Label? Name_Imge;
 
@@ -46,118 +27,25 @@ public sealed class KiteSelection : Behaviour
 
     public Image? grip;
 
-    public SceneObject? Buy_btn;
-
-    public SceneObject? Play_btn;
-
-    /// <summary>The price; its parent is the price panel.</summary>
-    public Label? plyrPrice;
-
     public int kiteCount = 1;
 
     public Label? kiteCountText;
 
-    public Label? InsText;
-
     public Label? Coins;
 
-    private SceneObject? PricePanel => plyrPrice?.Owner.Parent;
-
-    private bool CurrentOwned => Engine.Store.GetInt(Key(Index_count), 0) == 1;
-
-    protected override void OnCreate()
+    public KiteSelection()
+        : base(lastIndex: LastKite, keyPrefix: "Kite", entryEvent: "player_selection", coinsGivenMessage: "Congrats! You got 200 coins")
     {
-        if (Instance is { IsDestroyed: false } live && live != this && live.Engine == Engine)
-        {
-            Engine.Destroy(Owner);
-            return;
-        }
-
-        Instance = this;
     }
 
-    protected override void OnFirstFrame()
-    {
-        if (Instance != this)
-        {
-            return;
-        }
-
-        Index_count = 0;
-        Engine.Store.SetInt(Key(0), 1);
-        Engine.Store.Flush();
-        ShopWidgets.SetInteractable(Pr_btn, false);
-        PLayer_Class[0].PlayerObj?.SetActive(true);
-        Chk_openPlayersFunction();
-        ShopWidgets.ShowBalance();
-        PricePanel?.SetActive(false);
-        SetPlayerInfo();
-        MediationSdk.Instance?.EventLog("player_selection");
-        ShopWidgets.SetText(kiteCountText, kiteCount);
-    }
-
-    public void Next()
-    {
-        Prv_Str = Index_count;
-        Index_count++;
-        kiteCount++;
-        ShopWidgets.SetText(kiteCountText, kiteCount);
-        SetPlayerInfo();
-        if (Index_count == LastKite)
-        {
-            Log("______");
-            ShopWidgets.SetInteractable(NextBtn, false);
-        }
-
-        ShopWidgets.SetInteractable(Pr_btn, true);
-    }
-
-    public void Previus()
-    {
-        Prv_Str = Index_count;
-        Index_count--;
-        kiteCount--;
-        ShopWidgets.SetText(kiteCountText, kiteCount);
-        SetPlayerInfo();
-        if (Index_count == 0)
-        {
-            ShopWidgets.SetInteractable(Pr_btn, false);
-        }
-
-        ShopWidgets.SetInteractable(NextBtn, true);
-    }
-
-    public void BuyFunction()
-    {
-        var kite = PLayer_Class[Index_count];
-        if (!ShopWidgets.TryPay(Engine, Key(Index_count), kite.price))
-        {
-            StartRoutine(ShowText("You do not have enough Coins to buy"));
-            return;
-        }
-
-        kite.IsLock = true;
-        Play_btn?.SetActive(true);
-        Buy_btn?.SetActive(false);
-        Chk_openPlayersFunction();
-        StartRoutine(ShowText("Cograts!You purchase this charecter"));
-        PricePanel?.SetActive(false);
-    }
+    protected override IReadOnlyList<ShopItem> Items => PLayer_Class;
 
     public void SellectKite() => SceneFader.Of(Engine).FadeTo(nextSceneName);
 
-    public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
+    protected override void ShowFirstItem() => PLayer_Class[0].PlayerObj?.SetActive(true);
 
-    public void GetCoin() => RewardedManager.Instance?.ShowRewarded(0);
-
-    public void OnCoinsGiven()
-    {
-        Preferences.Instance.Coins += 200;
-        ShopWidgets.ShowBalance();
-        StartRoutine(ShowText("Congrats! You got 200 coins"));
-    }
-
-    public void SetPlayerInfo()
+    // Unlike the reel shop, the kite left behind keeps its root shown: only its halo and kite go.
+    protected override void ShowItem()
     {
         var previous = PLayer_Class[Prv_Str];
         var current = PLayer_Class[Index_count];
@@ -176,25 +64,19 @@ public sealed class KiteSelection : Behaviour
         ShopWidgets.SetFill(img_Brake, current.BREAK);
         ShopWidgets.SetFill(img_Handle, current.HANDLING);
         ShopWidgets.SetFill(grip, current.Grip);
-        current.IsLock = CurrentOwned;
-        ShopWidgets.ShowOwnership(current.IsLock, Play_btn, Buy_btn, PricePanel, plyrPrice, current.price);
     }
 
-    public void Chk_openPlayersFunction()
+    protected override void Entered()
     {
-        if (CurrentOwned)
-        {
-            PLayer_Class[Index_count].IsLock = true;
-            Play_btn?.SetActive(true);
-            Buy_btn?.SetActive(false);
-        }
+        ShopWidgets.ShowBalance();
+        ShopWidgets.SetText(kiteCountText, kiteCount);
     }
 
-    private static string Key(int kite) => "Kite" + kite.ToString(CultureInfo.InvariantCulture);
-
-    private IEnumerator<Wait> ShowText(string Str)
+    protected override void Browsed(int step)
     {
-        RewardedManager.Instance?.ShowAlert(Str, 0);
-        yield return Wait.ForSeconds(2);
+        kiteCount += step;
+        ShopWidgets.SetText(kiteCountText, kiteCount);
     }
+
+    protected override void ReachedLast() => Log("______");
 }

@@ -3,7 +3,7 @@ using KiteDuel.Platform.Core;
 namespace KiteDuel.Game.Menus;
 
 /// <summary>One kite of the kite shop: its display objects, name, stats (0..1) and price.</summary>
-public sealed class PLayerClass
+public sealed class PLayerClass : ShopItem
 {
     /// <summary>The display root; left shown when the player browses on.</summary>
     public SceneObject? PlayerObj;
@@ -23,9 +23,4 @@ public sealed class PLayerClass
     public float HANDLING;
 
     public float Grip;
-
-    /// <summary>True while shown as owned, false while shown for sale.</summary>
-    public bool IsLock = true;
-
-    public int price;
 }

@@ -3,13 +3,8 @@ using KiteDuel.Platform.Core;
 namespace KiteDuel.Game.Menus;
 
 /// <summary>One reel of the reel shop: its display object and price.</summary>
-public sealed class ReelClass
+public sealed class ReelClass : ShopItem
 {
     /// <summary>Shown only while this reel is the current one.</summary>
     public SceneObject? ReelObj;
-
-    /// <summary>True while shown as owned, false while shown for sale.</summary>
-    public bool IsLock = true;
-
-    public int price;
 }

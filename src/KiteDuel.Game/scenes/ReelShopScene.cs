@@ -1,4 +1,3 @@
-using System.Numerics;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
@@ -15,26 +14,21 @@ public static class ReelShopScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
-        if (content.Reels.Count != ReelSelection.LastReel + 1)
+        ShopScene.RequireCatalogue("reel", content.Reels.Count, $"{nameof(ReelSelection)}.{nameof(ReelSelection.LastReel)}", ReelSelection.LastReel);
+        ShopScene.Build(engine, content, new ShopPage<ReelSelection>
         {
-            throw new InvalidOperationException($"The reel shop browses reels 0 to {nameof(ReelSelection)}.{nameof(ReelSelection.LastReel)} ({ReelSelection.LastReel}), but the catalogue has {content.Reels.Count} reels: make the last index {content.Reels.Count - 1}.");
-        }
-
-        engine.Render.Sky = content.MenuSky;
-        Camera(engine, new Vector3(0f, 0.5f, -6f), 45f);
-
-        var canvas = Canvas(engine);
-        var shop = canvas.AddComponent<ReelSelection>(s =>
-        {
-            s.nextSceneName = LoadingScene.Name;
-            s.previousSceneName = KiteShopScene.Name;
+            Title = "REEL SHOP",
+            NextScene = LoadingScene.Name,
+            PreviousScene = KiteShopScene.Name,
+            Stock = shop => shop.Reel_Class = ShopScene.Previews(engine, "ReelPreviews", nameof(shop.Reel_Class), content.Reels, Dress),
+            Fill = (shop, canvas) => FillPage(shop, canvas, content.Reels),
+            SelectHandler = nameof(ReelSelection.SellectReel),
+            Select = shop => shop.SellectReel,
         });
-        shop.Reel_Class = BuildPreviews(engine, content.Reels);
+    }
 
-        Title(canvas, "REEL SHOP");
-        shop.Pr_btn = Button(canvas, "Pr_btn", "<", Place.TopLeft(110, 320, 80, 80), nameof(ReelSelection.Previus), shop.Previus, Blue, 44f);
-        shop.NextBtn = Button(canvas, "NextBtn", ">", Place.TopLeft(626, 320, 80, 80), nameof(ReelSelection.Next), shop.Next, Blue, 44f);
-
+    private static void FillPage(ReelSelection shop, SceneObject canvas, IReadOnlyList<ReelEntry> reels)
+    {
         // In STRING FIGHT the reel's string decides crossings: its stats are shown as the kite shop shows a kite's.
         bool fight = GameModes.StringFightChosen;
         var info = Card(canvas, "InfoPanel", fight ? Place.TopRight(40, 150, 520, 420) : Place.TopRight(40, 190, 520, 300));
@@ -42,39 +36,24 @@ public static class ReelShopScene
         Text(info, "Blurb", fight ? "A strong, sharp string wins the crossing." : "A good reel lets your string out smoothly.", Place.Top(96, 480, 34), 24f, Paper);
         if (fight)
         {
-            var strength = KiteShopScene.StatRow(info, "strength", "STRENGTH", 1, Green);
-            var sharpness = KiteShopScene.StatRow(info, "sharpness", "SHARPNESS", 2, Red);
+            var strength = ShopScene.StatRow(info, "strength", "STRENGTH", 1, Green);
+            var sharpness = ShopScene.StatRow(info, "sharpness", "SHARPNESS", 2, Red);
             canvas.AddComponent<ReelStats>(r =>
             {
-                r.reels = content.Reels;
+                r.reels = reels;
                 r.strength = strength;
                 r.sharpness = sharpness;
             });
         }
 
-        (shop.plyrPrice, shop.Buy_btn) = KiteShopScene.PriceAndBuy(info, fight ? 296 : 160, shop.BuyFunction);
+        ShopScene.PriceAndBuy(shop, info, fight ? 296 : 160);
         shop.InsText = Text(info, "InsText", "Buy reels with coins, then select one.", Place.Top(fight ? 376 : 248, 480, 32), 22f, Muted);
-
-        shop.Play_btn = NextButton(canvas, "Play_btn", nameof(ReelSelection.SellectReel), "SELECT", shop.SellectReel, interactable: true).Owner;
-        BackButton(canvas, nameof(ReelSelection.BackBtn), shop.BackBtn);
-        CoinButton(canvas, shop.GetCoin);
     }
 
-    private static ReelClass[] BuildPreviews(Engine engine, IReadOnlyList<ReelEntry> reels)
+    private static ReelClass Dress(ReelEntry entry, SceneObject reel)
     {
-        var root = engine.CreateObject("ReelPreviews");
-        var records = new ReelClass[reels.Count];
-        for (int i = 0; i < reels.Count; i++)
-        {
-            var entry = reels[i];
-            var reel = root.CreateChild($"Reel_Class[{i}]");
-            reel.Transform.Position = KiteShopScene.PreviewSpot;
-            Model(reel, Shapes.Reel, entry.Spool, entry.Thread, 2f);
-            reel.AddComponent<Turntable>(t => t.degreesPerSecond = 35f);
-            reel.SetActive(false);
-            records[i] = new ReelClass { ReelObj = reel, price = entry.Price };
-        }
-
-        return records;
+        Model(reel, Shapes.Reel, entry.Spool, entry.Thread, 2f);
+        reel.AddComponent<Turntable>(t => t.degreesPerSecond = 35f);
+        return new ReelClass { ReelObj = reel, price = entry.Price };
     }
 }
