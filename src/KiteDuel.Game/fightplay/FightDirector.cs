@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.Level;
@@ -30,7 +31,7 @@ public sealed class FightDirector : Behaviour
 
     public LineStats lineStats;
 
-    /// <summary>The fight's seed: the same level flies the same wind and rivals every time.</summary>
+    /// <summary>The fight's seed: its gusts and its rivals' choices and timing (<see cref="FightSeeds"/>); the level's row sets the rest.</summary>
     public ulong seed;
 
     public GameManager game = null!;
@@ -83,6 +84,7 @@ public sealed class FightDirector : Behaviour
     protected override void OnFirstFrame()
     {
         Fight = new StringFight(setup, kiteStats, lineStats, seed);
+        Log(string.Create(CultureInfo.InvariantCulture, $"String fight: level {setup.Level}, seed {seed} (--seed {seed} plays it again)"));
         Fight.Player.Hands = hands.Position;
         slider.SetValueWithoutNotify(SliderValue(Fight.Player.LineOut));
         ShowKites();

@@ -108,7 +108,7 @@ public static partial class LevelScene
         play.setup = setup;
         play.kiteStats = new KiteStats(kite.Speed, kite.Brake, kite.Handling, kite.Grip);
         play.lineStats = new LineStats(reel.Strength, reel.Sharpness);
-        play.seed = (ulong)((level * 7919) + sky);
+        play.seed = FightSeeds.Take();
         play.game = game;
         play.kitePlayer = mainPlayer;
         play.fightKites = kites;

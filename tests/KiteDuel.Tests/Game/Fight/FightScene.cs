@@ -19,13 +19,19 @@ namespace KiteDuel.Tests.Game.Fight;
 /// </summary>
 internal sealed class FightScene : IDisposable
 {
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0)
+    /// <param name="newRun">False: the scene is the run's next play, with the seed after the last scene's.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, bool newRun = true)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
         KiteSelection.Index_count = kite;
         ReelSelection.Index_count = reel;
         SkyBoxSelection.index = sky;
+        if (newRun)
+        {
+            // The fight each level and sky played before every play had a seed of its own, which these tests were written against.
+            FightSeeds.StartRun(SeedOf(level, sky));
+        }
         Engine = TestEngine.Create();
         GameSetup.RegisterScenes(Engine);
         Preferences.Instance.LevelUnlock = level;
@@ -36,6 +42,8 @@ internal sealed class FightScene : IDisposable
     }
 
     public Engine Engine { get; }
+
+    public static ulong SeedOf(int level, int sky) => (ulong)((level * 7919) + sky);
 
     public FightDirector Director => Engine.FindFirst<FightDirector>()!;
 
