@@ -14,9 +14,10 @@ namespace KiteDuel.Game.FightPlay;
 /// each step turns the stick, the string slider and the CUT button as they are then into the
 /// player's control (a CUT pressed between steps is taken once, by the next), and answers what
 /// happened: a rival's cut lowers the kites to cut, every cut is replayed, and the last rival's cut
-/// wins the level (its stars and time kept) while the player's cut loses it, the failure panel saying
-/// why. Each frame shows the kites and lines between the last two steps (<see cref="FightPoses"/>).
-/// Each cut is made a moment of, and the fight's sounds are played as it goes. The slider's handle is the reel's
+/// wins the level while the player's cut loses it, the failure panel saying why. A win is saved whole
+/// the moment it is won; its result and the completion panel come after the replay. Each frame shows
+/// the kites and lines between the last two steps (<see cref="FightPoses"/>). Each cut is made a
+/// moment of, and the fight's sounds are played as it goes. The slider's handle is the reel's
 /// <see cref="StringHandle"/>: how fast it is moved is how fast the line runs.
 /// </summary>
 public sealed class FightDirector : Behaviour
@@ -247,20 +248,34 @@ public sealed class FightDirector : Behaviour
         {
             _over = true;
             _endSeconds = Fight.Seconds;
-            StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin() : AfterLoss());
+            StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin(KeepWin()) : AfterLoss());
         }
     }
 
-    private IEnumerator<Wait> AfterWin()
+    /// <summary>
+    /// Saves a win the moment it is won, whatever comes next (a pause and HOME, a quit, a kill): its
+    /// stars, its time if best, the next level opened and the wallet as it stands, in one write.
+    /// </summary>
+    private (int Stars, bool Best) KeepWin()
+    {
+        int stars = FightRecords.StarsFor(setup, Fight!.PlayerWorstWorn, _endSeconds);
+        using (Engine.Store.BeginBatch())
+        {
+            bool best = FightRecords.Record(Engine.Store, setup.Level, stars, _endSeconds);
+            game.UnlockNextLevel();
+            return (stars, best);
+        }
+    }
+
+    /// <summary>After the cut's replay, the result; a moment later the level's completion panel.</summary>
+    private IEnumerator<Wait> AfterWin((int Stars, bool Best) kept)
     {
         while (replay.IsBusy)
         {
             yield return Wait.NextFrame;
         }
 
-        int stars = FightRecords.StarsFor(setup, Fight!.PlayerWorstWorn, _endSeconds);
-        bool best = FightRecords.Record(Engine.Store, setup.Level, stars, _endSeconds);
-        hud.ShowResult(stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, best);
+        hud.ShowResult(kept.Stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, kept.Best);
         yield return Wait.ForSeconds(_wonPanelDelaySeconds);
         game.OnLevelComplete();
     }

@@ -23,7 +23,8 @@ internal sealed class FightScene : IDisposable
 {
     /// <param name="frameSeconds">The length of each frame; <see cref="Clock"/> changes it between frames.</param>
     /// <param name="newRun">False: the scene is the run's next play, with the seed after the last scene's.</param>
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true)
+    /// <param name="store">The save store; an empty one in memory when none is given.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
@@ -36,7 +37,7 @@ internal sealed class FightScene : IDisposable
             FightSeeds.StartRun(SeedOf(level, sky));
         }
         Clock = new ManualClock(frameSeconds);
-        Engine = new Engine(new EngineServices { Store = new MemoryKeyValueStore(), Clock = Clock });
+        Engine = new Engine(new EngineServices { Store = store ?? new MemoryKeyValueStore(), Clock = Clock });
         GameSetup.RegisterScenes(Engine);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
