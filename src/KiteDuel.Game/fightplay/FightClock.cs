@@ -17,8 +17,12 @@ public sealed class FightClock
 
     public const int MostStepsPerFrame = 8;
 
-    /// <summary>Frame time this close to a step's start counts as reaching it: float sums of 1/144 s and 1/30 s land on the same steps.</summary>
-    private const double _toleranceSeconds = 1e-5;
+    /// <summary>
+    /// Frame time this close past a step's start does not yet reach it: sums of frames of 1/144 s and
+    /// 1/30 s land on the same steps, and so do frames a hair longer than 1/60 s (a --step of
+    /// 0.0166667 runs 0.12 ms a minute ahead of 1/60) for their first 500 s.
+    /// </summary>
+    private const double _toleranceSeconds = 1e-3;
 
     // Frame time not yet stepped; negative while the fight is ahead of the frames.
     private double _behindSeconds;

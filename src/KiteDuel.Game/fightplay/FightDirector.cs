@@ -248,6 +248,8 @@ public sealed class FightDirector : Behaviour
         {
             _over = true;
             _endSeconds = Fight.Seconds;
+            int crossings = _happened.Count(e => e.Kind == FightEventKind.Hooked);
+            Log(string.Create(CultureInfo.InvariantCulture, $"String fight: {(Fight.Outcome == FightOutcome.Won ? "won" : "lost")} at {_endSeconds:0.000} s, after {crossings} crossings, worst wear {Fight.PlayerWorstWorn:0.000}"));
             StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin(KeepWin()) : AfterLoss());
         }
     }

@@ -4,22 +4,24 @@ namespace KiteDuel.Tests.Game.Fight;
 
 public sealed class FightClockTests
 {
-    /// <summary>Frames of a length, how many of them, the steps they take in all, and the steps of the first and the last.</summary>
-    public static TheoryData<double, int, int, int, int> Frames => new()
+    /// <summary>Frames of a length, how many of them, the steps they take in all, the steps of the first and the last, and the most of any.</summary>
+    public static TheoryData<double, int, int, int, int, int> Frames => new()
     {
-        { 1.0 / 60.0, 600, 600, 1, 1 },
-        { 1.0 / 30.0, 300, 600, 2, 2 },
+        { 1.0 / 60.0, 600, 600, 1, 1, 1 },
+        { 1.0 / 30.0, 300, 600, 2, 2, 2 },
         // 60 steps in every 144 frames: the first frame steps at once, so the fight runs up to a step ahead.
-        { 1.0 / 144.0, 1440, 600, 1, 0 },
-        { 1.0 / 120.0, 1200, 600, 1, 0 },
+        { 1.0 / 144.0, 1440, 600, 1, 0, 1 },
+        { 1.0 / 120.0, 1200, 600, 1, 0, 1 },
+        // Five minutes of the window smoke run's --step, a hair longer than 1/60 s: still a step a frame.
+        { 0.0166667, 18000, 18000, 1, 1, 1 },
         // A hitch of a second takes the most steps a frame may, and the rest of its time is let go.
-        { 1.0, 3, 3 * FightClock.MostStepsPerFrame, FightClock.MostStepsPerFrame, FightClock.MostStepsPerFrame },
-        { 0.0, 10, 0, 0, 0 },
+        { 1.0, 3, 3 * FightClock.MostStepsPerFrame, FightClock.MostStepsPerFrame, FightClock.MostStepsPerFrame, FightClock.MostStepsPerFrame },
+        { 0.0, 10, 0, 0, 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Frames))]
-    public void Frames_take_whole_steps_carrying_the_rest_over(double frameSeconds, int frames, int steps, int first, int last)
+    public void Frames_take_whole_steps_carrying_the_rest_over(double frameSeconds, int frames, int steps, int first, int last, int most)
     {
         var clock = new FightClock();
         var taken = new int[frames];
@@ -29,7 +31,7 @@ public sealed class FightClockTests
             Assert.InRange(clock.Shown, 0f, 1f);
         }
 
-        Assert.Equal((steps, first, last), (taken.Sum(), taken[0], taken[^1]));
+        Assert.Equal((steps, first, last, most), (taken.Sum(), taken[0], taken[^1], taken.Max()));
     }
 
     [Theory]
