@@ -94,7 +94,6 @@ public sealed class FightDirector : Behaviour
     protected override void OnFirstFrame()
     {
         Fight = new StringFight(setup, kiteStats, lineStats, seed);
-        Log(string.Create(CultureInfo.InvariantCulture, $"String fight: level {setup.Level}, seed {seed} (--seed {seed} plays it again)"));
         var flier = kitePlayer.Transform;
         _handsFromFlier = Vector3.Transform(hands.Position - flier.Position, Quaternion.Inverse(flier.Rotation));
         Fight.Player.Hands = hands.Position;
