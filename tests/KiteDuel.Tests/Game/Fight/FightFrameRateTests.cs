@@ -60,7 +60,6 @@ public sealed class FightFrameRateTests(ITestOutputHelper output)
         { 3, "30" },
         { 3, "144" },
         { 3, "uneven" },
-
         { 9, "30" },
         { 9, "144" },
         { 9, "uneven" },
