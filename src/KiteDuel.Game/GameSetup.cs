@@ -1,3 +1,4 @@
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
@@ -52,9 +53,11 @@ public static class GameSetup
     /// first sky, kite and reel. A process that runs the game more than once (the tests, the soak)
     /// would otherwise carry one run's menu choices into the next.
     /// </summary>
-    public static void StartRun(int mode)
+    /// <param name="firstFightSeed">The seed of the run's first string fight; later fights draw theirs from it (<see cref="FightSeeds"/>).</param>
+    public static void StartRun(int mode, ulong firstFightSeed = 0)
     {
         ModeArrange.mode = mode;
+        FightSeeds.StartRun(firstFightSeed);
         SkyBoxSelection.index = 0;
         KiteSelection.Index_count = 0;
         KiteSelection.Prv_Str = 0;

@@ -12,7 +12,7 @@ public static class CommandLine
 
     private static readonly HashSet<string> _valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window", "--mode",
+        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window", "--mode", "--seed",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -138,6 +138,17 @@ public static class CommandLine
             mode = modeText == "1" ? GameModes.Classic : GameModes.StringFight;
         }
 
+        ulong? seed = null;
+        if (v.TryGetValue("--seed", out string? seedText))
+        {
+            if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n))
+            {
+                return Error($"--seed needs a whole number from 0 to {ulong.MaxValue}, as the log gives it, not \"{seedText}\"");
+            }
+
+            seed = n;
+        }
+
         var window = WindowSize.Default;
         if (v.TryGetValue("--window", out string? windowText) && !WindowSize.TryParse(windowText, out window))
         {
@@ -158,6 +169,7 @@ public static class CommandLine
                 ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),
                 Mode = mode,
+                Seed = seed,
                 Window = window,
             },
         };

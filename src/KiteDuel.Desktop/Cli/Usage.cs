@@ -17,6 +17,7 @@ public static class Usage
           --screenshot-dir DIR  where the script's screenshot command writes (default: DATA-DIR/screenshots)
           --scene NAME          start in this scene instead of the first one
           --mode N              play mode N as if chosen on the mode screen: 1 CLASSIC, 2 STRING FIGHT
+          --seed N              the first STRING FIGHT's seed, as the log gives it: plays that fight again
           --window WIDTHxHEIGHT the window's size at start (default: 1280x720)
           --version             show the game's version
           --help                show this text

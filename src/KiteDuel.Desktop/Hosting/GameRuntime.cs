@@ -27,8 +27,9 @@ public sealed class GameRuntime : IDisposable
     private readonly DataFolderLock _folderLock;
     private bool _disposed;
 
-    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock)
+    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock, ulong fightSeed)
     {
+        FightSeed = fightSeed;
         Settings = settings;
         _folderLock = folderLock;
         Options = options;
@@ -46,6 +47,9 @@ public sealed class GameRuntime : IDisposable
     public ILoggerFactory LoggerFactory { get; }
 
     public Engine Engine { get; }
+
+    /// <summary>The seed of the run's first string fight: with --seed, the run plays the same fights again.</summary>
+    public ulong FightSeed { get; }
 
     /// <summary>The script driver of a --script run; null otherwise.</summary>
     public ScriptFrameDriver? Script { get; }
@@ -105,10 +109,11 @@ public sealed class GameRuntime : IDisposable
             GameSetup.RegisterScenes(engine, settings);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
             // Every run starts with the mode its options give, or none chosen yet, and the first sky,
-            // kite and reel, even in a process that ran others.
-            GameSetup.StartRun(options.Mode ?? 0);
+            // kite and reel, even in a process that ran others; its fights from the seed asked for, or a fresh one.
+            ulong fightSeed = options.Seed ?? (ulong)Random.Shared.NextInt64(long.MaxValue);
+            GameSetup.StartRun(options.Mode ?? 0, fightSeed);
             LoadFirstScene(engine, options, log);
-            return new GameRuntime(options, settings, logging, store, engine, script, folderLock);
+            return new GameRuntime(options, settings, logging, store, engine, script, folderLock, fightSeed);
         }
         catch
         {

@@ -77,7 +77,7 @@ public static class Launcher
             {
                 code = options.Headless
                     ? HeadlessHost.Run(runtime.Engine, options, runtime.Script)
-                    : WindowHost.Run(runtime.Engine, options, runtime.Script);
+                    : WindowHost.Run(runtime.Engine, options with { Seed = runtime.FightSeed }, runtime.Script);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {

@@ -32,6 +32,9 @@ public sealed record RunOptions
     /// <summary>The mode played as if chosen on the mode screen; null: none chosen yet, as at the start of every run.</summary>
     public int? Mode { get; init; }
 
+    /// <summary>The seed of the run's first string fight (later ones follow from it); null: a fresh one.</summary>
+    public ulong? Seed { get; init; }
+
     /// <summary>The size the window opens at.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
 }

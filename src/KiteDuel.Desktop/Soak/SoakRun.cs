@@ -89,7 +89,8 @@ public static class SoakRun
         ArgumentNullException.ThrowIfNull(options);
         var counter = new SoakLogCounter();
         var clock = Stopwatch.StartNew();
-        using var runtime = GameRuntime.Start(options, TextWriter.Null, consoleLogging: false);
+        // Its string fights too follow from its seed, unless --seed asks for others: a soak plays the same way every time.
+        using var runtime = GameRuntime.Start(options with { Seed = options.Seed ?? (ulong)seed }, TextWriter.Null, consoleLogging: false);
         runtime.LoggerFactory.AddProvider(counter);
         var driver = new SoakDriver(hours * 3600, seed, WarmUpCycles, options.DataDir);
         HeadlessHost.Run(runtime.Engine, options, driver);

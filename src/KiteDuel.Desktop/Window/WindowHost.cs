@@ -36,7 +36,7 @@ public static class WindowHost
         if (options.RecordPath is { } recordPath)
         {
             recording = new StreamWriter(recordPath, append: false);
-            recorder = ScriptRecorder.ForEngine(recording, engine, options.Scene);
+            recorder = ScriptRecorder.ForEngine(recording, engine, options.Scene, options.Seed);
             session.Input.Log = recorder;
             log.LogInformation("Recording the player's input to {Path}", recordPath);
         }

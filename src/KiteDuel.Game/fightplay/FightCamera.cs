@@ -62,7 +62,7 @@ public sealed class FightCamera : Behaviour
             int hooked = fight.WorstHookedRival();
             if (hooked >= 0)
             {
-                wanted = Vector3.Lerp(wanted, fight.CrossingWith(hooked).Point, 0.5f);
+                wanted = Vector3.Lerp(wanted, director.ShownCrossing(hooked), 0.5f);
             }
             else if (Nearest(fight, wanted) is { } rival)
             {
@@ -96,7 +96,7 @@ public sealed class FightCamera : Behaviour
         }
         else if (fight.WorstHookedRival() is int hooked and >= 0)
         {
-            crossing.Position = fight.CrossingWith(hooked).Point;
+            crossing.Position = director.ShownCrossing(hooked);
             _eye = CrossingEye(kite.Position, director.rivals[hooked].Kite.Transform.Position, crossing.Position);
             framing.Frame(kite, director.rivals[hooked].Kite.Transform, crossing);
             marked = true;
@@ -153,12 +153,13 @@ public sealed class FightCamera : Behaviour
         float nearest = rivalNearMetres;
         for (int i = 0; i < fight.RivalCount; i++)
         {
-            var rival = fight.Rival(i);
-            float d = Vector3.Distance(rival.Position, from);
-            if (!rival.IsCut && d < nearest)
+            // Where it is shown, between the fight's last two steps.
+            var shown = director.rivals[i].Kite.Transform.Position;
+            float d = Vector3.Distance(shown, from);
+            if (!fight.Rival(i).IsCut && d < nearest)
             {
                 nearest = d;
-                best = rival.Position;
+                best = shown;
             }
         }
 

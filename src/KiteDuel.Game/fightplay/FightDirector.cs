@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.Level;
@@ -8,12 +9,15 @@ using KiteDuel.Platform.Ui;
 namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
-/// Plays a string fight level in the level scene. Once the kite is in the player's hands, each frame
-/// it turns the stick, the string slider and the CUT button into the player's control, steps the
-/// fight, shows the kites and lines where the fight has them, and answers what happened: a rival's
-/// cut lowers the kites to cut, every cut is replayed, and the last rival's cut wins the level (its
-/// stars and time kept) while the player's cut loses it, the failure panel saying why. Each cut is
-/// made a moment of, and the fight's sounds are played as it goes. The slider's handle is the reel's
+/// Plays a string fight level in the level scene. Once the kite is in the player's hands, the fight
+/// steps at a fixed rate (<see cref="FightClock"/>), as many steps a frame as the frame's time holds;
+/// each step turns the stick, the string slider and the CUT button as they are then into the
+/// player's control (a CUT pressed between steps is taken once, by the next), and answers what
+/// happened: a rival's cut lowers the kites to cut, every cut is replayed, and the last rival's cut
+/// wins the level while the player's cut loses it, the failure panel saying why. A win is saved whole
+/// the moment it is won; its result and the completion panel come after the replay. Each frame shows
+/// the kites and lines between the last two steps (<see cref="FightPoses"/>). Each cut is made a
+/// moment of, and the fight's sounds are played as it goes. The slider's handle is the reel's
 /// <see cref="StringHandle"/>: how fast it is moved is how fast the line runs.
 /// </summary>
 public sealed class FightDirector : Behaviour
@@ -30,7 +34,7 @@ public sealed class FightDirector : Behaviour
 
     public LineStats lineStats;
 
-    /// <summary>The fight's seed: the same level flies the same wind and rivals every time.</summary>
+    /// <summary>The fight's seed: its gusts and its rivals' choices and timing (<see cref="FightSeeds"/>); the level's row sets the rest.</summary>
     public ulong seed;
 
     public GameManager game = null!;
@@ -41,7 +45,7 @@ public sealed class FightDirector : Behaviour
     /// <summary>The fight's kites and lines, shown with the player.</summary>
     public SceneObject fightKites = null!;
 
-    /// <summary>Where the player's line leaves the reel.</summary>
+    /// <summary>Where the player's line leaves the reel, in front of the flier's view.</summary>
     public Transform hands = null!;
 
     public FightKiteView player = null!;
@@ -63,12 +67,19 @@ public sealed class FightDirector : Behaviour
 
     public FightSounds sounds = null!;
 
+    private readonly FightClock _clock = new();
+    private readonly List<FightEvent> _happened = [];
     private bool _jerk;
     private bool _over;
     private float _endSeconds;
     private SceneObject? _reel;
+    private Vector3 _handsFromFlier;
+    private FightPoses? _poses;
 
     public StringFight? Fight { get; private set; }
+
+    /// <summary>Everything that happened in the fight so far, in order: the same inputs give the same list at any frame rate.</summary>
+    public IReadOnlyList<FightEvent> Happened => _happened;
 
     /// <summary>The CUT button: a sharp jerk of the line, taken at the next step if the stroke is ready.</summary>
     public void PechaCutFunction() => _jerk = true;
@@ -83,32 +94,69 @@ public sealed class FightDirector : Behaviour
     protected override void OnFirstFrame()
     {
         Fight = new StringFight(setup, kiteStats, lineStats, seed);
+        var flier = kitePlayer.Transform;
+        _handsFromFlier = Vector3.Transform(hands.Position - flier.Position, Quaternion.Inverse(flier.Rotation));
         Fight.Player.Hands = hands.Position;
         slider.SetValueWithoutNotify(SliderValue(Fight.Player.LineOut));
         ShowKites();
+        _poses = new FightPoses([player, .. rivals]);
+        _poses.Keep(Fight);
     }
 
     protected override void OnFrame()
     {
         if (Fight is null || !kitePlayer.ActiveInHierarchy)
         {
+            _clock.Reset();
             return;
         }
 
         float seconds = Time.DeltaTime;
         if (replay.IsPlaying)
         {
+            _clock.Reset();
             sounds.Quiet();
             replay.Play(seconds);
             return;
         }
 
+        int steps = _clock.Advance(seconds);
+        for (int s = 0; s < steps && !replay.IsPlaying; s++)
+        {
+            StepOnce();
+        }
+
+        if (replay.IsPlaying)
+        {
+            return;
+        }
+
+        _poses!.Show(_clock.Shown);
+        if (steps > 0)
+        {
+            sounds.Rubbing(Fight, steps * FightClock.StepSeconds);
+        }
+
+        // The clock stops when the fight is decided.
+        hud.Show(Fight, view, _over ? _endSeconds : Fight.Seconds);
+        lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
+        game.loadBarImage.FillAmount = 1f - Fight.PlayerWorstWorn;
+        _reel ??= Array.Find(game.reels, r => r.ActiveSelf);
+        _reel?.Transform.Rotate(new Vector3(Fight.Player.ReelRate * _reelDegreesPerMetre * seconds, 0f, 0f));
+    }
+
+    /// <summary>Where the player's line crosses a rival's, as the kites are shown this frame.</summary>
+    public Vector3 ShownCrossing(int rival) => _poses?.Crossing(rival, _clock.Shown) ?? Fight!.CrossingWith(rival).Point;
+
+    /// <summary>One step of the fight with the player's control as it is now; a CUT pressed since the last step is taken by this one.</summary>
+    private void StepOnce()
+    {
         var control = _over ? KiteControl.Idle : ReadControl();
         _jerk = false;
-        Fight.Player.Hands = hands.Position;
+        Fight!.Player.Hands = HandsFacing(Fight.Player.Position);
         float stroked = Fight.Player.StrokedLine;
         float ready = Fight.Player.Stroke.Readiness;
-        Fight.Step(seconds, control);
+        Fight.Step(FightClock.StepSeconds, control);
         if (Fight.Player.Stroke.Readiness < ready)
         {
             sounds.Jerked();
@@ -116,15 +164,9 @@ public sealed class FightDirector : Behaviour
 
         KeepHandleNearLine(stroked);
         ShowKites();
+        _poses!.Keep(Fight);
         replay.Record(Fight);
         React();
-        sounds.Rubbing(Fight, seconds);
-        // The clock stops when the fight is decided.
-        hud.Show(Fight, view, _over ? _endSeconds : Fight.Seconds);
-        lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
-        game.loadBarImage.FillAmount = 1f - Fight.PlayerWorstWorn;
-        _reel ??= Array.Find(game.reels, r => r.ActiveSelf);
-        _reel?.Transform.Rotate(new Vector3(Fight.Player.ReelRate * _reelDegreesPerMetre * seconds, 0f, 0f));
     }
 
     /// <summary>The fight's kites come and go with the player, in the very frame the player does.</summary>
@@ -141,6 +183,19 @@ public sealed class FightDirector : Behaviour
         var stick = Engine.Input.Joystick;
         float reel = StringHandle.Reel(LineFor(slider.Value), Fight!.Player.LineOut);
         return new KiteControl(new Vector2(stick.Horizontal, stick.Vertical), reel, _jerk);
+    }
+
+    /// <summary>
+    /// Where the reel is when the flier faces <paramref name="kite"/>: near where the view shows it, but
+    /// from the fight alone, since the view turns smoothed frame by frame and so differently at each
+    /// frame rate.
+    /// </summary>
+    private Vector3 HandsFacing(Vector3 kite)
+    {
+        var flier = kitePlayer.Transform.Position;
+        var facing = kite - flier;
+        var turn = facing.LengthSquared() > 1e-6f ? Rotations.LookRotation(facing, Vector3.UnitY) : Quaternion.Identity;
+        return flier + Vector3.Transform(_handsFromFlier, turn);
     }
 
     private void KeepHandleNearLine(float strokedBefore)
@@ -166,6 +221,7 @@ public sealed class FightDirector : Behaviour
     {
         foreach (var e in Fight!.Events)
         {
+            _happened.Add(e);
             switch (e.Kind)
             {
                 case FightEventKind.Hooked:
@@ -191,20 +247,36 @@ public sealed class FightDirector : Behaviour
         {
             _over = true;
             _endSeconds = Fight.Seconds;
-            StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin() : AfterLoss());
+            int crossings = _happened.Count(e => e.Kind == FightEventKind.Hooked);
+            Log(string.Create(CultureInfo.InvariantCulture, $"String fight: {(Fight.Outcome == FightOutcome.Won ? "won" : "lost")} at {_endSeconds:0.000} s, after {crossings} crossings, worst wear {Fight.PlayerWorstWorn:0.000}"));
+            StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin(KeepWin()) : AfterLoss());
         }
     }
 
-    private IEnumerator<Wait> AfterWin()
+    /// <summary>
+    /// Saves a win the moment it is won, whatever comes next (a pause and HOME, a quit, a kill): its
+    /// stars, its time if best, the next level opened and the wallet as it stands, in one write.
+    /// </summary>
+    private (int Stars, bool Best) KeepWin()
+    {
+        int stars = FightRecords.StarsFor(setup, Fight!.PlayerWorstWorn, _endSeconds);
+        using (Engine.Store.BeginBatch())
+        {
+            bool best = FightRecords.Record(Engine.Store, setup.Level, stars, _endSeconds);
+            game.UnlockNextLevel();
+            return (stars, best);
+        }
+    }
+
+    /// <summary>After the cut's replay, the result; a moment later the level's completion panel.</summary>
+    private IEnumerator<Wait> AfterWin((int Stars, bool Best) kept)
     {
         while (replay.IsBusy)
         {
             yield return Wait.NextFrame;
         }
 
-        int stars = FightRecords.StarsFor(setup, Fight!.PlayerWorstWorn, _endSeconds);
-        bool best = FightRecords.Record(Engine.Store, setup.Level, stars, _endSeconds);
-        hud.ShowResult(stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, best);
+        hud.ShowResult(kept.Stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, kept.Best);
         yield return Wait.ForSeconds(_wonPanelDelaySeconds);
         game.OnLevelComplete();
     }

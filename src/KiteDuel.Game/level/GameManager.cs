@@ -163,12 +163,8 @@ public sealed class GameManager : Behaviour
             return;
         }
 
+        UnlockNextLevel();
         var progress = Preferences.Instance;
-        if (progress.Level == progress.LevelUnlock && progress.LevelUnlock < levels.Length)
-        {
-            progress.LevelUnlock = progress.LevelUnlock + 1;
-        }
-
         if (progress.Level >= LastLevel)
         {
             nextButton.SetActive(false);
@@ -176,6 +172,16 @@ public sealed class GameManager : Behaviour
 
         StartRoutine(WaitForLevelCompletePanel());
         LevelCheck = 1;
+    }
+
+    /// <summary>Opens the next level when the level just won is the highest open one; saved at once. A second call opens nothing more.</summary>
+    public void UnlockNextLevel()
+    {
+        var progress = Preferences.Instance;
+        if (progress.Level == progress.LevelUnlock && progress.LevelUnlock < levels.Length)
+        {
+            progress.LevelUnlock = progress.LevelUnlock + 1;
+        }
     }
 
     public void OnlevelFailed()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
@@ -108,7 +109,11 @@ public static partial class LevelScene
         play.setup = setup;
         play.kiteStats = new KiteStats(kite.Speed, kite.Brake, kite.Handling, kite.Grip);
         play.lineStats = new LineStats(reel.Strength, reel.Sharpness);
-        play.seed = (ulong)((level * 7919) + sky);
+        play.seed = FightSeeds.Take();
+        // What it takes to play this fight again.
+        engine.Debug.Log(string.Create(
+            CultureInfo.InvariantCulture,
+            $"String fight: level {level}, sky {content.Skies[sky].Name}, kite {kite.Name}, reel {reel.Name}, seed {play.seed} (--seed {play.seed} plays it again)"));
         play.game = game;
         play.kitePlayer = mainPlayer;
         play.fightKites = kites;

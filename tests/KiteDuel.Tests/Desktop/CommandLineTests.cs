@@ -39,6 +39,32 @@ public class CommandLineTests
         Assert.Equal("Scene 1", o.Scene);
     }
 
+    [Theory]
+    [InlineData("--seed=0", 0UL)]
+    [InlineData("--seed=7919", 7919UL)]
+    [InlineData("--seed=18446744073709551615", ulong.MaxValue)]
+    public void A_seed_is_read_as_the_log_writes_it(string arg, ulong seed)
+    {
+        var result = CommandLine.Parse([arg], _ => null);
+        Assert.Null(result.Error);
+        Assert.Equal(seed, result.Options!.Seed);
+        Assert.Null(CommandLine.Parse([], _ => null).Options!.Seed);
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("1.5")]
+    [InlineData("+3")]
+    [InlineData("0x10")]
+    [InlineData("18446744073709551616")]
+    [InlineData("seven")]
+    public void A_seed_that_is_not_a_whole_number_in_range_is_refused_naming_it(string text)
+    {
+        var result = CommandLine.Parse(["--seed", text], _ => null);
+        Assert.Null(result.Options);
+        Assert.Equal($"--seed needs a whole number from 0 to 18446744073709551615, as the log gives it, not \"{text}\"", result.Error);
+    }
+
     public static TheoryData<string, string, string> UnusableOutputs => new()
     {
         { "--record", "folder", "--record: {0} is a folder; name a file to write" },

@@ -24,18 +24,32 @@ public sealed class ScriptRecorder : IInputLog
 
     /// <param name="now">Seconds on the run's clock (real frame time, so pauses count as the player lived them).</param>
     /// <param name="frameSeconds">The length of the last frame: a click, slide or key takes one frame when replayed.</param>
-    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null, Func<double>? frameSeconds = null)
+    /// <param name="fightSeed">The run's first string fight's seed, written as the script's --seed so that its replay plays the same fights.</param>
+    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null, Func<double>? frameSeconds = null, ulong? fightSeed = null)
     {
         _writer = writer ?? throw new ArgumentNullException(nameof(writer));
         _now = now ?? throw new ArgumentNullException(nameof(now));
         _frameSeconds = frameSeconds ?? (() => 0);
         _written = now();
         // The first line's options are split at spaces, so a scene name with one cannot go there.
-        if (startScene is not null && !startScene.Contains(' ', StringComparison.Ordinal))
+        bool plainScene = startScene is not null && !startScene.Contains(' ', StringComparison.Ordinal);
+        var options = new List<string>();
+        if (plainScene)
         {
-            _writer.WriteLine($"#! --scene {startScene}");
+            options.Add($"--scene {startScene}");
         }
-        else if (startScene is not null)
+
+        if (fightSeed is { } seed)
+        {
+            options.Add(string.Create(CultureInfo.InvariantCulture, $"--seed {seed}"));
+        }
+
+        if (options.Count > 0)
+        {
+            _writer.WriteLine("#! " + string.Join(' ', options));
+        }
+
+        if (startScene is not null && !plainScene)
         {
             _writer.WriteLine($"# Started in the scene \"{startScene}\": replay with --scene \"{startScene}\".");
         }
@@ -44,10 +58,10 @@ public sealed class ScriptRecorder : IInputLog
         _writer.Flush();
     }
 
-    public static ScriptRecorder ForEngine(TextWriter writer, Engine engine, string? startScene = null)
+    public static ScriptRecorder ForEngine(TextWriter writer, Engine engine, string? startScene = null, ulong? fightSeed = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ScriptRecorder(writer, () => engine.Time.UnscaledTime, startScene, () => engine.Time.UnscaledDeltaTime);
+        return new ScriptRecorder(writer, () => engine.Time.UnscaledTime, startScene, () => engine.Time.UnscaledDeltaTime, fightSeed);
     }
 
     public void Clicked(Button button)

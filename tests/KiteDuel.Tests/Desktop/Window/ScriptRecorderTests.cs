@@ -82,6 +82,16 @@ public class ScriptRecorderTests
         Assert.Contains("--scene \"Scene 1\"", spaced.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("GamePlay", new[] { "--scene", "GamePlay", "--seed", "18446744073709551615" })]
+    [InlineData("Scene 1", new[] { "--seed", "18446744073709551615" })]
+    public void The_runs_fight_seed_goes_into_the_options_line_so_that_the_replay_plays_the_same_fights(string scene, string[] options)
+    {
+        var text = new StringWriter();
+        _ = new ScriptRecorder(text, () => 0, scene, fightSeed: ulong.MaxValue);
+        Assert.Equal(options, ScriptParser.Parse(text.ToString(), "x.kds").Options);
+    }
+
     private static InputRig Screen()
     {
         var rig = new InputRig();

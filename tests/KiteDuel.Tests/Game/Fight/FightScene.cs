@@ -6,6 +6,8 @@ using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Storage;
+using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
 using KiteDuel.Tests.Game.Level;
 using KiteDuel.Tests.Game.Story;
@@ -19,14 +21,23 @@ namespace KiteDuel.Tests.Game.Fight;
 /// </summary>
 internal sealed class FightScene : IDisposable
 {
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0)
+    /// <param name="frameSeconds">The length of each frame; <see cref="Clock"/> changes it between frames.</param>
+    /// <param name="newRun">False: the scene is the run's next play, with the seed after the last scene's.</param>
+    /// <param name="store">The save store; an empty one in memory when none is given.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
         KiteSelection.Index_count = kite;
         ReelSelection.Index_count = reel;
         SkyBoxSelection.index = sky;
-        Engine = TestEngine.Create();
+        if (newRun)
+        {
+            // The fight each level and sky played before every play had a seed of its own, which these tests were written against.
+            FightSeeds.StartRun(SeedOf(level, sky));
+        }
+        Clock = new ManualClock(frameSeconds);
+        Engine = new Engine(new EngineServices { Store = store ?? new MemoryKeyValueStore(), Clock = Clock });
         GameSetup.RegisterScenes(Engine);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
@@ -36,6 +47,10 @@ internal sealed class FightScene : IDisposable
     }
 
     public Engine Engine { get; }
+
+    public static ulong SeedOf(int level, int sky) => (ulong)((level * 7919) + sky);
+
+    public ManualClock Clock { get; }
 
     public FightDirector Director => Engine.FindFirst<FightDirector>()!;
 
