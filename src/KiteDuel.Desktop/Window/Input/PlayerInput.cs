@@ -14,8 +14,8 @@ namespace KiteDuel.Desktop.Window.Input;
 /// Keys: where something steers (the on-screen joystick, the car's wheel) arrows and A/D (and W/S
 /// where no string slider is shown) steer, ramped like a stick; elsewhere the arrows move the focus
 /// as Tab does. W/S, Page Up/Down and the wheel let string out and pull it in; Space presses the
-/// pecha button, or skips an opening; Escape resumes, pauses, skips an opening or goes back; Enter
-/// presses the focused or the default button; Tab moves the focus; F1 shows the keys; F11 or
+/// pecha button, or skips an opening; Escape closes a message, resumes, pauses, skips an opening or
+/// goes back; Enter presses the focused or the default button (a message's OK first); Tab moves the focus; F1 shows the keys; F11 or
 /// Alt+Enter toggles fullscreen. Gamepad: left stick steers, the right trigger lets string out and
 /// the left pulls it in, A is the pecha button, Start is Escape and B goes back. Nothing that a
 /// panel covers reacts to any of them.
