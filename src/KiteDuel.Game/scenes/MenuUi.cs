@@ -114,9 +114,9 @@ internal static class MenuUi
 
     /// <summary>
     /// A button with a rounded backing and its caption on a child "Text". <paramref name="handler"/>
-    /// names what its click calls; <paramref name="onClick"/> is that call.
+    /// names what its click calls; <paramref name="onClick"/> is that call (none for a button that acts while held).
     /// </summary>
-    public static Button Button(SceneObject parent, string name, string caption, Place place, string handler, Action onClick, Rgba color, float textSize = ButtonTextSize, Rgba? textColor = null)
+    public static Button Button(SceneObject parent, string name, string caption, Place place, string handler, Action? onClick, Rgba color, float textSize = ButtonTextSize, Rgba? textColor = null)
     {
         var obj = parent.CreateChild(name);
         Locate(obj, place);
@@ -126,7 +126,11 @@ internal static class MenuUi
             i.CornerRadius = Math.Min(18f, place.Height / 2f);
         });
         var button = obj.AddComponent<Button>(b => b.Handler = handler);
-        button.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.AddListener(onClick);
+        }
+
         if (caption.Length > 0)
         {
             var text = obj.CreateChild("Text");

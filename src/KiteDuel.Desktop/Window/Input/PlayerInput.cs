@@ -158,7 +158,12 @@ public sealed class PlayerInput
 
         if (_device.MouseReleased || !_device.MouseDown)
         {
-            if (_device.MouseReleased && Pressed is Button button && ReferenceEquals(Hovered, button))
+            if (Pressed is Button { ActsWhileHeld: true } held)
+            {
+                _engine.Ui.Queue(() => held.Hold(false));
+                Log?.Held(held, false);
+            }
+            else if (_device.MouseReleased && Pressed is Button button && ReferenceEquals(Hovered, button))
             {
                 Click(button);
             }
@@ -208,6 +213,12 @@ public sealed class PlayerInput
         {
             case Button b when b.WhyNotClickable() is null:
                 Pressed = b;
+                if (b.ActsWhileHeld)
+                {
+                    _engine.Ui.Queue(() => b.Hold(true));
+                    Log?.Held(b, true);
+                }
+
                 break;
             case Slider s when s.WhyNotMovable() is null:
                 Pressed = s;

@@ -232,6 +232,22 @@ public class LevelScreenTests
     }
 
     [Fact]
+    public void The_gas_pedal_drives_while_the_mouse_holds_it_and_the_car_rolls_on_once_let_go()
+    {
+        var rig = Level(1);
+        rig.Press(Key.Enter);
+        rig.Frames(2);
+        var car = rig.Engine.FindFirst<CarDriver>()!;
+        rig.Device.MouseDownAt(rig.CentreOf(Find(rig, "rCCCanvas/Accelerate")));
+        rig.Frames(60);
+        float held = car.Speed;
+        Assert.True(held > 5f, $"a second on the pedal drove the car to {held} only");
+        rig.Device.MouseUp();
+        rig.Frames(60);
+        Assert.InRange(car.Speed, 0.1f, held - 1f);
+    }
+
+    [Fact]
     public void The_pause_panel_covers_everything_of_the_drive()
     {
         var rig = Level(1);
