@@ -29,6 +29,12 @@ internal static class MenuUi
     public const float TitleSize = 60f;
     public const float ButtonTextSize = 30f;
 
+    /// <summary>
+    /// Where the bottom banner's strip begins on the 1280 × 720 canvas: the banner is 728 × 90 across
+    /// the bottom centre, and no layout puts anything a player needs below this line there.
+    /// </summary>
+    public const float BannerStripTop = 630f;
+
     /// <summary>A place on the parent: anchor (0..1 each way), offset of the pivot from it, size.</summary>
     public readonly record struct Place(float AnchorX, float AnchorY, float X, float Y, float Width, float Height)
     {
