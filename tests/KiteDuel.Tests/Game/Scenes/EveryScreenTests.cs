@@ -48,7 +48,13 @@ public sealed class EveryScreenTests : IDisposable
         { "GamePlay", 3, "until active PechaBtn 30\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nuntil active LevelcompletePanel 10", "LevelcompletePanel" },
         { "GamePlay", 3, "until active PechaBtn 30\nuntil active LevelFialedPanel 10", "LevelFialedPanel" },
         { "GamePlay", 2, "wait 1\nclick skipBtn\nuntil active destinationPoint 20", "" },
-        { "GamePlay", 3, "mode 2\nwait 1", "" },
+    };
+
+    /// <summary>The string fight's screens: its flight, and the failure panel with the fight's report.</summary>
+    public static TheoryData<string, int, string, string> FightScreens => new()
+    {
+        { "GamePlay", 3, "wait 1", "" },
+        { "GamePlay", 1, "wait 1\naxes 0 1\nuntil active kiteControls 40\naxes 0 0\nuntil active WearPanel 60\nuntil active LevelFialedPanel 60", "LevelFialedPanel" },
     };
 
     /// <summary>The end panels of a level played without internet: the banner the menu showed stays up.</summary>
@@ -69,7 +75,12 @@ public sealed class EveryScreenTests : IDisposable
     public void Offline_too_every_widget_and_text_is_clear_of_the_banner(string scene, int level, string reach, string part) =>
         Check(scene, level, reach, part, offline: true);
 
-    private void Check(string scene, int level, string reach, string part, bool offline)
+    [Theory]
+    [MemberData(nameof(FightScreens))]
+    public void In_the_string_fight_every_widget_and_text_is_clear_of_the_banner(string scene, int level, string reach, string part) =>
+        Check(scene, level, reach, part, offline: false, mode: 2);
+
+    private void Check(string scene, int level, string reach, string part, bool offline, int? mode = null)
     {
         string dataDir = _data.Combine("data");
         using (var store = SqliteKeyValueStore.Open(dataDir, NullLogger.Instance))
@@ -79,7 +90,7 @@ public sealed class EveryScreenTests : IDisposable
             store.Flush();
         }
 
-        using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true, Scene = scene, Offline = offline }, TextWriter.Null, consoleLogging: false);
+        using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true, Scene = scene, Offline = offline, Mode = mode }, TextWriter.Null, consoleLogging: false);
         var engine = runtime.Engine;
         Assert.Null(Scripted.Play(engine, reach));
         if (scene != ConsentScene.Name)
