@@ -390,7 +390,8 @@ public sealed class PlayerInput
 
     private void Click(Button button)
     {
-        if (button.WhyNotClickable() is not null)
+        // A pedal acts while the mouse holds it; Enter on it, like a click, does nothing.
+        if (button.ActsWhileHeld || button.WhyNotClickable() is not null)
         {
             return;
         }

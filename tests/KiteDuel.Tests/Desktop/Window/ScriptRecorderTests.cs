@@ -108,8 +108,16 @@ public class ScriptRecorderTests
 
         live.Device.MouseUp();
         live.Frames(10);
+
+        // Enter on the focused pedal makes no click, so none is written.
+        live.Device.Tap(KiteDuel.Desktop.Window.Input.Key.Tab);
+        live.Frame();
+        Assert.Same(livePedal, live.Input.Focused);
+        live.Device.Tap(KiteDuel.Desktop.Window.Input.Key.Enter);
+        live.Frame();
         recorder.Finish();
         Assert.False(livePedal.Held);
+        Assert.DoesNotContain("click", text.ToString(), StringComparison.Ordinal);
         Assert.Empty(live.Clicks);
         Assert.Contains("hold Canvas/Gas", text.ToString(), StringComparison.Ordinal);
         Assert.Contains("release Canvas/Gas", text.ToString(), StringComparison.Ordinal);
