@@ -143,9 +143,9 @@ internal static class LevelMemory
             {
                 w.Skip.Click();
             }
-            else if (w.Accelerate?.WhyNotClickable() is null && w.Accelerate is not null)
+            else if (w.Accelerate?.WhyNotClickable() is null && w.Accelerate is { Held: false })
             {
-                w.Accelerate.Click();
+                w.Accelerate.Hold(true);
             }
             else if (w.Pecha.WhyNotClickable() is null)
             {

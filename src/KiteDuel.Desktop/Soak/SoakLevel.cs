@@ -57,7 +57,7 @@ internal static class SoakLevel
         if (SoakCycle.IsActive(engine, "rCCCanvas"))
         {
             tally.Count("drives");
-            yield return "until active destinationPoint 40\nclick Accelerate\nuntil active mainPlayer 30\nwait 0.2";
+            yield return "until active destinationPoint 40\nhold Accelerate\nuntil active mainPlayer 30\nrelease Accelerate\nwait 0.2";
         }
 
         if (random.Next(3) == 0)

@@ -23,11 +23,11 @@ internal sealed class FrameLimiter
     private int _refresh;
     private double _refreshCheckedAt = double.NegativeInfinity;
 
-    public FrameLimiter(ILogger log)
+    /// <param name="wait">Waits about the given seconds between frames (the window polls its events meanwhile).</param>
+    public FrameLimiter(ILogger log, Action<double> wait)
     {
         _log = log;
-        // raylib's wait sleeps for most of the time and spins only for the last few per cent of it.
-        _pacer = new FramePacer(() => _clock.Elapsed.TotalSeconds, Raylib.WaitTime);
+        _pacer = new FramePacer(() => _clock.Elapsed.TotalSeconds, wait);
     }
 
     /// <summary>Called once a frame, after it is shown.</summary>

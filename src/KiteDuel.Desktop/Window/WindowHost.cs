@@ -41,7 +41,7 @@ public static class WindowHost
             log.LogInformation("Recording the player's input to {Path}", recordPath);
         }
 
-        var limiter = options.StepSeconds is null ? new FrameLimiter(log) : null;
+        var limiter = options.StepSeconds is null ? new FrameLimiter(log, session.WaitPolling) : null;
         double elapsed = 0;
         double lastGame = engine.Time.GameTime;
         double lastReal = engine.Time.UnscaledTime;

@@ -25,6 +25,10 @@ internal sealed class WindowSession : IDisposable, IFramePainter
     private readonly WidgetRenderer _widgets;
     private readonly FrameComposer _composer;
     private readonly PlayerInput _input;
+    private readonly GatheredInput _gathered;
+    /// <summary>How often the window's events are polled while a frame waits for its time.</summary>
+    private const double _pollSeconds = 0.002;
+
     private readonly Stopwatch _realTime = Stopwatch.StartNew();
     private readonly X11ScreenSaver _screenSaver;
     private readonly ScreenSaverKeeper _awake;
@@ -60,8 +64,8 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         _widgets = new WidgetRenderer(_fonts, w => _log.LogWarning("{Warning}", w));
         _composer = new FrameComposer();
         _quality = QualityProfile.For(engine.Render.QualityLevel);
-        Device = new RaylibInputDevice();
-        _input = new PlayerInput(engine, Device);
+        _gathered = new GatheredInput(new RaylibInputDevice());
+        _input = new PlayerInput(engine, _gathered);
         Capture = new WindowScreenCapture(this);
         _focused = Raylib.IsWindowFocused();
         _screenSaver = new X11ScreenSaver(n => _log.LogInformation("{Note}", n));
@@ -72,7 +76,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
 
     public PlayerInput Input => _input;
 
-    public IInputDevice Device { get; }
+    public IInputDevice Device => _gathered;
 
     public SceneRenderer Scene => _scene;
 
@@ -105,6 +109,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
             : _engine.Screen.Layout();
         WindowEvents(before);
         _input.Update(before, seconds);
+        _gathered.EndFrame();
         if (_input.FullscreenRequested)
         {
             _input.FullscreenRequested = false;
@@ -126,6 +131,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         {
             // Nothing is shown while minimised, and vsync no longer paces the loop.
             Raylib.PollInputEvents();
+            _gathered.Gather();
             Raylib.WaitTime(1.0 / 30.0);
             return true;
         }
@@ -150,7 +156,26 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         _shownSeconds = shownSeconds;
         var (width, height, quality) = Compose();
         _composer.Show(width, height, quality, this, Recording);
+        // Showing the frame polled the window's events.
+        _gathered.Gather();
         FramesDrawn++;
+    }
+
+    /// <summary>
+    /// Waits about <paramref name="seconds"/> for the next frame, polling the window's events every
+    /// couple of milliseconds meanwhile, so that a click pressed and let go between two frames is
+    /// seen whole rather than as a release alone.
+    /// </summary>
+    public void WaitPolling(double seconds)
+    {
+        double end = _realTime.Elapsed.TotalSeconds + seconds;
+        for (double left = seconds; left > 0; left = end - _realTime.Elapsed.TotalSeconds)
+        {
+            // raylib's wait sleeps for most of the time and spins only for the last few per cent of it.
+            Raylib.WaitTime(Math.Min(_pollSeconds, left));
+            Raylib.PollInputEvents();
+            _gathered.Gather();
+        }
     }
 
     /// <summary>Saves the frame shown last (the state has not changed since: the driver runs before the step).</summary>

@@ -7,7 +7,7 @@ namespace KiteDuel.Game.Scenes;
 
 /// <summary>
 /// The first scene: the consent gate over a calm sky. While the gate asks the consent service a
-/// line says so; the game's own consent panel <c>localConsent</c> (accept, privacy policy, terms)
+/// line says so, and goes when a consent card comes up; the game's own consent panel <c>localConsent</c> (accept, privacy policy, terms)
 /// waits hidden until the gate needs it.
 /// </summary>
 public static class ConsentScene
@@ -24,7 +24,7 @@ public static class ConsentScene
 
         var canvas = Canvas(engine);
         Text(canvas, "Title", "KITE DUEL", Place.Top(60, 1000, 110), 96f, Gold);
-        Text(canvas, "CheckingText", "Checking privacy settings...", Place.BottomLeft(340, 80, 600, 36), 28f, Muted);
+        var checking = Text(canvas, "CheckingText", "Checking privacy settings...", Place.BottomLeft(340, 80, 600, 36), 28f, Muted).Owner;
         var gate = canvas.AddComponent<GDPRScript>(g =>
         {
             g.PrivacyPolicyLink = settings.PrivacyPolicyLink;
@@ -32,6 +32,11 @@ public static class ConsentScene
             g.TestDeviceHashedId = settings.TestDeviceHashedId;
         });
         gate.localConsent = BuildLocalConsent(canvas, gate);
+        canvas.AddComponent<ConsentWaitLine>(w =>
+        {
+            w.line = checking;
+            w.localConsent = gate.localConsent;
+        });
     }
 
     private static SceneObject BuildLocalConsent(SceneObject canvas, GDPRScript gate)

@@ -259,7 +259,7 @@ public static partial class LevelScene
     /// <summary>The round CUT! button and its radial fill; Space and the gamepad's A press it by its handler's name.</summary>
     private static (Button Button, Image Fill) CutButton(SceneObject controls, Action onClick)
     {
-        var pecha = Button(controls, "PechaBtn", "CUT!", Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), onClick, Red, 40f);
+        var pecha = Button(controls, "PechaBtn", string.Empty, Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), onClick, Red, 40f);
         pecha.Owner.GetComponent<Image>()!.CornerRadius = 85f;
         var fill = pecha.Owner.CreateChild("imgFill");
         fill.AddComponent<UiRect>().Fill(-8);
@@ -270,6 +270,16 @@ public static partial class LevelScene
             i.FillAmount = 0f;
             i.CornerRadius = 93f;
         });
+
+        // The caption over the fill, so that the filling ring never dims it.
+        var caption = pecha.Owner.CreateChild("Text");
+        caption.AddComponent<UiRect>().Fill(6);
+        caption.AddComponent<Label>(l =>
+        {
+            l.Text = "CUT!";
+            l.FontSize = 40f;
+            l.Color = Paper;
+        });
         return (pecha, image);
     }
 
@@ -277,7 +287,9 @@ public static partial class LevelScene
     {
         var panel = Layer(panels, name);
         Backdrop(panel, "Shade", Shade);
-        var card = Card(panel, "Card", Place.Centre(0, 0, 520, height));
+        // A tall card moves up so as to end a little above the bottom banner's strip.
+        float up = Math.Max(0f, (KiteDuel.Platform.Ui.Canvas.DefaultHeight / 2f) + (height / 2f) - (BannerStripTop - 10f));
+        var card = Card(panel, "Card", Place.Centre(0, -up, 520, height));
         Text(card, "Title", title, Place.Top(30, 480, 70), 52f, titleColor);
         panel.SetActive(false);
         return panel;

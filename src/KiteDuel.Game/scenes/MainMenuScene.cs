@@ -130,48 +130,49 @@ public static class MainMenuScene
     {
         var layer = Layer(canvas, "settingPanel");
         Backdrop(layer, "Shade", Shade);
-        var card = Card(layer, "Card", Place.Centre(0, -10, 760, 640));
-        Text(card, "Title", "SETTINGS", Place.Top(26, 600, 70), 54f, Gold);
+        // Top to bottom within the card, which ends above the bottom banner's strip.
+        var card = Card(layer, "Card", Place.Centre(0, -44, 760, 600));
+        Text(card, "Title", "SETTINGS", Place.Top(18, 600, 66), 54f, Gold);
 
         // On the canvas, not the hidden panel: the stored volumes apply as soon as the menu opens.
         var sound = menu.Owner.AddComponent<SoundManager>();
-        sound.soundSlider = VolumeSlider(card, "MusicCaption", "MUSIC", "soundSlider", 118, nameof(SoundManager.changeVolume), sound.changeVolume);
+        sound.soundSlider = VolumeSlider(card, "MusicCaption", "MUSIC", "soundSlider", 96, nameof(SoundManager.changeVolume), sound.changeVolume);
         sound.bgMusic = music;
         var effects = menu.Owner.AddComponent<EffectsVolume>();
-        effects.effectsSlider = VolumeSlider(card, "EffectsCaption", "EFFECTS", "effectsSlider", 172, nameof(EffectsVolume.ChangeEffectsVolume), effects.ChangeEffectsVolume);
+        effects.effectsSlider = VolumeSlider(card, "EffectsCaption", "EFFECTS", "effectsSlider", 146, nameof(EffectsVolume.ChangeEffectsVolume), effects.ChangeEffectsVolume);
 
-        Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 232, 300, 40), 30f, Paper, TextAlign.Left);
+        Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 198, 300, 40), 30f, Paper, TextAlign.Left);
         var quality = menu.Owner.AddComponent<Quality>();
         var buttons = new Button[_qualityNames.Length];
         for (int level = 0; level < _qualityNames.Length; level++)
         {
             int bound = level;
             string name = $"{nameof(Quality.QualityLvl)} {level}";
-            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 282, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
+            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 244, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
         }
 
         // The markers start as the running quality level stands.
         int current = card.Engine.Render.QualityLevel;
         quality.medium = Marker(buttons[2].Owner, "medium", current == 2);
         quality.high = Marker(buttons[3].Owner, "high", current == 3);
-        Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 366, 640, 34), 22f, Muted, TextAlign.Left);
+        Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 330, 640, 34), 22f, Muted, TextAlign.Left);
 
-        Text(card, "FrameRateCaption", "FRAME RATE", Place.TopLeft(60, 412, 300, 40), 30f, Paper, TextAlign.Left);
+        Text(card, "FrameRateCaption", "FRAME RATE", Place.TopLeft(60, 372, 300, 40), 30f, Paper, TextAlign.Left);
         var frameRate = menu.Owner.AddComponent<FrameRate>();
         var markers = new SceneObject[_frameLimitNames.Length];
         for (int i = 0; i < _frameLimitNames.Length; i++)
         {
             int limit = RenderSettings.FrameLimits[i];
             string name = string.Create(CultureInfo.InvariantCulture, $"{nameof(FrameRate.FrameLimit)} {limit}");
-            var button = Button(card, name, _frameLimitNames[i], Place.TopLeft(60 + (i * 108), 462, 100, 56), name, () => frameRate.FrameLimit(limit), Blue, 22f);
+            var button = Button(card, name, _frameLimitNames[i], Place.TopLeft(60 + (i * 108), 418, 100, 56), name, () => frameRate.FrameLimit(limit), Blue, 22f);
             markers[i] = Marker(button.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(FrameRate.markers)}[{i}]"), false, 72);
         }
 
         frameRate.markers = markers;
-        Text(card, "FrameRateHint", "SCREEN follows the display; MAX draws as fast as the computer can.", Place.TopLeft(60, 532, 640, 30), 20f, Muted, TextAlign.Left);
+        Text(card, "FrameRateHint", "SCREEN follows the display; MAX draws as fast as the computer can.", Place.TopLeft(60, 488, 640, 30), 20f, Muted, TextAlign.Left);
 
         Text(card, "Version", AppVersion.Text, Place.BottomRight(22, 14, 220, 24), 18f, Muted, TextAlign.Right);
-        Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(570, 240, 56), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
+        Button(card, nameof(MainMenuArrange.SettingPanelBackBtn), "BACK", Place.Top(526, 240, 56), nameof(MainMenuArrange.SettingPanelBackBtn), menu.SettingPanelBackBtn, Orange, 30f, Ink);
         layer.SetActive(false);
         return layer;
     }

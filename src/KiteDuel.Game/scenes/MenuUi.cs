@@ -29,6 +29,12 @@ internal static class MenuUi
     public const float TitleSize = 60f;
     public const float ButtonTextSize = 30f;
 
+    /// <summary>
+    /// Where the bottom banner's strip begins on the 1280 × 720 canvas: the banner is 728 × 90 across
+    /// the bottom centre, and no layout puts anything a player needs below this line there.
+    /// </summary>
+    public const float BannerStripTop = 630f;
+
     /// <summary>A place on the parent: anchor (0..1 each way), offset of the pivot from it, size.</summary>
     public readonly record struct Place(float AnchorX, float AnchorY, float X, float Y, float Width, float Height)
     {
@@ -114,9 +120,9 @@ internal static class MenuUi
 
     /// <summary>
     /// A button with a rounded backing and its caption on a child "Text". <paramref name="handler"/>
-    /// names what its click calls; <paramref name="onClick"/> is that call.
+    /// names what its click calls; <paramref name="onClick"/> is that call (none for a button that acts while held).
     /// </summary>
-    public static Button Button(SceneObject parent, string name, string caption, Place place, string handler, Action onClick, Rgba color, float textSize = ButtonTextSize, Rgba? textColor = null)
+    public static Button Button(SceneObject parent, string name, string caption, Place place, string handler, Action? onClick, Rgba color, float textSize = ButtonTextSize, Rgba? textColor = null)
     {
         var obj = parent.CreateChild(name);
         Locate(obj, place);
@@ -126,7 +132,11 @@ internal static class MenuUi
             i.CornerRadius = Math.Min(18f, place.Height / 2f);
         });
         var button = obj.AddComponent<Button>(b => b.Handler = handler);
-        button.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.AddListener(onClick);
+        }
+
         if (caption.Length > 0)
         {
             var text = obj.CreateChild("Text");

@@ -29,6 +29,10 @@ internal static class OpeningBuilder
     public const string LevelTwoStr2 = "Steer with the JOYSTICK to cross a rival kite's string.";
     public const string LevelTwoStr3 = "A duel! Tap CUT five times before the timer ends. Touches cost health.";
 
+    /// <summary>The on-screen pedals' names (and handlers), as scripts and recordings name them.</summary>
+    public const string GasPedalName = "Accelerate";
+    public const string BrakePedalName = "Brake";
+
     /// <summary>Where the car starts and where it must go, along the street, from the ground below the player.</summary>
     internal static readonly Vector3 SpawnOffset = new(0f, 0f, -80f);
     internal static readonly Vector3 DestinationOffset = new(0f, 0f, -14f);
@@ -244,10 +248,18 @@ internal static class OpeningBuilder
         // The pedals and the wheel keep to the corners, clear of the bottom banner's strip.
         Button(canvas, nameof(CarDriver.SteerLeft), "<", Place.BottomLeft(30, 50, 115, 120), nameof(CarDriver.SteerLeft), driver.SteerLeft, Blue, 60f);
         Button(canvas, nameof(CarDriver.SteerRight), ">", Place.BottomLeft(155, 50, 115, 120), nameof(CarDriver.SteerRight), driver.SteerRight, Blue, 60f);
-        Button(canvas, nameof(CarDriver.Brake), "BRAKE", Place.BottomRight(155, 50, 115, 120), nameof(CarDriver.Brake), driver.Brake, Red, 30f);
-        Button(canvas, nameof(CarDriver.Accelerate), "GAS", Place.BottomRight(30, 50, 115, 120), nameof(CarDriver.Accelerate), driver.Accelerate, Green, 34f);
+        driver.brakePedal = Pedal(canvas, BrakePedalName, "BRAKE", Place.BottomRight(155, 50, 115, 120), Red, 30f);
+        driver.gasPedal = Pedal(canvas, GasPedalName, "GAS", Place.BottomRight(30, 50, 115, 120), Green, 34f);
         canvas.SetActive(false);
         return canvas;
+    }
+
+    /// <summary>A pedal: a button that drives while it is held and does nothing on a click.</summary>
+    private static Button Pedal(SceneObject canvas, string name, string caption, Place place, Rgba color, float textSize)
+    {
+        var pedal = Button(canvas, name, caption, place, name, null, color, textSize);
+        pedal.ActsWhileHeld = true;
+        return pedal;
     }
 
     private static SceneObject Destination(SceneObject root, SceneObject car, OpeningHooks hooks)

@@ -1,12 +1,14 @@
 using System.Numerics;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Input;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Story;
 
 /// <summary>
 /// An arcade car on flat ground: the engine's "Vertical" axis is the pedal (forward, brake and
-/// reverse), "Horizontal" the wheel, and the on-screen buttons latch the pedal or nudge the heading.
+/// reverse), "Horizontal" the wheel; the on-screen GAS and BRAKE pedals act while held, as the keys
+/// do, and the on-screen wheel buttons nudge the heading.
 /// Speed in units per second, turns in degrees per second; it turns only while it rolls. On a road
 /// it stays between the kerb walls, which turn it to run along them, and stops at the road's ends.
 /// </summary>
@@ -35,16 +37,14 @@ public sealed class CarDriver : Behaviour
     /// <summary>The road the car keeps to; null leaves it free on open ground.</summary>
     public RoadArea? road;
 
-    private float _latchedPedal;
+    /// <summary>The on-screen pedals: held, each is the key's full pedal (forward; brake, then reverse).</summary>
+    public Button? gasPedal;
+
+    public Button? brakePedal;
+
     private float _pendingTurn;
 
     public float Speed { get; private set; }
-
-    /// <summary>On-screen button: holds the pedal down until braking.</summary>
-    public void Accelerate() => _latchedPedal = 1f;
-
-    /// <summary>On-screen button: lets go of the pedal and brakes to a stop.</summary>
-    public void Brake() => _latchedPedal = -1f;
 
     public void SteerLeft() => _pendingTurn -= buttonTurn;
 
@@ -55,14 +55,7 @@ public sealed class CarDriver : Behaviour
         float dt = Time.DeltaTime;
         bool atTheWheel = controls is null || controls.ActiveInHierarchy;
         float keyPedal = atTheWheel ? Engine.Input.GetAxis(InputState.Vertical) : 0f;
-        float pedal = keyPedal != 0f ? keyPedal : (atTheWheel ? _latchedPedal : 0f);
-        if (_latchedPedal < 0f && Speed <= 0f && keyPedal == 0f)
-        {
-            // A latched brake stops the car; it does not go on into reverse.
-            _latchedPedal = 0f;
-            pedal = 0f;
-        }
-
+        float pedal = keyPedal != 0f ? keyPedal : (atTheWheel ? HeldPedal() : 0f);
         Speed = Accelerated(Speed, pedal, dt);
 
         float wheel = atTheWheel ? Engine.Input.GetAxis(InputState.Horizontal) : 0f;
@@ -81,6 +74,8 @@ public sealed class CarDriver : Behaviour
         var next = Transform.Position + (Transform.Forward * (Speed * dt));
         Transform.Position = road is { } r ? KeptOnRoad(r, next) : next;
     }
+
+    private float HeldPedal() => (gasPedal is { Held: true } ? 1f : 0f) - (brakePedal is { Held: true } ? 1f : 0f);
 
     private Vector3 KeptOnRoad(RoadArea r, Vector3 next)
     {

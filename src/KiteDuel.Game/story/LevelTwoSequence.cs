@@ -111,7 +111,8 @@ public sealed class LevelTwoSequence : Behaviour
 
     /// <summary>
     /// Ends the visible opening: hides the cut-scenes and the instructions, shows the car's camera and
-    /// controls and the destination point, so that the player at the wheel sees where to go.
+    /// controls and the destination point, so that the player at the wheel sees where to go, and the
+    /// pause button with them, as level 1's skip does: the level can be paused from the drive on.
     /// </summary>
     public void SkipCutScene()
     {
@@ -121,6 +122,7 @@ public sealed class LevelTwoSequence : Behaviour
         ShowForTheDrive(rCCCam);
         ShowForTheDrive(rCCControls);
         ShowForTheDrive(destinationPoint);
+        pauseButton.SetActive(true);
         skipButton.SetActive(false);
     }
 

@@ -22,6 +22,8 @@ public static class ScriptParser
         ["until scene"] = ("until scene NAME [SECONDS]", UntilSceneCommand.Parse),
         ["until active"] = ("until active TARGET [SECONDS]", UntilActiveCommand.Parse),
         ["click"] = ("click TARGET", ClickCommand.Parse),
+        ["hold"] = ("hold TARGET", HoldCommand.ParseHold),
+        ["release"] = ("release TARGET", HoldCommand.ParseRelease),
         ["slide"] = ("slide TARGET VALUE", SlideCommand.Parse),
         ["stick"] = ("stick H V", StickCommand.ParseStick),
         ["axes"] = ("axes H V", StickCommand.ParseAxes),

@@ -6,8 +6,19 @@ namespace KiteDuel.Platform.Ui;
 public sealed class Button : Behaviour
 {
     private readonly List<Action> _listeners = [];
+    private bool _held;
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// A button that acts while it is held down (a pedal) rather than when it is clicked: a pointer's
+    /// press and release (or a script's <c>hold</c> and <c>release</c>) set <see cref="Held"/>, and
+    /// make no click.
+    /// </summary>
+    public bool ActsWhileHeld { get; set; }
+
+    /// <summary>Whether it is held down now and could take a click: hidden, disabled or covered, it is not held.</summary>
+    public bool Held => _held && WhyNotClickable() is null;
 
     /// <summary>The handler name the scene bound (for scripts, dumps and recordings).</summary>
     public string Handler { get; set; } = string.Empty;
@@ -21,6 +32,9 @@ public sealed class Button : Behaviour
     }
 
     public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>A pointer went down on the button (true) or let go of it (false).</summary>
+    public void Hold(bool down) => _held = down;
 
     /// <summary>Null when a player could click the button now; otherwise why not.</summary>
     public string? WhyNotClickable() => WidgetAvailability.WhyNot(this, Interactable);

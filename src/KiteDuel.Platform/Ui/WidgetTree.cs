@@ -144,7 +144,8 @@ public sealed class WidgetTree
     /// is under it (a visible picture or a control), leaving out the object's own parts; null when
     /// nothing is over it there or it is not drawn.
     /// </summary>
-    public WidgetNode? Covering(SceneObject obj, Vector2 point)
+    /// <param name="whole">What the object belongs to, whose own parts over it do not count (a button over its caption's lock); the object itself when null.</param>
+    public WidgetNode? Covering(SceneObject obj, Vector2 point, SceneObject? whole = null)
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (!_index.TryGetValue(obj, out int at))
@@ -155,7 +156,7 @@ public sealed class WidgetTree
         for (int i = _nodes.Count - 1; i > at; i--)
         {
             var n = _nodes[i];
-            if (n.Rect.Contains(point) && CatchesPointer(n) && !IsPartOf(n.Object, obj))
+            if (n.Rect.Contains(point) && CatchesPointer(n) && !IsPartOf(n.Object, whole ?? obj))
             {
                 return n;
             }
@@ -163,6 +164,36 @@ public sealed class WidgetTree
 
         return null;
     }
+
+    /// <summary>
+    /// The topmost widget drawn over <paramref name="obj"/> that hides any part of <paramref name="rect"/>
+    /// (more than <paramref name="tolerance"/> pixels of it each way), leaving out the object's own
+    /// parts; null when nothing is over it or it is not drawn. A button half under a banner is covered:
+    /// a press on that half lands on the banner.
+    /// </summary>
+    public WidgetNode? Covering(SceneObject obj, ScreenRect rect, float tolerance = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!_index.TryGetValue(obj, out int at))
+        {
+            return null;
+        }
+
+        for (int i = _nodes.Count - 1; i > at; i--)
+        {
+            var n = _nodes[i];
+            if (Overlap(n.Rect, rect, tolerance) && CatchesPointer(n) && !IsPartOf(n.Object, obj))
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b, float tolerance) =>
+        Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X) > tolerance
+        && Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y) > tolerance;
 
     private static bool IsPartOf(SceneObject obj, SceneObject whole)
     {

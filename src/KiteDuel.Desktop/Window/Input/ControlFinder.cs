@@ -16,6 +16,9 @@ public static class ControlFinder
     /// <summary>The opening's skip button: it ends a cut-scene, never the level.</summary>
     public const string OpeningSkipHandler = "SkipBtn";
 
+    /// <summary>The OK of the coin wallet's message popup: Enter and Escape both close it.</summary>
+    public const string MessageCloseHandler = "HideMessage";
+
     /// <summary>The button over the screen while a cut is replayed: any key skips the replay.</summary>
     public const string ReplaySkipHandler = "SkipReplay";
 
@@ -48,9 +51,10 @@ public static class ControlFinder
         return null;
     }
 
-    /// <summary>What Escape and the gamepad's Start press: resume, else pause, else skip an opening, else back.</summary>
+    /// <summary>What Escape and the gamepad's Start press: close a message, else resume, else pause, else skip an opening, else back.</summary>
     public static Button? EscapeButton(WidgetTree tree) =>
-        ButtonWithHandler(tree, ResumeHandler)
+        ButtonWithHandler(tree, MessageCloseHandler)
+        ?? ButtonWithHandler(tree, ResumeHandler)
         ?? ButtonWithHandler(tree, PauseHandler)
         ?? ButtonWithHandler(tree, OpeningSkipHandler)
         ?? BackButton(tree);
@@ -60,11 +64,16 @@ public static class ControlFinder
         Topmost(tree, b => b.Handler.EndsWith("BackBtn", StringComparison.Ordinal));
 
     /// <summary>
-    /// The button Enter presses when none has the focus: an opening's skip, else the best match of the
-    /// usual confirming words.
+    /// The button Enter presses when none has the focus: a message's OK, else an opening's skip, else
+    /// the best match of the usual confirming words.
     /// </summary>
     public static Button? DefaultButton(WidgetTree tree)
     {
+        if (ButtonWithHandler(tree, MessageCloseHandler) is { } ok)
+        {
+            return ok;
+        }
+
         if (ButtonWithHandler(tree, OpeningSkipHandler) is { } skip)
         {
             return skip;

@@ -7,6 +7,9 @@ public interface IInputLog
 {
     void Clicked(Button button);
 
+    /// <summary>A button that acts while held (a pedal) was pressed down (true) or let go (false).</summary>
+    void Held(Button button, bool down);
+
     void Slid(Slider slider, float value);
 
     /// <summary>The on-screen joystick was dragged to (h, v).</summary>

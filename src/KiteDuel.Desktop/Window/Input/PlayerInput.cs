@@ -14,8 +14,8 @@ namespace KiteDuel.Desktop.Window.Input;
 /// Keys: where something steers (the on-screen joystick, the car's wheel) arrows and A/D (and W/S
 /// where no string slider is shown) steer, ramped like a stick; elsewhere the arrows move the focus
 /// as Tab does. W/S, Page Up/Down and the wheel let string out and pull it in; Space presses the
-/// pecha button, or skips an opening; Escape resumes, pauses, skips an opening or goes back; Enter
-/// presses the focused or the default button; Tab moves the focus; F1 shows the keys; F11 or
+/// pecha button, or skips an opening; Escape closes a message, resumes, pauses, skips an opening or
+/// goes back; Enter presses the focused or the default button (a message's OK first); Tab moves the focus; F1 shows the keys; F11 or
 /// Alt+Enter toggles fullscreen. Gamepad: left stick steers, the right trigger lets string out and
 /// the left pulls it in, A is the pecha button, Start is Escape and B goes back. Nothing that a
 /// panel covers reacts to any of them.
@@ -158,7 +158,12 @@ public sealed class PlayerInput
 
         if (_device.MouseReleased || !_device.MouseDown)
         {
-            if (_device.MouseReleased && Pressed is Button button && ReferenceEquals(Hovered, button))
+            if (Pressed is Button { ActsWhileHeld: true } held)
+            {
+                _engine.Ui.Queue(() => held.Hold(false));
+                Log?.Held(held, false);
+            }
+            else if (_device.MouseReleased && Pressed is Button button && ReferenceEquals(Hovered, button))
             {
                 Click(button);
             }
@@ -208,6 +213,12 @@ public sealed class PlayerInput
         {
             case Button b when b.WhyNotClickable() is null:
                 Pressed = b;
+                if (b.ActsWhileHeld)
+                {
+                    _engine.Ui.Queue(() => b.Hold(true));
+                    Log?.Held(b, true);
+                }
+
                 break;
             case Slider s when s.WhyNotMovable() is null:
                 Pressed = s;
@@ -379,7 +390,8 @@ public sealed class PlayerInput
 
     private void Click(Button button)
     {
-        if (button.WhyNotClickable() is not null)
+        // A pedal acts while the mouse holds it; Enter on it, like a click, does nothing.
+        if (button.ActsWhileHeld || button.WhyNotClickable() is not null)
         {
             return;
         }

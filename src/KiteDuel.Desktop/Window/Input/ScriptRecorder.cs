@@ -70,6 +70,12 @@ public sealed class ScriptRecorder : IInputLog
         Line($"click {Quote(button.Owner.Path)}", takesFrame: true);
     }
 
+    public void Held(Button button, bool down)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Line($"{(down ? "hold" : "release")} {Quote(button.Owner.Path)}", takesFrame: true);
+    }
+
     public void Slid(Slider slider, float value)
     {
         ArgumentNullException.ThrowIfNull(slider);

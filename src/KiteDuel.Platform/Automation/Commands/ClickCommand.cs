@@ -26,6 +26,11 @@ public sealed class ClickCommand : ScriptCommand
         var obj = TargetResolver.Resolve(context.Engine, Target, preferActive: true);
         var button = obj.GetComponent<Button>()
             ?? throw new ScriptFailureException($"cannot click \"{obj.Path}\": it is not a button");
+        if (button.ActsWhileHeld)
+        {
+            throw new ScriptFailureException($"cannot click \"{obj.Path}\": it acts while held, and a click does nothing (hold it, then release it)");
+        }
+
         if (button.WhyNotClickable() is { } why)
         {
             throw new ScriptFailureException($"cannot click \"{obj.Path}\": {why}");

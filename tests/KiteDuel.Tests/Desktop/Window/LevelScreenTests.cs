@@ -173,6 +173,80 @@ public class LevelScreenTests
         Assert.Null(rig.Input.Focused);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void After_a_skip_the_level_pauses_from_the_drive_on_with_the_button_and_with_escape(int level)
+    {
+        var rig = Level(level);
+        var game = GameManager.Instance!;
+        rig.Press(Key.Enter);
+        rig.Frames(2);
+        Assert.True(Find(rig, "rCCCanvas").ActiveSelf);
+        PausesAndResumes(rig, game);
+
+        // Drive into the ring and fly on into the first duel: the pause button stays.
+        rig.Device.Hold(Key.Up);
+        for (int n = 0; n < 60 * 20 && !Find(rig, "mainPlayer").ActiveSelf; n++)
+        {
+            rig.Frame();
+        }
+
+        rig.Device.Release(Key.Up);
+        var pecha = KiteTrigger.instance!.PechaBtn;
+        for (int n = 0; n < 60 * 40 && !pecha.ActiveSelf; n++)
+        {
+            rig.Frame();
+        }
+
+        Assert.True(pecha.ActiveSelf, "no duel came");
+        PausesAndResumes(rig, game);
+    }
+
+    /// <summary>Escape pauses and resumes, then the II button pauses and the panel's resume button resumes.</summary>
+    private static void PausesAndResumes(InputRig rig, GameManager game)
+    {
+        rig.Press(Key.Escape);
+        rig.Frames(2);
+        Assert.True(game.LevelPausePanel.ActiveSelf, "Escape did not pause");
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        rig.Press(Key.Escape);
+        rig.Frames(2);
+        Assert.False(game.LevelPausePanel.ActiveSelf, "Escape did not resume");
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+
+        Click(rig, Find(rig, "Canvas/ControlPanel/OnPauseBtn"));
+        Assert.True(game.LevelPausePanel.ActiveSelf, "the pause button did not pause");
+        Click(rig, Find(rig, "Canvas/OtherPanels/LevelPausePanel/Card/OnResumeBtn"));
+        Assert.False(game.LevelPausePanel.ActiveSelf, "the resume button did not resume");
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
+
+    /// <summary>A mouse click at the widget's centre, as a player's hand makes it.</summary>
+    private static void Click(InputRig rig, SceneObject target)
+    {
+        rig.Device.MouseDownAt(rig.CentreOf(target));
+        rig.Frame();
+        rig.Device.MouseUp();
+        rig.Frames(3);
+    }
+
+    [Fact]
+    public void The_gas_pedal_drives_while_the_mouse_holds_it_and_the_car_rolls_on_once_let_go()
+    {
+        var rig = Level(1);
+        rig.Press(Key.Enter);
+        rig.Frames(2);
+        var car = rig.Engine.FindFirst<CarDriver>()!;
+        rig.Device.MouseDownAt(rig.CentreOf(Find(rig, "rCCCanvas/Accelerate")));
+        rig.Frames(60);
+        float held = car.Speed;
+        Assert.True(held > 5f, $"a second on the pedal drove the car to {held} only");
+        rig.Device.MouseUp();
+        rig.Frames(60);
+        Assert.InRange(car.Speed, 0.1f, held - 1f);
+    }
+
     [Fact]
     public void The_pause_panel_covers_everything_of_the_drive()
     {

@@ -92,6 +92,61 @@ public class ScriptRecorderTests
         Assert.Equal(options, ScriptParser.Parse(text.ToString(), "x.kds").Options);
     }
 
+    [Fact]
+    public void A_pedal_held_with_the_mouse_is_recorded_as_hold_and_release_and_replays_held_as_long()
+    {
+        static (InputRig Rig, Button Pedal) PedalScreen()
+        {
+            var rig = new InputRig();
+            var pedal = rig.AddButton("Gas", "Accelerate", 900, 500);
+            pedal.ActsWhileHeld = true;
+            return (rig, pedal);
+        }
+
+        var (live, livePedal) = PedalScreen();
+        var text = new StringWriter();
+        var recorder = ScriptRecorder.ForEngine(text, live.Engine);
+        live.Input.Log = recorder;
+        live.Frames(10);
+        live.Device.MouseDownAt(live.CentreOf(livePedal.Owner));
+        int heldLive = 0;
+        for (int n = 0; n < 45; n++)
+        {
+            live.Frame();
+            heldLive += livePedal.Held ? 1 : 0;
+        }
+
+        live.Device.MouseUp();
+        live.Frames(10);
+
+        // Enter on the focused pedal makes no click, so none is written.
+        live.Device.Tap(KiteDuel.Desktop.Window.Input.Key.Tab);
+        live.Frame();
+        Assert.Same(livePedal, live.Input.Focused);
+        live.Device.Tap(KiteDuel.Desktop.Window.Input.Key.Enter);
+        live.Frame();
+        recorder.Finish();
+        Assert.False(livePedal.Held);
+        Assert.DoesNotContain("click", text.ToString(), StringComparison.Ordinal);
+        Assert.Empty(live.Clicks);
+        Assert.Contains("hold Canvas/Gas", text.ToString(), StringComparison.Ordinal);
+        Assert.Contains("release Canvas/Gas", text.ToString(), StringComparison.Ordinal);
+
+        var (replay, replayPedal) = PedalScreen();
+        var runner = new ScriptRunner(ScriptParser.Parse(text.ToString(), "recorded.kds"));
+        int heldReplay = 0;
+        for (int frames = 0; runner.BeforeFrame(replay.Engine, null) && frames < 1000; frames++)
+        {
+            replay.Engine.Step();
+            heldReplay += replayPedal.Held ? 1 : 0;
+        }
+
+        Assert.True(runner.IsComplete, runner.Outcome);
+        Assert.InRange(heldReplay, heldLive - 2, heldLive + 2);
+        Assert.False(replayPedal.Held);
+        Assert.Empty(replay.Clicks);
+    }
+
     private static InputRig Screen()
     {
         var rig = new InputRig();

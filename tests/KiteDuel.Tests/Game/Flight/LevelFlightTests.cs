@@ -96,7 +96,7 @@ public sealed class LevelFlightTests
         Assert.False(skip.ActiveSelf);
         Assert.False(Find(engine, level == 1 ? "LevelOneOpening/cutScenesParents" : "LevelTwoOpening/cutScenesParents").ActiveSelf);
         Assert.True(Find(engine, "rCCCanvas").ActiveSelf);
-        Assert.Equal(level == 1, Find(engine, "Canvas/ControlPanel/OnPauseBtn").ActiveSelf);
+        Assert.True(Find(engine, "Canvas/ControlPanel/OnPauseBtn").ActiveSelf);
 
         OpeningDrive.Finish(engine);
         Assert.True(Find(engine, "mainPlayer").ActiveSelf);

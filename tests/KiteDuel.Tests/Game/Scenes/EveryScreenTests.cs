@@ -1,4 +1,6 @@
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Services;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
@@ -10,8 +12,10 @@ namespace KiteDuel.Tests.Game.Scenes;
 
 /// <summary>
 /// Every screen of the game as the executable composes it (services, banner, wallet and fader
-/// included), reached as a player reaches it: each button it shows passes <c>expect onscreen</c>
-/// on the 1280 × 720 canvas.
+/// included), reached as a player reaches it, with the bottom banner up wherever a player sees it
+/// (every screen after the main menu's first showing, online or not): each button, slider and
+/// joystick it shows, and each text, passes <c>expect onscreen</c> on the 1280 × 720 canvas, so that
+/// none of them lies under the banner or runs off the screen.
 /// </summary>
 public sealed class EveryScreenTests : IDisposable
 {
@@ -19,10 +23,10 @@ public sealed class EveryScreenTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    /// <summary>The scene started in, the stored level, what the player does to open the screen, and the part of it whose buttons are checked (empty: every button drawn).</summary>
+    /// <summary>The scene started in, the stored level, what the player does to open the screen, and the part of it whose widgets are checked (empty: every widget drawn).</summary>
     public static TheoryData<string, int, string, string> Screens => new()
     {
-        { "Consent", 1, "wait 1", "" },
+        { "Consent", 1, "wait 1", "ConsentForm" },
         { "MainMenu", 1, "wait 1", "" },
         { "MainMenu", 1, "wait 1\nclick SettingBtn\nwait 0.2", "settingPanel" },
         { "MainMenu", 1, "wait 1\nclick ExitBtn\nwait 0.2", "exitPanel" },
@@ -43,11 +47,40 @@ public sealed class EveryScreenTests : IDisposable
         { "GamePlay", 3, "wait 1\nclick OnPauseBtn\nwait 0.2", "LevelPausePanel" },
         { "GamePlay", 3, "until active PechaBtn 30\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nuntil active LevelcompletePanel 10", "LevelcompletePanel" },
         { "GamePlay", 3, "until active PechaBtn 30\nuntil active LevelFialedPanel 10", "LevelFialedPanel" },
+        { "GamePlay", 2, "wait 1\nclick skipBtn\nuntil active destinationPoint 20", "" },
+    };
+
+    /// <summary>The string fight's screens: its flight, and the failure panel with the fight's report.</summary>
+    public static TheoryData<string, int, string, string> FightScreens => new()
+    {
+        { "GamePlay", 3, "wait 1", "" },
+        { "GamePlay", 1, "wait 1\naxes 0 1\nuntil active kiteControls 40\naxes 0 0\nuntil active WearPanel 60\nuntil active LevelFialedPanel 60", "LevelFialedPanel" },
+    };
+
+    /// <summary>The end panels of a level played without internet: the banner the menu showed stays up.</summary>
+    public static TheoryData<string, int, string, string> OfflineScreens => new()
+    {
+        { "MainMenu", 1, "wait 1\nclick SettingBtn\nwait 0.2", "settingPanel" },
+        { "GamePlay", 3, "until active PechaBtn 30\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nuntil active LevelcompletePanel 10", "LevelcompletePanel" },
+        { "GamePlay", 3, "until active PechaBtn 30\nuntil active LevelFialedPanel 10", "LevelFialedPanel" },
     };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_button_of_the_screen_is_on_the_screen_and_uncovered(string scene, int level, string reach, string part)
+    public void Every_widget_and_text_of_the_screen_is_on_the_screen_and_clear_of_the_banner(string scene, int level, string reach, string part) =>
+        Check(scene, level, reach, part, offline: false);
+
+    [Theory]
+    [MemberData(nameof(OfflineScreens))]
+    public void Offline_too_every_widget_and_text_is_clear_of_the_banner(string scene, int level, string reach, string part) =>
+        Check(scene, level, reach, part, offline: true);
+
+    [Theory]
+    [MemberData(nameof(FightScreens))]
+    public void In_the_string_fight_every_widget_and_text_is_clear_of_the_banner(string scene, int level, string reach, string part) =>
+        Check(scene, level, reach, part, offline: false, mode: 2);
+
+    private void Check(string scene, int level, string reach, string part, bool offline, int? mode = null)
     {
         string dataDir = _data.Combine("data");
         using (var store = SqliteKeyValueStore.Open(dataDir, NullLogger.Instance))
@@ -57,19 +90,34 @@ public sealed class EveryScreenTests : IDisposable
             store.Flush();
         }
 
-        using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true, Scene = scene }, TextWriter.Null, consoleLogging: false);
+        using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true, Scene = scene, Offline = offline, Mode = mode }, TextWriter.Null, consoleLogging: false);
         var engine = runtime.Engine;
         Assert.Null(Scripted.Play(engine, reach));
+        if (scene != ConsentScene.Name)
+        {
+            // The main menu shows the banner on its first showing, and it stays up from then on.
+            MediationSdk.Instance!.ShowBanner();
+            Assert.Null(Scripted.Play(engine, $"until active {BannerPath} 10"));
+        }
 
         var root = part.Length == 0 ? null : TargetResolver.Resolve(engine, part, preferActive: true);
-        var buttons = engine.Screen.Layout().Nodes
+        var widgets = engine.Screen.Layout().Nodes
             .Select(n => n.Object)
-            .Where(o => o.GetComponent<Button>() is not null && (root is null || IsUnder(o, root)))
+            .Where(o => IsChecked(o) && !o.Path.StartsWith(BannerPath, StringComparison.Ordinal) && (root is null || IsUnder(o, root)))
             .ToList();
-        Assert.NotEmpty(buttons);
-        var failures = Scripted.Offscreen(engine, buttons);
+        Assert.Contains(widgets, o => o.GetComponent<Button>() is not null);
+        var failures = Scripted.Offscreen(engine, widgets);
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }
+
+    private const string BannerPath = "AdBanners/Banner";
+
+    /// <summary>What a player must be able to reach or read: every control, and every text that says something.</summary>
+    private static bool IsChecked(SceneObject o) =>
+        o.GetComponent<Button>() is not null
+        || o.GetComponent<Slider>() is not null
+        || o.GetComponent<VirtualJoystick>() is not null
+        || o.GetComponent<Label>() is { Text.Length: > 0 };
 
     private static bool IsUnder(SceneObject obj, SceneObject root)
     {

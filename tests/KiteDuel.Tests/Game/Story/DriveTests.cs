@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteDuel.Game.Story;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Story;
 
@@ -19,6 +20,8 @@ public sealed class DriveTests
         _engine.Build(() =>
         {
             car = _engine.CreateObject("playerCar").AddComponent<CarDriver>();
+            car.gasPedal = Pedal("Accelerate");
+            car.brakePedal = Pedal("Brake");
             string[] names = ["kitePlayer", "kiteControls", "rCCCam", "rCCCanvas"];
             for (int i = 0; i < names.Length; i++)
             {
@@ -44,6 +47,19 @@ public sealed class DriveTests
 
     private bool[] Shown => [.. _swapped.Select(o => o.ActiveSelf)];
 
+    private Button Pedal(string name)
+    {
+        var canvas = _engine.FindByPath("Pedals") ?? _engine.CreateObject("Pedals");
+        if (canvas.GetComponent<Canvas>() is null)
+        {
+            canvas.AddComponent<Canvas>();
+        }
+
+        var obj = canvas.CreateChild(name);
+        obj.AddComponent<UiRect>();
+        return obj.AddComponent<Button>(b => b.ActsWhileHeld = true);
+    }
+
     [Fact]
     public void The_pedal_axis_speeds_the_car_up_to_its_top_speed_along_its_heading()
     {
@@ -57,17 +73,28 @@ public sealed class DriveTests
     }
 
     [Fact]
-    public void A_latched_pedal_drives_on_and_a_latched_brake_stops_without_reversing()
+    public void The_pedals_drive_while_held_as_the_keys_do_and_let_the_car_roll_when_let_go()
     {
-        _car.Accelerate();
+        _car.gasPedal!.Hold(true);
         _engine.RunFor(1);
-        Assert.True(_car.Speed > 5f);
-        _car.Brake();
+        Assert.Equal(_car.acceleration, _car.Speed, 1);
+        _car.gasPedal.Hold(false);
+        _engine.RunFor(1);
+        Assert.Equal(_car.acceleration - _car.rollingResistance, _car.Speed, 1);
+
+        // Held, the brake stops the car and then backs it up, as the down key does.
+        _car.brakePedal!.Hold(true);
+        _engine.RunFor(1);
+        Assert.True(_car.Speed < 0f);
         _engine.RunFor(2);
+        Assert.Equal(-_car.reverseSpeed, _car.Speed, 3);
+        _car.brakePedal.Hold(false);
+
+        // A pedal that cannot be pressed (hidden with the car's controls) is not held.
+        _car.gasPedal.Hold(true);
+        _car.gasPedal.Owner.SetActive(false);
+        _engine.RunFor(3);
         Assert.Equal(0f, _car.Speed);
-        float z = _car.Transform.Position.Z;
-        _engine.RunFor(1);
-        Assert.Equal(z, _car.Transform.Position.Z);
     }
 
     [Fact]
@@ -78,7 +105,7 @@ public sealed class DriveTests
         _engine.RunFor(1);
         Assert.Equal(0f, _car.Transform.EulerAngles.Y, 3);
 
-        _car.Accelerate();
+        _car.gasPedal!.Hold(true);
         _engine.RunFor(1);
         Assert.InRange(_car.Transform.EulerAngles.Y, 1f, 90f);
     }

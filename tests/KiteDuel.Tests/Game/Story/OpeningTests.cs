@@ -30,16 +30,16 @@ public sealed class OpeningTests
         { 25, "rCCCam rCCCanvas destinationPoint pauseButton" },
     };
 
-    // A skip at t = 3 hands the car over with the destination point in sight at once; the later
-    // steps still run, unseen below the hidden parents (in level 2 the pause button comes at t = 25).
+    // A skip at t = 3 hands the car over with the destination point and the pause button in sight at
+    // once, in both levels; the later steps still run, unseen below the hidden parents.
     public static TheoryData<int, double, string> SkippedAtThree => new()
     {
         { 1, 3, "rCCCam rCCCanvas destinationPoint pauseButton" },
         { 1, 18 - (1 / 60.0), "rCCCam rCCCanvas destinationPoint pauseButton" },
         { 1, 18, "rCCCam rCCCanvas destinationPoint pauseButton" },
-        { 2, 3, "rCCCam rCCCanvas destinationPoint" },
-        { 2, 24, "rCCCam rCCCanvas destinationPoint" },
-        { 2, 25 - (1 / 60.0), "rCCCam rCCCanvas destinationPoint" },
+        { 2, 3, "rCCCam rCCCanvas destinationPoint pauseButton" },
+        { 2, 24, "rCCCam rCCCanvas destinationPoint pauseButton" },
+        { 2, 25 - (1 / 60.0), "rCCCam rCCCanvas destinationPoint pauseButton" },
         { 2, 25, "rCCCam rCCCanvas destinationPoint pauseButton" },
     };
 

@@ -55,6 +55,8 @@ internal static class FixtureScene
 
         AddButton(canvas, "UnderPopup", "Under", 500, 300);
         AddSlider(canvas, "brightSlider", 420, 500);
+        // Its centre is clear of the popup, which still hides its upper left corner.
+        AddButton(canvas, "HalfUnderPopup", "Half", 760, 520);
         var popup = canvas.CreateChild("Popup");
         popup.AddComponent<UiRect>().At(0, 0, 450, 250, 400, 300);
         popup.AddComponent<Image>();

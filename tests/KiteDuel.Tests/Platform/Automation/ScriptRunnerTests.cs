@@ -43,6 +43,7 @@ public class ScriptRunnerTests
     [InlineData("click OffScreenBtn", "test.kds:1: cannot click \"Canvas/OffScreenBtn\": its point (1300, 720) is off the 1280 × 720 screen")]
     [InlineData("slide brightSlider 0.5", "test.kds:1: cannot slide \"Canvas/brightSlider\": \"Canvas/Popup\" is on top of it at (570, 520)")]
     [InlineData("expect onscreen UnderPopup", "expected \"Canvas/UnderPopup\" on the screen, but \"Canvas/Popup\" covers its centre (600, 340)")]
+    [InlineData("expect onscreen HalfUnderPopup", "expected \"Canvas/HalfUnderPopup\" on the screen, but \"Canvas/Popup\" [450, 250, 400, 300] covers part of its rectangle [760, 520, 200, 80]")]
     [InlineData("expect onscreen OffScreenBtn", "expected \"Canvas/OffScreenBtn\" on the screen, but its rectangle [1200, 680, 200, 80] reaches outside the 1280 × 720 screen")]
     [InlineData("expect onscreen HiddenPanel/HomeBtn", "expected \"Canvas/HiddenPanel/HomeBtn\" on the screen: it is not drawn on the screen (\"Canvas/HiddenPanel/HomeBtn\" hidden (\"Canvas/HiddenPanel\" is inactive))")]
     [InlineData("expect scene Other Scene", "expected scene \"Other Scene\", saw scene \"Fixture\"")]
