@@ -14,7 +14,7 @@ namespace KiteDuel.Game.Scenes;
 /// The main menu over a sky of drifting kites: play, settings (music, graphics quality, frame rate), free coins,
 /// rate us, more games, privacy policy and exit. The bottom middle is left to the banner.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
 
@@ -46,6 +46,7 @@ public static class MainMenuScene
         CrossPromoWidget.Build(canvas, settings.Promo);
         var settingPanel = BuildSettingsPanel(canvas, menu, music);
         var exit = BuildExitPanel(canvas, menu);
+        BuildMoreSettings(canvas, menu, settingPanel);
         menu.mainMenuPanel = main;
         menu.settingPanel = settingPanel;
         menu.exitPanel = exit;

@@ -1,0 +1,81 @@
+using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Menus;
+using KiteDuel.Platform.Automation;
+using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Storage;
+using KiteDuel.Platform.Ui;
+using KiteDuel.Tests.Platform.Storage;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace KiteDuel.Tests.Game.Scenes;
+
+/// <summary>
+/// Every screen of <see cref="EveryScreenTests"/> again at the smallest and the largest interface
+/// scale, in a 1280 × 720 and a 1920 × 1080 window: each button it shows is still on the screen and
+/// uncovered.
+/// </summary>
+public sealed class InterfaceScaleScreenTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    public static TheoryData<string, int, string, string, int, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, string, string, int, int, int>();
+        foreach (var row in EveryScreenTests.Screens)
+        {
+            var (scene, level, reach, part) = ((string)row[0], (int)row[1], (string)row[2], (string)row[3]);
+            foreach (int percent in new[] { 80, 150 })
+            {
+                foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+                {
+                    data.Add(scene, level, reach, part, percent, width, height);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_button_fits_the_screen_at_each_interface_scale(string scene, int level, string reach, string part, int percent, int width, int height)
+    {
+        string dataDir = _data.Combine("data");
+        using (var store = SqliteKeyValueStore.Open(dataDir, NullLogger.Instance))
+        {
+            store.SetInt("level", level);
+            store.SetInt("levelUnlock", level);
+            store.SetInt(AccessibilitySettings.InterfaceScaleKey, percent);
+            store.Flush();
+        }
+
+        using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true, Scene = scene }, TextWriter.Null, consoleLogging: false);
+        var engine = runtime.Engine;
+        engine.Screen.Resize(width, height);
+        Assert.Equal(percent / 100f, engine.Screen.InterfaceScale);
+        Assert.Null(Scripted.Play(engine, reach));
+
+        var root = part.Length == 0 ? null : TargetResolver.Resolve(engine, part, preferActive: true);
+        var nodes = engine.Screen.Layout().Nodes
+            .Where(n => n.Object.GetComponent<Button>() is not null && (root is null || IsUnder(n.Object, root)))
+            .ToList();
+        Assert.NotEmpty(nodes);
+        var failures = Scripted.Offscreen(engine, [.. nodes.Select(n => n.Object)]);
+        Assert.True(failures.Count == 0, string.Join('\n', failures));
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
