@@ -175,11 +175,11 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         int height = Raylib.GetScreenHeight();
         if (_input.HelpVisible)
         {
-            HelpOverlay.Draw(_fonts, width, height);
+            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings);
         }
         else
         {
-            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds);
+            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds, _engine.Input.Bindings);
         }
     }
 

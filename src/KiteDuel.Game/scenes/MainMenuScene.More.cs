@@ -9,7 +9,7 @@ namespace KiteDuel.Game.Scenes;
 /// <summary>The main menu's further settings, behind the settings panel's MORE button: a page per tab.</summary>
 public static partial class MainMenuScene
 {
-    private static readonly string[] _pageNames = ["ACCESSIBILITY"];
+    private static readonly string[] _pageNames = ["ACCESSIBILITY", "CONTROLS", "STICK"];
 
     /// <summary>
     /// The MORE button at the settings card's top right and the panel it opens. The panel's card ends
@@ -30,12 +30,14 @@ public static partial class MainMenuScene
         {
             int page = i;
             string name = string.Create(CultureInfo.InvariantCulture, $"{nameof(MoreSettings.ShowPage)} {i}");
-            var tab = Button(card, name, _pageNames[i], Place.TopLeft(30 + (i * 250), 24, 236, 56), name, () => more.ShowPage(page), Blue, 24f);
-            markers[i] = Marker(tab.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(MoreSettings.tabMarkers)}[{i}]"), i == 0, 180);
+            var tab = Button(card, name, _pageNames[i], Place.TopLeft(30 + (i * 200), 24, 190, 56), name, () => more.ShowPage(page), Blue, 22f);
+            markers[i] = Marker(tab.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(MoreSettings.tabMarkers)}[{i}]"), i == 0, 150);
             pages[i] = Group(card, string.Create(CultureInfo.InvariantCulture, $"{nameof(MoreSettings.pages)}[{i}]"), Place.TopLeft(0, 100, 860, 380));
         }
 
         BuildAccessibilityPage(pages[0], menu);
+        var controls = BuildControlsPage(pages[1], menu);
+        BuildStickPage(pages[2], controls);
         Button(card, nameof(MoreSettings.MoreSettingsBackBtn), "BACK", Place.BottomLeft(30, 22, 200, 58), nameof(MoreSettings.MoreSettingsBackBtn), more.MoreSettingsBackBtn, Orange, 28f, Ink);
 
         more.settingPanel = settingPanel;
