@@ -62,7 +62,7 @@ public static class GameSetup
         ReelSelection.Prv_Str = 0;
     }
 
-    /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine; applies the stored frame limit, accessibility settings and controls.</summary>
+    /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine; applies the stored frame limit, accessibility settings, controls and display.</summary>
     public static void CreateServices(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -71,5 +71,6 @@ public static class GameSetup
         FrameRate.Restore(engine);
         AccessibilitySettings.Restore(engine);
         ControlSettings.Restore(engine);
+        DisplayOptions.Restore(engine);
     }
 }

@@ -159,6 +159,7 @@ public static class CommandLine
                 Scene = v.GetValueOrDefault("--scene"),
                 Mode = mode,
                 Window = window,
+                WindowGiven = windowText is not null,
             },
         };
     }

@@ -19,10 +19,10 @@ public static partial class LevelScene
     public const int HudSortOrder = 10;
 
     /// <summary>The smallest canvas the level's widgets fit on, in reference pixels.</summary>
-    public const float HudMinimumWidth = 1000f;
+    public const float HudMinimumWidth = 1100f;
 
     /// <inheritdoc cref="HudMinimumWidth"/>
-    public const float HudMinimumHeight = 600f;
+    public const float HudMinimumHeight = 720f;
 
     private static void BuildHud(Engine engine, GameManager game, PlayerRig player)
     {
@@ -46,8 +46,9 @@ public static partial class LevelScene
     {
         var canvas = Canvas(engine);
         canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
-        // The controls keep to the edges and the panels are at most 600 high: a larger interface scale
-        // may grow the HUD as far as a canvas of 1000 × 600 still fits the window.
+        // The top row (health, the level's badge, skip and pause) needs 1100 wide, the right column (the
+        // distance over the string slider, under the pause button) the whole 720 high: a larger interface
+        // scale grows the HUD only in a window with room beyond that, such as one taller than 16:9.
         canvas.GetComponent<Canvas>()!.MinimumWidth = HudMinimumWidth;
         canvas.GetComponent<Canvas>()!.MinimumHeight = HudMinimumHeight;
         return canvas;

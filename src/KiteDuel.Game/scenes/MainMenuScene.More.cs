@@ -9,7 +9,7 @@ namespace KiteDuel.Game.Scenes;
 /// <summary>The main menu's further settings, behind the settings panel's MORE button: a page per tab.</summary>
 public static partial class MainMenuScene
 {
-    private static readonly string[] _pageNames = ["ACCESSIBILITY", "CONTROLS", "STICK"];
+    private static readonly string[] _pageNames = ["ACCESSIBILITY", "CONTROLS", "STICK", "DISPLAY"];
 
     /// <summary>
     /// The MORE button at the settings card's top right and the panel it opens. The panel's card ends
@@ -38,6 +38,7 @@ public static partial class MainMenuScene
         BuildAccessibilityPage(pages[0], menu);
         var controls = BuildControlsPage(pages[1], menu);
         BuildStickPage(pages[2], controls);
+        BuildDisplayPage(pages[3], menu);
         Button(card, nameof(MoreSettings.MoreSettingsBackBtn), "BACK", Place.BottomLeft(30, 22, 200, 58), nameof(MoreSettings.MoreSettingsBackBtn), more.MoreSettingsBackBtn, Orange, 28f, Ink);
 
         more.settingPanel = settingPanel;
@@ -75,7 +76,7 @@ public static partial class MainMenuScene
             scaleMarkers[i] = Marker(button.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(AccessibilitySettings.scaleMarkers)}[{i}]"), percent == 100, 80);
         }
 
-        Text(page, "ScaleHint", "Menus keep to the window; the level's controls grow as far as they still fit.", Place.TopLeft(200, 132, 640, 28), 19f, Muted, TextAlign.Left);
+        Text(page, "ScaleHint", "Above 100 %, screens grow only where the window leaves them room.", Place.TopLeft(200, 132, 640, 28), 19f, Muted, TextAlign.Left);
 
         Text(page, "PaletteCaption", "COLOURS", Place.TopLeft(30, 176, 170, 40), 28f, Paper, TextAlign.Left);
         (string Caption, int Which)[] palettes = [("STANDARD", 0), ("COLOUR-SAFE", 1)];

@@ -28,6 +28,7 @@ public sealed class EveryScreenTests : IDisposable
         { "MainMenu", 1, "wait 1\nclick SettingBtn\nclick MoreSettingsBtn\nwait 0.2", "moreSettingPanel" },
         { "MainMenu", 1, "wait 1\nclick SettingBtn\nclick MoreSettingsBtn\nclick \"ShowPage 1\"\nwait 0.2", "moreSettingPanel" },
         { "MainMenu", 1, "wait 1\nclick SettingBtn\nclick MoreSettingsBtn\nclick \"ShowPage 2\"\nwait 0.2", "moreSettingPanel" },
+        { "MainMenu", 1, "wait 1\nclick SettingBtn\nclick MoreSettingsBtn\nclick \"ShowPage 3\"\nwait 0.2", "moreSettingPanel" },
         { "MainMenu", 1, "wait 1\nclick ExitBtn\nwait 0.2", "exitPanel" },
         { "MainMenu", 1, "wait 3\nclick GetCoin\nuntil active AdOverlay/Close 10", "AdOverlay" },
         { "ModeSelection", 1, "wait 1", "" },

@@ -12,7 +12,7 @@ namespace KiteDuel.Tests.Game.Scenes;
 /// <summary>
 /// Every screen of <see cref="EveryScreenTests"/> again at the smallest and the largest interface
 /// scale, in a 1280 × 720 and a 1920 × 1080 window: each button it shows is still on the screen and
-/// uncovered.
+/// uncovered, and no two of its buttons and sliders overlap.
 /// </summary>
 public sealed class InterfaceScaleScreenTests : IDisposable
 {
@@ -64,7 +64,28 @@ public sealed class InterfaceScaleScreenTests : IDisposable
         Assert.NotEmpty(nodes);
         var failures = Scripted.Offscreen(engine, [.. nodes.Select(n => n.Object)]);
         Assert.True(failures.Count == 0, string.Join('\n', failures));
+
+        var controls = engine.Screen.Layout().Nodes
+            .Where(n => (n.Object.GetComponent<Button>() is not null || n.Object.GetComponent<Slider>() is not null) && (root is null || IsUnder(n.Object, root)))
+            .ToList();
+        var overlaps = new List<string>();
+        for (int i = 0; i < controls.Count; i++)
+        {
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i], controls[j]);
+                if (!IsUnder(a.Object, b.Object) && !IsUnder(b.Object, a.Object) && Overlap(a.Rect, b.Rect))
+                {
+                    overlaps.Add($"{a.Object.Path} {a.Rect} overlaps {b.Object.Path} {b.Rect}");
+                }
+            }
+        }
+
+        Assert.True(overlaps.Count == 0, string.Join('\n', overlaps));
     }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 
     private static bool IsUnder(SceneObject obj, SceneObject root)
     {
