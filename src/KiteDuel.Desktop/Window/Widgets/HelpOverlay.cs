@@ -23,7 +23,7 @@ internal static class HelpOverlay
         foreach (var (keys, does) in KeysHelp.Lines(bindings))
         {
             fonts.Draw(keys, new Vector2(panel.X + (40 * s), y), 24 * s, Color.White);
-            fonts.Draw(does, new Vector2(panel.X + (360 * s), y), 24 * s, new Color(200, 212, 230, 255));
+            fonts.Draw(does, new Vector2(panel.X + (450 * s), y), 24 * s, new Color(200, 212, 230, 255));
             y += 40 * s;
         }
     }

@@ -36,6 +36,24 @@ public class PlayerInputBindingTests
         Assert.Equal(["PechaBtn"], rig.Clicks);
     }
 
+    [Fact]
+    public void Rebound_help_and_fullscreen_keys_show_the_keys_and_ask_for_fullscreen_and_the_old_ones_do_not()
+    {
+        var rig = new InputRig();
+        rig.Engine.Input.Bindings.SetKey(GameAction.Help, 0, "H");
+        rig.Engine.Input.Bindings.SetKey(GameAction.Fullscreen, 0, "G");
+
+        rig.Press(Key.F1);
+        rig.Press(Key.F11);
+        Assert.False(rig.Input.HelpVisible);
+        Assert.False(rig.Input.FullscreenRequested);
+
+        rig.Press(Key.H);
+        rig.Press(Key.G);
+        Assert.True(rig.Input.HelpVisible);
+        Assert.True(rig.Input.FullscreenRequested);
+    }
+
     [Theory]
     [InlineData(false, 1f, 12, 1f)]
     [InlineData(true, 1f, 12, -1f)]
