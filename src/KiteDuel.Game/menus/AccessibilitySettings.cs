@@ -97,7 +97,7 @@ public sealed class AccessibilitySettings : Behaviour
 
     /// <summary>The nearest scale offered to <paramref name="percent"/>.</summary>
     public static int ScalePercent(int percent) =>
-        ScalePercents.MinBy(p => Math.Abs(p - percent));
+        ScalePercents.MinBy(p => Math.Abs((long)p - percent));
 
     /// <summary>A scale button's caption.</summary>
     public static string ScaleCaption(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";

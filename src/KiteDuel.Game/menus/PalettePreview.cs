@@ -1,3 +1,4 @@
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
@@ -25,7 +26,7 @@ public sealed class PalettePreview : Behaviour
     /// <summary>Colours the sample after the standard palette, or the colour-safe one.</summary>
     public void Show(bool colourSafe)
     {
-        var palette = colourSafe ? Scenes.Palette.ColourSafe : Scenes.Palette.Standard;
+        var palette = colourSafe ? Palette.ColourSafe : Palette.Standard;
         ownWear.Color = palette.OwnWear;
         rivalWear.Color = palette.RivalWear;
         rivalNotches.SetActive(palette.NotchedRivalWear);

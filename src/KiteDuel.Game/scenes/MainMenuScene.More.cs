@@ -1,5 +1,6 @@
 using System.Globalization;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.Scenes.MenuUi;

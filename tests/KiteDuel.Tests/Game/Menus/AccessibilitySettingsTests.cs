@@ -1,4 +1,5 @@
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Rendering;

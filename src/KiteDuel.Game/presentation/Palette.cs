@@ -1,8 +1,9 @@
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
-namespace KiteDuel.Game.Scenes;
+namespace KiteDuel.Game.Presentation;
 
 /// <summary>
 /// The colours the level's states are told apart by: the lines, the CUT button and the cut's banner,

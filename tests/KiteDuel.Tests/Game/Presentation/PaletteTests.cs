@@ -1,7 +1,7 @@
-using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Ui;
 
-namespace KiteDuel.Tests.Game.Scenes;
+namespace KiteDuel.Tests.Game.Presentation;
 
 /// <summary>
 /// Each pair of the level's states must stay apart for a player with deuteranopia or protanopia as
