@@ -79,6 +79,7 @@ public class AccessibilitySettingsTests
     [InlineData(5, 0.8f)]
     [InlineData(-3000, 0.8f)]
     [InlineData(int.MaxValue, 1.5f)]
+    [InlineData(int.MinValue, 0.8f)]
     public void A_stored_scale_is_applied_at_start_as_the_nearest_one_offered(int stored, float applied)
     {
         var engine = TestEngine.ForGame();
