@@ -91,11 +91,14 @@ public static partial class LevelScene
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
 
+        var palette = Palette.Of(engine);
         var moment = director.AddComponent<FightCutMoment>(m =>
         {
             m.banner = BuildCutBanner(controls);
             m.view = view;
             m.kites = [playerView, .. rivals];
+            m.ownCutColour = palette.OwnCut;
+            m.rivalCutColour = palette.RivalCut;
         });
         replay.kites = [playerView, .. rivals];
         replay.playerView = mainPlayer.Transform;

@@ -1,3 +1,4 @@
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Scenes;
@@ -107,6 +108,24 @@ public class AccessibilitySettingsTests
         Assert.Equal(Palette.ColourSafe.Health, world.Object("loadBarImage").GetComponent<Image>()!.Color);
         Assert.Equal(Palette.ColourSafe.CutButton, world.Object("PechaBtn").GetComponent<Image>()!.Color);
         Assert.Equal(Palette.ColourSafe.PlayerLine, world.Object("playerDoor").GetComponent<StringLine>()!.Color);
+    }
+
+    [Fact]
+    public void A_string_fight_built_in_the_colour_safe_palette_colours_its_wear_lines_and_banners_so()
+    {
+        var world = new MenuWorld();
+        world.Store.SetInt(AccessibilitySettings.ColourSafeKey, 1);
+        ModeArrange.mode = GameModes.StringFight;
+
+        world.Load(LevelScene.Name);
+
+        var safe = Palette.ColourSafe;
+        Assert.Equal(safe.OwnWear, world.Object("ownWear").GetComponent<Image>()!.Color);
+        Assert.Equal(safe.RivalWear, world.Object("rivalWear").GetComponent<Image>()!.Color);
+        Assert.True(world.Object("rivalNotches").ActiveSelf);
+        Assert.Equal(safe.RivalLine, world.Object("RivalHands 0").GetComponent<StringLine>()!.Color);
+        var moment = world.Screen<FightCutMoment>();
+        Assert.Equal((safe.OwnCut, safe.RivalCut), (moment.ownCutColour, moment.rivalCutColour));
     }
 
     [Fact]
