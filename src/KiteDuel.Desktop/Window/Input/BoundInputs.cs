@@ -14,8 +14,29 @@ public sealed class BoundInputs
     private readonly Dictionary<GameAction, Key[]> _keys = [];
     private readonly Dictionary<GameAction, string> _pad = [];
     private int _version = -1;
+    private (bool Left, bool Right) _triggersBefore;
+    private (bool Left, bool Right) _triggers;
 
     public BoundInputs(InputBindings bindings) => _bindings = bindings ?? throw new ArgumentNullException(nameof(bindings));
+
+    /// <summary>A trigger counts as pressed once it is pulled past this, from rest.</summary>
+    public const float TriggerPressed = 0.5f;
+
+    /// <summary>Reads the triggers for this frame, so that a pull past half way counts as one press. Called once a frame, first.</summary>
+    public void BeginFrame(IInputDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        _triggersBefore = _triggers;
+        _triggers = device.HasGamepad ? (device.LeftTrigger > TriggerPressed, device.RightTrigger > TriggerPressed) : (false, false);
+    }
+
+    /// <summary>Whether the trigger named ("LT" or "RT") was pulled past half way this frame.</summary>
+    public bool TriggerWentDown(string name) => name switch
+    {
+        "LT" => _triggers.Left && !_triggersBefore.Left,
+        "RT" => _triggers.Right && !_triggersBefore.Right,
+        _ => false,
+    };
 
     /// <summary>The keys bound to <paramref name="action"/>.</summary>
     public Key[] Keys(GameAction action)
@@ -52,7 +73,7 @@ public sealed class BoundInputs
         return false;
     }
 
-    /// <summary>Whether the gamepad button bound to <paramref name="action"/> went down this frame (a trigger: pulled past half way).</summary>
+    /// <summary>Whether the gamepad button bound to <paramref name="action"/> went down this frame (a trigger: pulled past half way, see <see cref="BeginFrame"/>).</summary>
     public bool PadPressed(IInputDevice device, GameAction action)
     {
         ArgumentNullException.ThrowIfNull(device);
@@ -62,7 +83,7 @@ public sealed class BoundInputs
             return false;
         }
 
-        return TryButton(name, out var button) && device.WasPadPressed(button);
+        return TryButton(name, out var button) ? device.WasPadPressed(button) : TriggerWentDown(name);
     }
 
     /// <summary>How far the gamepad input bound to <paramref name="action"/> is held, 0 to 1: a trigger's pull, a button's 0 or 1.</summary>

@@ -38,6 +38,7 @@ public sealed class PlayerInput
 
     private static readonly Key[] _keys = Enum.GetValues<Key>();
     private static readonly PadButton[] _padButtons = Enum.GetValues<PadButton>();
+    private static readonly string[] _triggerNames = ["LT", "RT"];
 
     private readonly Engine _engine;
     private readonly IInputDevice _device;
@@ -48,7 +49,6 @@ public sealed class PlayerInput
     private float _lastSlide = float.NaN;
     private VirtualJoystick? _joystick;
     private Vector2 _lastDrag;
-    private readonly HashSet<string> _triggersPulled = new(StringComparer.Ordinal);
 
     public PlayerInput(Engine engine, IInputDevice device, IInputLog? log = null)
     {
@@ -86,6 +86,7 @@ public sealed class PlayerInput
             Focused = null;
         }
 
+        _bound.BeginFrame(_device);
         if (_engine.Input.Bindings.Capturing)
         {
             // The settings wait for a key or button to bind: it is reported, and does nothing else.
@@ -432,23 +433,11 @@ public sealed class PlayerInput
             }
         }
 
-        // A trigger counts once it is pulled past half way from rest.
-        (float Now, string Name)[] triggers = [(_device.LeftTrigger, "LT"), (_device.RightTrigger, "RT")];
-        foreach (var (now, name) in triggers)
+        foreach (string trigger in _triggerNames)
         {
-            bool pulled = now > 0.5f;
-            if (pulled && !_triggersPulled.Contains(name))
+            if (_bound.TriggerWentDown(trigger))
             {
-                _engine.Input.PressKey(InputBindings.PadPrefix + name);
-            }
-
-            if (pulled)
-            {
-                _triggersPulled.Add(name);
-            }
-            else
-            {
-                _triggersPulled.Remove(name);
+                _engine.Input.PressKey(InputBindings.PadPrefix + trigger);
             }
         }
     }

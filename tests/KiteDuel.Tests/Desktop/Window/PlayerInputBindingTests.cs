@@ -37,6 +37,25 @@ public class PlayerInputBindingTests
     }
 
     [Fact]
+    public void A_trigger_bound_to_an_action_presses_it_once_each_pull_past_half_way()
+    {
+        var rig = new InputRig();
+        rig.AddButton("PechaBtn", "PechaCutFunction", 900, 400);
+        rig.Device.HasGamepad = true;
+        rig.Engine.Input.Bindings.SetPad(GameAction.StringOut, "");
+        rig.Engine.Input.Bindings.SetPad(GameAction.Cut, "RT");
+
+        float[] pulls = [0.3f, 0.8f, 1f, 0.9f, 0.2f, 0.7f];
+        foreach (float pull in pulls)
+        {
+            rig.Device.RightTrigger = pull;
+            rig.Frame();
+        }
+
+        Assert.Equal(["PechaBtn", "PechaBtn"], rig.Clicks);
+    }
+
+    [Fact]
     public void Rebound_help_and_fullscreen_keys_show_the_keys_and_ask_for_fullscreen_and_the_old_ones_do_not()
     {
         var rig = new InputRig();
