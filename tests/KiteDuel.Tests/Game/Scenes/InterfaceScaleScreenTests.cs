@@ -20,17 +20,25 @@ public sealed class InterfaceScaleScreenTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    public static TheoryData<string, int, string, string, int, int, int> Screens()
+    /// <summary>STRING FIGHT's level screens (<see cref="EveryScreenTests.Screens"/> play with no mode chosen, as a fresh start does): its HUD in play, and paused.</summary>
+    private static readonly (string Scene, int Level, string Reach, string Part)[] _fightScreens =
+    [
+        ("GamePlay", 3, "wait 2", ""),
+        ("GamePlay", 3, "wait 2\nclick OnPauseBtn\nwait 0.2", "LevelPausePanel"),
+    ];
+
+    public static TheoryData<string, int, string, string, int, int, int, int> Screens()
     {
-        var data = new TheoryData<string, int, string, string, int, int, int>();
-        foreach (var row in EveryScreenTests.Screens)
+        var data = new TheoryData<string, int, string, string, int, int, int, int>();
+        var screens = EveryScreenTests.Screens.Select(row => ((string)row[0], (int)row[1], (string)row[2], (string)row[3], 0))
+            .Concat(_fightScreens.Select(f => (f.Scene, f.Level, f.Reach, f.Part, GameModes.StringFight)));
+        foreach (var (scene, level, reach, part, mode) in screens)
         {
-            var (scene, level, reach, part) = ((string)row[0], (int)row[1], (string)row[2], (string)row[3]);
             foreach (int percent in new[] { 80, 150 })
             {
                 foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
                 {
-                    data.Add(scene, level, reach, part, percent, width, height);
+                    data.Add(scene, level, reach, part, mode, percent, width, height);
                 }
             }
         }
@@ -40,7 +48,7 @@ public sealed class InterfaceScaleScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_button_fits_the_screen_at_each_interface_scale(string scene, int level, string reach, string part, int percent, int width, int height)
+    public void Every_button_fits_the_screen_at_each_interface_scale(string scene, int level, string reach, string part, int mode, int percent, int width, int height)
     {
         string dataDir = _data.Combine("data");
         using (var store = SqliteKeyValueStore.Open(dataDir, NullLogger.Instance))
@@ -51,7 +59,7 @@ public sealed class InterfaceScaleScreenTests : IDisposable
             store.Flush();
         }
 
-        using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true, Scene = scene }, TextWriter.Null, consoleLogging: false);
+        using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true, Scene = scene, Mode = mode == 0 ? null : mode }, TextWriter.Null, consoleLogging: false);
         var engine = runtime.Engine;
         engine.Screen.Resize(width, height);
         Assert.Equal(percent / 100f, engine.Screen.InterfaceScale);
