@@ -65,12 +65,15 @@ public static class GameSetup
         ReelSelection.Prv_Str = 0;
     }
 
-    /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine; applies the stored frame limit.</summary>
+    /// <summary>Creates the services' objects kept across scene loads, once per run, before the first scene, over the services installed on the engine; binds the engine; applies the stored frame limit, accessibility settings, controls and display.</summary>
     public static void CreateServices(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         Bind(engine);
         ServiceObjects.Build(engine);
         FrameRate.Restore(engine);
+        AccessibilitySettings.Restore(engine);
+        ControlSettings.Restore(engine);
+        DisplayOptions.Restore(engine);
     }
 }

@@ -171,6 +171,7 @@ public static class CommandLine
                 Mode = mode,
                 Seed = seed,
                 Window = window,
+                WindowGiven = windowText is not null,
             },
         };
     }

@@ -37,4 +37,7 @@ public sealed record RunOptions
 
     /// <summary>The size the window opens at.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Whether <see cref="Window"/> was asked for (--window): it then wins over the size kept in the settings.</summary>
+    public bool WindowGiven { get; init; }
 }

@@ -7,6 +7,9 @@ internal static partial class X11
 {
     public const string Library = "libX11.so.6";
 
+    /// <summary>The X resize-and-rotate extension's library, for the screen's sizes.</summary>
+    public const string RandrLibrary = "libXrandr.so.2";
+
     [LibraryImport(Library)]
     public static partial nint XOpenDisplay(nint name);
 
@@ -22,4 +25,21 @@ internal static partial class X11
     /// <summary>The handler the X library calls when the connection to the display is lost; it exits the process once the handler returns.</summary>
     [LibraryImport(Library)]
     public static unsafe partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
+
+    [LibraryImport(Library)]
+    public static partial int XDefaultScreen(nint display);
+
+    /// <summary>The sizes the screen can be set to: an array of <see cref="ScreenSize"/> owned by the library.</summary>
+    [LibraryImport(RandrLibrary)]
+    public static partial nint XRRSizes(nint display, int screen, out int count);
+
+    /// <summary>One entry of <see cref="XRRSizes"/>: pixels, then millimetres.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public readonly struct ScreenSize
+    {
+        public readonly int Width;
+        public readonly int Height;
+        public readonly int WidthMillimetres;
+        public readonly int HeightMillimetres;
+    }
 }

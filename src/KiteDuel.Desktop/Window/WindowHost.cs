@@ -15,6 +15,17 @@ namespace KiteDuel.Desktop.Window;
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>The size asked for with --window, else the one kept in the settings, else the default.</summary>
+    public static WindowSize OpeningSize(Engine engine, RunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        var (width, height) = engine.Render.Display.Size;
+        return !options.WindowGiven && width >= WindowSize.Minimum.Width && height >= WindowSize.Minimum.Height
+            ? new WindowSize(width, height)
+            : options.Window;
+    }
+
     /// <summary>Runs the game in a window; returns the exit code (the driver's, or 0).</summary>
     public static int Run(Engine engine, RunOptions options, IFrameDriver? driver)
     {
@@ -28,7 +39,7 @@ public static class WindowHost
             return 1;
         }
 
-        using var session = new WindowSession(engine, vsync: true, options.Window);
+        using var session = new WindowSession(engine, vsync: true, OpeningSize(engine, options));
         DisplayLoss.Watch();
         session.Audio = Audio.AudioPlayer.Open(engine.LoggerFactory);
         ScriptRecorder? recorder = null;

@@ -6,6 +6,7 @@ using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Desktop.Window.Display;
 using KiteDuel.Desktop.Window.Widgets;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
@@ -32,6 +33,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
     private readonly Stopwatch _realTime = Stopwatch.StartNew();
     private readonly X11ScreenSaver _screenSaver;
     private readonly ScreenSaverKeeper _awake;
+    private readonly WindowModeSwitch _modes;
     private double _lastFrameAt;
     private double _shownSeconds;
     private WidgetTree? _shownTree;
@@ -70,6 +72,16 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         _focused = Raylib.IsWindowFocused();
         _screenSaver = new X11ScreenSaver(n => _log.LogInformation("{Note}", n));
         _awake = new ScreenSaverKeeper(_screenSaver.Reset);
+
+        var display = engine.Render.Display;
+        int monitor = Raylib.GetCurrentMonitor();
+        display.OfferSizes(MonitorSizes.Find(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), n => _log.LogInformation("{Note}", n)));
+        _modes = new WindowModeSwitch(size.Width, size.Height);
+        if (display.Mode != WindowMode.Windowed)
+        {
+            _modes.Apply(display.Mode, display.Size);
+            _log.LogInformation("Window opened {Mode}: {State}", display.Mode, WindowModeSwitch.Describe());
+        }
     }
 
     public IScreenCapture Capture { get; }
@@ -113,7 +125,9 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         if (_input.FullscreenRequested)
         {
             _input.FullscreenRequested = false;
-            Raylib.ToggleBorderlessWindowed();
+            var display = _engine.Render.Display;
+            _modes.Apply(display.ToggleFullscreen(), display.Size);
+            _log.LogInformation("Window switched to {Mode}: {State}", display.Mode, WindowModeSwitch.Describe());
         }
 
         if (driver is not null && !driver.BeforeFrame(_engine, Capture))
@@ -200,11 +214,11 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         int height = Raylib.GetScreenHeight();
         if (_input.HelpVisible)
         {
-            HelpOverlay.Draw(_fonts, width, height);
+            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings);
         }
         else
         {
-            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds);
+            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds, _engine.Input.Bindings);
         }
     }
 

@@ -26,6 +26,12 @@ public sealed class FightCutMoment : Behaviour
 
     public FightKiteView[] kites = [];
 
+    /// <summary>The banner's colour for the player's own cut line (the palette's).</summary>
+    public Rgba ownCutColour = CutMoment.OwnBannerColour;
+
+    /// <summary>The banner's colour for a rival's cut line (the palette's).</summary>
+    public Rgba rivalCutColour = CutMoment.RivalBannerColour;
+
     /// <summary>Where the banner's top may be, best first: across the top of the screen, or near the bottom; never the middle, where the view follows the cut kite.</summary>
     private static readonly float[] _bannerTops = [110f, 500f];
 
@@ -42,7 +48,7 @@ public sealed class FightCutMoment : Behaviour
         ArgumentNullException.ThrowIfNull(kite);
         _live.RemoveAll(o => o.IsDestroyed);
         Snap(kite, at, _live);
-        banner.Show(player ? CutMoment.PlayerCutText : CutMoment.EnemyCutText, player ? CutMoment.OwnBannerColour : CutMoment.RivalBannerColour);
+        banner.Show(player ? CutMoment.PlayerCutText : CutMoment.EnemyCutText, player ? ownCutColour : rivalCutColour);
         PlaceBanner(_bannerTops[0]);
     }
 

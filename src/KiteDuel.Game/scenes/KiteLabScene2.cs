@@ -2,6 +2,7 @@ using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Physics;
 using static KiteDuel.Game.Scenes.MenuUi;
 
@@ -51,7 +52,8 @@ public static class KiteLabScene2
         pitchKite.AddComponent<KiteRotation>();
 
         var canvas = Canvas(engine);
-        KiteLabProps.Caption(canvas, "KITE LAB 2", "Arrow keys turn the wind kite; the string bar and the joystick fly the others.");
+        var keys = engine.Input.Bindings;
+        KiteLabProps.Caption(canvas, "KITE LAB 2", $"{keys.KeysText(GameAction.SteerLeft)} and {keys.KeysText(GameAction.SteerRight)} turn the wind kite; the string bar and the joystick fly the others.");
         movement.slider = KiteLabProps.StringSlider(canvas, nameof(kiteMovement.changeValue), movement.changeValue);
         KiteLabProps.Joystick(canvas);
 

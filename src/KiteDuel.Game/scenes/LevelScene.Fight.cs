@@ -92,11 +92,14 @@ public static partial class LevelScene
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
 
+        var palette = Palette.Of(engine);
         var moment = director.AddComponent<FightCutMoment>(m =>
         {
             m.banner = BuildCutBanner(controls);
             m.view = view;
             m.kites = [playerView, .. rivals];
+            m.ownCutColour = palette.OwnCut;
+            m.rivalCutColour = palette.RivalCut;
         });
         replay.kites = [playerView, .. rivals];
         replay.playerView = mainPlayer.Transform;
@@ -158,7 +161,12 @@ public static partial class LevelScene
         var kite = kites.CreateChild($"RivalKite {index}");
         kite.Transform.Position = rival.Hands + new Vector3(0f, 30f, 30f);
         Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
-        var line = hands.AddComponent<StringLine>(s => s.End = kite.Transform);
+        var lineColour = Palette.Of(kites.Engine).RivalLine;
+        var line = hands.AddComponent<StringLine>(s =>
+        {
+            s.End = kite.Transform;
+            s.Color = lineColour;
+        });
         return new FightKiteView(kite, line);
     }
 
@@ -280,7 +288,8 @@ public static partial class LevelScene
         var arrow = Picture(windCard, "windArrow", Place.TopLeft(92, 6, 34, 34), Paper, 0f, FightTexts.Arrow(270f));
         var speed = Text(windCard, "windSpeed", FightTexts.Wind(setup.Wind.MeanSpeed), Place.TopLeft(134, 6, 110, 34), 24f, Paper, TextAlign.Left);
         Text(windCard, "GustCaption", "GUSTS", Place.TopLeft(16, 50, 80, 30), 18f, Muted, TextAlign.Left);
-        var gusts = Bar(windCard, "gusts", Place.TopLeft(92, 58, 140, 14), Orange);
+        var palette = Palette.Of(engine);
+        var gusts = Bar(windCard, "gusts", Place.TopLeft(92, 58, 140, 14), palette.Gusts);
         Text(windCard, "ClockCaption", "TIME", Place.TopLeft(16, 84, 80, 34), 22f, Muted, TextAlign.Left);
         var clock = Text(windCard, "clock", FightTexts.Time(0f), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
 
@@ -292,9 +301,10 @@ public static partial class LevelScene
         // At the left under the wind, so that the middle of the screen stays free for the crossing's shot.
         var wear = Card(controls, "WearPanel", Place.TopLeft(30, 240, 320, 186), Panel);
         Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(16, 8, 290, 28), 22f, Paper, TextAlign.Left);
-        var own = Bar(wear, "ownWear", Place.TopLeft(16, 40, 288, 16), Red);
+        var own = Bar(wear, "ownWear", Place.TopLeft(16, 40, 288, 16), palette.OwnWear);
         var rivalName = Text(wear, "rivalName", string.Empty, Place.TopLeft(16, 66, 290, 28), 22f, Paper, TextAlign.Left);
-        var rivalWear = Bar(wear, "rivalWear", Place.TopLeft(16, 98, 288, 16), Orange);
+        var rivalWear = Bar(wear, "rivalWear", Place.TopLeft(16, 98, 288, 16), palette.RivalWear);
+        Notches(wear, "rivalNotches", Place.TopLeft(16, 98, 288, 16)).SetActive(palette.NotchedRivalWear);
         var tip = Text(wear, "sideTip", string.Empty, Place.TopLeft(16, 126, 290, 50), 20f, Gold, TextAlign.Left);
         wear.SetActive(false);
 

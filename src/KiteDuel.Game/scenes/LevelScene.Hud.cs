@@ -18,6 +18,12 @@ public static partial class LevelScene
     /// </summary>
     public const int HudSortOrder = 10;
 
+    /// <summary>The smallest canvas the level's widgets fit on, in reference pixels.</summary>
+    public const float HudMinimumWidth = 1100f;
+
+    /// <inheritdoc cref="HudMinimumWidth"/>
+    public const float HudMinimumHeight = 720f;
+
     private static void BuildHud(Engine engine, GameManager game, PlayerRig player)
     {
         var canvas = HudCanvas(engine);
@@ -40,15 +46,21 @@ public static partial class LevelScene
     {
         var canvas = Canvas(engine);
         canvas.GetComponent<Canvas>()!.SortOrder = HudSortOrder;
+        // The top row (health, the level's badge, skip and pause) needs 1100 wide, the right column (the
+        // distance over the string slider, under the pause button) the whole 720 high: a larger interface
+        // scale grows the HUD only in a window with room beyond that, such as one taller than 16:9.
+        canvas.GetComponent<Canvas>()!.MinimumWidth = HudMinimumWidth;
+        canvas.GetComponent<Canvas>()!.MinimumHeight = HudMinimumHeight;
         return canvas;
     }
 
     /// <summary>The health bar and its video button, the level badge, and the pause, skip-level and opening-skip buttons.</summary>
     private static void BuildStatus(SceneObject controls, GameManager game)
     {
+        var palette = Palette.Of(controls.Engine);
         var health = Group(controls, "healthBar", Place.TopLeft(30, 28, 320, 64));
         Text(health, "Caption", "HEALTH", Place.TopLeft(0, 0, 320, 26), 22f, Paper, TextAlign.Left);
-        game.loadBarImage = Bar(health, "loadBarImage", Place.TopLeft(0, 32, 320, 24), Green);
+        game.loadBarImage = Bar(health, "loadBarImage", Place.TopLeft(0, 32, 320, 24), palette.Health);
         game.loadBarImage.FillAmount = 0.9f;
         game.healthBar = health;
 
@@ -60,7 +72,7 @@ public static partial class LevelScene
         Text(badge, "LevelCaption", "LEVEL", Place.TopLeft(18, 0, 90, 70), 24f, Muted, TextAlign.Left);
         game.levelNumber = Text(badge, "levelNumber", "1", Place.TopLeft(100, 0, 60, 70), 38f, Gold, TextAlign.Left);
         Text(badge, "KitesCaption", "TO CUT", Place.TopLeft(180, 0, 100, 70), 24f, Muted, TextAlign.Left);
-        game.kiteCount = Text(badge, "kiteCount", "1", Place.TopRight(18, 0, 60, 70), 38f, Red, TextAlign.Right);
+        game.kiteCount = Text(badge, "kiteCount", "1", Place.TopRight(18, 0, 60, 70), 38f, palette.KitesToCut, TextAlign.Right);
 
         // Below the wallet's coin counter, which holds the top right corner.
         Button(controls, "OnPauseBtn", "II", Place.TopRight(30, 96, 64, 64), nameof(GameManager.OnPauseBtn), game.OnPauseBtn, Grey, 34f);
@@ -165,8 +177,11 @@ public static partial class LevelScene
     private static void BuildCutMoment(SceneObject controls, GameManager game, PlayerRig player)
     {
         var banner = BuildCutBanner(controls);
+        var palette = Palette.Of(controls.Engine);
         controls.AddComponent<CutMoment>(m =>
         {
+            m.enemyCutColour = palette.RivalCut;
+            m.playerCutColour = palette.OwnCut;
             m.banner = banner;
             m.playerKite = player.KiteAnimation.Parent!.Transform;
             m.reel = player.MainPlayer.Find("reels")!.Transform;
@@ -207,7 +222,7 @@ public static partial class LevelScene
     /// <summary>The pointer to the hunter coming at the kite, first under the controls so that it never takes a press meant for them, and its sound.</summary>
     private static void BuildHunterWatch(SceneObject controls, GameManager game, PlayerRig player)
     {
-        var marker = HudMarker.Build(controls, "HunterMarker", player.View, Red);
+        var marker = HudMarker.Build(controls, "HunterMarker", player.View, Palette.Of(controls.Engine).Hunter);
         var sound = marker.Owner.CreateChild("hunterSound").AddComponent<AudioSource>(a => a.Clip = "whoosh");
         var hunters = new List<EnemyKiteFlight>();
         foreach (var level in game.levels)
@@ -259,13 +274,14 @@ public static partial class LevelScene
     /// <summary>The round CUT! button and its radial fill; Space and the gamepad's A press it by its handler's name.</summary>
     private static (Button Button, Image Fill) CutButton(SceneObject controls, Action onClick)
     {
-        var pecha = Button(controls, "PechaBtn", string.Empty, Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), onClick, Red, 40f);
+        var palette = Palette.Of(controls.Engine);
+        var pecha = Button(controls, "PechaBtn", string.Empty, Place.BottomRight(130, 150, 170, 170), nameof(KiteTrigger.PechaCutFunction), onClick, palette.CutButton, 40f);
         pecha.Owner.GetComponent<Image>()!.CornerRadius = 85f;
         var fill = pecha.Owner.CreateChild("imgFill");
         fill.AddComponent<UiRect>().Fill(-8);
         var image = fill.AddComponent<Image>(i =>
         {
-            i.Color = Gold.WithAlpha(0.55f);
+            i.Color = palette.CutFill;
             i.Fill = FillMethod.Radial;
             i.FillAmount = 0f;
             i.CornerRadius = 93f;

@@ -195,7 +195,12 @@ public static partial class LevelScene
     {
         var line = mainPlayer.CreateChild("playerDoor");
         line.Transform.LocalPosition = reelHolder.Transform.LocalPosition;
-        var stringLine = line.AddComponent<StringLine>(s => s.End = game.playerKite.Transform);
+        var colour = Palette.Of(mainPlayer.Engine).PlayerLine;
+        var stringLine = line.AddComponent<StringLine>(s =>
+        {
+            s.End = game.playerKite.Transform;
+            s.Color = colour;
+        });
         game.playerDoor = line;
         return stringLine;
     }
@@ -250,7 +255,12 @@ public static partial class LevelScene
         kite.Tag = KiteTrigger.EnemyTag;
         Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
         kite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.EnemyKiteRadius);
-        var line = kite.AddComponent<StringLine>(s => s.End = hands.Transform);
+        var lineColour = Palette.Of(level.Engine).RivalLine;
+        var line = kite.AddComponent<StringLine>(s =>
+        {
+            s.End = hands.Transform;
+            s.Color = lineColour;
+        });
         rig.AddComponent<EnemyKiteFlight>(f =>
         {
             f.path = [.. layout.Path];

@@ -14,7 +14,7 @@ namespace KiteDuel.Game.Scenes;
 /// The main menu over a sky of drifting kites: play, settings (music, graphics quality, frame rate), free coins,
 /// rate us, more games, privacy policy and exit. The bottom middle is left to the banner.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
 
@@ -46,6 +46,7 @@ public static class MainMenuScene
         CrossPromoWidget.Build(canvas, settings.Promo);
         var settingPanel = BuildSettingsPanel(canvas, menu, music);
         var exit = BuildExitPanel(canvas, menu);
+        BuildMoreSettings(canvas, menu, settingPanel);
         menu.mainMenuPanel = main;
         menu.settingPanel = settingPanel;
         menu.exitPanel = exit;
@@ -143,32 +144,39 @@ public static class MainMenuScene
 
         Text(card, "QualityCaption", "GRAPHICS", Place.TopLeft(60, 198, 300, 40), 30f, Paper, TextAlign.Left);
         var quality = menu.Owner.AddComponent<Quality>();
+        var markers = menu.Owner.AddComponent<QualityMarkers>(m => m.quality = quality);
         var buttons = new Button[_qualityNames.Length];
         for (int level = 0; level < _qualityNames.Length; level++)
         {
             int bound = level;
             string name = $"{nameof(Quality.QualityLvl)} {level}";
-            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 244, 150, 66), name, () => quality.QualityLvl(bound), Blue, 26f);
+            buttons[level] = Button(card, name, _qualityNames[level], Place.TopLeft(60 + (level * 164), 244, 150, 66), name, () =>
+            {
+                quality.QualityLvl(bound);
+                markers.Mark(bound);
+            }, Blue, 26f);
         }
 
         // The markers start as the running quality level stands.
         int current = card.Engine.Render.QualityLevel;
+        markers.low = Marker(buttons[0].Owner, "low", current == 0);
+        markers.normal = Marker(buttons[1].Owner, "normal", current == 1);
         quality.medium = Marker(buttons[2].Owner, "medium", current == 2);
         quality.high = Marker(buttons[3].Owner, "high", current == 3);
         Text(card, "QualityHint", "Lower quality runs faster on older computers.", Place.TopLeft(60, 330, 640, 34), 22f, Muted, TextAlign.Left);
 
         Text(card, "FrameRateCaption", "FRAME RATE", Place.TopLeft(60, 372, 300, 40), 30f, Paper, TextAlign.Left);
         var frameRate = menu.Owner.AddComponent<FrameRate>();
-        var markers = new SceneObject[_frameLimitNames.Length];
+        var limitMarkers = new SceneObject[_frameLimitNames.Length];
         for (int i = 0; i < _frameLimitNames.Length; i++)
         {
             int limit = RenderSettings.FrameLimits[i];
             string name = string.Create(CultureInfo.InvariantCulture, $"{nameof(FrameRate.FrameLimit)} {limit}");
             var button = Button(card, name, _frameLimitNames[i], Place.TopLeft(60 + (i * 108), 418, 100, 56), name, () => frameRate.FrameLimit(limit), Blue, 22f);
-            markers[i] = Marker(button.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(FrameRate.markers)}[{i}]"), false, 72);
+            limitMarkers[i] = Marker(button.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(FrameRate.markers)}[{i}]"), false, 72);
         }
 
-        frameRate.markers = markers;
+        frameRate.markers = limitMarkers;
         Text(card, "FrameRateHint", "SCREEN follows the display; MAX draws as fast as the computer can.", Place.TopLeft(60, 488, 640, 30), 20f, Muted, TextAlign.Left);
 
         Text(card, "Version", AppVersion.Text, Place.BottomRight(22, 14, 220, 24), 18f, Muted, TextAlign.Right);

@@ -177,6 +177,22 @@ internal static class MenuUi
         return bar;
     }
 
+    /// <summary>
+    /// Dark notches across a bar at every eighth of its length, drawn over it: a pattern that tells the
+    /// bar from another of like colour without its hue. Starts shown; returns the notches' group.
+    /// </summary>
+    public static SceneObject Notches(SceneObject parent, string name, Place place)
+    {
+        var group = Group(parent, name, place);
+        const int count = 8;
+        for (int i = 1; i < count; i++)
+        {
+            Picture(group, $"Notch {i}", new Place(i / (float)count, 0.5f, 0f, 0f, 4f, place.Height + 4f), Track);
+        }
+
+        return group;
+    }
+
     /// <summary>A camera at <paramref name="position"/> looking along +z.</summary>
     public static CameraView Camera(Engine engine, Vector3 position, float fieldOfView = 50f)
     {

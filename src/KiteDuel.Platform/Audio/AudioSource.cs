@@ -25,8 +25,8 @@ public sealed class AudioSource : Behaviour
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The volume the source is heard at: its own, scaled by the effects volume unless it is music.</summary>
-    public float HeardVolume => IsMusic ? Volume : Volume * Engine.Audio.EffectsVolume;
+    /// <summary>The volume the source is heard at: its own, scaled by the effects volume unless it is music, then by the master volume (0 while muted).</summary>
+    public float HeardVolume => (IsMusic ? Volume : Volume * Engine.Audio.EffectsVolume) * Engine.Audio.Overall;
 
     public bool IsPlaying { get; private set; }
 

@@ -15,6 +15,9 @@ public sealed class InputState
         [Vertical] = 0f,
     };
 
+    /// <summary>The keys and gamepad buttons bound to the game's actions, and how the stick and string answer.</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>The on-screen joystick's axes, separate from these engine axes.</summary>
     public JoystickState Joystick { get; } = new();
 
@@ -35,6 +38,9 @@ public sealed class InputState
 
     /// <summary>Whether the key was pressed for the running frame.</summary>
     public bool WasPressed(string key) => _pressedThisFrame.Contains(key);
+
+    /// <summary>Every key pressed for the running frame.</summary>
+    public IReadOnlyCollection<string> PressedKeys => _pressedThisFrame;
 
     internal void BeginFrame()
     {

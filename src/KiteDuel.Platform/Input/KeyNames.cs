@@ -12,7 +12,7 @@ public static class KeyNames
 
     private static readonly HashSet<string> _named = new(StringComparer.Ordinal)
     {
-        Space, Escape, Enter, "Backspace", "Tab", "Up", "Down", "Left", "Right",
+        Space, Escape, Enter, "Backspace", "Tab", "Up", "Down", "Left", "Right", "PageUp", "PageDown",
         "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
     };
 

@@ -17,6 +17,9 @@ public sealed class RenderSettings
     private int _qualityLevel = 2;
     private int _frameLimit = DisplayRate;
 
+    /// <summary>The window's mode and size as the player chose them.</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>The sky material of the running scene; null draws a plain day sky.</summary>
     public SkyMaterial? Sky { get; set; }
 

@@ -17,6 +17,25 @@ public sealed class ScreenLayout
 
     public float Height { get; private set; } = Canvas.DefaultHeight;
 
+    /// <summary>The smallest interface scale the player can choose.</summary>
+    public const float SmallestInterfaceScale = 0.8f;
+
+    /// <summary>The largest interface scale the player can choose.</summary>
+    public const float LargestInterfaceScale = 1.5f;
+
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale, <see cref="SmallestInterfaceScale"/> to <see cref="LargestInterfaceScale"/>
+    /// (1 is the widgets' fitted size; anything else is clamped, NaN taken as 1): multiplies the scale of
+    /// every canvas that follows it, each only as far as it still fits (see <see cref="Canvas.MinimumWidth"/>).
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, SmallestInterfaceScale, LargestInterfaceScale);
+    }
+
     /// <summary>The window changed size; a headless run keeps the reference canvas.</summary>
     public void Resize(float width, float height)
     {

@@ -32,6 +32,23 @@ public sealed class WidgetTree
     public static float ScaleFor(float windowWidth, float windowHeight, float referenceWidth = Canvas.DefaultWidth, float referenceHeight = Canvas.DefaultHeight) =>
         Math.Max(0.01f, Math.Min(windowWidth / referenceWidth, windowHeight / referenceHeight));
 
+    /// <summary>
+    /// Window pixels per reference pixel for <paramref name="canvas"/>: the fitted scale, times the
+    /// interface scale when the canvas follows it, but never beyond what keeps its minimum size on the window.
+    /// </summary>
+    public static float CanvasScale(Canvas canvas, float windowWidth, float windowHeight, float interfaceScale)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        float fitted = ScaleFor(windowWidth, windowHeight, canvas.ReferenceWidth, canvas.ReferenceHeight);
+        if (!canvas.FollowsInterfaceScale || interfaceScale == 1f)
+        {
+            return fitted;
+        }
+
+        float largest = ScaleFor(windowWidth, windowHeight, canvas.MinimumWidth, canvas.MinimumHeight);
+        return Math.Min(fitted * interfaceScale, Math.Max(fitted, largest));
+    }
+
     public static WidgetTree Build(Engine engine, float windowWidth, float windowHeight) =>
         new WidgetTree().Rebuild(engine, windowWidth, windowHeight);
 
@@ -55,9 +72,10 @@ public sealed class WidgetTree
 
         // List.Sort is not stable: order by sort order, then by position in the scene.
         _canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Order.CompareTo(b.Order));
+        float interfaceScale = engine.Screen.InterfaceScale;
         foreach (var (canvas, _) in _canvases)
         {
-            float scale = ScaleFor(windowWidth, windowHeight, canvas.ReferenceWidth, canvas.ReferenceHeight);
+            float scale = CanvasScale(canvas, windowWidth, windowHeight, interfaceScale);
             var full = new ScreenRect(0, 0, windowWidth / scale, windowHeight / scale);
             Add(canvas.Owner, full, full, 1f, scale);
         }

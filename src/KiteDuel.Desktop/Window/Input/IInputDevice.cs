@@ -36,4 +36,6 @@ public interface IInputDevice
     float RightTrigger { get; }
 
     bool WasPadPressed(PadButton button);
+
+    bool IsPadDown(PadButton button);
 }

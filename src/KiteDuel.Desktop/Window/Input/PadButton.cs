@@ -1,6 +1,6 @@
 namespace KiteDuel.Desktop.Window.Input;
 
-/// <summary>The gamepad buttons the game listens to (named after the usual layout).</summary>
+/// <summary>The gamepad buttons the game listens to (named after the usual layout); the triggers are axes.</summary>
 public enum PadButton
 {
     /// <summary>The lower face button.</summary>
@@ -9,5 +9,17 @@ public enum PadButton
     /// <summary>The right face button.</summary>
     B,
 
+    /// <summary>The left face button.</summary>
+    X,
+
+    /// <summary>The upper face button.</summary>
+    Y,
+
+    LeftBumper,
+
+    RightBumper,
+
     Start,
+
+    Select,
 }

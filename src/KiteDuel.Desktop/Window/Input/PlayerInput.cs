@@ -11,14 +11,17 @@ namespace KiteDuel.Desktop.Window.Input;
 /// axes, and key presses. Runs once per frame before the frame, against the widgets drawn last.
 /// </summary>
 /// <remarks>
-/// Keys: where something steers (the on-screen joystick, the car's wheel) arrows and A/D (and W/S
-/// where no string slider is shown) steer, ramped like a stick; elsewhere the arrows move the focus
-/// as Tab does. W/S, Page Up/Down and the wheel let string out and pull it in; Space presses the
-/// pecha button, or skips an opening; Escape closes a message, resumes, pauses, skips an opening or
-/// goes back; Enter presses the focused or the default button (a message's OK first); Tab moves the focus; F1 shows the keys; F11 or
-/// Alt+Enter toggles fullscreen. Gamepad: left stick steers, the right trigger lets string out and
-/// the left pulls it in, A is the pecha button, Start is Escape and B goes back. Nothing that a
-/// panel covers reacts to any of them.
+/// Keys and gamepad buttons stand for the game's actions as the player bound them
+/// (<see cref="InputBindings"/>; the defaults in brackets): where something steers (the on-screen
+/// joystick, the car's wheel) the steering keys (arrows, A/D) and, where no string slider is shown,
+/// the string keys steer, ramped like a stick; elsewhere the arrows move the focus as Tab does. The
+/// string keys (W/S, Page Up/Down) and the wheel let string out and pull it in; cut (Space) presses
+/// the pecha button, or skips an opening; pause (Escape) closes a message, resumes, pauses, skips an opening or goes
+/// back; confirm (Enter) presses the focused or the default button (a message's OK first); Tab moves the focus; help (F1)
+/// shows the keys; fullscreen (F11) or Alt+Enter toggles fullscreen. Gamepad: left stick steers, the
+/// string buttons (right trigger out, left in), cut (A), pause (Start) and back (B). The stick's
+/// sensitivity and the inverted vertical apply to the steering keys and the stick, the string's
+/// sensitivity to everything that runs the string. Nothing that a panel covers reacts to any of them.
 /// </remarks>
 public sealed class PlayerInput
 {
@@ -35,9 +38,11 @@ public sealed class PlayerInput
 
     private static readonly Key[] _keys = Enum.GetValues<Key>();
     private static readonly PadButton[] _padButtons = Enum.GetValues<PadButton>();
+    private static readonly string[] _triggerNames = ["LT", "RT"];
 
     private readonly Engine _engine;
     private readonly IInputDevice _device;
+    private readonly BoundInputs _bound;
     private readonly AxisRamp _horizontal = new();
     private readonly AxisRamp _vertical = new();
     private Vector2 _written;
@@ -49,6 +54,7 @@ public sealed class PlayerInput
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _device = device ?? throw new ArgumentNullException(nameof(device));
+        _bound = new BoundInputs(engine.Input.Bindings);
         Log = log;
     }
 
@@ -80,6 +86,15 @@ public sealed class PlayerInput
             Focused = null;
         }
 
+        _bound.BeginFrame(_device);
+        if (_engine.Input.Bindings.Capturing)
+        {
+            // The settings wait for a key or button to bind: it is reported, and does nothing else.
+            ReportCapture();
+            Pointer(tree);
+            return;
+        }
+
         WindowKeys();
         if (SkippedReplay(tree))
         {
@@ -96,13 +111,13 @@ public sealed class PlayerInput
 
     private void WindowKeys()
     {
-        if (_device.WasPressed(Key.F1))
+        if (_bound.Pressed(_device, GameAction.Help))
         {
             HelpVisible = !HelpVisible;
         }
 
         bool alt = _device.IsDown(Key.LeftAlt) || _device.IsDown(Key.RightAlt);
-        if (_device.WasPressed(Key.F11) || (alt && _device.WasPressed(Key.Enter)))
+        if (_bound.Pressed(_device, GameAction.Fullscreen) || (alt && _device.WasPressed(Key.Enter)))
         {
             FullscreenRequested = true;
         }
@@ -229,28 +244,29 @@ public sealed class PlayerInput
 
     private void GameKeys(WidgetTree tree, bool steering)
     {
-        if (_device.WasPressed(Key.Space) || _device.WasPadPressed(PadButton.A))
+        if (_bound.Pressed(_device, GameAction.Cut) || _bound.PadPressed(_device, GameAction.Cut))
         {
             PressKey(KeyNames.Space, ControlFinder.ButtonWithHandler(tree, ControlFinder.PechaHandler)
                 ?? ControlFinder.ButtonWithHandler(tree, ControlFinder.OpeningSkipHandler));
         }
 
-        if (_device.WasPressed(Key.Escape) && HelpVisible)
+        bool pause = _bound.Pressed(_device, GameAction.Pause);
+        if (pause && HelpVisible)
         {
             HelpVisible = false;
         }
-        else if (_device.WasPressed(Key.Escape) || _device.WasPadPressed(PadButton.Start))
+        else if (pause || _bound.PadPressed(_device, GameAction.Pause))
         {
             PressKey(KeyNames.Escape, ControlFinder.EscapeButton(tree));
         }
 
-        if (_device.WasPadPressed(PadButton.B))
+        if (_bound.Pressed(_device, GameAction.Back) || _bound.PadPressed(_device, GameAction.Back))
         {
             PressKey(KeyNames.Escape, ControlFinder.BackButton(tree));
         }
 
         bool alt = _device.IsDown(Key.LeftAlt) || _device.IsDown(Key.RightAlt);
-        if (_device.WasPressed(Key.Enter) && !alt)
+        if ((_bound.Pressed(_device, GameAction.Confirm) || _bound.PadPressed(_device, GameAction.Confirm)) && !(alt && _device.WasPressed(Key.Enter)))
         {
             PressKey(KeyNames.Enter, Focused ?? ControlFinder.DefaultButton(tree));
         }
@@ -319,21 +335,26 @@ public sealed class PlayerInput
             return;
         }
 
-        float h = Held(Key.Right, Key.D) - Held(Key.Left, Key.A);
-        float v = Held(Key.Up) - Held(Key.Down);
+        var bindings = _engine.Input.Bindings;
+        float h = Held(GameAction.SteerRight) - Held(GameAction.SteerLeft);
+        float v = Held(GameAction.SteerUp) - Held(GameAction.SteerDown);
         if (!stringSliderShown)
         {
-            v += Held(Key.W) - Held(Key.S);
+            v += Held(GameAction.StringOut) - Held(GameAction.StringIn);
         }
 
-        h = _horizontal.Update(Math.Clamp(h, -1f, 1f), seconds);
-        v = _vertical.Update(Math.Clamp(v, -1f, 1f), seconds);
+        float flip = bindings.InvertVertical ? -1f : 1f;
+        // A keener stick reaches full deflection sooner from the keys, and sooner along its travel.
+        float ramp = seconds * bindings.StickSensitivity;
+        h = _horizontal.Update(Math.Clamp(h, -1f, 1f), ramp);
+        v = _vertical.Update(Math.Clamp(v * flip, -1f, 1f), ramp);
 
         if (_device.HasGamepad && _device.LeftStick.Length() > StickDeadZone)
         {
             var s = _device.LeftStick;
-            float scaled = Math.Min(1f, (s.Length() - StickDeadZone) / (1f - StickDeadZone));
+            float scaled = Math.Min(1f, (s.Length() - StickDeadZone) / (1f - StickDeadZone) * bindings.StickSensitivity);
             s = Vector2.Normalize(s) * scaled;
+            s.Y *= flip;
             _horizontal.Reset(s.X);
             _vertical.Reset(s.Y);
             (h, v) = (s.X, s.Y);
@@ -362,11 +383,9 @@ public sealed class PlayerInput
     private void MoveString(Slider? slider, float seconds)
     {
         float delta = _device.Wheel * WheelStep;
-        delta += (Held(Key.W, Key.PageUp) - Held(Key.S, Key.PageDown)) * KeySlideRate * seconds;
-        if (_device.HasGamepad)
-        {
-            delta += (_device.RightTrigger - _device.LeftTrigger) * TriggerSlideRate * seconds;
-        }
+        delta += (Held(GameAction.StringOut) - Held(GameAction.StringIn)) * KeySlideRate * seconds;
+        delta += (_bound.PadAmount(_device, GameAction.StringOut) - _bound.PadAmount(_device, GameAction.StringIn)) * TriggerSlideRate * seconds;
+        delta *= _engine.Input.Bindings.StringSensitivity;
 
         if (slider is null || delta == 0f || slider.WhyNotMovable() is not null || ReferenceEquals(Pressed, slider))
         {
@@ -400,7 +419,40 @@ public sealed class PlayerInput
         Log?.Clicked(button);
     }
 
-    private float Held(Key a, Key? b = null) => _device.IsDown(a) || (b is { } k && _device.IsDown(k)) ? 1f : 0f;
+    private float Held(GameAction action) => _bound.Held(_device, action) ? 1f : 0f;
+
+    /// <summary>Reports each key and gamepad input that went down this frame, by its engine name ("Pad A" for a gamepad's).</summary>
+    private void ReportCapture()
+    {
+        foreach (var key in _keys)
+        {
+            if (key is not (Key.LeftAlt or Key.RightAlt or Key.LeftShift or Key.RightShift) && _device.WasPressed(key))
+            {
+                _engine.Input.PressKey(KeyMap.Name(key));
+            }
+        }
+
+        if (!_device.HasGamepad)
+        {
+            return;
+        }
+
+        foreach (var button in _padButtons)
+        {
+            if (_device.WasPadPressed(button))
+            {
+                _engine.Input.PressKey(InputBindings.PadPrefix + BoundInputs.PadName(button));
+            }
+        }
+
+        foreach (string trigger in _triggerNames)
+        {
+            if (_bound.TriggerWentDown(trigger))
+            {
+                _engine.Input.PressKey(InputBindings.PadPrefix + trigger);
+            }
+        }
+    }
 
     private static float ValueAt(Slider slider, ScreenRect rect, Vector2 mouse) => slider.Direction == SliderDirection.BottomToTop
         ? Math.Clamp((rect.Y + rect.Height - mouse.Y) / Math.Max(1f, rect.Height), 0f, 1f)

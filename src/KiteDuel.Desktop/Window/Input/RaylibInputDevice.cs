@@ -33,37 +33,44 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public bool WasPressed(Key key) => Raylib.IsKeyPressed(ToRaylib(key));
 
-    public bool WasPadPressed(PadButton button) => HasGamepad && Raylib.IsGamepadButtonPressed(_pad, button switch
-    {
-        PadButton.A => GamepadButton.RightFaceDown,
-        PadButton.B => GamepadButton.RightFaceRight,
-        _ => GamepadButton.MiddleRight,
-    });
+    public bool WasPadPressed(PadButton button) => HasGamepad && Raylib.IsGamepadButtonPressed(_pad, ToRaylib(button));
+
+    public bool IsPadDown(PadButton button) => HasGamepad && Raylib.IsGamepadButtonDown(_pad, ToRaylib(button));
 
     private static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(_pad, axis) + 1f) / 2f, 0f, 1f);
 
     private static KeyboardKey ToRaylib(Key key) => key switch
     {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.D0 and <= Key.D9 => KeyboardKey.Zero + (key - Key.D0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
         Key.Left => KeyboardKey.Left,
         Key.Right => KeyboardKey.Right,
         Key.Up => KeyboardKey.Up,
         Key.Down => KeyboardKey.Down,
-        Key.A => KeyboardKey.A,
-        Key.D => KeyboardKey.D,
-        Key.W => KeyboardKey.W,
-        Key.S => KeyboardKey.S,
         Key.Space => KeyboardKey.Space,
         Key.Escape => KeyboardKey.Escape,
         Key.Enter => KeyboardKey.Enter,
         Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
         Key.PageUp => KeyboardKey.PageUp,
         Key.PageDown => KeyboardKey.PageDown,
-        Key.F1 => KeyboardKey.F1,
-        Key.F11 => KeyboardKey.F11,
         Key.LeftAlt => KeyboardKey.LeftAlt,
         Key.RightAlt => KeyboardKey.RightAlt,
         Key.LeftShift => KeyboardKey.LeftShift,
         Key.RightShift => KeyboardKey.RightShift,
         _ => KeyboardKey.Null,
+    };
+
+    private static GamepadButton ToRaylib(PadButton button) => button switch
+    {
+        PadButton.A => GamepadButton.RightFaceDown,
+        PadButton.B => GamepadButton.RightFaceRight,
+        PadButton.X => GamepadButton.RightFaceLeft,
+        PadButton.Y => GamepadButton.RightFaceUp,
+        PadButton.LeftBumper => GamepadButton.LeftTrigger1,
+        PadButton.RightBumper => GamepadButton.RightTrigger1,
+        PadButton.Select => GamepadButton.MiddleLeft,
+        _ => GamepadButton.MiddleRight,
     };
 }

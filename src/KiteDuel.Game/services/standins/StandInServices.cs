@@ -104,7 +104,12 @@ public sealed class StandInServices : IFrameSystem
     private static SceneObject KeptCanvas(Engine engine, string name, int sortOrder)
     {
         var root = engine.CreateObject(name);
-        root.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        // The banners keep their strip and the ads fill the screen whatever the interface scale.
+        root.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.FollowsInterfaceScale = false;
+        });
         root.KeepAcrossLoads();
         return root;
     }

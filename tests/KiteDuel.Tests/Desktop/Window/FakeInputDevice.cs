@@ -34,6 +34,8 @@ internal sealed class FakeInputDevice : IInputDevice
 
     public bool WasPadPressed(PadButton button) => _padPressed.Contains(button);
 
+    public bool IsPadDown(PadButton button) => _padPressed.Contains(button);
+
     public void Hold(Key key)
     {
         if (_down.Add(key))

@@ -84,23 +84,43 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData(0, true, false)]
-    [InlineData(1, true, false)]
-    [InlineData(2, true, false)]
-    [InlineData(3, false, true)]
-    public void Quality_buttons_set_the_engine_level_and_mark_only_medium_and_high(int level, bool medium, bool high)
+    [InlineData(0, "low")]
+    [InlineData(1, "normal")]
+    [InlineData(2, "medium")]
+    [InlineData(3, "high")]
+    public void Quality_buttons_set_the_engine_level_and_mark_the_chosen_level_alone(int level, string marked)
     {
+        string[] markers = ["low", "normal", "medium", "high"];
         var world = new MenuWorld();
         world.Engine.Render.QualityLevel = 2;
         world.Load(MainMenuScene.Name);
         world.Click("SettingBtn");
-        Assert.Equal((true, false), (world.Object("medium").ActiveSelf, world.Object("high").ActiveSelf));
+        Assert.Equal(["medium"], markers.Where(m => world.Object(m).ActiveSelf));
 
         world.Click($"QualityLvl {level}");
 
         Assert.Equal(level, world.Engine.Render.QualityLevel);
-        Assert.Equal((medium, high), (world.Object("medium").ActiveSelf, world.Object("high").ActiveSelf));
+        Assert.Equal([marked], markers.Where(m => world.Object(m).ActiveSelf));
         Assert.Equal(1, world.Engine.Debug.CountOf("Quality Level_______________"));
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, false)]
+    [InlineData(3, false, true)]
+    public void The_quality_behaviour_alone_marks_only_medium_and_high(int level, bool medium, bool high)
+    {
+        var engine = TestEngine.Create();
+        var quality = engine.CreateObject("Settings").AddComponent<Quality>();
+        quality.medium = engine.CreateObject("medium");
+        quality.high = engine.CreateObject("high");
+        quality.high.SetActive(false);
+
+        quality.QualityLvl(level);
+
+        Assert.Equal(level, engine.Render.QualityLevel);
+        Assert.Equal((medium, high), (quality.medium.ActiveSelf, quality.high.ActiveSelf));
     }
 
     [Fact]
@@ -111,9 +131,9 @@ public class SettingsTests
 
         world.Click("QualityLvl 3");
         world.Click("QualityLvl 0");
-        Assert.Equal((0, false, true), (world.Engine.Render.QualityLevel, world.Object("medium").ActiveSelf, world.Object("high").ActiveSelf));
+        Assert.Equal((0, true, false, false), (world.Engine.Render.QualityLevel, world.Object("low").ActiveSelf, world.Object("medium").ActiveSelf, world.Object("high").ActiveSelf));
         world.Click("QualityLvl 2");
 
-        Assert.Equal((2, true, false), (world.Engine.Render.QualityLevel, world.Object("medium").ActiveSelf, world.Object("high").ActiveSelf));
+        Assert.Equal((2, false, true, false), (world.Engine.Render.QualityLevel, world.Object("low").ActiveSelf, world.Object("medium").ActiveSelf, world.Object("high").ActiveSelf));
     }
 }
