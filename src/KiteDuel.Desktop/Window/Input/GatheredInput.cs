@@ -48,6 +48,8 @@ public sealed class GatheredInput : IInputDevice
 
     public bool WasPadPressed(PadButton button) => _padPressed.Contains(button);
 
+    public bool IsPadDown(PadButton button) => _source.IsPadDown(button);
+
     /// <summary>Takes in what the source's latest poll saw; called after every poll of the window's events.</summary>
     public void Gather()
     {
