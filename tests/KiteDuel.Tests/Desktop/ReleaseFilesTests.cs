@@ -45,6 +45,27 @@ public partial class ReleaseFilesTests
         Assert.Equal(shipped, listed);
     }
 
+    /// <summary>Marks that each library leaves in raylib's native build, against the name the notices give it.</summary>
+    public static TheoryData<string, string> RaylibParts => new()
+    {
+        { "SDL_GameControllerDB", "platform:Linux," },
+        { "dr_wav", "drwav" },
+        { "dr_mp3", "drmp3" },
+        { "dr_flac", "drflac" },
+        { "vox_loader", "VOX data" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaylibParts))]
+    public void The_notices_name_a_library_inside_raylib_exactly_when_the_shipped_build_holds_it(string library, string mark)
+    {
+        byte[] native = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so"));
+        bool built = System.Text.Encoding.Latin1.GetString(native).Contains(mark, StringComparison.OrdinalIgnoreCase);
+        string inside = File.ReadAllText(Repository("THIRD-PARTY-NOTICES.md")).Split("## Inside the packages")[1].Split("\n## ")[0];
+
+        Assert.Equal(built, inside.Contains(library, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_changelog_and_the_software_centre_description_start_with_the_version_being_built()
     {
