@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace KiteDuel.Desktop.Hosting;
 
-/// <summary>The few calls into the X client library that the display check, the screen saver and the display-loss handler need.</summary>
+/// <summary>The few calls into the X client library that the display and OpenGL checks, the screen saver and the display-loss handler need.</summary>
 internal static partial class X11
 {
     public const string Library = "libX11.so.6";
@@ -22,4 +22,17 @@ internal static partial class X11
     /// <summary>The handler the X library calls when the connection to the display is lost; it exits the process once the handler returns.</summary>
     [LibraryImport(Library)]
     public static unsafe partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
+
+    [LibraryImport(Library)]
+    public static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(Library)]
+    public static partial int XSync(nint display, int discard);
+
+    [LibraryImport(Library)]
+    public static partial int XFree(nint data);
+
+    /// <summary>Sets the handler of protocol errors (a request the server refused); returns the one before.</summary>
+    [LibraryImport(Library)]
+    public static unsafe partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }

@@ -49,8 +49,20 @@ internal sealed class WindowSession : IDisposable, IFramePainter
             flags |= ConfigFlags.VSyncHint;
         }
 
+        if (OperatingSystem.IsLinux() && OpenGlProbe.Problem() is { } noGl)
+        {
+            throw new WindowUnavailableException(noGl);
+        }
+
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Any further raylib call would draw through a context that is not there and crash the process.
+            string why = RaylibLog.LastWindowError is { } error ? $" ({error})" : string.Empty;
+            throw new WindowUnavailableException($"no window with OpenGL 3.3 or newer could be made{why}");
+        }
+
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
