@@ -45,6 +45,20 @@ public partial class ReleaseFilesTests
         Assert.Equal(shipped, listed);
     }
 
+    [Fact]
+    public void Packages_that_stand_in_for_the_runtimes_own_libraries_are_of_its_major_version()
+    {
+        using var assets = JsonDocument.Parse(File.ReadAllText(Repository("src/KiteDuel.Desktop/obj/project.assets.json")));
+        var packages = assets.RootElement.GetProperty("targets").GetProperty("net10.0").EnumerateObject()
+            .Where(p => p.Value.GetProperty("type").GetString() == "package")
+            .Select(p => p.Name.Split('/'))
+            .Where(p => p[0].StartsWith("Microsoft.Extensions.", StringComparison.Ordinal) || p[0].StartsWith("System.", StringComparison.Ordinal))
+            .ToList();
+
+        Assert.NotEmpty(packages);
+        Assert.All(packages, p => Assert.True(p[1].StartsWith($"{Environment.Version.Major}.", StringComparison.Ordinal), $"{p[0]} {p[1]} is not of .NET {Environment.Version.Major}"));
+    }
+
     /// <summary>Marks that each library leaves in raylib's native build, against the name the notices give it.</summary>
     public static TheoryData<string, string> RaylibParts => new()
     {
