@@ -13,6 +13,21 @@ internal static partial class X11
     [LibraryImport(Library)]
     public static partial int XCloseDisplay(nint display);
 
+    /// <summary>
+    /// XOpenDisplay(NULL), tried a few times: an X server whose last client has just gone resets
+    /// itself (a virtual display started without -noreset does) and refuses connections meanwhile.
+    /// </summary>
+    public static nint OpenDisplay()
+    {
+        nint display = XOpenDisplay(0);
+        for (int attempt = 1; display == 0 && attempt < 5; attempt++)
+        {
+            display = XOpenDisplay(0);
+        }
+
+        return display;
+    }
+
     [LibraryImport(Library)]
     public static partial int XResetScreenSaver(nint display);
 

@@ -27,8 +27,14 @@ internal static unsafe partial class OpenGlProbe
     private static int _xErrors;
 
     /// <summary>Null when a 3.3 context can be made on the display named by DISPLAY; otherwise what is missing.</summary>
-    public static string? Problem()
+    /// <param name="display">
+    /// On success the connection the question was put over, left open for the caller to close once
+    /// the window is up: were it this process's last connection, the server could be resetting
+    /// itself (refusing connections) just as the window library connects.
+    /// </param>
+    public static string? Problem(out nint display)
     {
+        display = 0;
         nint library = 0;
         string? name = null;
         foreach (var candidate in _libraries)
@@ -45,7 +51,8 @@ internal static unsafe partial class OpenGlProbe
             return $"the OpenGL library ({string.Join(", ", _libraries)}) is missing";
         }
 
-        try
+        // The library stays loaded: the window library loads it again at once, and the driver it
+        // brought in does not expect to be unloaded (its threads and display hooks stay behind).
         {
             if (!NativeLibrary.TryGetExport(library, "glXQueryExtension", out nint query)
                 || !NativeLibrary.TryGetExport(library, "glXChooseFBConfig", out nint choose)
@@ -55,25 +62,21 @@ internal static unsafe partial class OpenGlProbe
                 return $"the OpenGL library {name} has no GLX functions";
             }
 
-            nint display = X11.XOpenDisplay(0);
-            if (display == 0)
+            nint opened = X11.OpenDisplay();
+            if (opened == 0)
             {
-                // The display check says what is wrong with the display itself.
-                return null;
+                // It was there a moment ago, for the display check; the window would fail on it too.
+                return "the display cannot be opened";
             }
 
-            try
+            if (ContextProblem(opened, query, choose, lookUp, destroy) is { } problem)
             {
-                return ContextProblem(display, query, choose, lookUp, destroy);
+                _ = X11.XCloseDisplay(opened);
+                return problem;
             }
-            finally
-            {
-                _ = X11.XCloseDisplay(display);
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(library);
+
+            display = opened;
+            return null;
         }
     }
 
