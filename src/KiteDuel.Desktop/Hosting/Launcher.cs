@@ -17,8 +17,9 @@ public static class Launcher
     private const string _windowAdvice = "The game draws with OpenGL 3.3: update the graphics driver, or play on a machine whose graphics offer it.";
 
     /// <param name="notice">
-    /// Shows why a windowed start failed where the player may have no terminal; the system's message
-    /// box (<see cref="StartNotice.Show"/>) unless a test listens instead.
+    /// Shows why a player's start (windowed, no script) failed, as the player may have no terminal;
+    /// the system's message box (<see cref="StartNotice.Show"/>) unless a test listens instead. An
+    /// automated run has its terminal and log, and must not wait on a box that nobody closes.
     /// </param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<string, string?>? environment = null, Action<string>? notice = null)
     {
@@ -59,7 +60,7 @@ public static class Launcher
         {
             folderLock?.Dispose();
             errors.WriteLine($"KiteDuel: {LogText.Safe(ex.Message)}");
-            if (ex.ExitCode == DataFolderUnusable && !options.Headless)
+            if (ex.ExitCode == DataFolderUnusable && IsPlayers(options))
             {
                 notice($"Kite Duel cannot start: {ex.Message}.");
             }
@@ -88,7 +89,11 @@ public static class Launcher
             {
                 runtime.LoggerFactory.CreateLogger("Window").LogCritical("The game cannot open its window: {Reason}", ex.Message);
                 errors.WriteLine($"KiteDuel cannot open its window: {ex.Message}. {_windowAdvice}");
-                notice($"Kite Duel cannot open its window: {ex.Message}.\n\n{_windowAdvice}");
+                if (IsPlayers(options))
+                {
+                    notice($"Kite Duel cannot open its window: {ex.Message}.\n\n{_windowAdvice}");
+                }
+
                 return 1;
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -105,6 +110,8 @@ public static class Launcher
             return runtime.Script?.Conclude(output, errors) ?? code;
         }
     }
+
+    private static bool IsPlayers(RunOptions options) => !options.Headless && options.ScriptPath is null;
 
     /// <summary>Prints the help or the version; a standard output that cannot be written (a full disk, a closed pipe) ends the run with 1.</summary>
     private static int Print(string text, TextWriter output, TextWriter errors)

@@ -80,7 +80,7 @@ public sealed class StartFailureTests : IDisposable
     }
 
     [Fact]
-    public void A_windowed_second_start_on_a_folder_in_use_shows_its_message_naming_the_folder()
+    public void A_players_second_start_on_a_folder_in_use_shows_its_message_naming_the_folder()
     {
         var dataDir = _folder.Combine("data");
         using var first = GameRuntime.Start(new RunOptions { DataDir = dataDir, Headless = true }, TextWriter.Null, consoleLogging: false);
@@ -88,6 +88,8 @@ public sealed class StartFailureTests : IDisposable
 
         Assert.Equal(Launcher.DataFolderUnusable, Launcher.Run(["--data-dir", dataDir], TextWriter.Null, TextWriter.Null, _ => null, shown.Add));
         Assert.Equal(Launcher.DataFolderUnusable, Launcher.Run(["--headless", "--data-dir", dataDir], TextWriter.Null, TextWriter.Null, _ => null, shown.Add));
+        File.WriteAllText(_folder.Combine("wait.kds"), "wait 1\n");
+        Assert.Equal(Launcher.DataFolderUnusable, Launcher.Run(["--data-dir", dataDir, "--script", _folder.Combine("wait.kds")], TextWriter.Null, TextWriter.Null, _ => null, shown.Add));
 
         var message = Assert.Single(shown);
         Assert.StartsWith("Kite Duel cannot start: the game is already running with the data folder ", message, StringComparison.Ordinal);
