@@ -7,7 +7,7 @@ namespace KiteDuel.Tests.Reliability;
 /// <summary>
 /// A start that cannot go on ends with a line of the game's own and exit code 1, never with a
 /// signal or an unhandled exception: no OpenGL 3.3, a standard output that cannot be written; and
-/// a machine without OpenSSL plays offline as well as any other.
+/// a machine without OpenSSL plays as well as any other, only its https downloads failing.
 /// </summary>
 public sealed class StartFailureTests : IDisposable
 {
@@ -77,6 +77,25 @@ public sealed class StartFailureTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}, standard error: {errors}");
         Assert.Contains("Run ended after", File.ReadAllText(Path.Combine(dataDir, "kiteduel.log")), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void With_OpenSSL_hidden_an_https_download_fails_alone_and_the_game_plays_on()
+    {
+        Skip.IfNot(HiddenLibraries.CanHide, "no mount namespace can be made here to hide OpenSSL in");
+        // A loopback server that takes the connection, so that the game would begin to speak TLS.
+        using var server = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        server.Start();
+        int port = ((System.Net.IPEndPoint)server.LocalEndpoint).Port;
+        var dataDir = _folder.Combine("data");
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), $$"""{ "Promo": { "XmlUrlWeb": "https://127.0.0.1:{{port}}/games.xml" } }""");
+        var game = GameStart("--headless", "--data-dir", dataDir, "--scene", "MainMenu", "--seconds", "600");
+
+        var (code, _, errors) = Run(HiddenLibraries.Around(game, ["libssl.so"]));
+
+        Assert.True(code == 0, $"exit {code}, standard error: {errors}");
+        Assert.Contains("ICON ERROR: cannot fetch: https needs OpenSSL (libssl), which is not installed", File.ReadAllText(Path.Combine(dataDir, "kiteduel.log")), StringComparison.Ordinal);
     }
 
     [Fact]
