@@ -70,6 +70,17 @@ public static class Launcher
 
         using (runtime)
         {
+            if (!options.Headless && WindowOpening.LastStartEndedThere(options.DataDir))
+            {
+                // Nothing else can tell a player on Windows or macOS why the game vanished last time.
+                runtime.LoggerFactory.CreateLogger("Window").LogWarning("The last start ended while it was opening its window");
+                errors.WriteLine($"KiteDuel: the last start ended while it was opening its window. {_windowAdvice}");
+                if (IsPlayers(options))
+                {
+                    notice($"The last start of Kite Duel ended while it was opening its window.\n\n{_windowAdvice}\n\nThe game tries again now.");
+                }
+            }
+
             DisplayLoss.Arm(() =>
             {
                 runtime.LoggerFactory.CreateLogger("Window").LogCritical(

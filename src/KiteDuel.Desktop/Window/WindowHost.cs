@@ -28,7 +28,13 @@ public static class WindowHost
             return 1;
         }
 
-        using var session = new WindowSession(engine, vsync: true, options.Window);
+        WindowSession session;
+        using (WindowOpening.Begin(options.DataDir))
+        {
+            session = new WindowSession(engine, vsync: true, options.Window);
+        }
+
+        using var opened = session;
         DisplayLoss.Watch();
         session.Audio = Audio.AudioPlayer.Open(engine.LoggerFactory);
         ScriptRecorder? recorder = null;

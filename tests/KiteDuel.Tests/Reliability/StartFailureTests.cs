@@ -43,6 +43,28 @@ public sealed class StartFailureTests : IDisposable
         Assert.Contains($"crit Window: The game cannot open its window: {reason}", File.ReadAllText(Path.Combine(dataDir, "kiteduel.log")), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_start_after_one_that_ended_while_opening_its_window_says_so_once()
+    {
+        Skip.IfNot(File.Exists(VirtualDisplay.Server), "Xvfb is not installed");
+        using var display = VirtualDisplay.Start();
+        var dataDir = _folder.Combine("data");
+        Directory.CreateDirectory(dataDir);
+        // What a start that died inside raylib's window creation leaves behind.
+        File.WriteAllText(Path.Combine(dataDir, "window-opening"), string.Empty);
+        var game = GameStart("--data-dir", dataDir, "--seconds", "0.5");
+        game.Environment["DISPLAY"] = display.Name;
+
+        var (first, _, firstErrors) = Run(game);
+        var (second, _, secondErrors) = Run(game);
+
+        Assert.Equal((0, 0), (first, second));
+        const string said = "the last start ended while it was opening its window";
+        Assert.Contains($"KiteDuel: {said}. The game draws with OpenGL 3.3", firstErrors, StringComparison.Ordinal);
+        Assert.DoesNotContain(said, secondErrors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(dataDir, "window-opening")), "the mark outlived a window that opened");
+    }
+
     [SkippableTheory]
     [InlineData("--version")]
     [InlineData("--help")]
