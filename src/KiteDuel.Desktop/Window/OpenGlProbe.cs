@@ -53,31 +53,29 @@ internal static unsafe partial class OpenGlProbe
 
         // The library stays loaded: the window library loads it again at once, and the driver it
         // brought in does not expect to be unloaded (its threads and display hooks stay behind).
+        if (!NativeLibrary.TryGetExport(library, "glXQueryExtension", out nint query)
+            || !NativeLibrary.TryGetExport(library, "glXChooseFBConfig", out nint choose)
+            || !NativeLibrary.TryGetExport(library, "glXGetProcAddressARB", out nint lookUp)
+            || !NativeLibrary.TryGetExport(library, "glXDestroyContext", out nint destroy))
         {
-            if (!NativeLibrary.TryGetExport(library, "glXQueryExtension", out nint query)
-                || !NativeLibrary.TryGetExport(library, "glXChooseFBConfig", out nint choose)
-                || !NativeLibrary.TryGetExport(library, "glXGetProcAddressARB", out nint lookUp)
-                || !NativeLibrary.TryGetExport(library, "glXDestroyContext", out nint destroy))
-            {
-                return $"the OpenGL library {name} has no GLX functions";
-            }
-
-            nint opened = X11.OpenDisplay();
-            if (opened == 0)
-            {
-                // It was there a moment ago, for the display check; the window would fail on it too.
-                return "the display cannot be opened";
-            }
-
-            if (ContextProblem(opened, query, choose, lookUp, destroy) is { } problem)
-            {
-                _ = X11.XCloseDisplay(opened);
-                return problem;
-            }
-
-            display = opened;
-            return null;
+            return $"the OpenGL library {name} has no GLX functions";
         }
+
+        nint opened = X11.OpenDisplay();
+        if (opened == 0)
+        {
+            // It was there a moment ago, for the display check; the window would fail on it too.
+            return "the display cannot be opened";
+        }
+
+        if (ContextProblem(opened, query, choose, lookUp, destroy) is { } problem)
+        {
+            _ = X11.XCloseDisplay(opened);
+            return problem;
+        }
+
+        display = opened;
+        return null;
     }
 
     private static string? ContextProblem(nint display, nint query, nint choose, nint lookUp, nint destroy)
