@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the release archives in artifacts/release/: for each system a self-contained, trimmed
 # build that runs without .NET installed, with its native libraries, assets, shipped settings,
-# README, LICENSE, CHANGELOG, install notes and third-party notices, named with the version.
+# README, LICENSE, CHANGELOG, install notes and third-party notices, named with the version; and
+# SHA256SUMS, the checksums of the archives.
 #
 #   packaging/release.sh                     linux-x64, win-x64, osx-arm64 and osx-x64
 #   packaging/release.sh linux-x64 win-x64   only the systems named
@@ -63,6 +64,8 @@ for rid in "${systems[@]}"; do
         osx-*)
             contents="$root/Kite Duel.app/Contents"
             mkdir -p "$contents/Resources"
+            # A bundle keeps its program in MacOS and its data in Resources, where the game looks for it.
+            mv "$app/Assets" "$app/Documents" "$app/settings.json" "$app/remote-config.json" "$contents/Resources/"
             sed "s/@VERSION@/$version/g" packaging/macos/Info.plist > "$contents/Info.plist"
             cp packaging/icons/kiteduel.icns "$contents/Resources/"
             tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
@@ -71,4 +74,15 @@ for rid in "${systems[@]}"; do
     rm -rf "$root"
 done
 
+# Checksums of every archive of this version, beside them, for whoever downloads one to check it.
+(
+    cd "$out"
+    shopt -s nullglob
+    archives=(KiteDuel-"$version"-*.tar.gz KiteDuel-"$version"-*.zip)
+    if command -v sha256sum >/dev/null 2>&1; then
+        sha256sum "${archives[@]}" > SHA256SUMS
+    else
+        shasum -a 256 "${archives[@]}" > SHA256SUMS
+    fi
+)
 ls -l "$out"

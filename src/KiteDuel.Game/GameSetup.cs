@@ -33,7 +33,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(settings);
         Bind(engine);
         Preferences.SetLevelCount(engine, content.Levels.Count);
-        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, content, settings.Consent));
+        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, content, settings));
         engine.Scenes.Register(SplashScene.Name, e => SplashScene.Build(e, content));
         engine.Scenes.Register(MainMenuScene.Name, e => MainMenuScene.Build(e, content, settings));
         engine.Scenes.Register(ModeSelectionScene.Name, e => ModeSelectionScene.Build(e, content));

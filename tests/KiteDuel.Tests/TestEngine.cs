@@ -1,4 +1,5 @@
 using KiteDuel.Game;
+using KiteDuel.Platform.App;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Timing;
@@ -9,8 +10,17 @@ namespace KiteDuel.Tests;
 internal static class TestEngine
 {
     /// <summary>An engine of its own, shared with nothing: for engine tests, which may run side by side.</summary>
+    /// <remarks>Its application services know the pages shipped beside the tests, as the game's know those beside the game.</remarks>
     public static Engine Create(double stepSeconds = 1.0 / 60.0, IKeyValueStore? store = null) =>
-        new(new EngineServices { Store = store ?? new MemoryKeyValueStore(), Clock = new ManualClock(stepSeconds) });
+        new(new EngineServices
+        {
+            Store = store ?? new MemoryKeyValueStore(),
+            Clock = new ManualClock(stepSeconds),
+            Application = new HeadlessApplication { PagesFolder = ShippedPages },
+        });
+
+    /// <summary>The privacy notice and terms as they ship, copied beside the tests with the game's files.</summary>
+    public static string ShippedPages => Path.Combine(AppContext.BaseDirectory, "Documents");
 
     /// <summary>An engine bound as the running game's, which the game's process-wide statics reach: for game tests, one at a time.</summary>
     public static Engine ForGame(double stepSeconds = 1.0 / 60.0, IKeyValueStore? store = null)

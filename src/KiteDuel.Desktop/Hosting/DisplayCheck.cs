@@ -26,7 +26,7 @@ public static class DisplayCheck
 
         try
         {
-            nint display = X11.XOpenDisplay(0);
+            nint display = X11.OpenDisplay();
             if (display == 0)
             {
                 problem = $"the display \"{environment("DISPLAY")}\" cannot be opened";

@@ -21,6 +21,9 @@ namespace KiteDuel.Desktop.Hosting;
 public sealed class GameRuntime : IDisposable
 {
     public const string SettingsFileName = "settings.json";
+
+    /// <summary>The folder of the shipped pages (the privacy notice, the terms) among the game's files.</summary>
+    public const string PagesFolderName = "Documents";
     public const double DefaultStepSeconds = 1.0 / 60.0;
 
     private readonly IClosableKeyValueStore _store;
@@ -82,7 +85,7 @@ public sealed class GameRuntime : IDisposable
 
             var settingsLog = logging.CreateLogger("Settings");
             var settings = SettingsLoader.Load<GameSettings>(
-                Path.Combine(AppContext.BaseDirectory, SettingsFileName),
+                Path.Combine(GameFiles.Folder, SettingsFileName),
                 Path.Combine(options.DataDir, SettingsFileName),
                 GameSettingsJson.Default,
                 settingsLog).Settings.Checked(problem => settingsLog.LogError("{Problem}", problem));
@@ -103,7 +106,7 @@ public sealed class GameRuntime : IDisposable
                 LoggerFactory = logging,
                 Application = ApplicationFor(options, logging.CreateLogger("Application"), settings.ApplicationIdentifier),
             });
-            StandInServices.Install(engine, new StandInOptions { Settings = settings.Ads, DataDirectory = options.DataDir });
+            StandInServices.Install(engine, new StandInOptions { Settings = settings.Ads, DataDirectory = options.DataDir, GameFilesDirectory = GameFiles.Folder });
             GameSetup.CreateServices(engine);
             ConsentStandIn.Create(engine, options.DataDir, settings.Consent);
             GameSetup.RegisterScenes(engine, settings);
@@ -147,14 +150,16 @@ public sealed class GameRuntime : IDisposable
 
     private static HeadlessApplication ApplicationFor(RunOptions options, ILogger logger, string id)
     {
+        string pages = Path.Combine(GameFiles.Folder, PagesFolderName);
         if (!options.Headless)
         {
-            return new SystemApplication(logger, id, options.Offline);
+            return new SystemApplication(logger, id, options.Offline) { PagesFolder = pages };
         }
 
         // Headless runs are deterministic: the network counts as there unless --offline says not.
         return new HeadlessApplication(logger, id)
         {
+            PagesFolder = pages,
             Reachability = options.Offline ? InternetReachability.NotReachable : InternetReachability.ViaLocalAreaNetwork,
         };
     }

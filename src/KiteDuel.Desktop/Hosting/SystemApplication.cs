@@ -7,9 +7,10 @@ using Microsoft.Extensions.Logging;
 namespace KiteDuel.Desktop.Hosting;
 
 /// <summary>
-/// The desktop's application services: checked links open in the system browser (xdg-open, or open
-/// on macOS) with the address as the program's single argument and no shell in between, so that no
-/// link can run a program; reachability comes from the state of the network interfaces.
+/// The desktop's application services: checked links open in the system browser (xdg-open, open on
+/// macOS, the URL handler of rundll32 on Windows) with the address as the program's single argument
+/// after the handler's name and no shell in between, so that no link can run a program;
+/// reachability comes from the state of the network interfaces.
 /// </summary>
 public sealed class SystemApplication : HeadlessApplication
 {
@@ -26,9 +27,6 @@ public sealed class SystemApplication : HeadlessApplication
         _logger = logger;
         _offline = offline;
     }
-
-    /// <summary>The opener program for this system; null where none is known.</summary>
-    public static string? Opener => OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? null : "xdg-open";
 
     /// <summary>Not reachable with --offline; otherwise from the interfaces that are up (checked at most every 2 s).</summary>
     public override InternetReachability Reachability
@@ -54,28 +52,29 @@ public sealed class SystemApplication : HeadlessApplication
     }
 
     /// <summary>The process that <see cref="HeadlessApplication.OpenUrl"/> starts for a checked link.</summary>
-    public static ProcessStartInfo? StartInfoFor(Uri uri)
+    public static ProcessStartInfo StartInfoFor(Uri uri) => StartInfoFor(uri, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    /// <summary>The process that opens <paramref name="uri"/> on Windows, macOS or else Linux.</summary>
+    public static ProcessStartInfo StartInfoFor(Uri uri, bool windows, bool macOS)
     {
         ArgumentNullException.ThrowIfNull(uri);
-        if (Opener is not { } opener)
+        var info = new ProcessStartInfo(OpenerFor(windows, macOS)) { UseShellExecute = false };
+        if (windows)
         {
-            return null;
+            // The system's own URL handler: it hands the address to the browser, or a shipped page to
+            // the program that opens web pages, and runs nothing else.
+            info.ArgumentList.Add("url.dll,FileProtocolHandler");
         }
 
-        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
         info.ArgumentList.Add(uri.AbsoluteUri);
         return info;
     }
 
+    private static string OpenerFor(bool windows, bool macOS) => windows ? "rundll32.exe" : macOS ? "open" : "xdg-open";
+
     protected override void Open(Uri uri)
     {
         var info = StartInfoFor(uri);
-        if (info is null)
-        {
-            _logger.LogWarning("Opening links is not supported on this system: {Url}", uri.AbsoluteUri);
-            return;
-        }
-
         try
         {
             using var process = Process.Start(info);

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace KiteDuel.Desktop.Hosting;
 
-/// <summary>The few calls into the X client library that the display check, the screen saver and the display-loss handler need.</summary>
+/// <summary>The few calls into the X client library that the display and OpenGL checks, the screen saver and the display-loss handler need.</summary>
 internal static partial class X11
 {
     public const string Library = "libX11.so.6";
@@ -15,6 +15,21 @@ internal static partial class X11
 
     [LibraryImport(Library)]
     public static partial int XCloseDisplay(nint display);
+
+    /// <summary>
+    /// XOpenDisplay(NULL), tried a few times: an X server whose last client has just gone resets
+    /// itself (a virtual display started without -noreset does) and refuses connections meanwhile.
+    /// </summary>
+    public static nint OpenDisplay()
+    {
+        nint display = XOpenDisplay(0);
+        for (int attempt = 1; display == 0 && attempt < 5; attempt++)
+        {
+            display = XOpenDisplay(0);
+        }
+
+        return display;
+    }
 
     [LibraryImport(Library)]
     public static partial int XResetScreenSaver(nint display);
@@ -42,4 +57,14 @@ internal static partial class X11
         public readonly int WidthMillimetres;
         public readonly int HeightMillimetres;
     }
+
+    [LibraryImport(Library)]
+    public static partial int XSync(nint display, int discard);
+
+    [LibraryImport(Library)]
+    public static partial int XFree(nint data);
+
+    /// <summary>Sets the handler of protocol errors (a request the server refused); returns the one before.</summary>
+    [LibraryImport(Library)]
+    public static unsafe partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }

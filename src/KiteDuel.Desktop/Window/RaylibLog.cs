@@ -15,6 +15,10 @@ internal static unsafe partial class RaylibLog
     private const int _messageBytes = 1024;
 
     private static ILogger? _log;
+    private static volatile string? _lastWindowError;
+
+    /// <summary>The window library's latest error ("GLFW: ..."), which says why a window could not be made; null before any.</summary>
+    public static string? LastWindowError => _lastWindowError;
 
     /// <summary>From now on, raylib's warnings and errors go to <paramref name="factory"/>'s log.</summary>
     public static void Attach(ILoggerFactory factory)
@@ -31,7 +35,13 @@ internal static unsafe partial class RaylibLog
         // An exception must not cross back into raylib: a failure here costs at most the message.
         try
         {
-            _log?.Log(LevelOf((TraceLogLevel)level), "{Message}", Format(format, arguments));
+            string message = Format(format, arguments);
+            if ((TraceLogLevel)level >= TraceLogLevel.Warning && message.StartsWith("GLFW:", StringComparison.Ordinal))
+            {
+                _lastWindowError = message;
+            }
+
+            _log?.Log(LevelOf((TraceLogLevel)level), "{Message}", message);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -39,7 +39,13 @@ public static class WindowHost
             return 1;
         }
 
-        using var session = new WindowSession(engine, vsync: true, OpeningSize(engine, options));
+        WindowSession session;
+        using (WindowOpening.Begin(options.DataDir))
+        {
+            session = new WindowSession(engine, vsync: true, OpeningSize(engine, options));
+        }
+
+        using var opened = session;
         DisplayLoss.Watch();
         session.Audio = Audio.AudioPlayer.Open(engine.LoggerFactory);
         ScriptRecorder? recorder = null;

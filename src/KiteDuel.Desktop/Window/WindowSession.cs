@@ -55,13 +55,31 @@ internal sealed class WindowSession : IDisposable, IFramePainter
             flags |= ConfigFlags.VSyncHint;
         }
 
+        nint probed = 0;
+        if (OperatingSystem.IsLinux() && OpenGlProbe.Problem(out probed) is { } noGl)
+        {
+            throw new WindowUnavailableException(noGl);
+        }
+
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, title);
+        if (probed != 0)
+        {
+            _ = X11.XCloseDisplay(probed);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            // Any further raylib call would draw through a context that is not there and crash the process.
+            string why = RaylibLog.LastWindowError is { } error ? $" ({error})" : string.Empty;
+            throw new WindowUnavailableException($"no window with OpenGL 3.3 or newer could be made{why}");
+        }
+
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, "Assets"), w => _log.LogWarning("{Warning}", w));
-        _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), w => _log.LogWarning("{Warning}", w));
+        WindowIcon.Apply(Path.Combine(GameFiles.Folder, "Assets"), w => _log.LogWarning("{Warning}", w));
+        _fonts = new FontSet(Path.Combine(GameFiles.Folder, "Assets", "Fonts"), w => _log.LogWarning("{Warning}", w));
         _scene = new SceneRenderer();
         _widgets = new WidgetRenderer(_fonts, w => _log.LogWarning("{Warning}", w));
         _composer = new FrameComposer();

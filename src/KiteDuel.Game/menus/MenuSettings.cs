@@ -1,26 +1,38 @@
 using System.Text.Json.Serialization;
+using KiteDuel.Game.Services;
 
 namespace KiteDuel.Game.Menus;
 
 /// <summary>Build values of the menus.</summary>
 public sealed record MenuSettings
 {
-    /// <summary>The site that serves the privacy policy: "https://host" (a bare host means https).</summary>
-    public string PrivacyPolicyHost { get; init; } = "https://www.kiteduel.example";
+    /// <summary>
+    /// The site that serves the game's privacy notice and terms: "https://host" (a bare host means
+    /// https). Empty: the copies that ship with the game are opened.
+    /// </summary>
+    public string PrivacyPolicyHost { get; init; } = string.Empty;
 
-    /// <summary>The privacy-policy page: the host with the path "/Privacy.html".</summary>
+    /// <summary>The privacy-policy page on the site: the host with the path "/Privacy.html"; empty without a site.</summary>
     [JsonIgnore]
-    public string PrivacyPolicyUrl
-    {
-        get
-        {
-            string host = PrivacyPolicyHost.Trim().TrimEnd('/');
-            if (!host.Contains("://", StringComparison.Ordinal))
-            {
-                host = "https://" + host;
-            }
+    public string PrivacyPolicyUrl => PageOnSite(PolicyPages.PrivacyFileName);
 
-            return host + "/Privacy.html";
+    /// <summary>The terms page on the site: the host with the path "/Terms.html"; empty without a site.</summary>
+    [JsonIgnore]
+    public string TermsUrl => PageOnSite(PolicyPages.TermsFileName);
+
+    private string PageOnSite(string fileName)
+    {
+        string host = PrivacyPolicyHost.Trim().TrimEnd('/');
+        if (host.Length == 0)
+        {
+            return string.Empty;
         }
+
+        if (!host.Contains("://", StringComparison.Ordinal))
+        {
+            host = "https://" + host;
+        }
+
+        return host + "/" + fileName;
     }
 }

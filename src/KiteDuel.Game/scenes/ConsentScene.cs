@@ -14,7 +14,7 @@ public static class ConsentScene
 {
     public const string Name = "Consent";
 
-    public static void Build(Engine engine, GameContent content, ConsentSettings settings)
+    public static void Build(Engine engine, GameContent content, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
@@ -25,11 +25,12 @@ public static class ConsentScene
         var canvas = Canvas(engine);
         Text(canvas, "Title", "KITE DUEL", Place.Top(60, 1000, 110), 96f, Gold);
         var checking = Text(canvas, "CheckingText", "Checking privacy settings...", Place.BottomLeft(340, 80, 600, 36), 28f, Muted).Owner;
+        var pages = PolicyPages.ForGate(settings, engine.Application);
         var gate = canvas.AddComponent<GDPRScript>(g =>
         {
-            g.PrivacyPolicyLink = settings.PrivacyPolicyLink;
-            g.TermConditionsLink = settings.TermConditionsLink;
-            g.TestDeviceHashedId = settings.TestDeviceHashedId;
+            g.PrivacyPolicyLink = pages.Privacy;
+            g.TermConditionsLink = pages.Terms;
+            g.TestDeviceHashedId = settings.Consent.TestDeviceHashedId;
         });
         gate.localConsent = BuildLocalConsent(canvas, gate);
         canvas.AddComponent<ConsentWaitLine>(w =>

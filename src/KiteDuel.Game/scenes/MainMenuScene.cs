@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Services;
 using KiteDuel.Platform.App;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
@@ -36,7 +37,7 @@ public static partial class MainMenuScene
         var menu = canvas.AddComponent<MainMenuArrange>(m =>
         {
             m.nextSceneName = ModeSelectionScene.Name;
-            m.privacyPolicyUrl = settings.Menu.PrivacyPolicyUrl;
+            m.privacyPolicyUrl = PolicyPages.ForMenu(settings.Menu, engine.Application).Privacy;
         });
         var music = BackgroundMusic(engine);
 

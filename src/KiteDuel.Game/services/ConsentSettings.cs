@@ -17,9 +17,11 @@ public sealed record ConsentSettings
     /// <summary>Sent in the consent request's debug settings: 32 hexadecimal digits.</summary>
     public string TestDeviceHashedId { get; init; } = DefaultTestDeviceHashedId;
 
-    public string PrivacyPolicyLink { get; init; } = "https://www.kiteduel.example/privacy";
+    /// <summary>The privacy page the gate opens; empty: the main menu's (<see cref="PolicyPages"/>).</summary>
+    public string PrivacyPolicyLink { get; init; } = string.Empty;
 
-    public string TermConditionsLink { get; init; } = "https://www.kiteduel.example/terms";
+    /// <summary>The terms page the gate opens; empty: the site's, or the copy shipped with the game (<see cref="PolicyPages"/>).</summary>
+    public string TermConditionsLink { get; init; } = string.Empty;
 
     /// <summary>The hashed id the stand-in gives this machine; a request's debug settings apply only when they list it.</summary>
     public string DeviceHashedId { get; init; } = DefaultTestDeviceHashedId;

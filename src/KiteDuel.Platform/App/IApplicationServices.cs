@@ -33,10 +33,13 @@ public interface IApplicationServices
     void Quit();
 
     /// <summary>
-    /// Opens a web link in the system browser when it passes <see cref="UrlPolicy"/>; returns false
-    /// (and opens nothing) otherwise.
+    /// Opens a web link in the system browser when it passes <see cref="UrlPolicy"/>, or one of the
+    /// pages shipped with the game (<see cref="LocalPageUrl"/>); returns false (and opens nothing) otherwise.
     /// </summary>
     bool OpenUrl(string url);
+
+    /// <summary>The file link of a page that ships with the game (such as "Privacy.html"); empty when the game has no such page.</summary>
+    string LocalPageUrl(string fileName);
 
     /// <summary>The latest links that were opened (or, headless, would have been), oldest first.</summary>
     IReadOnlyList<string> OpenedUrls { get; }

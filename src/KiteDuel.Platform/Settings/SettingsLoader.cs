@@ -40,7 +40,7 @@ public static class SettingsLoader
         ArgumentNullException.ThrowIfNull(shippedPath);
         ArgumentNullException.ThrowIfNull(shapes);
         ArgumentNullException.ThrowIfNull(logger);
-        var type = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = shapes }.GetTypeInfo<T>();
+        var type = (JsonTypeInfo<T>)new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = shapes }.GetTypeInfo(typeof(T));
         var errors = new List<string>();
         void Report(string message)
         {
@@ -49,23 +49,30 @@ public static class SettingsLoader
         }
 
         T settings = new();
+        // Each file is bound over the code's defaults written out in full: a key a file leaves out
+        // keeps its default whatever the serializer does with properties missing from the JSON.
+        JsonNode defaults = JsonSerializer.SerializeToNode(settings, type)!;
         JsonNode? shipped = null;
         if (Path.Exists(shippedPath))
         {
-            if (TryRead(shippedPath, out shipped, Report) && TryBind(shipped!, type, shippedPath, Report, "the defaults of the code", out var s))
+            if (TryRead(shippedPath, out var read, Report))
             {
-                settings = s;
-            }
-            else
-            {
-                shipped = null;
+                shipped = Merge(defaults.DeepClone(), read!);
+                if (TryBind(shipped, type, shippedPath, Report, "the defaults of the code", out var s))
+                {
+                    settings = s;
+                }
+                else
+                {
+                    shipped = null;
+                }
             }
         }
 
         if (overridePath is not null && Path.Exists(overridePath)
             && TryRead(overridePath, out var local, Report))
         {
-            var merged = shipped is null ? local! : Merge(shipped.DeepClone(), local!);
+            var merged = Merge((shipped ?? defaults).DeepClone(), local!);
             if (TryBind(merged, type, overridePath, Report, shipped is null ? "the defaults of the code" : "the shipped settings", out var s))
             {
                 settings = s;
@@ -80,13 +87,23 @@ public static class SettingsLoader
         node = null;
         try
         {
-            node = JsonNode.Parse(LocalFile.ReadText(path, MaxFileBytes), documentOptions: new JsonDocumentOptions
+            string text = LocalFile.ReadText(path, MaxFileBytes);
+            node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
-                // A repeated key would only fail later, when the objects are merged.
-                AllowDuplicateProperties = false,
             });
+
+            // A repeated key would only fail later, when the objects are merged. The parser's own
+            // check seeds its hashing from the cryptographic random source, which on Linux loads
+            // OpenSSL: the settings are read at every start, offline too, where it may be missing.
+            if (RepeatedKey(text) is { } repeated)
+            {
+                report($"Settings file {path}: the key '{repeated}' appears twice in one object; the file is ignored.");
+                node = null;
+                return false;
+            }
+
             if (node is JsonObject)
             {
                 return true;
@@ -129,6 +146,42 @@ public static class SettingsLoader
         }
 
         return false;
+    }
+
+    /// <summary>The first key that an object of <paramref name="text"/> (valid JSON) holds twice; null when none does.</summary>
+    private static string? RepeatedKey(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        var objects = new Stack<HashSet<string>?>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    objects.Push(new HashSet<string>(StringComparer.Ordinal));
+                    break;
+                case JsonTokenType.StartArray:
+                    objects.Push(null);
+                    break;
+                case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                    objects.Pop();
+                    break;
+                case JsonTokenType.PropertyName:
+                    string name = reader.GetString()!;
+                    if (!objects.Peek()!.Add(name))
+                    {
+                        return name;
+                    }
+
+                    break;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Writes <paramref name="over"/>'s keys into <paramref name="under"/>: objects merge, everything else replaces.</summary>

@@ -58,6 +58,12 @@ public sealed class WebFetcher
             return fetch;
         }
 
+        if (uri!.Scheme == Uri.UriSchemeHttps && !TlsLibrary.IsAvailable(out var noTls))
+        {
+            fetch.Publish(WebFetchOutcome.Failed($"cannot fetch: {noTls}"));
+            return fetch;
+        }
+
         if (options.Timeout <= TimeSpan.Zero || options.Timeout.TotalMilliseconds > int.MaxValue || options.MaxBytes < 0 || options.MaxRedirects < 0)
         {
             fetch.Publish(WebFetchOutcome.Failed("cannot fetch: the fetch's limits are out of range"));
@@ -118,6 +124,11 @@ public sealed class WebFetcher
                     if (current.Scheme == Uri.UriSchemeHttps && checkedNext!.Scheme != Uri.UriSchemeHttps)
                     {
                         return WebFetchOutcome.Failed("refused a redirect from https to http", 0f, status);
+                    }
+
+                    if (checkedNext!.Scheme == Uri.UriSchemeHttps && !TlsLibrary.IsAvailable(out var noTls))
+                    {
+                        return WebFetchOutcome.Failed($"refused a redirect: {noTls}", 0f, status);
                     }
 
                     if (!internalAllowed

@@ -15,6 +15,9 @@ public sealed record StandInOptions
 
     /// <summary>The data folder, where analytics.jsonl is written; without one events are kept in memory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where the game's shipped files are, against which a relative remote-configuration path is read; the executable's folder when null.</summary>
+    public string? GameFilesDirectory { get; init; }
 }
 
 /// <summary>
@@ -47,7 +50,7 @@ public sealed class StandInServices : IFrameSystem
         engine.Analytics = Analytics;
 
         var source = options.RemoteConfigSource
-            ?? RemoteConfigSources.FromAddress(settings.RemoteConfigAddress, AppContext.BaseDirectory, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds));
+            ?? RemoteConfigSources.FromAddress(settings.RemoteConfigAddress, options.GameFilesDirectory ?? AppContext.BaseDirectory, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds));
         RemoteConfig = new RemoteConfigService(
             source,
             () => engine.Application.Reachability != InternetReachability.NotReachable,

@@ -64,14 +64,17 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_privacy_policy_opens_the_build_host_with_its_page()
+    public void The_privacy_policy_opens_the_shipped_page_unless_the_build_names_a_host()
     {
         var world = new MenuWorld().Load(MainMenuScene.Name);
-
         world.Click("PrivacyPolicy");
 
-        Assert.Equal([new GameSettings().Menu.PrivacyPolicyUrl], world.Engine.Application.OpenedUrls);
-        Assert.EndsWith("/Privacy.html", world.Engine.Application.OpenedUrls[0], StringComparison.Ordinal);
+        Assert.Equal([new Uri(Path.Combine(TestEngine.ShippedPages, "Privacy.html")).AbsoluteUri], world.Engine.Application.OpenedUrls);
+
+        world = new MenuWorld(settings: new GameSettings { Menu = new MenuSettings { PrivacyPolicyHost = "https://kites.example.org" } }).Load(MainMenuScene.Name);
+        world.Click("PrivacyPolicy");
+
+        Assert.Equal(["https://kites.example.org/Privacy.html"], world.Engine.Application.OpenedUrls);
     }
 
     [Theory]

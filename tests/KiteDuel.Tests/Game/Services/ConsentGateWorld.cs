@@ -1,3 +1,4 @@
+using KiteDuel.Game;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.Consent;
@@ -45,13 +46,15 @@ internal sealed class ConsentGateWorld
     public double? LeftAt { get; private set; }
 
     /// <summary>Builds the engine, loads the consent scene (before its first frame) and applies <paramref name="setUp"/> to the gate.</summary>
-    public static ConsentGateWorld Start(TempFolder data, ConsentSettings? settings = null, bool online = true, MemoryKeyValueStore? store = null, Action<GDPRScript>? setUp = null)
+    /// <param name="game">The rest of the build's settings the scene is built with (the menus' site); the built-in ones by default.</param>
+    public static ConsentGateWorld Start(TempFolder data, ConsentSettings? settings = null, bool online = true, MemoryKeyValueStore? store = null, Action<GDPRScript>? setUp = null, GameSettings? game = null)
     {
         store ??= new MemoryKeyValueStore();
         settings ??= new ConsentSettings();
+        var built = new GameSettings { Menu = game?.Menu ?? new(), Consent = settings };
         var engine = TestEngine.ForGame(store: store);
         ((HeadlessApplication)engine.Application).Reachability = online ? InternetReachability.ViaLocalAreaNetwork : InternetReachability.NotReachable;
-        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, GameContent.Standard, settings));
+        engine.Scenes.Register(ConsentScene.Name, e => ConsentScene.Build(e, GameContent.Standard, built));
         foreach (var name in new[] { Next, "Elsewhere" })
         {
             engine.Scenes.Register(name, e => e.CreateObject(name + " root"));

@@ -1,3 +1,4 @@
+using KiteDuel.Game;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.Consent;
@@ -171,8 +172,8 @@ public sealed class GDPRScriptTests : IDisposable
         var world = ConsentGateWorld.Start(_data, online: false).RunUntilAsked();
         world.Click("Canvas/localConsent/Card/OpenPrivacyLink");
         world.Click("Canvas/localConsent/Card/OpenTermLink");
-        var consent = new ConsentSettings();
-        Assert.Equal([consent.PrivacyPolicyLink, consent.TermConditionsLink], world.App.OpenedUrls);
+        var shipped = PolicyPages.ForGate(new GameSettings(), world.App);
+        Assert.Equal([shipped.Privacy, shipped.Terms], world.App.OpenedUrls);
         Assert.True(world.Panel.ActiveSelf);
         Assert.False(world.Store.HasKey(GDPRScript.IsFirstTimeKey));
         Assert.Equal(ConsentScene.Name, world.Engine.SceneName);
