@@ -132,8 +132,13 @@ public static partial class LevelScene
         fightCamera.framing = framing;
         fightCamera.crossing = crossing;
 
-        var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
-        OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
+        // A replay starts the fight again where the player stands: the opening was seen the play before.
+        if (!FightLevelButtons.TakeReplay())
+        {
+            var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
+            OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
+        }
+
         game.skybox = [.. content.Skies];
         game.cutKiteNum = 1;
         game.tottalKiteNum = content.Levels.Count;
@@ -309,7 +314,9 @@ public static partial class LevelScene
         Button(overlay, "SkipReplay", string.Empty, Place.TopLeft(0, 0, 1280, 720), nameof(CutReplay.SkipReplay), replay.SkipReplay, Rgba.White.WithAlpha(0f));
         overlay.SetActive(false);
 
-        BuildEndPanels(canvas, game, failedButtonsTop: 240, failedHeight: 440);
+        var buttons = director.AddComponent<FightLevelButtons>(b => b.game = game);
+        var navigation = new PanelNavigation(nameof(FightLevelButtons.ReplayBtn), buttons.ReplayBtn, nameof(FightLevelButtons.NextBtn), buttons.NextBtn);
+        BuildEndPanels(canvas, game, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
         var (lossReason, lossAdvice) = LossTexts(game);
         var card = game.LevelcompletePanel.Find("Card")!;
         var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 470));

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using KiteDuel.Game.Fight;
 using KiteDuel.Platform.Storage;
-using KiteDuel.Platform.Ui;
 using KiteDuel.Tests.Game.Fight;
 using KiteDuel.Tests.Platform.Storage;
 
@@ -26,7 +25,7 @@ public sealed class FightWinSaveTests
         store.SetInt("coins", Coins);
         store.Flush();
         using var scene = new FightScene(1, store: store);
-        WinLevelOne(scene);
+        scene.WinLevelOne();
 
         var won = store.Committed[^1];
         Assert.Equal(
@@ -46,7 +45,7 @@ public sealed class FightWinSaveTests
     {
         var store = new CommittedStore();
         using var scene = new FightScene(1, store: store);
-        WinLevelOne(scene);
+        scene.WinLevelOne();
 
         scene.Click("Canvas/ControlPanel/OnPauseBtn");
         scene.Click("Canvas/OtherPanels/LevelPausePanel/Card/HomeBtn");
@@ -159,21 +158,6 @@ public sealed class FightWinSaveTests
         (state.ContainsKey(FightRecords.StarsKey(1)) ? 1 : 0)
         + (state.ContainsKey(FightRecords.BestSecondsKey(1)) ? 1 : 0)
         + (state.GetValueOrDefault("levelUnlock") is 2 ? 1 : 0);
-
-    /// <summary>On top of the hunter's line on level 1, the player lets out step by step, frame by frame until the fight is won.</summary>
-    private static void WinLevelOne(FightScene scene)
-    {
-        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
-        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.Outcome == FightOutcome.Running; v += 0.05f)
-        {
-            slider.Slide(v);
-            scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 0.4);
-        }
-
-        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 10), "the hunter's line held");
-        Assert.Equal(FightOutcome.Won, scene.Fight.Outcome);
-    }
 
     /// <summary>A store in memory that keeps what each write to storage would have left there.</summary>
     private sealed class CommittedStore : CachedKeyValueStore

@@ -86,5 +86,20 @@ internal sealed class FightScene : IDisposable
         return true;
     }
 
+    /// <summary>On top of the hunter's line on level 1, the player lets out step by step, frame by frame until the fight is won.</summary>
+    public void WinLevelOne()
+    {
+        var slider = Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        Assert.True(RunUntil(() => Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
+        for (float v = 0.35f; v <= 0.7f && Fight.Outcome == FightOutcome.Running; v += 0.05f)
+        {
+            slider.Slide(v);
+            RunUntil(() => Fight.Outcome != FightOutcome.Running, 0.4);
+        }
+
+        Assert.True(RunUntil(() => Fight.Outcome != FightOutcome.Running, 10), "the hunter's line held");
+        Assert.Equal(FightOutcome.Won, Fight.Outcome);
+    }
+
     public void Dispose() => LevelFixture.ResetStatics();
 }
