@@ -81,6 +81,8 @@ public static partial class LevelScene
             BuildCoin(stored, FightCoin(downwind, c, content.Levels[level - 1].Coins.Count, level), c);
         }
 
+        var coins = new List<CoinTrigger>();
+        stored.GetComponentsInChildren(coins, includeInactive: true);
         var playerView = new FightKiteView(game.playerKite, playerLine);
         var director = engine.CreateObject("StringFight");
         // Set up once the HUD that their buttons call is built.
@@ -127,6 +129,7 @@ public static partial class LevelScene
         play.replay = replay;
         play.moment = moment;
         play.sounds = sounds;
+        play.coins = [.. coins];
         fightCamera.director = play;
         fightCamera.kite = game.playerKite.Transform;
         fightCamera.framing = framing;
@@ -316,18 +319,28 @@ public static partial class LevelScene
 
         var buttons = director.AddComponent<FightLevelButtons>(b => b.game = game);
         var navigation = new PanelNavigation(nameof(FightLevelButtons.ReplayBtn), buttons.ReplayBtn, nameof(FightLevelButtons.NextBtn), buttons.NextBtn);
-        BuildEndPanels(canvas, game, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
+        BuildEndPanels(canvas, game, completeButtonsTop: 208, completeHeight: 520, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
         var (lossReason, lossAdvice) = LossTexts(game);
         var card = game.LevelcompletePanel.Find("Card")!;
-        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 470));
+        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 520));
         var stars = new Image[FightRecords.MostStars];
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i] = Picture(result, $"stars[{i}]", Place.Top(100, 44, 44) with { X = (i - 1) * 56f }, Gold, 0f, "star_empty");
         }
 
-        var time = Text(result, "resultTime", string.Empty, Place.Top(424, 240, 36) with { X = -110f }, 26f, Paper);
-        var best = Text(result, "resultBest", string.Empty, Place.Top(424, 240, 36) with { X = 110f }, 26f, Gold);
+        // What the win paid, a column each, between the stars and the buttons.
+        string[] payCaptions = ["CUTS", "NEW STARS", "PICKED UP"];
+        var pay = new Label[payCaptions.Length];
+        for (int i = 0; i < pay.Length; i++)
+        {
+            var column = Place.Top(148, 160, 22) with { X = (i - 1) * 164f };
+            Text(result, $"payCaption[{i}]", payCaptions[i], column, 18f, Muted);
+            pay[i] = Text(result, $"resultPay[{i}]", string.Empty, column with { Y = 168f, Height = 30f }, 26f, Gold);
+        }
+
+        var time = Text(result, "resultTime", string.Empty, Place.Top(482, 240, 36) with { X = -110f }, 26f, Paper);
+        var best = Text(result, "resultBest", string.Empty, Place.Top(482, 240, 36) with { X = 110f }, 26f, Gold);
         result.SetActive(false);
 
         return director.AddComponent<FightHud>(h =>
@@ -347,6 +360,7 @@ public static partial class LevelScene
             h.resultStars = stars;
             h.resultTime = time;
             h.resultBest = best;
+            h.resultPay = pay;
             h.lossReason = lossReason;
             h.lossAdvice = lossAdvice;
         });
