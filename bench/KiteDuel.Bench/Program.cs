@@ -6,7 +6,7 @@ using KiteDuel.Bench.FrameTime;
 // "frames" runs the frame-time harness in a window; "level-memory" measures the peak memory of play
 // in a level; "save-lock" times frames that save while another process locks the save file; "picture-frames"
 // times the menu in a window while its promotion picture is replaced by the largest accepted; "balance" plays the string fight's levels with stand-in players; "colour-vision"
-// writes a screenshot as colour-blind players see it and compares pairs of its points; anything else goes
+// writes a screenshot as colour-blind players see it and compares pairs of its points; "level-loads" times STRING FIGHT's REPLAY and NEXT in a window; anything else goes
 // to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -16,6 +16,11 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == BalanceHarness.Command)
 {
     return BalanceHarness.Run(args[1..], Console.Out);
+}
+
+if (args.Length > 0 && args[0] == LevelLoads.Command)
+{
+    return LevelLoads.Run(args[1..], Console.Out);
 }
 
 if (args is [PictureFrames.Command])

@@ -58,6 +58,7 @@ public static class GameSetup
     {
         ModeArrange.mode = mode;
         FightSeeds.StartRun(firstFightSeed);
+        FightLevelButtons.Forget();
         SkyBoxSelection.index = 0;
         KiteSelection.Index_count = 0;
         KiteSelection.Prv_Str = 0;

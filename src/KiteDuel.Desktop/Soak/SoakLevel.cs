@@ -1,3 +1,4 @@
+using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
 
 namespace KiteDuel.Desktop.Soak;
@@ -40,7 +41,11 @@ internal static class SoakLevel
                 yield break;
             }
 
-            yield return "until scene Loading 10\nuntil scene GamePlay 30\nwait 0.5";
+            // STRING FIGHT's REPLAY and NEXT fade straight to the level scene, past the loading screen:
+            // the wait outlasts the fade out (0.4 s), so that the level scene waited for is the new one.
+            yield return GameModes.StringFightChosen
+                ? "wait 0.6\nuntil scene GamePlay 10\nwait 0.5"
+                : "until scene Loading 10\nuntil scene GamePlay 30\nwait 0.5";
         }
     }
 

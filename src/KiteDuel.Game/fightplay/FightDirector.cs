@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Progress;
+using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
@@ -66,6 +68,9 @@ public sealed class FightDirector : Behaviour
     public FightCutMoment moment = null!;
 
     public FightSounds sounds = null!;
+
+    /// <summary>The level's coins, whose pick-ups the completion panel shows.</summary>
+    public CoinTrigger[] coins = [];
 
     private readonly FightClock _clock = new();
     private readonly List<FightEvent> _happened = [];
@@ -255,21 +260,26 @@ public sealed class FightDirector : Behaviour
 
     /// <summary>
     /// Saves a win the moment it is won, whatever comes next (a pause and HOME, a quit, a kill): its
-    /// stars, its time if best, the next level opened and the wallet as it stands, in one write.
+    /// stars, its time if best, the next level opened and the wallet with the win's pay, in one write.
     /// </summary>
-    private (int Stars, bool Best) KeepWin()
+    private (int Stars, bool Best, FightPay Pay) KeepWin()
     {
         int stars = FightRecords.StarsFor(setup, Fight!.PlayerWorstWorn, _endSeconds);
+        int pickedUp = coins.Sum(c => c.PickUps) * CoinTrigger.CoinsPerPickUp;
         using (Engine.Store.BeginBatch())
         {
+            var pay = FightPay.ForWin(setup, FightRecords.Stars(Engine.Store, setup.Level), stars, pickedUp);
+            var wallet = Preferences.Instance;
+            wallet.Coins = (int)Math.Min(int.MaxValue, (long)wallet.Coins + pay.WinCoins);
             bool best = FightRecords.Record(Engine.Store, setup.Level, stars, _endSeconds);
             game.UnlockNextLevel();
-            return (stars, best);
+            RewardedManager.Instance?.RefreshLabel();
+            return (stars, best, pay);
         }
     }
 
-    /// <summary>After the cut's replay, the result; a moment later the level's completion panel.</summary>
-    private IEnumerator<Wait> AfterWin((int Stars, bool Best) kept)
+    /// <summary>After the cut's replay, the result and its pay; a moment later the level's completion panel.</summary>
+    private IEnumerator<Wait> AfterWin((int Stars, bool Best, FightPay Pay) kept)
     {
         while (replay.IsBusy)
         {
@@ -277,6 +287,7 @@ public sealed class FightDirector : Behaviour
         }
 
         hud.ShowResult(kept.Stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, kept.Best);
+        hud.ShowPay(kept.Pay);
         yield return Wait.ForSeconds(_wonPanelDelaySeconds);
         game.OnLevelComplete();
     }

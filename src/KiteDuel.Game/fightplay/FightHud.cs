@@ -8,7 +8,7 @@ namespace KiteDuel.Game.FightPlay;
 /// The string fight's part of the HUD: the wind (its way across the view, its speed and how gusty it
 /// is now), the fight's clock, the CUT button's stroke filling up again after a jerk, and during a
 /// crossing both lines' wear with the rival's name and style and what bites from the player's side.
-/// At the end of a won level it shows the stars and the time on the completion panel; at the end of a
+/// At the end of a won level it shows the stars, the time and what the win paid on the completion panel; at the end of a
 /// lost one, on the failure panel, who cut the player's line and what would have served better.
 /// </summary>
 public sealed class FightHud : Behaviour
@@ -49,6 +49,9 @@ public sealed class FightHud : Behaviour
     public Label resultTime = null!;
 
     public Label resultBest = null!;
+
+    /// <summary>The win's pay: its cuts, its new stars, the coins picked up.</summary>
+    public Label[] resultPay = [];
 
     public Label lossReason = null!;
 
@@ -124,5 +127,15 @@ public sealed class FightHud : Behaviour
         resultTime.Text = "TIME " + FightTexts.Time(seconds);
         resultBest.Text = newBest ? "NEW BEST!" : "BEST " + FightTexts.Time(bestSeconds);
         result.SetActive(true);
+    }
+
+    /// <summary>What the win paid, each amount apart.</summary>
+    public void ShowPay(FightPay pay)
+    {
+        int[] amounts = [pay.CutCoins, pay.StarCoins, pay.PickedUpCoins];
+        for (int i = 0; i < resultPay.Length; i++)
+        {
+            resultPay[i].Text = "+" + amounts[i].ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 }

@@ -81,6 +81,8 @@ public static partial class LevelScene
             BuildCoin(stored, FightCoin(downwind, c, content.Levels[level - 1].Coins.Count, level), c);
         }
 
+        var coins = new List<CoinTrigger>();
+        stored.GetComponentsInChildren(coins, includeInactive: true);
         var playerView = new FightKiteView(game.playerKite, playerLine);
         var director = engine.CreateObject("StringFight");
         // Set up once the HUD that their buttons call is built.
@@ -130,13 +132,19 @@ public static partial class LevelScene
         play.replay = replay;
         play.moment = moment;
         play.sounds = sounds;
+        play.coins = [.. coins];
         fightCamera.director = play;
         fightCamera.kite = game.playerKite.Transform;
         fightCamera.framing = framing;
         fightCamera.crossing = crossing;
 
-        var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
-        OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
+        // A replay starts the fight again where the player stands: the opening was seen the play before.
+        if (!FightLevelButtons.TakeReplay())
+        {
+            var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
+            OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
+        }
+
         game.skybox = [.. content.Skies];
         game.cutKiteNum = 1;
         game.tottalKiteNum = content.Levels.Count;
@@ -319,18 +327,30 @@ public static partial class LevelScene
         Button(overlay, "SkipReplay", string.Empty, Place.TopLeft(0, 0, 1280, 720), nameof(CutReplay.SkipReplay), replay.SkipReplay, Rgba.White.WithAlpha(0f));
         overlay.SetActive(false);
 
-        BuildEndPanels(canvas, game, failedButtonsTop: 240, failedHeight: 440);
+        var buttons = director.AddComponent<FightLevelButtons>(b => b.game = game);
+        var navigation = new PanelNavigation(nameof(FightLevelButtons.ReplayBtn), buttons.ReplayBtn, nameof(FightLevelButtons.NextBtn), buttons.NextBtn);
+        BuildEndPanels(canvas, game, completeButtonsTop: 208, completeHeight: 520, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
         var (lossReason, lossAdvice) = LossTexts(game);
         var card = game.LevelcompletePanel.Find("Card")!;
-        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 470));
+        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 520));
         var stars = new Image[FightRecords.MostStars];
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i] = Picture(result, $"stars[{i}]", Place.Top(100, 44, 44) with { X = (i - 1) * 56f }, Gold, 0f, "star_empty");
         }
 
-        var time = Text(result, "resultTime", string.Empty, Place.Top(424, 240, 36) with { X = -110f }, 26f, Paper);
-        var best = Text(result, "resultBest", string.Empty, Place.Top(424, 240, 36) with { X = 110f }, 26f, Gold);
+        // What the win paid, a column each, between the stars and the buttons.
+        string[] payCaptions = ["CUTS", "NEW STARS", "PICKED UP"];
+        var pay = new Label[payCaptions.Length];
+        for (int i = 0; i < pay.Length; i++)
+        {
+            var column = Place.Top(148, 160, 22) with { X = (i - 1) * 164f };
+            Text(result, $"payCaption[{i}]", payCaptions[i], column, 18f, Muted);
+            pay[i] = Text(result, $"resultPay[{i}]", string.Empty, column with { Y = 168f, Height = 30f }, 26f, Gold);
+        }
+
+        var time = Text(result, "resultTime", string.Empty, Place.Top(482, 240, 36) with { X = -110f }, 26f, Paper);
+        var best = Text(result, "resultBest", string.Empty, Place.Top(482, 240, 36) with { X = 110f }, 26f, Gold);
         result.SetActive(false);
 
         return director.AddComponent<FightHud>(h =>
@@ -350,6 +370,7 @@ public static partial class LevelScene
             h.resultStars = stars;
             h.resultTime = time;
             h.resultBest = best;
+            h.resultPay = pay;
             h.lossReason = lossReason;
             h.lossAdvice = lossAdvice;
         });

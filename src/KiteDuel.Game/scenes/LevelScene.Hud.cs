@@ -108,23 +108,30 @@ public static partial class LevelScene
         hint.AddComponent<Coin_Canvas_destroy>();
     }
 
-    /// <summary>The pause, completion and failure panels; the last two may be made taller, their buttons lower, to leave room for a mode's own report.</summary>
-    private static void BuildEndPanels(SceneObject canvas, GameManager game, float completeButtonsTop = 150, float completeHeight = 470, float failedButtonsTop = 150, float failedHeight = 470)
+    /// <summary>What the panels' REPLAY and NEXT buttons call, by handler name; the level controller's unless a mode gives its own.</summary>
+    private sealed record PanelNavigation(string ReplayHandler, Action Replay, string NextHandler, Action Next)
     {
+        public static PanelNavigation Of(GameManager game) => new(nameof(GameManager.ReplayBtn), game.ReplayBtn, nameof(GameManager.NextBtn), game.NextBtn);
+    }
+
+    /// <summary>The pause, completion and failure panels; the last two may be made taller, their buttons lower, to leave room for a mode's own report.</summary>
+    private static void BuildEndPanels(SceneObject canvas, GameManager game, float completeButtonsTop = 150, float completeHeight = 470, float failedButtonsTop = 150, float failedHeight = 470, PanelNavigation? navigation = null)
+    {
+        var (replayHandler, replay, nextHandler, next) = navigation ?? PanelNavigation.Of(game);
         var panels = Layer(canvas, "OtherPanels");
         game.OtherPanels = panels;
         game.LevelPausePanel = EndPanel(panels, "LevelPausePanel", "PAUSED", Paper);
         PanelButton(game.LevelPausePanel, "OnResumeBtn", "RESUME", 0, nameof(GameManager.OnResumeBtn), game.OnResumeBtn, Green);
-        PanelButton(game.LevelPausePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue);
+        PanelButton(game.LevelPausePanel, "ReplayBtn", "REPLAY", 1, replayHandler, replay, Blue);
         PanelButton(game.LevelPausePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey);
 
         game.LevelcompletePanel = EndPanel(panels, "LevelcompletePanel", "LEVEL COMPLETE!", Gold, completeHeight);
-        game.nextButton = PanelButton(game.LevelcompletePanel, "nextButton", "NEXT", 0, nameof(GameManager.NextBtn), game.NextBtn, Orange, completeButtonsTop).Owner;
-        PanelButton(game.LevelcompletePanel, "ReplayBtn", "REPLAY", 1, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, completeButtonsTop);
+        game.nextButton = PanelButton(game.LevelcompletePanel, "nextButton", "NEXT", 0, nextHandler, next, Orange, completeButtonsTop).Owner;
+        PanelButton(game.LevelcompletePanel, "ReplayBtn", "REPLAY", 1, replayHandler, replay, Blue, completeButtonsTop);
         PanelButton(game.LevelcompletePanel, "HomeBtn", "HOME", 2, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, completeButtonsTop);
 
         game.LevelFialedPanel = EndPanel(panels, "LevelFialedPanel", "LEVEL FAILED", Red, failedHeight);
-        PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, nameof(GameManager.ReplayBtn), game.ReplayBtn, Blue, failedButtonsTop);
+        PanelButton(game.LevelFialedPanel, "ReplayBtn", "REPLAY", 0, replayHandler, replay, Blue, failedButtonsTop);
         PanelButton(game.LevelFialedPanel, "HomeBtn", "HOME", 1, nameof(GameManager.HomeBtn), game.HomeBtn, Grey, failedButtonsTop);
     }
 

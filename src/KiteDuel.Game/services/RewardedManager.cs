@@ -164,7 +164,8 @@ public sealed class RewardedManager : Behaviour
     // A balance at the top of the range stays there rather than wrapping round to a debt.
     private static int AddCoins(int coins, int amount) => (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
 
-    private void RefreshLabel()
+    /// <summary>Shows the wallet's balance as stored, for a payment made elsewhere (a won string fight's).</summary>
+    public void RefreshLabel()
     {
         if (cashText is not null)
         {

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using KiteDuel.Game.Fight;
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Platform.Storage;
-using KiteDuel.Platform.Ui;
 using KiteDuel.Tests.Game.Fight;
 using KiteDuel.Tests.Platform.Storage;
 
@@ -10,7 +10,7 @@ namespace KiteDuel.Tests.Reliability;
 
 /// <summary>
 /// A STRING FIGHT win is one write, made the moment it is won: a game killed at any moment holds
-/// the win's stars, best time, the next level opened and the wallet all together, or none of them,
+/// the win's stars, best time, the next level opened and the wallet with the win's pay all together, or none of them,
 /// and from the frame of the win on, all of them. Before, the stars and time were saved after the
 /// cut's replay and the next level a second later, so a kill, a quit or HOME in between kept the
 /// stars with the next level still locked.
@@ -26,11 +26,12 @@ public sealed class FightWinSaveTests
         store.SetInt("coins", Coins);
         store.Flush();
         using var scene = new FightScene(1, store: store);
-        WinLevelOne(scene);
+        scene.WinLevelOne();
 
         var won = store.Committed[^1];
+        int stars = FightRecords.StarsFor(FightLevels.Setup(1), scene.Fight.PlayerWorstWorn, scene.Fight.Seconds);
         Assert.Equal(
-            (FightRecords.StarsFor(FightLevels.Setup(1), scene.Fight.PlayerWorstWorn, scene.Fight.Seconds), (object)scene.Fight.Seconds, 2, Coins),
+            (stars, (object)scene.Fight.Seconds, 2, Coins + Paid(stars)),
             (won.GetValueOrDefault(FightRecords.StarsKey(1)), won.GetValueOrDefault(FightRecords.BestSecondsKey(1)), won.GetValueOrDefault("levelUnlock"), won.GetValueOrDefault("coins")));
 
         // Through the replay, the result and the completion panel, nothing of it is saved apart.
@@ -46,7 +47,7 @@ public sealed class FightWinSaveTests
     {
         var store = new CommittedStore();
         using var scene = new FightScene(1, store: store);
-        WinLevelOne(scene);
+        scene.WinLevelOne();
 
         scene.Click("Canvas/ControlPanel/OnPauseBtn");
         scene.Click("Canvas/OtherPanels/LevelPausePanel/Card/HomeBtn");
@@ -60,7 +61,7 @@ public sealed class FightWinSaveTests
     /// <summary>
     /// The game, winning level 1 in a process of its own, ended the frame after the win: by the end of
     /// its script (a quit), or by SIGKILL as it opens the file the script's next line writes, which
-    /// strace makes at that exact call. Its save holds the whole win and the coins it had.
+    /// strace makes at that exact call. Its save holds the whole win and the coins it had with the win's pay.
     /// </summary>
     [SkippableTheory]
     [InlineData("quit")]
@@ -108,7 +109,8 @@ public sealed class FightWinSaveTests
             .Select(r => r.Split('|'))
             .ToDictionary(r => r[0], r => r[1], StringComparer.Ordinal);
         Assert.True(saved.ContainsKey(FightRecords.StarsKey(1)) && saved.ContainsKey(FightRecords.BestSecondsKey(1)), "no stars or best time: " + string.Join(", ", saved));
-        Assert.Equal(("2", Coins.ToString(CultureInfo.InvariantCulture)), (saved.GetValueOrDefault("levelUnlock"), saved.GetValueOrDefault("coins")));
+        int stars = int.Parse(saved[FightRecords.StarsKey(1)], CultureInfo.InvariantCulture);
+        Assert.Equal(("2", (Coins + Paid(stars)).ToString(CultureInfo.InvariantCulture)), (saved.GetValueOrDefault("levelUnlock"), saved.GetValueOrDefault("coins")));
     }
 
     /// <summary>Level 1's fight (seed 7919) won by letting out on top of the hunter's line, to the frame after the cut.</summary>
@@ -155,25 +157,13 @@ public sealed class FightWinSaveTests
         }
     }
 
+    /// <summary>What level 1's first win pays with <paramref name="stars"/>: its cut and every star.</summary>
+    private static int Paid(int stars) => FightPay.ForWin(FightLevels.Setup(1), 0, stars, 0).WinCoins;
+
     private static int WinKeys(IReadOnlyDictionary<string, object> state) =>
         (state.ContainsKey(FightRecords.StarsKey(1)) ? 1 : 0)
         + (state.ContainsKey(FightRecords.BestSecondsKey(1)) ? 1 : 0)
         + (state.GetValueOrDefault("levelUnlock") is 2 ? 1 : 0);
-
-    /// <summary>On top of the hunter's line on level 1, the player lets out step by step, frame by frame until the fight is won.</summary>
-    private static void WinLevelOne(FightScene scene)
-    {
-        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
-        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.Outcome == FightOutcome.Running; v += 0.05f)
-        {
-            slider.Slide(v);
-            scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 0.4);
-        }
-
-        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 10), "the hunter's line held");
-        Assert.Equal(FightOutcome.Won, scene.Fight.Outcome);
-    }
 
     /// <summary>A store in memory that keeps what each write to storage would have left there.</summary>
     private sealed class CommittedStore : CachedKeyValueStore

@@ -5,6 +5,8 @@ using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Services;
+using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Timing;
@@ -24,7 +26,8 @@ internal sealed class FightScene : IDisposable
     /// <param name="frameSeconds">The length of each frame; <see cref="Clock"/> changes it between frames.</param>
     /// <param name="newRun">False: the scene is the run's next play, with the seed after the last scene's.</param>
     /// <param name="store">The save store; an empty one in memory when none is given.</param>
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null)
+    /// <param name="services">True: with the game's services (the wallet, the ads' stand-ins) as a run has them.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, bool services = false)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
@@ -38,6 +41,12 @@ internal sealed class FightScene : IDisposable
         }
         Clock = new ManualClock(frameSeconds);
         Engine = new Engine(new EngineServices { Store = store ?? new MemoryKeyValueStore(), Clock = Clock });
+        if (services)
+        {
+            StandInServices.Install(Engine, new StandInOptions { Settings = new AdSettings(), AnalyticsSink = new MemoryAnalyticsSink() });
+            GameSetup.CreateServices(Engine);
+        }
+
         GameSetup.RegisterScenes(Engine);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
@@ -84,6 +93,21 @@ internal sealed class FightScene : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>On top of the hunter's line on level 1, the player lets out step by step, frame by frame until the fight is won.</summary>
+    public void WinLevelOne()
+    {
+        var slider = Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        Assert.True(RunUntil(() => Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
+        for (float v = 0.35f; v <= 0.7f && Fight.Outcome == FightOutcome.Running; v += 0.05f)
+        {
+            slider.Slide(v);
+            RunUntil(() => Fight.Outcome != FightOutcome.Running, 0.4);
+        }
+
+        Assert.True(RunUntil(() => Fight.Outcome != FightOutcome.Running, 10), "the hunter's line held");
+        Assert.Equal(FightOutcome.Won, Fight.Outcome);
     }
 
     public void Dispose() => LevelFixture.ResetStatics();
