@@ -5,7 +5,8 @@ using KiteDuel.Bench.FrameTime;
 
 // "frames" runs the frame-time harness in a window; "level-memory" measures the peak memory of play
 // in a level; "save-lock" times frames that save while another process locks the save file; "picture-frames"
-// times the menu in a window while its promotion picture is replaced by the largest accepted; "balance" plays the string fight's levels with stand-in players; anything else goes
+// times the menu in a window while its promotion picture is replaced by the largest accepted; "promo-flood"
+// compares the menu's memory and frames with an ordinary and a hostile promotion list; "balance" plays the string fight's levels with stand-in players; anything else goes
 // to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -20,6 +21,16 @@ if (args.Length > 0 && args[0] == BalanceHarness.Command)
 if (args is [PictureFrames.Command])
 {
     return PictureFrames.Run(Console.Out);
+}
+
+if (args is [PromoFlood.Command, ..])
+{
+    return PromoFlood.Run(args[1..], Console.Out);
+}
+
+if (args is [PromoFlood.RunCommand, var kind])
+{
+    return PromoFlood.RunOne(kind, Console.Out);
 }
 
 if (args is [SaveLockFrames.Command])
