@@ -28,9 +28,9 @@ if (args is [PromoFlood.Command, ..])
     return PromoFlood.Run(args[1..], Console.Out);
 }
 
-if (args is [PromoFlood.RunCommand, var kind])
+if (args is [PromoFlood.RunCommand, var kind, var entries])
 {
-    return PromoFlood.RunOne(kind, Console.Out);
+    return PromoFlood.RunOne(kind, int.Parse(entries, System.Globalization.CultureInfo.InvariantCulture), Console.Out);
 }
 
 if (args is [SaveLockFrames.Command])

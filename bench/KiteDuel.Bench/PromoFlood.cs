@@ -10,9 +10,10 @@ using KiteDuel.Game.Services;
 namespace KiteDuel.Bench;
 
 /// <summary>
-/// "promo-flood [RUNS]" (in a window, under Xvfb): the main menu as the game draws it, its
+/// "promo-flood [RUNS [ENTRIES]]" (in a window, under Xvfb): the main menu as the game draws it, its
 /// promotion fed from a server on 127.0.0.1 with either an ordinary list (three games) or a hostile
-/// one (7,000 entries of the game the rotation picks, all naming one 2048 x 2048 picture). Each run
+/// one (7,000 entries unless told otherwise, each the game the rotation picks, all naming one
+/// 2048 x 2048 picture). Each run
 /// is a process of its own; the pairs alternate. Prints each run's resident set 12 s after the
 /// first frame, its peak, its slowest frame and the picture requests the server saw, then the
 /// median and range of each kind. Goal: the hostile list's resident set within 100 MB of the
@@ -29,13 +30,15 @@ internal static class PromoFlood
     public static int Run(string[] args, TextWriter output)
     {
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        int entries = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : _hostileEntries;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hostile list: {entries} entries naming one {_pictureSide} x {_pictureSide} picture"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"machine: {Environment.ProcessorCount} cores; load {File.ReadAllText("/proc/loadavg").Trim()}"));
         var results = new Dictionary<string, List<RunResult>> { ["ordinary"] = [], ["hostile"] = [] };
         for (int i = 0; i < runs; i++)
         {
             foreach (string kind in results.Keys)
             {
-                var result = Child(kind);
+                var result = Child(kind, entries);
                 results[kind].Add(result);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"run {i + 1} {kind,-8}: resident {result.ResidentMb:F1} MB, peak {result.PeakMb:F1} MB, slowest frame {result.SlowestMs:F1} ms, frames over 50 ms {result.Over50}, picture requests {result.PictureRequests}, shown {result.Shown}"));
@@ -56,14 +59,14 @@ internal static class PromoFlood
     }
 
     /// <summary>One run in this process: the menu in a window for 12 s with the list of <paramref name="kind"/>.</summary>
-    public static int RunOne(string kind, TextWriter output)
+    public static int RunOne(string kind, int entries, TextWriter output)
     {
         byte[] picture = PromoServer.Png(_pictureSide, 5);
         using var server = new HttpListener();
         int port = FreePort();
         server.Prefixes.Add($"http://127.0.0.1:{port}/");
         server.Start();
-        string list = List(kind, $"http://127.0.0.1:{port}");
+        string list = List(kind, entries, $"http://127.0.0.1:{port}");
         int pictureRequests = 0;
         _ = Task.Run(() => Serve(server, list, picture, () => Interlocked.Increment(ref pictureRequests)));
 
@@ -100,7 +103,7 @@ internal static class PromoFlood
         }
     }
 
-    private static string List(string kind, string server)
+    private static string List(string kind, int entries, string server)
     {
         var xml = new StringBuilder("<games><count id=\"3\"/>");
         if (kind == "ordinary")
@@ -110,20 +113,21 @@ internal static class PromoFlood
         }
         else
         {
-            for (int i = 0; i < _hostileEntries; i++)
+            for (int i = 0; i < entries; i++)
                 xml.Append(CultureInfo.InvariantCulture, $"<game id=\"1\"><thumbURL>{server}/p.png</thumbURL><Link>https://games.example/kite-{i}</Link></game>");
         }
 
         return xml.Append("</games>").ToString();
     }
 
-    private static RunResult Child(string kind)
+    private static RunResult Child(string kind, int entries)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
             start.ArgumentList.Add(typeof(PromoFlood).Assembly.Location);
         start.ArgumentList.Add(RunCommand);
         start.ArgumentList.Add(kind);
+        start.ArgumentList.Add(entries.ToString(CultureInfo.InvariantCulture));
         using var child = Process.Start(start)!;
         string all = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
