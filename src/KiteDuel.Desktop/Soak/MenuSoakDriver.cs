@@ -7,14 +7,17 @@ namespace KiteDuel.Desktop.Soak;
 
 /// <summary>
 /// Reloads the main menu every <see cref="ReloadSeconds"/> of real time, each showing fetching a new
-/// promotion picture, and samples the process every <see cref="SampleSeconds"/> until the soak's
-/// length has passed. Each sample is written out as it is taken, so a long run can be watched.
+/// promotion picture, and samples the process every <see cref="MaxSampleSeconds"/> (a sixth of a
+/// shorter run) until the soak's length has passed. Each sample is written out as it is taken, so
+/// a long run can be watched.
 /// </summary>
 internal sealed class MenuSoakDriver(double seconds, TextWriter output) : IFrameDriver
 {
     public const string Scene = "MainMenu";
     public const double ReloadSeconds = 3;
-    public const double SampleSeconds = 30;
+    public const double MaxSampleSeconds = 30;
+
+    private readonly double _sampleSeconds = Math.Min(MaxSampleSeconds, seconds / 6);
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<MenuSoakSample> _samples = [];
@@ -48,7 +51,7 @@ internal sealed class MenuSoakDriver(double seconds, TextWriter output) : IFrame
         }
 
         CountShown(engine);
-        if (now >= (_samples.Count + 1) * SampleSeconds)
+        if (now >= (_samples.Count + 1) * _sampleSeconds)
         {
             var sample = MenuSoakSample.Take(now, Reloads, PicturesShown, _over50, _slowest);
             _samples.Add(sample);

@@ -10,7 +10,9 @@ namespace KiteDuel.Desktop.Soak;
 /// for that many minutes. It prints a sample every 30 s (resident set, managed heap, the game's
 /// textures on the graphics device apart) and, at the end, how each figure moved: the first ten
 /// samples against the last ten, and the rate over the second half. Always on a fresh data folder
-/// of its own, whose settings point the promotion at that server.
+/// of its own, whose settings point the promotion at that server. It exits 0 only when every
+/// showing's picture was shown and no sample found more than one promotion picture on the
+/// graphics device (an earlier one not freed).
 /// </summary>
 public static class MenuSoakRun
 {
@@ -32,7 +34,7 @@ public static class MenuSoakRun
         string? text = at + 1 < args.Count ? args[at + 1] : null;
         if (text is null || !double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0) || double.IsInfinity(minutes))
         {
-            errors.WriteLine($"KiteDuel: {Option} needs a number of minutes above 0, not \"{text}\"");
+            errors.WriteLine($"KiteDuel: {Option} needs a number of minutes above 0, not \"{text ?? string.Empty}\"");
             exitCode = Launcher.UsageError;
             return true;
         }
@@ -67,6 +69,16 @@ public static class MenuSoakRun
 
             output.WriteLine($"served {server.Lists} lists and {server.Pictures} pictures; {driver.Reloads} reloads, {driver.PicturesShown} pictures shown");
             output.Write(Summary(driver.Samples));
+            var missed = MissedGoals(driver);
+            foreach (string goal in missed)
+            {
+                output.WriteLine("missed: " + goal);
+            }
+
+            if (exitCode == 0 && missed.Count > 0)
+            {
+                exitCode = 1;
+            }
         }
         catch (RunStartException ex)
         {
@@ -82,6 +94,26 @@ public static class MenuSoakRun
         }
 
         return true;
+    }
+
+    private static List<string> MissedGoals(MenuSoakDriver driver)
+    {
+        var missed = new List<string>();
+        if (driver.PicturesShown < driver.Reloads)
+        {
+            missed.Add($"{driver.Reloads} reloads showed only {driver.PicturesShown} pictures");
+        }
+
+        if (driver.Samples.Count == 0)
+        {
+            missed.Add("no sample was taken");
+        }
+        else if (driver.Samples.Max(s => s.PictureTextures) > 1)
+        {
+            missed.Add($"up to {driver.Samples.Max(s => s.PictureTextures)} promotion pictures were on the graphics device at once");
+        }
+
+        return missed;
     }
 
     /// <summary>Each figure's mean over the first and the last ten samples, and its rate over the second half of the run.</summary>

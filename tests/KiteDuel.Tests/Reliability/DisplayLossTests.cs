@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Tests.Platform.Storage;
@@ -20,9 +19,9 @@ public sealed class DisplayLossTests : IDisposable
     [SkippableFact]
     public void Losing_the_display_saves_the_progress_and_says_so()
     {
-        Skip.IfNot(File.Exists("/usr/bin/Xvfb"), "Xvfb is not installed: there is no display to lose");
-        var (xvfb, display) = StartDisplay();
-        using var server = xvfb;
+        Skip.IfNot(VirtualDisplay.Available, "Xvfb is not installed: there is no display to lose");
+        using var xvfb = VirtualDisplay.Start();
+        string display = xvfb.Name;
         var ready = _folder.Combine("ready.json");
         var script = _folder.Combine("play.kds");
         File.WriteAllText(script, $"wait 0.5\nclick PlayBtn\nwait 0.1\ndump {ready}\nwait 600\n");
@@ -50,15 +49,14 @@ public sealed class DisplayLossTests : IDisposable
                 Thread.Sleep(50);
             }
 
-            KillDisplay(xvfb, display);
+            xvfb.Kill();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop after losing its display");
         }
         finally
         {
             if (!game.HasExited)
                 game.Kill();
-            if (!xvfb.HasExited)
-                KillDisplay(xvfb, display);
+            xvfb.Kill();
         }
 
         Assert.Equal(1, game.ExitCode);
@@ -67,43 +65,5 @@ public sealed class DisplayLossTests : IDisposable
         Assert.Contains(
             $"{SceneFader.StoreKey}|ModeSelection",
             SqliteStore.Query(Path.Combine(dataDir, SaveDatabase.FileName), "SELECT key, value FROM entries"));
-    }
-
-    /// <summary>
-    /// An Xvfb reachable only through its local socket, on a display number it chooses itself as
-    /// free (it writes the number to its standard output once it accepts connections).
-    /// </summary>
-    private static (Process Server, string Display) StartDisplay()
-    {
-        var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
-        _ = server.StandardError.ReadToEndAsync();
-        var number = server.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int display))
-        {
-            if (!server.HasExited)
-                server.Kill();
-            server.Dispose();
-            throw new InvalidOperationException("Xvfb did not say which display it serves");
-        }
-
-        return (server, ":" + display.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>
-    /// Kills the display as a crash would, then removes the lock file and socket that a killed
-    /// server leaves behind, so that runs of this test do not use up the display numbers.
-    /// </summary>
-    private static void KillDisplay(Process server, string display)
-    {
-        server.Kill();
-        server.WaitForExit();
-        var number = display[1..];
-        File.Delete($"/tmp/.X{number}-lock");
-        File.Delete($"/tmp/.X11-unix/X{number}");
     }
 }
