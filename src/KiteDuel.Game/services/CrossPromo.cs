@@ -105,9 +105,9 @@ public sealed class CrossPromo : Behaviour
         ArgumentNullException.ThrowIfNull(nodes);
         pickGame = pickGame < countAds ? pickGame + 1 : 1;
 
-        // Every id read is read before anything starts: a bad id among them ends the processing
-        // with the promotion hidden, not with a picture already on its way. A list can hold
-        // thousands of games: only the first MaxGames are read.
+        // The ids are all read before anything starts: a bad id ends the processing with the
+        // promotion hidden, not with a picture already on its way. A list can hold thousands of
+        // games: only the first MaxGames are read.
         var games = new List<(XmlNode Node, short Id)>(Math.Min(nodes.Count, MaxGames));
         foreach (XmlNode node in nodes)
         {
@@ -157,6 +157,9 @@ public sealed class CrossPromo : Behaviour
 
     private IEnumerator<Wait> setThumb()
     {
+        // One picture download at a time: the one for the game chosen last.
+        _pictureFetch?.Cancel();
+        _pictureFetch = null;
         string url = thumbURL;
         if (PromoPictures.Find(url) is { } decoded)
         {
@@ -164,8 +167,6 @@ public sealed class CrossPromo : Behaviour
             yield break;
         }
 
-        // One picture download at a time: the one for the game chosen last.
-        _pictureFetch?.Cancel();
         var fetch = Track(Web.GetPicture(url, WebFetchOptions.Picture.WithTimeoutSeconds(TimeoutSeconds)));
         _pictureFetch = fetch;
         yield return Wait.Until(fetch);

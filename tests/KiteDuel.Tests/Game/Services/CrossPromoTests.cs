@@ -289,23 +289,33 @@ public sealed class CrossPromoTests : IDisposable
         Assert.Equal(2, Shown(Show()));
     }
 
-    [Fact]
-    public void A_picture_still_on_its_way_when_the_next_game_is_chosen_is_given_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_still_on_its_way_when_the_next_game_is_chosen_is_given_up(bool nextShownBefore)
     {
-        // Game 1's picture arrives late; by then a click has moved the promotion on to game 2.
-        _server.ServeLate("/p1.png", TestPictures.Png(10, 8), "image/png", 400);
+        // Game 3's picture arrives late; by then a click has moved the promotion on to game 1,
+        // whose picture is downloaded, or already decoded from an earlier showing.
+        _server.ServeLate("/p3.png", TestPictures.Png(30, 8), "image/png", 400);
         _server.ServeText(ListPath, PromoLists.Make(PictureBase, 3, 1, 2, 3));
+        CrossPromo.pickGame = 2;
+        if (nextShownBefore)
+        {
+            CrossPromo.pickGame = 0;
+            Assert.Equal([1, 2], new[] { Shown(Show()), Shown(Show()) });
+        }
+
         _engine.LoadSceneNow("Menu");
         var promo = _engine.FindFirst<CrossPromo>()!;
-        Fetching.StepUntil(_engine, () => _server.Hits("/p1.png") == 1, "the request for game 1's picture");
+        Fetching.StepUntil(_engine, () => _server.Hits("/p3.png") == 1, "the request for game 3's picture");
 
         promo.PromoGameLink();
         Settle(promo);
-        Assert.Equal(2, Shown(promo));
+        Assert.Equal(1, Shown(promo));
         Thread.Sleep(600);
         _engine.RunFor(0.2);
 
-        Assert.Equal((2, PromoLists.Link(2)), (Shown(promo), promo.link));
+        Assert.Equal((1, PromoLists.Link(1)), (Shown(promo), promo.link));
         Assert.Equal(0, _engine.FailureCount);
     }
 
