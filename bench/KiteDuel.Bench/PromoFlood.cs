@@ -61,8 +61,6 @@ internal static class PromoFlood
     /// <summary>One run in this process: the menu in a window for 12 s with the list of <paramref name="kind"/>.</summary>
     public static int RunOne(string kind, int entries, TextWriter output)
     {
-        // As the executable starts.
-        NativeHeap.ReturnLargeBlocks();
         byte[] picture = PromoServer.Png(_pictureSide, 5);
         using var server = new HttpListener();
         int port = FreePort();

@@ -4,9 +4,5 @@ namespace KiteDuel.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        NativeHeap.ReturnLargeBlocks();
-        return Launcher.Run(args, Console.Out, Console.Error);
-    }
+    private static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
 }
