@@ -2,7 +2,8 @@
 # Every performance and reliability figure of docs/PERFORMANCE.md and docs/RELIABILITY.md, one after another, with the machine
 # they ran on: the BenchmarkDotNet benchmarks (engine frame, level logic frame, store flush), peak
 # memory in a level, the frame-time harness (render frame against a bare raylib loop, time to the
-# first frame; under a virtual display when there is none), the four-hour soak, and the fuzz and
+# first frame; under a virtual display when there is none), the menu under a hostile promotion
+# list, the four-hour soak, and the fuzz and
 # hostile-server runs with their slowest parse and fetch times.
 #
 #     bench/run-all.sh [--job short|dry|default]   (default: --job short)
@@ -27,6 +28,11 @@ dotnet run -c Release --no-build --project bench/KiteDuel.Bench -- level-memory
 
 echo "== frame-time harness"
 bench/frames.sh
+
+echo "== the main menu with an ordinary and a hostile promotion list, five runs each"
+window=()
+if [[ -z "${DISPLAY:-}" ]]; then window=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
+"${window[@]}" dotnet bench/KiteDuel.Bench/bin/Release/net10.0/KiteDuel.Bench.dll promo-flood 5 2> >(grep -v '^ALSA lib' >&2) || status=1
 
 echo "== soak: four hours of game time"
 dotnet src/KiteDuel.Desktop/bin/Release/net10.0/KiteDuel.dll --soak 4 || status=1

@@ -5,7 +5,8 @@ using KiteDuel.Bench.FrameTime;
 
 // "frames" runs the frame-time harness in a window; "level-memory" measures the peak memory of play
 // in a level; "save-lock" times frames that save while another process locks the save file; "picture-frames"
-// times the menu in a window while its promotion picture is replaced by the largest accepted; "balance" plays the string fight's levels with stand-in players; "colour-vision"
+// times the menu in a window while its promotion picture is replaced by the largest accepted; "promo-flood"
+// compares the menu's memory and frames with an ordinary and a hostile promotion list; "balance" plays the string fight's levels with stand-in players; "colour-vision"
 // writes a screenshot as colour-blind players see it and compares pairs of its points; "level-loads" times STRING FIGHT's REPLAY and NEXT in a window; anything else goes
 // to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
@@ -26,6 +27,16 @@ if (args.Length > 0 && args[0] == LevelLoads.Command)
 if (args is [PictureFrames.Command])
 {
     return PictureFrames.Run(Console.Out);
+}
+
+if (args is [PromoFlood.Command, ..])
+{
+    return PromoFlood.Run(args[1..], Console.Out);
+}
+
+if (args is [PromoFlood.RunCommand, var kind, var entries])
+{
+    return PromoFlood.RunOne(kind, int.Parse(entries, System.Globalization.CultureInfo.InvariantCulture), Console.Out);
 }
 
 if (args is [SaveLockFrames.Command])

@@ -10,8 +10,9 @@ data=${XDG_DATA_HOME:-$HOME/.local/share}
 sizes="16 24 32 48 64 128 256 512"
 
 # Desktops watch these folders; a changed folder time is what makes them look at the icons again.
+# Only a folder that is there is touched: touch would otherwise create a file in its place.
 refresh() {
-    touch "$data/icons/hicolor" 2>/dev/null || true
+    if [ -d "$data/icons/hicolor" ]; then touch "$data/icons/hicolor" 2>/dev/null || true; fi
 }
 
 case "${1:-}" in
@@ -35,6 +36,10 @@ case "$here" in
         echo "The folder's path has one of \" \` \$ \\ % or a line break; move the game to a folder without them and run $0 again." >&2
         exit 1 ;;
 esac
+
+# An empty file where the icon theme's folder goes (left by --remove of earlier versions) blocks
+# every program's icons; anything else there is not ours to touch.
+if [ -f "$data/icons/hicolor" ] && [ ! -s "$data/icons/hicolor" ]; then rm -f "$data/icons/hicolor"; fi
 
 mkdir -p "$data/applications" "$data/metainfo"
 while IFS= read -r line; do

@@ -28,6 +28,7 @@ public static class Launcher
         environment ??= Environment.GetEnvironmentVariable;
         notice ??= StartNotice.Show;
         if (Soak.SoakRun.TryRun(args, output, errors, out int soakExit)) return soakExit;
+        if (Soak.MenuSoakRun.TryRun(args, output, errors, out int menuSoakExit)) return menuSoakExit;
         var parsed = CommandLine.Parse(ScriptHeader.WithScriptOptions(args), environment);
         if (parsed.ShowHelp || parsed.ShowVersion)
         {

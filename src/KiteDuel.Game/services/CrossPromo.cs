@@ -27,7 +27,11 @@ public sealed class CrossPromo : Behaviour
     public Picture? promoImage;
     public int countAds = 3;
 
+    /// <summary>The most games read from a list; a real list has a few dozen at most.</summary>
+    public const int MaxGames = 256;
+
     private readonly List<WebFetch> _inFlight = [];
+    private WebFetch? _pictureFetch;
     private GroupOpacity? _group;
     private int _skippedInARow;
 
@@ -101,14 +105,24 @@ public sealed class CrossPromo : Behaviour
         ArgumentNullException.ThrowIfNull(nodes);
         pickGame = pickGame < countAds ? pickGame + 1 : 1;
 
-        // Every id is read before anything starts: a bad id anywhere in the list ends the processing
-        // with the promotion hidden, not with a picture already on its way.
-        var games = new List<(XmlNode Node, short Id)>(nodes.Count);
+        // The ids are all read before anything starts: a bad id ends the processing with the
+        // promotion hidden, not with a picture already on its way. A list can hold thousands of
+        // games: only the first MaxGames are read.
+        var games = new List<(XmlNode Node, short Id)>(Math.Min(nodes.Count, MaxGames));
         foreach (XmlNode node in nodes)
         {
+            if (games.Count == MaxGames)
+            {
+                Log($"ICON LIST: only the first {MaxGames} games are read");
+                break;
+            }
+
             games.Add((node, SafeXml.ReadInt16Attribute(node, "id")));
         }
 
+        // The first game of the rotation position is the one promoted; a list naming it again
+        // (with the same picture or another) would otherwise start a download for each entry,
+        // and show whichever arrived last.
         foreach (var (node, id) in games)
         {
             if (id != pickGame)
@@ -123,7 +137,7 @@ public sealed class CrossPromo : Behaviour
             {
                 Log("ICON name matched");
                 SkipChosenGame();
-                break;
+                return;
             }
 
             // The link will be handed to the system browser: anything but a web address is skipped like the game itself.
@@ -131,28 +145,58 @@ public sealed class CrossPromo : Behaviour
             {
                 Log("ICON LINK REFUSED: " + reason);
                 SkipChosenGame();
-                break;
+                return;
             }
 
             _skippedInARow = 0;
             Log("starting thumb setting : " + thumbURL);
             StartRoutine(nameof(setThumb));
+            return;
         }
     }
 
     private IEnumerator<Wait> setThumb()
     {
-        var fetch = Track(Web.GetPicture(thumbURL, WebFetchOptions.Picture.WithTimeoutSeconds(TimeoutSeconds)));
+        // One picture download at a time: the one for the game chosen last.
+        _pictureFetch?.Cancel();
+        _pictureFetch = null;
+        string url = thumbURL;
+        if (PromoPictures.Find(url) is { } decoded)
+        {
+            Reveal(decoded);
+            yield break;
+        }
+
+        var fetch = Track(Web.GetPicture(url, WebFetchOptions.Picture.WithTimeoutSeconds(TimeoutSeconds)));
+        _pictureFetch = fetch;
         yield return Wait.Until(fetch);
+        if (fetch != _pictureFetch)
+        {
+            yield break;
+        }
+
+        _pictureFetch = null;
         if (fetch.Progress == 1f && fetch.Picture is { } picture && promoImage is not null)
         {
-            promoImage.Show(picture);
-            SetShown(true);
+            PromoPictures.Add(url, picture);
+            Reveal(picture);
         }
         else
         {
             Log("ICON PICTURE ERROR: " + (fetch.Error ?? "no picture widget to show it in"));
         }
+    }
+
+    private void Reveal(PictureData picture)
+    {
+        if (promoImage is null)
+        {
+            Log("ICON PICTURE ERROR: no picture widget to show it in");
+            return;
+        }
+
+        promoImage.Show(picture);
+        SetShown(true);
     }
 
     public void PromoGameLink()

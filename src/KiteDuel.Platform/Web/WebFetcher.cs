@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net;
 using KiteDuel.Platform.App;
-using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Platform.Web;
 
@@ -208,7 +207,8 @@ public sealed class WebFetcher
         }
 
         // The download itself is complete (progress 1) even when the bytes turn out not to be a picture.
-        return PictureData.TryDecode(bytes, out var data, out var error)
+        var (data, error) = await PictureDecoding.DecodeAsync(bytes).ConfigureAwait(false);
+        return data is not null
             ? new WebFetchOutcome(null, 1f, status, bytes, null, data)
             : new WebFetchOutcome(error, 1f, status, bytes, null, null);
     }

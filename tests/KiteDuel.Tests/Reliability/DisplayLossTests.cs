@@ -19,7 +19,7 @@ public sealed class DisplayLossTests : IDisposable
     [SkippableFact]
     public void Losing_the_display_saves_the_progress_and_says_so()
     {
-        Skip.IfNot(File.Exists(VirtualDisplay.Server), "Xvfb is not installed: there is no display to lose");
+        Skip.IfNot(VirtualDisplay.Available, "Xvfb is not installed: there is no display to lose");
         using var xvfb = VirtualDisplay.Start();
         string display = xvfb.Name;
         var ready = _folder.Combine("ready.json");

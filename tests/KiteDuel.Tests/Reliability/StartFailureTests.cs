@@ -26,7 +26,7 @@ public sealed class StartFailureTests : IDisposable
     [MemberData(nameof(NoOpenGl))]
     public void Without_OpenGL_3_3_the_window_fails_with_a_line_in_the_terminal_and_the_log(string situation, string[] serverOptions, string[] gameEnvironment, string reason)
     {
-        Skip.IfNot(File.Exists(VirtualDisplay.Server), "Xvfb is not installed");
+        Skip.IfNot(VirtualDisplay.Available, "Xvfb is not installed");
         var hidden = gameEnvironment.Where(e => e.StartsWith("hide:", StringComparison.Ordinal)).Select(e => e[5..]).ToArray();
         Skip.If(hidden.Length > 0 && !HiddenLibraries.CanHide, "no mount namespace can be made here to hide a library in");
         using var display = VirtualDisplay.Start(serverOptions);
@@ -46,7 +46,7 @@ public sealed class StartFailureTests : IDisposable
     [SkippableFact]
     public void A_start_after_one_that_ended_while_opening_its_window_says_so_once()
     {
-        Skip.IfNot(File.Exists(VirtualDisplay.Server), "Xvfb is not installed");
+        Skip.IfNot(VirtualDisplay.Available, "Xvfb is not installed");
         using var display = VirtualDisplay.Start();
         var dataDir = _folder.Combine("data");
         Directory.CreateDirectory(dataDir);

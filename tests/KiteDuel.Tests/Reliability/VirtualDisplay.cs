@@ -11,6 +11,8 @@ internal sealed class VirtualDisplay : IDisposable
 {
     public const string Server = "/usr/bin/Xvfb";
 
+    public static bool Available => File.Exists(Server);
+
     private readonly Process _server;
 
     private VirtualDisplay(Process server, string name)

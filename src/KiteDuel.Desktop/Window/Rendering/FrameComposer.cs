@@ -51,6 +51,7 @@ internal sealed class FrameComposer : IDisposable
     public bool Save(string path, int width, int height, QualityProfile quality, IFramePainter painter, out string error)
     {
         var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        GpuTextures.Loaded(target);
         try
         {
             var arrangement = PrepareView(width, height, quality, painter);
@@ -86,6 +87,7 @@ internal sealed class FrameComposer : IDisposable
         finally
         {
             Raylib.UnloadRenderTexture(target);
+            GpuTextures.Freed(target);
         }
     }
 
@@ -94,6 +96,7 @@ internal sealed class FrameComposer : IDisposable
         if (_hasView)
         {
             Raylib.UnloadRenderTexture(_view);
+            GpuTextures.Freed(_view);
         }
 
         Raylib.UnloadShader(_smoothing);
@@ -126,9 +129,11 @@ internal sealed class FrameComposer : IDisposable
             if (_hasView)
             {
                 Raylib.UnloadRenderTexture(_view);
+                GpuTextures.Freed(_view);
             }
 
             _view = Raylib.LoadRenderTexture(vw, vh);
+            GpuTextures.Loaded(_view);
             Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
             _hasView = true;
         }

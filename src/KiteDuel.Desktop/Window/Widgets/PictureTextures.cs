@@ -1,4 +1,5 @@
 using KiteDuel.Platform.Ui;
+using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Widgets;
@@ -25,7 +26,7 @@ internal sealed unsafe class PictureTextures : IDisposable
 
         if (entry.Texture is { } old)
         {
-            Raylib.UnloadTexture(old);
+            Unload(old);
         }
 
         Texture2D? texture = null;
@@ -39,6 +40,7 @@ internal sealed unsafe class PictureTextures : IDisposable
                 if (Raylib.IsTextureValid(t))
                 {
                     Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                    GpuTextures.Loaded(TextureKind.Picture, t);
                     texture = t;
                 }
                 else
@@ -66,7 +68,7 @@ internal sealed unsafe class PictureTextures : IDisposable
         {
             if (_textures[gone].Texture is { } t)
             {
-                Raylib.UnloadTexture(t);
+                Unload(t);
             }
 
             _textures.Remove(gone);
@@ -81,10 +83,16 @@ internal sealed unsafe class PictureTextures : IDisposable
         {
             if (texture is { } t)
             {
-                Raylib.UnloadTexture(t);
+                Unload(t);
             }
         }
 
         _textures.Clear();
+    }
+
+    private static void Unload(Texture2D texture)
+    {
+        Raylib.UnloadTexture(texture);
+        GpuTextures.Freed(TextureKind.Picture, texture);
     }
 }

@@ -1,3 +1,4 @@
+using KiteDuel.Desktop.Window.Rendering;
 using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Widgets;
@@ -65,6 +66,7 @@ internal sealed unsafe class Typeface : IDisposable
         }
 
         var texture = Raylib.LoadTextureFromImage(atlas);
+        GpuTextures.Loaded(TextureKind.Font, texture);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
@@ -102,8 +104,10 @@ internal sealed unsafe class Typeface : IDisposable
     {
         // The two atlases share the glyphs: those go with the plain font.
         Raylib.UnloadTexture(Shadowed.Texture);
+        GpuTextures.Freed(TextureKind.Font, Shadowed.Texture);
         Raylib.MemFree(Shadowed.Recs);
         Raylib.UnloadFont(Plain);
+        GpuTextures.Freed(TextureKind.Font, Plain.Texture);
     }
 
     private static float Coverage(byte[] coverage, int width, int x, int y) =>

@@ -18,6 +18,7 @@ public sealed class CrossPromoTests : IDisposable
     public CrossPromoTests()
     {
         CrossPromo.pickGame = 0;
+        PromoPictures.Clear();
         _settings = new PromoSettings { XmlUrlWeb = _server.Url(ListPath), TimeoutSeconds = 5 };
         for (int id = 1; id <= 5; id++)
         {
@@ -36,6 +37,7 @@ public sealed class CrossPromoTests : IDisposable
     public void Dispose()
     {
         CrossPromo.pickGame = 0;
+        PromoPictures.Clear();
         _server.Dispose();
     }
 
@@ -245,6 +247,90 @@ public sealed class CrossPromoTests : IDisposable
         _server.ServeText(ListPath, $"<games><game id=\"1\"><thumbURL>{PictureBase}/p1.png</thumbURL><Link>https://games.example/x</Link></game><game id=\"two\"/></games>");
         AssertHiddenWith(Show(), "ICON LIST ERROR: ");
         Assert.Equal(0, _server.Hits("/p1.png"));
+    }
+
+    public static TheoryData<string, string[]> RepeatedGames => new()
+    {
+        { "every entry the same picture", ["/p1.png", "/p1.png", "/p1.png", "/p1.png", "/p1.png", "/p1.png"] },
+        { "a picture of its own each", ["/p1.png", "/p2.png", "/p3.png", "/p4.png", "/p5.png"] },
+        { "the first picture again last", ["/p1.png", "/p2.png", "/p3.png", "/p1.png"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedGames))]
+    public void A_game_listed_many_times_is_fetched_once_and_its_first_entry_is_shown(string list, string[] pictures)
+    {
+        _ = list;
+        var games = pictures.Select((path, i) => ("1", PictureBase + path, PromoLists.Link(i + 1))).ToArray();
+        _server.ServeText(ListPath, PromoLists.Make(3, games));
+
+        var promo = Show();
+        _engine.RunFor(0.5);
+
+        Assert.Equal(1, Shown(promo));
+        Assert.Equal(PromoLists.Link(1), promo.link);
+        Assert.Equal(PictureBase + "/p1.png", promo.thumbURL);
+        Assert.Equal(1, _server.Hits("/p1.png"));
+        Assert.All(pictures.Distinct().Skip(1), path => Assert.Equal(0, _server.Hits(path)));
+        Assert.Equal(1, _engine.Debug.CountOf("starting thumb setting : " + PictureBase + "/p1.png"));
+    }
+
+    [Fact]
+    public void Games_past_the_first_that_many_are_not_read()
+    {
+        var filler = Enumerable.Repeat(("2", PictureBase + "/p2.png", PromoLists.Link(2)), CrossPromo.MaxGames);
+        _server.ServeText(ListPath, PromoLists.Make(3, [.. filler, ("1", PictureBase + "/p1.png", PromoLists.Link(1)), ("x", "bad", "bad")]));
+
+        var promo = Show();
+
+        Assert.Equal(0, Shown(promo));
+        Assert.Equal(0, _server.Hits("/p1.png"));
+        Assert.Equal([$"ICON LIST: only the first {CrossPromo.MaxGames} games are read"], IconLines());
+        Assert.Equal(2, Shown(Show()));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_still_on_its_way_when_the_next_game_is_chosen_is_given_up(bool nextShownBefore)
+    {
+        // Game 3's picture arrives late; by then a click has moved the promotion on to game 1,
+        // whose picture is downloaded, or already decoded from an earlier showing.
+        _server.ServeLate("/p3.png", TestPictures.Png(30, 8), "image/png", 400);
+        _server.ServeText(ListPath, PromoLists.Make(PictureBase, 3, 1, 2, 3));
+        CrossPromo.pickGame = 2;
+        if (nextShownBefore)
+        {
+            CrossPromo.pickGame = 0;
+            Assert.Equal([1, 2], new[] { Shown(Show()), Shown(Show()) });
+        }
+
+        _engine.LoadSceneNow("Menu");
+        var promo = _engine.FindFirst<CrossPromo>()!;
+        Fetching.StepUntil(_engine, () => _server.Hits("/p3.png") == 1, "the request for game 3's picture");
+
+        promo.PromoGameLink();
+        Settle(promo);
+        Assert.Equal(1, Shown(promo));
+        Thread.Sleep(600);
+        _engine.RunFor(0.2);
+
+        Assert.Equal((1, PromoLists.Link(1)), (Shown(promo), promo.link));
+        Assert.Equal(0, _engine.FailureCount);
+    }
+
+    [Fact]
+    public void A_game_shown_again_uses_the_picture_already_decoded()
+    {
+        _server.ServeText(ListPath, PromoLists.Make(PictureBase, 1, 1));
+
+        var first = Show();
+        var picture = first.promoImage!.Data;
+        var again = Show();
+
+        Assert.Equal((1, 1), (Shown(first), Shown(again)));
+        Assert.Same(picture, again.promoImage!.Data);
+        Assert.Equal(1, _server.Hits("/p1.png"));
     }
 
     [Fact]

@@ -57,6 +57,18 @@ internal sealed class LoopbackServer : IDisposable
             await stream.WriteAsync(Encoding.ASCII.GetBytes(
                 $"HTTP/1.1 {status} {Reason(status)}\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), token);
 
+    /// <summary>Answers as <see cref="Serve"/> does, but only <paramref name="delayMilliseconds"/> after the request.</summary>
+    public void ServeLate(string path, byte[] body, string contentType, int delayMilliseconds)
+    {
+        Serve(path, body, contentType);
+        var answer = _routes[path];
+        _routes[path] = async (stream, token) =>
+        {
+            await Task.Delay(delayMilliseconds, token);
+            await answer(stream, token);
+        };
+    }
+
     /// <summary>Reads the request and never answers.</summary>
     public void Hang(string path) => _routes[path] = (_, token) => Task.Delay(Timeout.Infinite, token);
 
