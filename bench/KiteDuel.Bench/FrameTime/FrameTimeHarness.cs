@@ -39,9 +39,10 @@ public static class FrameTimeHarness
             return 1;
         }
 
+        SoundDevice.Prepare();
         if (options.MenuCpuSeconds > 0)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Main menu, {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, load average {LoadAverage()}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Main menu, {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, load average {LoadAverage()}; sound: {SoundDevice.Description}"));
             return MenuCpu.Run(options.MenuCpuSeconds, output);
         }
 
@@ -229,7 +230,7 @@ public static class FrameTimeHarness
 
     private static string Machine(HarnessGame game) => string.Create(
         CultureInfo.InvariantCulture,
-        $"Kite Duel frame times, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Rlgl.GetVersion()}; load average {LoadAverage()}; vsync and frame limit off");
+        $"Kite Duel frame times, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Rlgl.GetVersion()}; load average {LoadAverage()}; vsync and frame limit off; sound: {SoundDevice.Description}");
 
     private static string LoadAverage()
     {

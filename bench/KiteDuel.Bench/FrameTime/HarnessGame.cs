@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window;
+using KiteDuel.Desktop.Window.Audio;
 using KiteDuel.Desktop.Window.Rendering;
 using KiteDuel.Game.Level;
 using Raylib_cs;
@@ -9,8 +10,9 @@ namespace KiteDuel.Bench.FrameTime;
 
 /// <summary>
 /// The game composed as the executable composes it (logging to its file, the stand-in services, the
-/// save store in a data folder of its own) in a window without vsync or frame limit, stepped at a
-/// fixed 1/60 s so that every case plays the same game.
+/// save store in a data folder of its own, its sound played into the device <see cref="SoundDevice"/>
+/// chose) in a window without vsync or frame limit, stepped at a fixed 1/60 s so that every case
+/// plays the same game.
 /// </summary>
 internal sealed class HarnessGame : IDisposable
 {
@@ -36,6 +38,7 @@ internal sealed class HarnessGame : IDisposable
         var options = new RunOptions { DataDir = dataDir, StepSeconds = 1.0 / 60.0, Scene = "MainMenu" };
         var runtime = GameRuntime.Start(options, Console.Error, consoleLogging: false);
         var session = new WindowSession(runtime.Engine, vsync: false, size, "Kite Duel frame times");
+        session.Audio = AudioPlayer.Open(runtime.Engine.LoggerFactory);
         var game = new HarnessGame(dataDir, runtime, session);
         session.Frame(null);
         game.FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -9,7 +9,7 @@ internal static class Table
         "level window     q |  game ms (range)        fps   cpu |  floor ms (range)       fps   cpu | x floor (range)    | meshes instances calls triangles texts panels | notes";
 
     public const string Legend = """
-        game: the whole frame of the game in a live duel (input, logic, sound, drawing, showing), at that quality level.
+        game: the whole frame of the game in a live duel (input, logic, sound into the device named above, drawing, showing), at that quality level.
         floor: a bare raylib loop drawing the same meshes, instances, sky, strings, texts and panels with the simplest shader.
         fps = 1000 / median frame time. cpu: processor time of all the process's threads per frame (ms), steadier than the wall time on a busy machine.
         x floor: the game's median over the floor's, per pass; median and range of the passes.
