@@ -28,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SceneObject, float> _sparkleStart = [];
     private readonly HashSet<SceneObject> _sparklesSeen = [];
     private readonly Vector3[] _curve = new Vector3[64];
-    private readonly Dictionary<(Shape Shape, int Detail, Look Look), List<Matrix4x4>> _groups = [];
+    private readonly DrawBatches<(Shape Shape, int Detail, Look Look), Matrix4x4> _groups = new();
     private readonly List<Matrix4x4> _instances = [];
     private (CameraView View, Matrix4x4 World)? _camera;
     private int _thinnedIndex;
@@ -216,13 +216,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOpaque(in Frustum frustum)
     {
-        foreach (var list in _groups.Values)
-        {
-            list.Clear();
-        }
+        _groups.Clear();
 
-        // Nearest first, so that the depth test spares the pixels of what lies behind; the ground
-        // last of all, as most of it lies behind everything else.
+        // Nearest first (each mesh and look drawn at the distance of its nearest instance), so that
+        // the depth test spares the pixels of what lies behind; the ground last of all, as most of
+        // it lies behind everything else.
         var eye = frustum.Eye;
         _order.Clear();
         for (int i = 0; i < _opaque.Count; i++)
@@ -248,21 +246,15 @@ internal sealed class SceneRenderer : IDisposable
                 v.Shape.Sway,
                 v.Shape.Windows ? 1f : 0f);
             int detail = v.Shape.FarSketch is null ? LevelOfDetail.Full : LevelOfDetail.For(frustum.ScreenRadius(item.Centre, item.Radius));
-            var key = (v.Shape, detail, look);
-            if (!_groups.TryGetValue(key, out var group))
-            {
-                group = [];
-                _groups[key] = group;
-            }
-
-            group.Add(LitShader.Pack(Space.ToDrawn(item.World), ToColor(v.Color)));
+            _groups.Add((v.Shape, detail, look), LitShader.Pack(Space.ToDrawn(item.World), ToColor(v.Color)));
         }
 
         // Solid things cover what lies behind them: blending them in would only cost a read of every
         // pixel they draw.
         Rlgl.DisableColorBlend();
-        foreach (var ((shape, detail, look), group) in _groups)
+        for (int i = 0; i < _groups.Count; i++)
         {
+            var ((shape, detail, look), group) = _groups[i];
             Instanced(_meshes.For(shape, detail), look, CollectionsMarshal.AsSpan(group), 1f, DrawBlend.Off, depthWrite: true);
         }
 
