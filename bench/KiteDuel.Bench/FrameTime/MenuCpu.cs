@@ -30,7 +30,7 @@ internal static class MenuCpu
                 string name = limit switch { RenderSettings.DisplayRate => "the display's rate", RenderSettings.Unlimited => "no limit", _ => $"{limit} a second" };
                 output.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"  main menu, frame limit {name,-18}: {watch.Cpu.TotalSeconds,5:0.0} s of processor time in {watch.Wall.TotalSeconds:0.0} s = {watch.Cpu / watch.Wall,5:0.00} cores; {watch.Frames / watch.Wall.TotalSeconds,6:0.0} frames a second"));
+                    $"  main menu, frame limit {name,-18}: {watch.Cpu.TotalSeconds,5:0.0} s of processor time in {watch.Wall.TotalSeconds:0.0} s = {watch.Cpu / watch.Wall,5:0.00} cores; {watch.Frames / watch.Wall.TotalSeconds,6:0.0} frames a second, {watch.Drawn / watch.Wall.TotalSeconds,6:0.0} drawn"));
             }
             finally
             {
@@ -47,6 +47,7 @@ internal static class MenuCpu
     {
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private TimeSpan _cpuStart;
+        private long _drawnStart;
         private bool _measuring;
 
         public int ExitCode => 0;
@@ -57,12 +58,17 @@ internal static class MenuCpu
 
         public int Frames { get; private set; }
 
+        /// <summary>Frames drawn (a still screen leaves some out).</summary>
+        public long Drawn { get; private set; }
+
         public bool BeforeFrame(Engine engine, IScreenCapture? screen)
         {
             double now = _clock.Elapsed.TotalSeconds;
+            long drawn = (screen as WindowScreenCapture)?.Session.FramesDrawn ?? 0;
             if (!_measuring && now >= _warmSeconds)
             {
                 _measuring = true;
+                _drawnStart = drawn;
                 _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 _clock.Restart();
                 return true;
@@ -80,6 +86,7 @@ internal static class MenuCpu
             }
 
             Cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
+            Drawn = drawn - _drawnStart;
             Wall = _clock.Elapsed;
             return false;
         }
