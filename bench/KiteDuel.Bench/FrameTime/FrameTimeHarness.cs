@@ -9,9 +9,9 @@ namespace KiteDuel.Bench.FrameTime;
 
 /// <summary>
 /// Frame times of the game as a player runs it (its real logging, services and save store), in a
-/// live duel, against a floor: a bare raylib loop drawing the same frame as cheaply as raylib can
-/// (see <see cref="FloorFrame"/>). For each level and window size, every quality level and its
-/// floor take turns in one process, in rounds, so that whatever else the machine does falls on
+/// live duel, against two floors: a bare raylib loop drawing the same frame as cheaply as raylib
+/// can, and a strict one with a flat sky and no smoothing pass (see <see cref="FloorFrame"/>). For
+/// each level and window size, every quality level and its floors take turns in one process, in rounds, so that whatever else the machine does falls on
 /// them alike; the whole is repeated in passes, and the table gives the median of the passes'
 /// medians and their range. Beside the times it prints what each case drew, and it refuses a case
 /// whose floor drew no mesh.
@@ -100,11 +100,14 @@ public static class FrameTimeHarness
                     game.Frames(_settleFrames * 3);
                     c.Recording = game.Record();
                     c.Floor = new FloorFrame(c.Recording, size.Width, size.Height);
+                    c.Strict = new FloorFrame(c.Recording, size.Width, size.Height, strict: true);
                     if (options.ShotsDir is { } shots)
                     {
                         Shot(shots, c, "game");
                         c.Floor.Draw();
                         Shot(shots, c, "floor");
+                        c.Strict.Draw();
+                        Shot(shots, c, "strict");
                     }
                 }
 
@@ -112,6 +115,7 @@ public static class FrameTimeHarness
                 {
                     var gameTimes = cases.ToDictionary(c => c, _ => new List<double>());
                     var floorTimes = cases.ToDictionary(c => c, _ => new List<double>());
+                    var strictTimes = cases.ToDictionary(c => c, _ => new List<double>());
                     for (int round = 0; round < options.Rounds; round++)
                     {
                         foreach (var c in cases)
@@ -133,6 +137,8 @@ public static class FrameTimeHarness
                             {
                                 Timed(_settleFrames, null, c.Floor.Draw);
                                 floorTimes[c].AddRange(Timed(options.FramesPerRound, c.FloorCpu, c.Floor.Draw));
+                                Timed(_settleFrames, null, c.Strict!.Draw);
+                                strictTimes[c].AddRange(Timed(options.FramesPerRound, c.StrictCpu, c.Strict.Draw));
                             }
                         }
                     }
@@ -143,6 +149,7 @@ public static class FrameTimeHarness
                         if (floorTimes[c].Count > 0)
                         {
                             c.FloorPasses.Add(Stats.Median(floorTimes[c]));
+                            c.StrictPasses.Add(Stats.Median(strictTimes[c]));
                         }
                     }
                 }
@@ -152,6 +159,7 @@ public static class FrameTimeHarness
                     output.WriteLine(Table.Row(c));
                     refused += c.Floor!.DrawsMeshes ? 0 : 1;
                     c.Floor.Dispose();
+                    c.Strict!.Dispose();
                 }
             }
 
@@ -303,14 +311,21 @@ public static class FrameTimeHarness
 
         public FloorFrame? Floor { get; set; }
 
+        /// <summary>The strict floor: the same geometry with a flat sky and no smoothing pass.</summary>
+        public FloorFrame? Strict { get; set; }
+
         public List<double> GamePasses { get; } = [];
 
         public List<double> FloorPasses { get; } = [];
+
+        public List<double> StrictPasses { get; } = [];
 
         /// <summary>Processor time of all the process's threads over the timed game frames: less swayed by other work on the machine than the wall time.</summary>
         public CpuTime GameCpu { get; } = new();
 
         public CpuTime FloorCpu { get; } = new();
+
+        public CpuTime StrictCpu { get; } = new();
 
         public int FramesOutsideDuel { get; set; }
 

@@ -6,13 +6,14 @@ namespace KiteDuel.Bench.FrameTime;
 internal static class Table
 {
     public const string Header =
-        "level window     q |  game ms (range)        fps   cpu |  floor ms (range)       fps   cpu | x floor (range)    | meshes instances calls triangles texts panels | notes";
+        "level window     q |  game ms (range)        fps   cpu |  floor ms (range)       fps   cpu | strict ms (range)      fps   cpu | x floor (range)    | x strict (range)   | meshes instances calls triangles texts panels | notes";
 
     public const string Legend = """
         game: the whole frame of the game in a live duel (input, logic, sound into the device named above, drawing, showing), at that quality level.
-        floor: a bare raylib loop drawing the same meshes, instances, sky, strings, texts and panels with the simplest shader.
+        floor: a bare raylib loop drawing the same meshes, instances, sky, strings, texts and panels with the simplest shader, through the same smoothing pass where the game has one.
+        strict: the same geometry with the simplest shader, a flat sky (a clear of the horizon's colour: no dome, sun or stars), no smoothing pass, in the game's front-to-back order.
         fps = 1000 / median frame time. cpu: processor time of all the process's threads per frame (ms), steadier than the wall time on a busy machine.
-        x floor: the game's median over the floor's, per pass; median and range of the passes.
+        x floor, x strict: the game's median over the floor's, per pass; median and range of the passes.
         calls: instanced mesh draws, plus one each for the strings, the sky dome and the sun and stars when drawn; panels: flat shapes other than text.
         """;
 
@@ -25,16 +26,14 @@ internal static class Table
         string ratioColumns;
         if (c.FloorPasses.Count == 0)
         {
-            floorColumns = $"{"-",31} |";
-            ratioColumns = $"{"-",-18} |";
+            floorColumns = $"{"-",31} | {"-",31} |";
+            ratioColumns = $"{"-",-18} | {"-",-18} |";
             notes.Add("REFUSED: the floor drew no mesh");
         }
         else
         {
-            double floor = Stats.Median(c.FloorPasses);
-            var ratios = c.GamePasses.Zip(c.FloorPasses, (g, f) => g / f).ToList();
-            floorColumns = Inv($"{floor,6:0.00} ({c.FloorPasses.Min(),5:0.00}-{c.FloorPasses.Max(),5:0.00}) {1000 / floor,6:0.0} {c.FloorCpu.MillisecondsPerFrame,5:0.0} |");
-            ratioColumns = Inv($"{Stats.Median(ratios),4:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})  |");
+            floorColumns = Floor(c.FloorPasses, c.FloorCpu) + " " + Floor(c.StrictPasses, c.StrictCpu);
+            ratioColumns = Ratio(c.GamePasses, c.FloorPasses) + " " + Ratio(c.GamePasses, c.StrictPasses);
         }
 
         if (c.LevelEnded)
@@ -48,6 +47,18 @@ internal static class Table
 
         int calls = r.Draws.Count + (r.Strings.Count > 0 ? 1 : 0) + (r.Dome is null ? 0 : 1) + (r.Backdrop.Count > 0 ? 1 : 0);
         return Inv($"{c.Level,5} {c.Width + "x" + c.Height,-10} {c.Quality} | {game,6:0.00} ({c.GamePasses.Min(),5:0.00}-{c.GamePasses.Max(),5:0.00}) {1000 / game,6:0.0} {c.GameCpu.MillisecondsPerFrame,5:0.0} | {floorColumns} {ratioColumns} {r.Meshes,6} {r.Instances,9} {calls,5} {r.Triangles,9:N0} {r.Texts,5} {r.Panels,6} | {string.Join("; ", notes)}");
+    }
+
+    private static string Floor(List<double> passes, FrameTimeHarness.CpuTime cpu)
+    {
+        double floor = Stats.Median(passes);
+        return Inv($"{floor,6:0.00} ({passes.Min(),5:0.00}-{passes.Max(),5:0.00}) {1000 / floor,6:0.0} {cpu.MillisecondsPerFrame,5:0.0} |");
+    }
+
+    private static string Ratio(List<double> game, List<double> floor)
+    {
+        var ratios = game.Zip(floor, (g, f) => g / f).ToList();
+        return Inv($"{Stats.Median(ratios),4:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})  |");
     }
 
     public static string LogicLine(int level, IReadOnlyList<double> logicMicroseconds, double bytesPerFrame) => Inv(
