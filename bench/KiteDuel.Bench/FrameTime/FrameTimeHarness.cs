@@ -74,11 +74,12 @@ public static class FrameTimeHarness
         output.WriteLine();
         output.WriteLine(Table.Header);
         int refused = 0;
-        foreach (int level in options.Levels)
+        var plan = options.Levels.Select(l => (Fight: false, Level: l)).Concat(options.FightLevels.Select(l => (Fight: true, Level: l)));
+        foreach (var (fight, level) in plan)
         {
-            if (!game.EnterDuel(level, out problem))
+            if (!(fight ? game.EnterFight(level, out problem) : game.EnterDuel(level, out problem)))
             {
-                errors.WriteLine($"level {level}: {problem}");
+                errors.WriteLine($"{(fight ? "STRING FIGHT" : "CLASSIC")} level {level}: {problem}");
                 return 1;
             }
 
@@ -93,7 +94,7 @@ public static class FrameTimeHarness
                     return 1;
                 }
 
-                var cases = options.Qualities.Select(q => new Case(level, size.Width, size.Height, q)).ToList();
+                var cases = options.Qualities.Select(q => new Case(fight, level, size.Width, size.Height, q)).ToList();
                 foreach (var c in cases)
                 {
                     game.Session.Engine.Render.QualityLevel = c.Quality;
@@ -163,7 +164,7 @@ public static class FrameTimeHarness
                 }
             }
 
-            output.WriteLine(Table.LogicLine(level, logic, allocatedFrames == 0 ? 0 : allocated / (double)allocatedFrames));
+            output.WriteLine(Table.LogicLine(fight, level, logic, allocatedFrames == 0 ? 0 : allocated / (double)allocatedFrames));
         }
 
         output.WriteLine();
@@ -180,7 +181,7 @@ public static class FrameTimeHarness
     /// <summary>The logic of many frames in a live duel at the first level and size asked for: the engine's step, timed inside the window's frame.</summary>
     private static int LogicRun(HarnessGame game, HarnessOptions options, TextWriter output, TextWriter errors)
     {
-        int level = options.Levels[^1];
+        int level = options.Levels.Count > 0 ? options.Levels[^1] : 20;
         if (!game.EnterDuel(level, out string problem))
         {
             errors.WriteLine($"level {level}: {problem}");
@@ -220,7 +221,7 @@ public static class FrameTimeHarness
         }
 
         allocatedEverywhere = GC.GetTotalAllocatedBytes(precise: true) - allocatedEverywhere;
-        output.WriteLine(Table.LogicLine(level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
+        output.WriteLine(Table.LogicLine(false, level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
         var unhindered = frames.Where(f => f.WaitedMicroseconds == 0).ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  worst of the {unhindered.Count:N0} frames in which the main thread never waited for a processor: {unhindered.Select(f => f.Microseconds).DefaultIfEmpty(0).Max():0} µs"));
         output.WriteLine(framesFull == 0
@@ -257,7 +258,7 @@ public static class FrameTimeHarness
     {
         Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{c.Level}-{c.Width}x{c.Height}-q{c.Quality}-{what}.png")));
+        Raylib.ExportImage(image, Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{(c.Fight ? "fight" : "level")}{c.Level}-{c.Width}x{c.Height}-q{c.Quality}-{what}.png")));
         Raylib.UnloadImage(image);
     }
 
@@ -297,8 +298,11 @@ public static class FrameTimeHarness
     }
 
     /// <summary>One level, window size and quality level: the game's frame and its floor.</summary>
-    internal sealed class Case(int level, int width, int height, int quality)
+    internal sealed class Case(bool fight, int level, int width, int height, int quality)
     {
+        /// <summary>STRING FIGHT, not CLASSIC.</summary>
+        public bool Fight { get; } = fight;
+
         public int Level { get; } = level;
 
         public int Width { get; } = width;

@@ -3,7 +3,12 @@ using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window;
 using KiteDuel.Desktop.Window.Audio;
 using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Game.Fight;
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Progress;
+using KiteDuel.Game.Scenes;
 using Raylib_cs;
 
 namespace KiteDuel.Bench.FrameTime;
@@ -28,7 +33,8 @@ internal sealed class HarnessGame : IDisposable
 
     public WindowSession Session { get; }
 
-    public DuelHold Hold { get; } = new();
+    /// <summary>What keeps the frames in live play: the duel's for CLASSIC, the fight's for STRING FIGHT.</summary>
+    public ILiveHold Hold { get; private set; } = new DuelHold();
 
     public double FirstFrameMilliseconds { get; private set; }
 
@@ -49,14 +55,17 @@ internal sealed class HarnessGame : IDisposable
     public bool EnterDuel(int level, out string problem)
     {
         var engine = Session.Engine;
+        ModeArrange.mode = GameModes.Classic;
+        var hold = new DuelHold();
+        Hold = hold;
         engine.Store.SetInt("levelUnlock", 20);
         engine.Store.SetInt("level", level);
         engine.LoadSceneNow("GamePlay");
         for (int frame = 0; frame < 90 * 60; frame++)
         {
-            Hold.BeforeFrame(engine, null);
+            hold.BeforeFrame(engine, null);
             engine.Step();
-            if (Hold.InDuel(engine) && KiteTrigger.Verify == 1)
+            if (hold.InDuel(engine) && KiteTrigger.Verify == 1)
             {
                 Frames(60);
                 problem = string.Empty;
@@ -65,6 +74,44 @@ internal sealed class HarnessGame : IDisposable
         }
 
         problem = "no duel began within 90 s of play";
+        return false;
+    }
+
+    /// <summary>
+    /// Loads the STRING FIGHT level with every line made too strong to part (so that the fight goes
+    /// on: a cut would end the level and replay it) and plays it, unseen, until every rival has come
+    /// in and a line crosses the player's; then shows it for a second.
+    /// </summary>
+    public bool EnterFight(int level, out string problem)
+    {
+        const float unbreakable = 1000f;
+        var engine = Session.Engine;
+        ModeArrange.mode = GameModes.StringFight;
+        var hold = new FightHold();
+        Hold = hold;
+        Preferences.Instance.LevelUnlock = FightLevels.Count;
+        Preferences.Instance.Level = level;
+        engine.LoadSceneNow(LevelScene.Name);
+        if (engine.FindFirst<FightDirector>() is not { } director)
+        {
+            problem = "the level has no string fight";
+            return false;
+        }
+
+        director.lineStats = director.lineStats with { Strength = unbreakable };
+        director.setup = director.setup with { Rivals = [.. director.setup.Rivals.Select(r => r with { Line = r.Line with { Strength = unbreakable } })] };
+        for (int frame = 0; frame < 120 * 60; frame++)
+        {
+            engine.Step();
+            if (director.Fight is { } fight && fight.Seconds > director.setup.Rivals.Max(r => r.EntrySeconds) + 2f && hold.Live(engine))
+            {
+                Frames(60);
+                problem = string.Empty;
+                return true;
+            }
+        }
+
+        problem = "the fight had not every rival in with a line crossed within 120 s of play";
         return false;
     }
 

@@ -7,8 +7,10 @@ namespace KiteDuel.Bench.FrameTime;
 internal sealed record HarnessOptions
 {
     public const string Help = """
-        frames [--levels 3,10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
+        frames [--levels 3,10,20] [--fight-levels 10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
                [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS] [--compare DIR] [--shots DIR]
+          --levels        CLASSIC levels timed in a live duel ("none" for none)
+          --fight-levels  STRING FIGHT levels timed in a live fight, every line crossing holding ("none" for none)
           --frames        frames timed per case in each round
           --logic-frames  instead of the table: the logic of N frames of a live duel at the last
                           level given, in the window at the first size, medium quality
@@ -20,6 +22,8 @@ internal sealed record HarnessOptions
         """;
 
     public IReadOnlyList<int> Levels { get; init; } = [3, 10, 20];
+
+    public IReadOnlyList<int> FightLevels { get; init; } = [10, 20];
 
     public IReadOnlyList<WindowSize> Sizes { get; init; } = [WindowSize.Default, new(1920, 1080)];
 
@@ -55,8 +59,17 @@ internal sealed record HarnessOptions
             string value = args[++i];
             switch (name)
             {
+                case "--levels" when value == "none":
+                    options = options with { Levels = [] };
+                    break;
                 case "--levels" when Ints(value, 1, 20) is { } levels:
                     options = options with { Levels = levels };
+                    break;
+                case "--fight-levels" when value == "none":
+                    options = options with { FightLevels = [] };
+                    break;
+                case "--fight-levels" when Ints(value, 1, 20) is { } fightLevels:
+                    options = options with { FightLevels = fightLevels };
                     break;
                 case "--qualities" when Ints(value, 0, 3) is { } qualities:
                     options = options with { Qualities = qualities };

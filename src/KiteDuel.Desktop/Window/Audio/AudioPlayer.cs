@@ -130,6 +130,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
         {
             if (!source.IsPlaying)
             {
+                // Made ready as the scene appears, not at the first play, in the middle of things.
+                Prepare(source);
                 return;
             }
 
@@ -172,6 +174,18 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 source.MarkFinished();
                 Release(source);
             }
+        }
+    }
+
+    private void Prepare(AudioSource source)
+    {
+        if (source.Loop)
+        {
+            LoopData(source.Clip);
+        }
+        else
+        {
+            SoundFor(source.Clip);
         }
     }
 

@@ -240,6 +240,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        _meshes.Prepare(shape);
         if (shape.Thinned)
         {
             item = item with { Index = _thinnedIndex++ };
