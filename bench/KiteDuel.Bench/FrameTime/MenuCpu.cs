@@ -9,12 +9,14 @@ namespace KiteDuel.Bench.FrameTime;
 
 /// <summary>
 /// The processor time the game takes on the main menu in its own window loop (the one a player
-/// runs, frame limit included), over wall time: how many cores it keeps busy. Measured for the
-/// default limit (the display's rate) and for no limit.
+/// runs, frame limit and resting rate included), over wall time: how many cores it keeps busy, and
+/// how many frames a second it runs and draws. Measured for the default limit (the display's rate),
+/// 60 a second and no limit.
 /// </summary>
 internal static class MenuCpu
 {
-    private const double _warmSeconds = 3;
+    // Past the keys' hint, which fades out from 4.5 s to 6 s: the menu as it rests.
+    private const double _warmSeconds = 7;
 
     public static int Run(double seconds, TextWriter output)
     {

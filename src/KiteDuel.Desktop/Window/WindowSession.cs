@@ -242,11 +242,8 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         hash.Add(Device.MousePosition);
         hash.Add(Device.MouseDown);
         hash.Add(_stick);
-        if (_shownSeconds < HelpOverlay.HintSeconds)
-        {
-            // The keys' hint fades out.
-            hash.Add(FramesDrawn);
-        }
+        // The keys' hint fades out, in steps of its drawn opacity.
+        hash.Add((int)(HelpOverlay.HintFade(_shownSeconds) * 255f));
 
         return hash.ToHashCode();
     }
