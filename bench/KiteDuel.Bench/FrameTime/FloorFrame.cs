@@ -88,7 +88,7 @@ internal sealed unsafe class FloorFrame : IDisposable
         if ((frame.Smoothed && !strict) || frame.ViewWidth != width || frame.ViewHeight != height)
         {
             var view = Raylib.LoadRenderTexture(frame.ViewWidth, frame.ViewHeight);
-            Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(view.Texture, frame.Smoothed ? TextureFilter.Bilinear : TextureFilter.Point);
             _view = view;
         }
     }

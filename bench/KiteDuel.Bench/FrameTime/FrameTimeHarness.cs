@@ -43,7 +43,7 @@ public static class FrameTimeHarness
         if (options.MenuCpuSeconds > 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Main menu, {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, load average {LoadAverage()}; sound: {SoundDevice.Description}"));
-            return MenuCpu.Run(options.MenuCpuSeconds, output);
+            return MenuCpu.Run(options.MenuCpuSeconds, options.MenuQuality, output);
         }
 
         using var game = HarnessGame.Start(options.Sizes[0]);

@@ -18,7 +18,7 @@ internal static class MenuCpu
     // Past the keys' hint, which fades out from 4.5 s to 6 s: the menu as it rests.
     private const double _warmSeconds = 7;
 
-    public static int Run(double seconds, TextWriter output)
+    public static int Run(double seconds, int? quality, TextWriter output)
     {
         foreach (int limit in new[] { RenderSettings.DisplayRate, 60, RenderSettings.Unlimited })
         {
@@ -27,12 +27,17 @@ internal static class MenuCpu
             {
                 using var runtime = GameRuntime.Start(new RunOptions { DataDir = dataDir, Scene = "MainMenu" }, Console.Error, new RealClock(), consoleLogging: false);
                 runtime.Engine.Render.FrameLimit = limit;
+                if (quality is { } q)
+                {
+                    runtime.Engine.Render.QualityLevel = q;
+                }
+
                 var watch = new Watch(seconds);
                 WindowHost.Run(runtime.Engine, runtime.Options, watch);
                 string name = limit switch { RenderSettings.DisplayRate => "the display's rate", RenderSettings.Unlimited => "no limit", _ => $"{limit} a second" };
                 output.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"  main menu, frame limit {name,-18}: {watch.Cpu.TotalSeconds,5:0.0} s of processor time in {watch.Wall.TotalSeconds:0.0} s = {watch.Cpu / watch.Wall,5:0.00} cores; {watch.Frames / watch.Wall.TotalSeconds,6:0.0} frames a second, {watch.Drawn / watch.Wall.TotalSeconds,6:0.0} drawn"));
+                    $"  main menu at quality {runtime.Engine.Render.QualityLevel}, frame limit {name,-18}: {watch.Cpu.TotalSeconds,5:0.0} s of processor time in {watch.Wall.TotalSeconds:0.0} s = {watch.Cpu / watch.Wall,5:0.00} cores; {watch.Frames / watch.Wall.TotalSeconds,6:0.0} frames a second, {watch.Drawn / watch.Wall.TotalSeconds,6:0.0} drawn"));
             }
             finally
             {
