@@ -12,7 +12,7 @@ namespace KiteDuel.Bench.FrameTime;
 /// and the enemy kites around. Counts the frames that were not in a duel, and notices a level
 /// that ended (which would time an end panel instead of play).
 /// </summary>
-internal sealed class DuelHold : IFrameDriver
+internal sealed class DuelHold : ILiveHold
 {
     private Button? _pecha;
 

@@ -13,6 +13,10 @@ namespace KiteDuel.Bench.FrameTime;
 /// sun and stars behind everything but the sky; the same flat shapes and texts on top; the 3D view
 /// in a smaller target stretched onto the window, or copied through the same smoothing pass, when
 /// the game's was.
+/// The strict floor draws the same geometry with fewer of the game's choices: the sky a flat
+/// clear of its horizon's colour (no dome, sun or stars) and no smoothing pass (straight into the
+/// window, unless the view is smaller and must be stretched); the meshes in the order the game drew
+/// them, which is front to back, the ground last.
 /// </summary>
 internal sealed unsafe class FloorFrame : IDisposable
 {
@@ -55,10 +59,14 @@ internal sealed unsafe class FloorFrame : IDisposable
     private readonly GlCalls? _gl;
     private readonly RenderTexture2D? _view;
     private readonly Shader _smoothing;
+    private readonly bool _strict;
+    private readonly Color _flatSky;
 
-    public FloorFrame(FrameRecording frame, int width, int height)
+    public FloorFrame(FrameRecording frame, int width, int height, bool strict = false)
     {
         _frame = frame;
+        _strict = strict;
+        _flatSky = new Color((byte)(frame.Light.Horizon.X * 255f), (byte)(frame.Light.Horizon.Y * 255f), (byte)(frame.Light.Horizon.Z * 255f), (byte)255);
         _width = width;
         _height = height;
         _shader = Raylib.LoadShaderFromMemory(_vertex, _fragment);
@@ -77,10 +85,10 @@ internal sealed unsafe class FloorFrame : IDisposable
         _skyMaterial.Shader = _sky;
         _gl = GlCalls.TryLoad(out _);
         _smoothing = Raylib.LoadShaderFromMemory(Shaders.FullscreenVertex, Shaders.SmoothingFragment);
-        if (frame.Smoothed || frame.ViewWidth != width || frame.ViewHeight != height)
+        if ((frame.Smoothed && !strict) || frame.ViewWidth != width || frame.ViewHeight != height)
         {
             var view = Raylib.LoadRenderTexture(frame.ViewWidth, frame.ViewHeight);
-            Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(view.Texture, frame.Smoothed ? TextureFilter.Bilinear : TextureFilter.Point);
             _view = view;
         }
     }
@@ -99,7 +107,7 @@ internal sealed unsafe class FloorFrame : IDisposable
             Raylib.BeginDrawing();
         }
 
-        Raylib.ClearBackground(Color.Black);
+        Raylib.ClearBackground(_strict ? _flatSky : Color.Black);
         if (_frame.View is { } view)
         {
             Rlgl.SetClipPlanes(view.Near, view.Far);
@@ -139,7 +147,7 @@ internal sealed unsafe class FloorFrame : IDisposable
         {
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
-            if (_frame.Smoothed)
+            if (_frame.Smoothed && !_strict)
             {
                 FrameComposer.Smooth(_smoothing, view3D.Texture, _width, _height);
             }
@@ -213,7 +221,7 @@ internal sealed unsafe class FloorFrame : IDisposable
     /// <summary>The dome at the far plane, where nothing solid was drawn: depth test on, no depth written.</summary>
     private void Sky()
     {
-        if (_frame.Dome is not { } model)
+        if (_strict || _frame.Dome is not { } model)
         {
             return;
         }
@@ -226,7 +234,13 @@ internal sealed unsafe class FloorFrame : IDisposable
     }
 
     /// <summary>The sun and stars at the back of the depth range: they show only where the sky does.</summary>
-    private void Backdrop() => SkyPainter.SubmitBackdrop(CollectionsMarshal.AsSpan(_frame.Backdrop));
+    private void Backdrop()
+    {
+        if (!_strict)
+        {
+            SkyPainter.SubmitBackdrop(CollectionsMarshal.AsSpan(_frame.Backdrop));
+        }
+    }
 
     private static void SetVec3(Shader shader, string name, Vector3 value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);

@@ -9,9 +9,9 @@ namespace KiteDuel.Bench.FrameTime;
 
 /// <summary>
 /// Frame times of the game as a player runs it (its real logging, services and save store), in a
-/// live duel, against a floor: a bare raylib loop drawing the same frame as cheaply as raylib can
-/// (see <see cref="FloorFrame"/>). For each level and window size, every quality level and its
-/// floor take turns in one process, in rounds, so that whatever else the machine does falls on
+/// live duel, against two floors: a bare raylib loop drawing the same frame as cheaply as raylib
+/// can, and a strict one with a flat sky and no smoothing pass (see <see cref="FloorFrame"/>). For
+/// each level and window size, every quality level and its floors take turns in one process, in rounds, so that whatever else the machine does falls on
 /// them alike; the whole is repeated in passes, and the table gives the median of the passes'
 /// medians and their range. Beside the times it prints what each case drew, and it refuses a case
 /// whose floor drew no mesh.
@@ -39,10 +39,11 @@ public static class FrameTimeHarness
             return 1;
         }
 
+        SoundDevice.Prepare();
         if (options.MenuCpuSeconds > 0)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Main menu, {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, load average {LoadAverage()}"));
-            return MenuCpu.Run(options.MenuCpuSeconds, output);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Main menu, {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, load average {LoadAverage()}; sound: {SoundDevice.Description}"));
+            return MenuCpu.Run(options.MenuCpuSeconds, options.MenuQuality, output);
         }
 
         using var game = HarnessGame.Start(options.Sizes[0]);
@@ -73,11 +74,12 @@ public static class FrameTimeHarness
         output.WriteLine();
         output.WriteLine(Table.Header);
         int refused = 0;
-        foreach (int level in options.Levels)
+        var plan = options.Levels.Select(l => (Fight: false, Level: l)).Concat(options.FightLevels.Select(l => (Fight: true, Level: l)));
+        foreach (var (fight, level) in plan)
         {
-            if (!game.EnterDuel(level, out problem))
+            if (!(fight ? game.EnterFight(level, out problem) : game.EnterDuel(level, out problem)))
             {
-                errors.WriteLine($"level {level}: {problem}");
+                errors.WriteLine($"{(fight ? "STRING FIGHT" : "CLASSIC")} level {level}: {problem}");
                 return 1;
             }
 
@@ -92,18 +94,21 @@ public static class FrameTimeHarness
                     return 1;
                 }
 
-                var cases = options.Qualities.Select(q => new Case(level, size.Width, size.Height, q)).ToList();
+                var cases = options.Qualities.Select(q => new Case(fight, level, size.Width, size.Height, q)).ToList();
                 foreach (var c in cases)
                 {
                     game.Session.Engine.Render.QualityLevel = c.Quality;
                     game.Frames(_settleFrames * 3);
                     c.Recording = game.Record();
                     c.Floor = new FloorFrame(c.Recording, size.Width, size.Height);
+                    c.Strict = new FloorFrame(c.Recording, size.Width, size.Height, strict: true);
                     if (options.ShotsDir is { } shots)
                     {
                         Shot(shots, c, "game");
                         c.Floor.Draw();
                         Shot(shots, c, "floor");
+                        c.Strict.Draw();
+                        Shot(shots, c, "strict");
                     }
                 }
 
@@ -111,6 +116,7 @@ public static class FrameTimeHarness
                 {
                     var gameTimes = cases.ToDictionary(c => c, _ => new List<double>());
                     var floorTimes = cases.ToDictionary(c => c, _ => new List<double>());
+                    var strictTimes = cases.ToDictionary(c => c, _ => new List<double>());
                     for (int round = 0; round < options.Rounds; round++)
                     {
                         foreach (var c in cases)
@@ -132,6 +138,8 @@ public static class FrameTimeHarness
                             {
                                 Timed(_settleFrames, null, c.Floor.Draw);
                                 floorTimes[c].AddRange(Timed(options.FramesPerRound, c.FloorCpu, c.Floor.Draw));
+                                Timed(_settleFrames, null, c.Strict!.Draw);
+                                strictTimes[c].AddRange(Timed(options.FramesPerRound, c.StrictCpu, c.Strict.Draw));
                             }
                         }
                     }
@@ -142,6 +150,7 @@ public static class FrameTimeHarness
                         if (floorTimes[c].Count > 0)
                         {
                             c.FloorPasses.Add(Stats.Median(floorTimes[c]));
+                            c.StrictPasses.Add(Stats.Median(strictTimes[c]));
                         }
                     }
                 }
@@ -151,10 +160,11 @@ public static class FrameTimeHarness
                     output.WriteLine(Table.Row(c));
                     refused += c.Floor!.DrawsMeshes ? 0 : 1;
                     c.Floor.Dispose();
+                    c.Strict!.Dispose();
                 }
             }
 
-            output.WriteLine(Table.LogicLine(level, logic, allocatedFrames == 0 ? 0 : allocated / (double)allocatedFrames));
+            output.WriteLine(Table.LogicLine(fight, level, logic, allocatedFrames == 0 ? 0 : allocated / (double)allocatedFrames));
         }
 
         output.WriteLine();
@@ -171,7 +181,7 @@ public static class FrameTimeHarness
     /// <summary>The logic of many frames in a live duel at the first level and size asked for: the engine's step, timed inside the window's frame.</summary>
     private static int LogicRun(HarnessGame game, HarnessOptions options, TextWriter output, TextWriter errors)
     {
-        int level = options.Levels[^1];
+        int level = options.Levels.Count > 0 ? options.Levels[^1] : 20;
         if (!game.EnterDuel(level, out string problem))
         {
             errors.WriteLine($"level {level}: {problem}");
@@ -211,7 +221,7 @@ public static class FrameTimeHarness
         }
 
         allocatedEverywhere = GC.GetTotalAllocatedBytes(precise: true) - allocatedEverywhere;
-        output.WriteLine(Table.LogicLine(level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
+        output.WriteLine(Table.LogicLine(false, level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
         var unhindered = frames.Where(f => f.WaitedMicroseconds == 0).ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  worst of the {unhindered.Count:N0} frames in which the main thread never waited for a processor: {unhindered.Select(f => f.Microseconds).DefaultIfEmpty(0).Max():0} µs"));
         output.WriteLine(framesFull == 0
@@ -229,7 +239,7 @@ public static class FrameTimeHarness
 
     private static string Machine(HarnessGame game) => string.Create(
         CultureInfo.InvariantCulture,
-        $"Kite Duel frame times, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Rlgl.GetVersion()}; load average {LoadAverage()}; vsync and frame limit off");
+        $"Kite Duel frame times, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Rlgl.GetVersion()}; load average {LoadAverage()}; vsync and frame limit off; sound: {SoundDevice.Description}");
 
     private static string LoadAverage()
     {
@@ -248,7 +258,7 @@ public static class FrameTimeHarness
     {
         Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{c.Level}-{c.Width}x{c.Height}-q{c.Quality}-{what}.png")));
+        Raylib.ExportImage(image, Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{(c.Fight ? "fight" : "level")}{c.Level}-{c.Width}x{c.Height}-q{c.Quality}-{what}.png")));
         Raylib.UnloadImage(image);
     }
 
@@ -288,8 +298,11 @@ public static class FrameTimeHarness
     }
 
     /// <summary>One level, window size and quality level: the game's frame and its floor.</summary>
-    internal sealed class Case(int level, int width, int height, int quality)
+    internal sealed class Case(bool fight, int level, int width, int height, int quality)
     {
+        /// <summary>STRING FIGHT, not CLASSIC.</summary>
+        public bool Fight { get; } = fight;
+
         public int Level { get; } = level;
 
         public int Width { get; } = width;
@@ -302,14 +315,21 @@ public static class FrameTimeHarness
 
         public FloorFrame? Floor { get; set; }
 
+        /// <summary>The strict floor: the same geometry with a flat sky and no smoothing pass.</summary>
+        public FloorFrame? Strict { get; set; }
+
         public List<double> GamePasses { get; } = [];
 
         public List<double> FloorPasses { get; } = [];
+
+        public List<double> StrictPasses { get; } = [];
 
         /// <summary>Processor time of all the process's threads over the timed game frames: less swayed by other work on the machine than the wall time.</summary>
         public CpuTime GameCpu { get; } = new();
 
         public CpuTime FloorCpu { get; } = new();
+
+        public CpuTime StrictCpu { get; } = new();
 
         public int FramesOutsideDuel { get; set; }
 

@@ -1,16 +1,23 @@
 using System.Diagnostics;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window;
+using KiteDuel.Desktop.Window.Audio;
 using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Game.Fight;
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Progress;
+using KiteDuel.Game.Scenes;
 using Raylib_cs;
 
 namespace KiteDuel.Bench.FrameTime;
 
 /// <summary>
 /// The game composed as the executable composes it (logging to its file, the stand-in services, the
-/// save store in a data folder of its own) in a window without vsync or frame limit, stepped at a
-/// fixed 1/60 s so that every case plays the same game.
+/// save store in a data folder of its own, its sound played into the device <see cref="SoundDevice"/>
+/// chose) in a window without vsync or frame limit, stepped at a fixed 1/60 s so that every case
+/// plays the same game.
 /// </summary>
 internal sealed class HarnessGame : IDisposable
 {
@@ -26,7 +33,8 @@ internal sealed class HarnessGame : IDisposable
 
     public WindowSession Session { get; }
 
-    public DuelHold Hold { get; } = new();
+    /// <summary>What keeps the frames in live play: the duel's for CLASSIC, the fight's for STRING FIGHT.</summary>
+    public ILiveHold Hold { get; private set; } = new DuelHold();
 
     public double FirstFrameMilliseconds { get; private set; }
 
@@ -36,6 +44,7 @@ internal sealed class HarnessGame : IDisposable
         var options = new RunOptions { DataDir = dataDir, StepSeconds = 1.0 / 60.0, Scene = "MainMenu" };
         var runtime = GameRuntime.Start(options, Console.Error, consoleLogging: false);
         var session = new WindowSession(runtime.Engine, vsync: false, size, "Kite Duel frame times");
+        session.Audio = AudioPlayer.Open(runtime.Engine.LoggerFactory);
         var game = new HarnessGame(dataDir, runtime, session);
         session.Frame(null);
         game.FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -46,14 +55,17 @@ internal sealed class HarnessGame : IDisposable
     public bool EnterDuel(int level, out string problem)
     {
         var engine = Session.Engine;
+        ModeArrange.mode = GameModes.Classic;
+        var hold = new DuelHold();
+        Hold = hold;
         engine.Store.SetInt("levelUnlock", 20);
         engine.Store.SetInt("level", level);
         engine.LoadSceneNow("GamePlay");
         for (int frame = 0; frame < 90 * 60; frame++)
         {
-            Hold.BeforeFrame(engine, null);
+            hold.BeforeFrame(engine, null);
             engine.Step();
-            if (Hold.InDuel(engine) && KiteTrigger.Verify == 1)
+            if (hold.InDuel(engine) && KiteTrigger.Verify == 1)
             {
                 Frames(60);
                 problem = string.Empty;
@@ -62,6 +74,44 @@ internal sealed class HarnessGame : IDisposable
         }
 
         problem = "no duel began within 90 s of play";
+        return false;
+    }
+
+    /// <summary>
+    /// Loads the STRING FIGHT level with every line made too strong to part (so that the fight goes
+    /// on: a cut would end the level and replay it) and plays it, unseen, until every rival has come
+    /// in and a line crosses the player's; then shows it for a second.
+    /// </summary>
+    public bool EnterFight(int level, out string problem)
+    {
+        const float unbreakable = 1000f;
+        var engine = Session.Engine;
+        ModeArrange.mode = GameModes.StringFight;
+        var hold = new FightHold();
+        Hold = hold;
+        Preferences.Instance.LevelUnlock = FightLevels.Count;
+        Preferences.Instance.Level = level;
+        engine.LoadSceneNow(LevelScene.Name);
+        if (engine.FindFirst<FightDirector>() is not { } director)
+        {
+            problem = "the level has no string fight";
+            return false;
+        }
+
+        director.lineStats = director.lineStats with { Strength = unbreakable };
+        director.setup = director.setup with { Rivals = [.. director.setup.Rivals.Select(r => r with { Line = r.Line with { Strength = unbreakable } })] };
+        for (int frame = 0; frame < 120 * 60; frame++)
+        {
+            engine.Step();
+            if (director.Fight is { } fight && fight.Seconds > director.setup.Rivals.Max(r => r.EntrySeconds) + 2f && hold.Live(engine))
+            {
+                Frames(60);
+                problem = string.Empty;
+                return true;
+            }
+        }
+
+        problem = "the fight had not every rival in with a line crossed within 120 s of play";
         return false;
     }
 

@@ -7,19 +7,24 @@ namespace KiteDuel.Bench.FrameTime;
 internal sealed record HarnessOptions
 {
     public const string Help = """
-        frames [--levels 3,10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
-               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS] [--compare DIR] [--shots DIR]
+        frames [--levels 3,10,20] [--fight-levels 10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
+               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS [--menu-quality Q]] [--compare DIR] [--shots DIR]
+          --levels        CLASSIC levels timed in a live duel ("none" for none)
+          --fight-levels  STRING FIGHT levels timed in a live fight, every line crossing holding ("none" for none)
           --frames        frames timed per case in each round
           --logic-frames  instead of the table: the logic of N frames of a live duel at the last
                           level given, in the window at the first size, medium quality
           --menu-cpu      instead of the table: the processor time of the main menu in the game's own
                           window loop over SECONDS, with the default frame limit, 60 and none
+          --menu-quality  the quality level of the --menu-cpu runs (default: the settings' own)
           --compare       instead of the table: one frame of each level's duel at every quality
                           level, side by side, whole and in close-up, as pictures in DIR
           --shots         also save each case's game frame and floor frame as pictures in DIR
         """;
 
     public IReadOnlyList<int> Levels { get; init; } = [3, 10, 20];
+
+    public IReadOnlyList<int> FightLevels { get; init; } = [10, 20];
 
     public IReadOnlyList<WindowSize> Sizes { get; init; } = [WindowSize.Default, new(1920, 1080)];
 
@@ -34,6 +39,8 @@ internal sealed record HarnessOptions
     public int LogicFrames { get; init; }
 
     public int MenuCpuSeconds { get; init; }
+
+    public int? MenuQuality { get; init; }
 
     public string? ShotsDir { get; init; }
 
@@ -55,8 +62,17 @@ internal sealed record HarnessOptions
             string value = args[++i];
             switch (name)
             {
+                case "--levels" when value == "none":
+                    options = options with { Levels = [] };
+                    break;
                 case "--levels" when Ints(value, 1, 20) is { } levels:
                     options = options with { Levels = levels };
+                    break;
+                case "--fight-levels" when value == "none":
+                    options = options with { FightLevels = [] };
+                    break;
+                case "--fight-levels" when Ints(value, 1, 20) is { } fightLevels:
+                    options = options with { FightLevels = fightLevels };
                     break;
                 case "--qualities" when Ints(value, 0, 3) is { } qualities:
                     options = options with { Qualities = qualities };
@@ -78,6 +94,9 @@ internal sealed record HarnessOptions
                     break;
                 case "--menu-cpu" when Int(value, 1, 3600) is { } menu:
                     options = options with { MenuCpuSeconds = menu };
+                    break;
+                case "--menu-quality" when Int(value, 0, 3) is { } menuQuality:
+                    options = options with { MenuQuality = menuQuality };
                     break;
                 case "--compare":
                     options = options with { CompareDir = Path.GetFullPath(value) };

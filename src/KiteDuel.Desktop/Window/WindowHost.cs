@@ -10,8 +10,9 @@ namespace KiteDuel.Desktop.Window;
 /// The windowed run: a resizable window (1280 × 720 unless the options say otherwise), the game
 /// drawn and heard in it, the player's input fed to it, until the window is closed, the game quits,
 /// the driver ends the run or <see cref="RunOptions.Seconds"/> of game time have passed. Frames are
-/// held to the player's frame limit, except with a fixed frame time (--step), whose runs are scripts
-/// played as fast as the machine goes.
+/// held to the player's frame limit, and a still screen is drawn at its resting rate (see
+/// <see cref="RestGate"/>), except with a fixed frame time (--step), whose runs are scripts played
+/// as fast as the machine goes, every frame drawn.
 /// </summary>
 public static class WindowHost
 {
@@ -59,6 +60,11 @@ public static class WindowHost
         }
 
         var limiter = options.StepSeconds is null ? new FrameLimiter(log, session.WaitPolling) : null;
+        if (options.StepSeconds is null)
+        {
+            session.Rest = new RestGate();
+        }
+
         double elapsed = 0;
         double lastGame = engine.Time.GameTime;
         double lastReal = engine.Time.UnscaledTime;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window.Input;
 using KiteDuel.Desktop.Window.Rendering;
@@ -43,6 +44,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
     private bool _minimised;
     private bool _focused;
     private bool _disposed;
+    private int _lastStill;
 
     public WindowSession(Engine engine, bool vsync, WindowSize size, string title = "Kite Duel")
     {
@@ -168,9 +170,34 @@ internal sealed class WindowSession : IDisposable, IFramePainter
             return true;
         }
 
-        Draw(_realTime.Elapsed.TotalSeconds);
+        if (Rest is not { } rest)
+        {
+            Draw(_realTime.Elapsed.TotalSeconds);
+            return true;
+        }
+
+        _shownSeconds = _realTime.Elapsed.TotalSeconds;
+        var frame = Compose();
+        int still = Stillness(frame.Width, frame.Height);
+        bool changed = still != _lastStill;
+        _lastStill = still;
+        if (rest.ShouldDraw(_shownSeconds, changed))
+        {
+            Show(frame);
+        }
+        else
+        {
+            // Drawing shows the frame and reads the input; a frame left undrawn reads the input alone.
+            Raylib.PollInputEvents();
+            _gathered.Gather();
+            WaitPolling(rest.WaitAfterUndrawn(_realTime.Elapsed.TotalSeconds));
+        }
+
         return true;
     }
+
+    /// <summary>When set, a still screen is drawn at its resting rate (the window a player runs; scripts and the frame-time harness draw every frame).</summary>
+    public RestGate? Rest { get; set; }
 
     /// <summary>The sounds of the run; set by the host when a sound device is wanted.</summary>
     public Audio.AudioPlayer? Audio { get; set; }
@@ -186,8 +213,12 @@ internal sealed class WindowSession : IDisposable, IFramePainter
     public void Draw(double shownSeconds)
     {
         _shownSeconds = shownSeconds;
-        var (width, height, quality) = Compose();
-        _composer.Show(width, height, quality, this, Recording);
+        Show(Compose());
+    }
+
+    private void Show((int Width, int Height, QualityProfile Quality) frame)
+    {
+        _composer.Show(frame.Width, frame.Height, frame.Quality, this, Recording);
         // Showing the frame polled the window's events.
         _gathered.Gather();
         FramesDrawn++;
@@ -208,6 +239,71 @@ internal sealed class WindowSession : IDisposable, IFramePainter
             Raylib.PollInputEvents();
             _gathered.Gather();
         }
+    }
+
+    /// <summary>
+    /// A hash of everything the frame about to be drawn shows but ambient motion: the scene, the
+    /// widgets as laid out, the input's marks on them and the pointer. Equal to the last frame's
+    /// when the screen is still.
+    /// </summary>
+    private int Stillness(int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(_scene.Prepare(_engine));
+        hash.Add(width);
+        hash.Add(height);
+        hash.Add(_engine.Render.QualityLevel);
+        hash.Add(_engine.Render.Sky);
+        var nodes = _shownTree!.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            hash.Add(RuntimeHelpers.GetHashCode(node.Object));
+            hash.Add(node.Rect);
+            hash.Add(node.Alpha);
+            hash.Add(node.Scale);
+            var components = node.Object.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case Label label:
+                        hash.Add(label.Text);
+                        hash.Add(label.Color);
+                        hash.Add(label.FontSize);
+                        break;
+                    case KiteDuel.Platform.Ui.Image image:
+                        hash.Add(image.Color);
+                        hash.Add(image.TextureOffset);
+                        hash.Add(image.FillAmount);
+                        hash.Add(image.Sprite);
+                        break;
+                    case Picture picture:
+                        hash.Add(picture.Version);
+                        hash.Add(picture.Color);
+                        break;
+                    case Slider slider:
+                        hash.Add(slider.Value);
+                        hash.Add(slider.Interactable);
+                        break;
+                    case Button button:
+                        hash.Add(button.Interactable);
+                        break;
+                }
+            }
+        }
+
+        hash.Add(_input.Hovered is { } hovered ? RuntimeHelpers.GetHashCode(hovered) : 0);
+        hash.Add(_input.Pressed is { } pressed ? RuntimeHelpers.GetHashCode(pressed) : 0);
+        hash.Add(_input.Focused is { } focused ? RuntimeHelpers.GetHashCode(focused) : 0);
+        hash.Add(_input.HelpVisible);
+        hash.Add(Device.MousePosition);
+        hash.Add(Device.MouseDown);
+        hash.Add(_stick);
+        // The keys' hint fades out, in steps of its drawn opacity.
+        hash.Add((int)(HelpOverlay.HintFade(_shownSeconds) * 255f));
+
+        return hash.ToHashCode();
     }
 
     /// <summary>Saves the frame shown last (the state has not changed since: the driver runs before the step).</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 
 namespace KiteDuel.Game.Menus;
 
-/// <summary>Turns a shop preview slowly about its vertical axis and lets it bob a little.</summary>
-public sealed class Turntable : Behaviour
+/// <summary>Turns a shop preview slowly about its vertical axis and lets it bob a little: ambient motion, drawn at the resting rate on a still screen.</summary>
+public sealed class Turntable : Behaviour, IAmbientMotion
 {
     public float degreesPerSecond = 25f;
 

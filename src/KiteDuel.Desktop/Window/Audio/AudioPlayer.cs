@@ -20,6 +20,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly HashSet<AudioSource> _seen = [];
     private readonly HashSet<string> _unknown = [];
+    private readonly List<AudioSource> _gone = [];
 
     private AudioPlayer(ILogger log) => _log = log;
 
@@ -52,14 +53,27 @@ internal sealed unsafe class AudioPlayer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         _seen.Clear();
-        foreach (var root in engine.Roots)
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Visit(root);
+            Visit(roots[i]);
         }
 
-        foreach (var gone in _voices.Keys.Where(s => !_seen.Contains(s)).ToList())
+        if (_voices.Count > _seen.Count)
         {
-            Release(gone);
+            _gone.Clear();
+            foreach (var source in _voices.Keys)
+            {
+                if (!_seen.Contains(source))
+                {
+                    _gone.Add(source);
+                }
+            }
+
+            foreach (var gone in _gone)
+            {
+                Release(gone);
+            }
         }
     }
 
@@ -92,18 +106,21 @@ internal sealed unsafe class AudioPlayer : IDisposable
             return;
         }
 
-        foreach (var c in obj.Components)
+        // By index: the lists come as interfaces, whose enumerators would be allocated at every object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is AudioSource { IsActiveAndEnabled: true } source && source.Clip.Length > 0)
+            if (components[i] is AudioSource { IsActiveAndEnabled: true } source && source.Clip.Length > 0)
             {
                 _seen.Add(source);
                 Follow(source);
             }
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Visit(child);
+            Visit(children[i]);
         }
     }
 
@@ -113,6 +130,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
         {
             if (!source.IsPlaying)
             {
+                // Made ready as the scene appears, not at the first play, in the middle of things.
+                Prepare(source);
                 return;
             }
 
@@ -155,6 +174,18 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 source.MarkFinished();
                 Release(source);
             }
+        }
+    }
+
+    private void Prepare(AudioSource source)
+    {
+        if (source.Loop)
+        {
+            LoopData(source.Clip);
+        }
+        else
+        {
+            SoundFor(source.Clip);
         }
     }
 

@@ -5,8 +5,8 @@ namespace KiteDuel.Desktop.Window.Rendering;
 
 /// <summary>
 /// Puts a frame together: the 3D view, then the widgets over it. The view is drawn straight into
-/// the window; at a quality that renders fewer pixels, into a smaller target that a filtered blit
-/// stretches onto the window; at a quality that smooths edges, into a target that the smoothing
+/// the window; at a quality that renders fewer pixels, into a smaller target that a blit stretches
+/// onto the window, each pixel doubled; at a quality that smooths edges, into a target that the smoothing
 /// pass copies onto the window. A screenshot draws the same frame again into a target of the
 /// window's size and saves it.
 /// </summary>
@@ -134,7 +134,8 @@ internal sealed class FrameComposer : IDisposable
 
             _view = Raylib.LoadRenderTexture(vw, vh);
             GpuTextures.Loaded(_view);
-            Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+            // Read at whole texels by the smoothing pass, and doubled by the stretch.
+            Raylib.SetTextureFilter(_view.Texture, quality.AntiAliasing ? TextureFilter.Bilinear : TextureFilter.Point);
             _hasView = true;
         }
 

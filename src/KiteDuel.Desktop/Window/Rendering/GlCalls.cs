@@ -14,7 +14,7 @@ internal sealed unsafe class GlCalls
     public const int ReadFramebuffer = 0x8CA8;
     public const int DrawFramebuffer = 0x8CA9;
     public const uint ColorBufferBit = 0x4000;
-    public const int Linear = 0x2601;
+    public const int Nearest = 0x2600;
 
     private GlCalls()
     {
@@ -51,7 +51,9 @@ internal sealed unsafe class GlCalls
 
     /// <summary>
     /// Stretches the colour of <paramref name="source"/> (a framebuffer of the given size) over the
-    /// framebuffer being drawn to, filtered, without blending or a shader.
+    /// framebuffer being drawn to, each pixel from its nearest source pixel (the view is half the
+    /// window's size, so each is doubled), without blending or a shader: on a software rasteriser a
+    /// filtered stretch of the whole window cost about as much as the pixels the smaller view saved.
     /// </summary>
     public void BlitIntoCurrent(uint source, int sourceWidth, int sourceHeight, int width, int height)
     {
@@ -59,7 +61,7 @@ internal sealed unsafe class GlCalls
         uint destination = Rlgl.GetActiveFramebuffer();
         BindFramebuffer(ReadFramebuffer, source);
         BindFramebuffer(DrawFramebuffer, destination);
-        BlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, ColorBufferBit, Linear);
+        BlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, ColorBufferBit, Nearest);
         BindFramebuffer(Framebuffer, destination);
     }
 

@@ -9,6 +9,7 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<(Shape Shape, int Detail), Mesh> _shapes = [];
     private readonly Dictionary<int, Mesh> _blobs = [];
+    private readonly HashSet<Shape> _prepared = [];
 
     public int Uploaded => _shapes.Count + _blobs.Count;
 
@@ -27,6 +28,25 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         return mesh;
+    }
+
+    /// <summary>
+    /// Builds every level of detail of a shape the first time it is met, all at once: a level meets
+    /// its shapes as it loads, so that the coarser meshes are not built, with their hitch, in the
+    /// middle of play when something first comes into view at that size.
+    /// </summary>
+    public void Prepare(Shape shape)
+    {
+        if (!_prepared.Add(shape))
+        {
+            return;
+        }
+
+        int coarsest = shape.FarSketch is null ? LevelOfDetail.Full : LevelOfDetail.Far;
+        for (int detail = LevelOfDetail.Full; detail <= coarsest; detail++)
+        {
+            For(shape, detail);
+        }
     }
 
     public Mesh Blob(int segments)
@@ -66,5 +86,6 @@ internal sealed unsafe class MeshCache : IDisposable
 
         _shapes.Clear();
         _blobs.Clear();
+        _prepared.Clear();
     }
 }

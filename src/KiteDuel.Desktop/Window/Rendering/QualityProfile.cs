@@ -20,7 +20,7 @@ public sealed record QualityProfile(
 {
     private static readonly QualityProfile[] _levels =
     [
-        new(0, 0.7f, false, 260f, 0.25f, 0.34f, 5, 6, 0, 8, 0.4f),
+        new(0, 0.5f, false, 260f, 0.25f, 0.34f, 5, 6, 0, 8, 0.4f),
         new(1, 1f, false, 420f, 0.3f, 0.67f, 8, 10, 12, 12, 0.7f),
         new(2, 1f, false, 700f, 0.35f, 1f, 10, 14, 20, 16, 1f),
         new(3, 1f, true, 1000f, 0.4f, 1f, 12, 18, 28, 24, 1f),

@@ -28,10 +28,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SceneObject, float> _sparkleStart = [];
     private readonly HashSet<SceneObject> _sparklesSeen = [];
     private readonly Vector3[] _curve = new Vector3[64];
-    private readonly Dictionary<(Shape Shape, int Detail, Look Look), List<Matrix4x4>> _groups = [];
+    private readonly DrawBatches<(Shape Shape, int Detail, Look Look), Matrix4x4> _groups = new();
     private readonly List<Matrix4x4> _instances = [];
     private (CameraView View, Matrix4x4 World)? _camera;
     private int _thinnedIndex;
+    private HashCode _still;
+    private bool _prepared;
 
     /// <summary>Draw calls of the lit meshes in the last frame (each draws every instance of one mesh and look).</summary>
     public int DrawCalls { get; private set; }
@@ -43,13 +45,30 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>When set, what each frame draws is also written here (the frame-time harness).</summary>
     public FrameRecording? Recording { get; set; }
 
+    /// <summary>
+    /// Gathers what the next <see cref="Draw"/> draws, and returns a hash of all of it but ambient
+    /// motion (<see cref="IAmbientMotion"/>): equal from one frame to the next when the scene is still.
+    /// </summary>
+    public int Prepare(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Collect(engine);
+        _prepared = true;
+        return _still.ToHashCode();
+    }
+
     /// <summary>Draws the scene into the current target; false when the scene has no active camera (only the sky is drawn).</summary>
     public bool Draw(Engine engine, int width, int height, QualityProfile quality)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(quality);
         float time = (float)engine.Time.GameTime;
-        Collect(engine);
+        if (!_prepared)
+        {
+            Collect(engine);
+        }
+
+        _prepared = false;
         var light = SceneLighting.From(engine.Render.Sky, quality);
         if (Recording is { } recording)
         {
@@ -120,10 +139,17 @@ internal sealed class SceneRenderer : IDisposable
         _sparklesSeen.Clear();
         _camera = null;
         _thinnedIndex = 0;
+        _still = default;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], Matrix4x4.Identity, (float)engine.Time.GameTime);
+            Visit(roots[i], Matrix4x4.Identity, (float)engine.Time.GameTime, ambient: false);
+        }
+
+        if (_camera is { } cam)
+        {
+            _still.Add(cam.World);
+            _still.Add(cam.View.FieldOfViewDegrees);
         }
 
         // A burst starts over each time its object shows again.
@@ -136,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, float time)
+    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, float time, bool ambient)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -147,15 +173,22 @@ internal sealed class SceneRenderer : IDisposable
         var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
         // By index: the lists come as interfaces, whose enumerators would be allocated at every object.
         var components = obj.Components;
+        for (int i = 0; i < components.Count && !ambient; i++)
+        {
+            ambient = components[i] is IAmbientMotion;
+        }
+
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Visual v when !v.IsDestroyed:
-                    AddVisual(v, world, time);
+                    AddVisual(v, world, time, ambient);
                     break;
                 case StringLine s when !s.IsDestroyed:
                     _strings.Add((s, world.Translation));
+                    _still.Add(world.Translation);
+                    _still.Add(s.End?.Position);
                     break;
                 case CameraView cv when !cv.IsDestroyed:
                     if (_camera is not { } best || cv.Depth >= best.View.Depth)
@@ -170,12 +203,21 @@ internal sealed class SceneRenderer : IDisposable
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], world, time);
+            Visit(children[i], world, time, ambient);
         }
     }
 
-    private void AddVisual(Visual v, in Matrix4x4 world, float time)
+    private void AddVisual(Visual v, in Matrix4x4 world, float time, bool ambient)
     {
+        _still.Add(RuntimeHelpers.GetHashCode(v));
+        if (!ambient)
+        {
+            _still.Add(world);
+            _still.Add(v.Color);
+            _still.Add(v.Accent);
+            _still.Add(v.TextureOffset);
+        }
+
         var scale = new Vector3(
             new Vector3(world.M11, world.M12, world.M13).Length(),
             new Vector3(world.M21, world.M22, world.M23).Length(),
@@ -186,6 +228,8 @@ internal sealed class SceneRenderer : IDisposable
         var item = new DrawItem(v, world, scale, centre, size * shape.BoundsRadius);
         if (shape.Sparks)
         {
+            // A burst moves every frame.
+            _still.Add(time);
             _sparklesSeen.Add(v.Owner);
             if (!_sparkleStart.ContainsKey(v.Owner))
             {
@@ -196,6 +240,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        _meshes.Prepare(shape);
         if (shape.Thinned)
         {
             item = item with { Index = _thinnedIndex++ };
@@ -216,13 +261,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOpaque(in Frustum frustum)
     {
-        foreach (var list in _groups.Values)
-        {
-            list.Clear();
-        }
+        _groups.Clear();
 
-        // Nearest first, so that the depth test spares the pixels of what lies behind; the ground
-        // last of all, as most of it lies behind everything else.
+        // Nearest first (each mesh and look drawn at the distance of its nearest instance), so that
+        // the depth test spares the pixels of what lies behind; the ground last of all, as most of
+        // it lies behind everything else.
         var eye = frustum.Eye;
         _order.Clear();
         for (int i = 0; i < _opaque.Count; i++)
@@ -248,21 +291,15 @@ internal sealed class SceneRenderer : IDisposable
                 v.Shape.Sway,
                 v.Shape.Windows ? 1f : 0f);
             int detail = v.Shape.FarSketch is null ? LevelOfDetail.Full : LevelOfDetail.For(frustum.ScreenRadius(item.Centre, item.Radius));
-            var key = (v.Shape, detail, look);
-            if (!_groups.TryGetValue(key, out var group))
-            {
-                group = [];
-                _groups[key] = group;
-            }
-
-            group.Add(LitShader.Pack(Space.ToDrawn(item.World), ToColor(v.Color)));
+            _groups.Add((v.Shape, detail, look), LitShader.Pack(Space.ToDrawn(item.World), ToColor(v.Color)));
         }
 
         // Solid things cover what lies behind them: blending them in would only cost a read of every
         // pixel they draw.
         Rlgl.DisableColorBlend();
-        foreach (var ((shape, detail, look), group) in _groups)
+        for (int i = 0; i < _groups.Count; i++)
         {
+            var ((shape, detail, look), group) = _groups[i];
             Instanced(_meshes.For(shape, detail), look, CollectionsMarshal.AsSpan(group), 1f, DrawBlend.Off, depthWrite: true);
         }
 

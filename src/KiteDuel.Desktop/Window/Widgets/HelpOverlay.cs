@@ -28,6 +28,9 @@ internal static class HelpOverlay
         }
     }
 
+    /// <summary>How much of the keys' hint shows, 1 to 0: it fades out over its last second and a half.</summary>
+    public static float HintFade(double secondsShown) => (float)Math.Clamp((HintSeconds - secondsShown) / 1.5, 0, 1);
+
     public static void DrawHint(FontSet fonts, int width, int height, double secondsShown, InputBindings bindings)
     {
         string text = KeysHelp.Hint(bindings);
@@ -36,7 +39,7 @@ internal static class HelpOverlay
             return;
         }
 
-        float fade = (float)Math.Clamp((HintSeconds - secondsShown) / 1.5, 0, 1);
+        float fade = HintFade(secondsShown);
         float s = KiteDuel.Platform.Ui.WidgetTree.ScaleFor(width, height);
         float size = 20 * s;
         float w = fonts.Measure(text, size);

@@ -26,6 +26,11 @@ internal sealed class WidgetRenderer : IDisposable
     // Breaking and measuring texts each frame costs more than drawing them: kept per text, size and width.
     private readonly Dictionary<(string Text, float Size, float Width), List<(string Line, float Width)>> _wrapped = [];
 
+    // Most texts are one line, and some change every second (a clock): those keep only their width,
+    // so that a new text costs no allocation once the table has grown.
+    private readonly Dictionary<(string Text, float Size, float Width), float> _oneLineWidths = [];
+    private readonly List<(string Line, float Width)> _oneLine = [];
+
     public WidgetRenderer(FontSet fonts, Action<string> warn)
     {
         _fonts = fonts;
@@ -283,8 +288,24 @@ internal sealed class WidgetRenderer : IDisposable
     private List<(string Line, float Width)> Wrapped(string text, float size, float width)
     {
         var key = (text, size, width);
+        if (_oneLineWidths.TryGetValue(key, out float oneLineWidth))
+        {
+            return OneLine(text, oneLineWidth);
+        }
+
         if (!_wrapped.TryGetValue(key, out var lines))
         {
+            if (text.AsSpan().IndexOfAny('\n', '\r') < 0 && _fonts.Measure(text, size) is var measured && (width <= 0f || measured <= width))
+            {
+                if (_oneLineWidths.Count > 512)
+                {
+                    _oneLineWidths.Clear();
+                }
+
+                _oneLineWidths[key] = measured;
+                return OneLine(text, measured);
+            }
+
             if (_wrapped.Count > 512)
             {
                 _wrapped.Clear();
@@ -295,6 +316,14 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         return lines;
+    }
+
+    /// <summary>The text as its only line, in a list that the next call reuses.</summary>
+    private List<(string Line, float Width)> OneLine(string text, float width)
+    {
+        _oneLine.Clear();
+        _oneLine.Add((text, width));
+        return _oneLine;
     }
 
     // Apart from the look-up, whose every call would otherwise make this method's closure.
