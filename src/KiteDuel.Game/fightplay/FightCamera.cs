@@ -35,6 +35,9 @@ public sealed class FightCamera : Behaviour
     /// <summary>A rival kite nearer than this to the player's draws the view toward it.</summary>
     public float rivalNearMetres = 30f;
 
+    /// <summary>A rival kite nearer than this to the player's is framed with it before their lines meet.</summary>
+    public float approachMetres = 30f;
+
     /// <summary>How far the shot of a crossing stands from the middle of its kites and crossing, for each metre they spread.</summary>
     public float distancePerSpread = 2.6f;
 
@@ -64,9 +67,9 @@ public sealed class FightCamera : Behaviour
             {
                 wanted = Vector3.Lerp(wanted, director.ShownCrossing(hooked), 0.5f);
             }
-            else if (Nearest(fight, wanted) is { } rival)
+            else if (Nearest(fight, wanted, rivalNearMetres) is int rival and >= 0)
             {
-                wanted = Vector3.Lerp(wanted, rival, 0.3f);
+                wanted = Vector3.Lerp(wanted, director.rivals[rival].Kite.Transform.Position, 0.3f);
             }
         }
 
@@ -101,6 +104,13 @@ public sealed class FightCamera : Behaviour
             framing.Frame(kite, director.rivals[hooked].Kite.Transform, crossing);
             marked = true;
         }
+        else if (Nearest(fight, kite.Position, approachMetres) is int near and >= 0)
+        {
+            // A rival closing in is framed with the player's kite before the lines meet, so that the crossing starts in a shot that reads.
+            var rival = director.rivals[near].Kite.Transform;
+            _eye = CrossingEye(kite.Position, rival.Position, (kite.Position + rival.Position) * 0.5f);
+            framing.Frame(kite, rival);
+        }
         else
         {
             _eye = Transform.Position;
@@ -128,7 +138,15 @@ public sealed class FightCamera : Behaviour
 
         float farthest = MathF.Max(0f, toHands - outFromHandsMetres);
         float distance = Math.Clamp(spread * distancePerSpread, MathF.Min(closestMetres, farthest), farthest);
-        return OffTheLine(middle + (back * (distance / toHands)), Transform.Position, at);
+        // Back toward the hands while a kite is nearer than the shot's closest: drawn that near it would fill the frame.
+        while (distance < farthest && MathF.Min(Vector3.Distance(Eye(distance), player), Vector3.Distance(Eye(distance), rival)) < closestMetres)
+        {
+            distance = MathF.Min(farthest, distance + 1f);
+        }
+
+        return OffTheLine(Eye(distance), Transform.Position, at);
+
+        Vector3 Eye(float from) => middle + (back * (from / toHands));
     }
 
     /// <summary>The eye moved out from the player's line, from the hands to the crossing, to <see cref="besideLineMetres"/> when it is nearer.</summary>
@@ -147,19 +165,19 @@ public sealed class FightCamera : Behaviour
         return nearest + ((off > 1e-3f ? away / off : Transform.Right) * besideLineMetres);
     }
 
-    private Vector3? Nearest(StringFight fight, Vector3 from)
+    /// <summary>The rival kite, not cut, nearest <paramref name="from"/> and nearer than <paramref name="within"/> metres, where it is shown; -1 when none is.</summary>
+    private int Nearest(StringFight fight, Vector3 from, float within)
     {
-        Vector3? best = null;
-        float nearest = rivalNearMetres;
+        int best = -1;
+        float nearest = within;
         for (int i = 0; i < fight.RivalCount; i++)
         {
             // Where it is shown, between the fight's last two steps.
-            var shown = director.rivals[i].Kite.Transform.Position;
-            float d = Vector3.Distance(shown, from);
+            float d = Vector3.Distance(director.rivals[i].Kite.Transform.Position, from);
             if (!fight.Rival(i).IsCut && d < nearest)
             {
                 nearest = d;
-                best = shown;
+                best = i;
             }
         }
 

@@ -53,6 +53,14 @@ public sealed class ShotFraming : Behaviour
     /// <summary>How far below the screen's middle a shot of three sets its subjects, as a share of half the screen's height.</summary>
     public float belowMiddle;
 
+    /// <summary>
+    /// Aims each frame's shot from where the camera is then, at where its subjects are then, so that
+    /// easing only moves the camera and blends in from the flier's view: the subjects stay fitted
+    /// while they move. Off, the aim eases toward the shot from where the camera is going.
+    /// </summary>
+    public bool aimFromEased;
+
+    private float _blend;
     private Transform? _first;
     private Transform? _second;
     private Transform? _third;
@@ -129,9 +137,33 @@ public sealed class ShotFraming : Behaviour
             }
         }
 
+        if (aimFromEased && _framing)
+        {
+            Eased(k);
+            return;
+        }
+
+        _blend = 0f;
         t.LocalPosition = Vector3.Lerp(t.LocalPosition, position, k);
         t.LocalRotation = Rotations.Slerp(t.LocalRotation, rotation, k);
         view.FieldOfViewDegrees += (fov - view.FieldOfViewDegrees) * k;
+    }
+
+    /// <summary>The camera moved the share <paramref name="k"/> of the way to the shot's eye, then aimed from there at the subjects as they are now.</summary>
+    private void Eased(float k)
+    {
+        var t = Transform;
+        t.LocalPosition = Vector3.Lerp(t.LocalPosition, shotOffset, k);
+        _blend += (1f - _blend) * k;
+        var eye = t.Position;
+        var (rotation, fov) = _third is null ? Aim(eye, _firstSeen, _secondSeen) : Aim(eye, _firstSeen, _secondSeen, _thirdSeen);
+        if (t.Parent is { } p)
+        {
+            rotation = Quaternion.Conjugate(p.Rotation) * rotation;
+        }
+
+        t.LocalRotation = Rotations.Slerp(Quaternion.Identity, rotation, _blend);
+        view.FieldOfViewDegrees = restFieldOfView + ((fov - restFieldOfView) * _blend);
     }
 
     private void Take(Transform first, Transform second, Transform? third)

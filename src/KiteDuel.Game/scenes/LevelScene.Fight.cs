@@ -175,9 +175,10 @@ public static partial class LevelScene
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
             f.widestFieldOfView = 66f;
-            f.belowMiddle = 0.12f;
-            f.fill = 0.92f;
-            f.sideFill = 0.42f;
+            f.belowMiddle = 0.15f;
+            f.fill = 0.98f;
+            f.sideFill = 0.45f;
+            f.aimFromEased = true;
         });
         return (view, framing);
     }
