@@ -24,7 +24,8 @@ internal sealed class FightScene : IDisposable
     /// <param name="frameSeconds">The length of each frame; <see cref="Clock"/> changes it between frames.</param>
     /// <param name="newRun">False: the scene is the run's next play, with the seed after the last scene's.</param>
     /// <param name="store">The save store; an empty one in memory when none is given.</param>
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null)
+    /// <param name="seed">The fight's seed, for a new run; the level's and sky's own when none is given.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, ulong? seed = null)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
@@ -34,7 +35,7 @@ internal sealed class FightScene : IDisposable
         if (newRun)
         {
             // The fight each level and sky played before every play had a seed of its own, which these tests were written against.
-            FightSeeds.StartRun(SeedOf(level, sky));
+            FightSeeds.StartRun(seed ?? SeedOf(level, sky));
         }
         Clock = new ManualClock(frameSeconds);
         Engine = new Engine(new EngineServices { Store = store ?? new MemoryKeyValueStore(), Clock = Clock });
