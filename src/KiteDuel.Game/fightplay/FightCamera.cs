@@ -36,7 +36,10 @@ public sealed class FightCamera : Behaviour
     public float rivalNearMetres = 30f;
 
     /// <summary>A rival kite nearer than this to the player's is framed with it before their lines meet.</summary>
-    public float approachMetres = 30f;
+    public float approachMetres = 36f;
+
+    /// <summary>A rival whose line passes nearer than this to the player's, along both, is framed with it before the lines meet.</summary>
+    public float closingGapMetres = 10f;
 
     /// <summary>How far the shot of a crossing stands from the middle of its kites and crossing, for each metre they spread.</summary>
     public float distancePerSpread = 2.6f;
@@ -50,6 +53,7 @@ public sealed class FightCamera : Behaviour
     /// <summary>The shot of a crossing stands at least this far from the player's own line, which drawn nearer would be a band across the shot.</summary>
     public float besideLineMetres = 1f;
 
+    private bool _replayed;
     private Vector3 _focus;
     private bool _started;
     private Vector3 _eye;
@@ -104,12 +108,15 @@ public sealed class FightCamera : Behaviour
             framing.Frame(kite, director.rivals[hooked].Kite.Transform, crossing);
             marked = true;
         }
-        else if (Nearest(fight, kite.Position, approachMetres) is int near and >= 0)
+        else if (Closing(fight) is int near and >= 0)
         {
-            // A rival closing in is framed with the player's kite before the lines meet, so that the crossing starts in a shot that reads.
+            // A rival closing in is framed with the player's kite before the lines meet, with where they
+            // are nearest once that is known, so that the crossing starts in a shot that reads.
             var rival = director.rivals[near].Kite.Transform;
-            _eye = CrossingEye(kite.Position, rival.Position, (kite.Position + rival.Position) * 0.5f);
-            framing.Frame(kite, rival);
+            var lines = fight.CrossingWith(near);
+            crossing.Position = float.IsFinite(lines.Gap) ? director.ShownCrossing(near) : (kite.Position + rival.Position) * 0.5f;
+            _eye = CrossingEye(kite.Position, rival.Position, crossing.Position);
+            framing.Frame(kite, rival, crossing);
         }
         else
         {
@@ -118,6 +125,14 @@ public sealed class FightCamera : Behaviour
         }
 
         framing.shotOffset = Transform.InverseTransformPoint(_eye);
+        bool replayed = fight is not null && replay.IsBusy;
+        if (_replayed && !replayed)
+        {
+            // Back from the replay, the view cuts straight to the fight as it is now.
+            framing.TakeNow();
+        }
+
+        _replayed = replayed;
         if (crossingMark.ActiveSelf != marked)
         {
             crossingMark.SetActive(marked);
@@ -163,6 +178,30 @@ public sealed class FightCamera : Behaviour
         }
 
         return nearest + ((off > 1e-3f ? away / off : Transform.Right) * besideLineMetres);
+    }
+
+    /// <summary>The rival about to cross the player's line: the nearest within <see cref="approachMetres"/>, else one whose line passes within <see cref="closingGapMetres"/>; -1 when none is.</summary>
+    private int Closing(StringFight fight)
+    {
+        int near = Nearest(fight, kite.Position, approachMetres);
+        if (near >= 0)
+        {
+            return near;
+        }
+
+        int closest = -1;
+        float gap = closingGapMetres;
+        for (int i = 0; i < fight.RivalCount; i++)
+        {
+            var lines = fight.CrossingWith(i);
+            if (!fight.Rival(i).IsCut && lines.Gap < gap && lines.FractionA is > 0f and < 1f && lines.FractionB is > 0f and < 1f)
+            {
+                gap = lines.Gap;
+                closest = i;
+            }
+        }
+
+        return closest;
     }
 
     /// <summary>The rival kite, not cut, nearest <paramref name="from"/> and nearer than <paramref name="within"/> metres, where it is shown; -1 when none is.</summary>

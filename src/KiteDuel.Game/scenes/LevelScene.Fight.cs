@@ -33,6 +33,9 @@ public static partial class LevelScene
 
     private static readonly Rgba[] _fliersColours = [Rgba.Hex("#9B2226"), Rgba.Hex("#6A4C93"), Rgba.Hex("#1D3557")];
 
+    /// <summary>How big the fight's kites are drawn, in metres from nose to foot.</summary>
+    private const float _fightKiteSize = 3f;
+
     private static void BuildStringFight(Engine engine, GameContent content)
     {
         engine.Render.Sky = content.MenuSky;
@@ -53,6 +56,12 @@ public static partial class LevelScene
         // The kites and lines of the fight, shown once the kite is in the player's hands.
         var kites = engine.CreateObject("fightKites");
         BuildPlayerKite(kites, game, content);
+        // Drawn a little larger than in CLASSIC, so that two kites far apart across a crossing's shot both read.
+        foreach (var model in game.kites)
+        {
+            model.Transform.LocalScale = new Vector3(_fightKiteSize);
+        }
+
         var playerLine = BuildPlayerLine(mainPlayer, reelHolder, game);
         var crossing = kites.CreateChild("CrossingPoint").Transform;
         var sounds = BuildFightSounds(mainPlayer);
@@ -157,7 +166,7 @@ public static partial class LevelScene
         hands.Transform.Position = rival.Hands;
         var kite = kites.CreateChild($"RivalKite {index}");
         kite.Transform.Position = rival.Hands + new Vector3(0f, 30f, 30f);
-        Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
+        Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, _fightKiteSize);
         var line = hands.AddComponent<StringLine>(s => s.End = kite.Transform);
         return new FightKiteView(kite, line);
     }
@@ -174,11 +183,12 @@ public static partial class LevelScene
         {
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
-            f.widestFieldOfView = 66f;
+            f.widestFieldOfView = 80f;
             f.belowMiddle = 0.15f;
             f.fill = 0.98f;
             f.sideFill = 0.45f;
             f.aimFromEased = true;
+            f.subjectHeight = _fightKiteSize;
         });
         return (view, framing);
     }

@@ -75,8 +75,9 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         var watch = scene.Engine.FindFirst<FightCamera>()!;
         bool Near() => Enumerable.Range(0, scene.Fight.RivalCount).Any(i => !scene.Fight.Rival(i).IsCut
             && Vector3.Distance(scene.Director.rivals[i].Kite.Transform.Position, scene.Game.playerKite.Transform.Position) < watch.approachMetres);
-        scene.Engine.Step();
-        Assert.False(Near(), "a rival is near from the start");
+        Assert.True(scene.RunUntil(() => !Near(), 20), "a rival is always near");
+        scene.Engine.RunFor(1);
+        Assert.False(Near(), "a rival came near at once");
         Assert.True(camera.Transform.LocalPosition.Length() < 0.05f);
         Assert.Equal(60f, view.FieldOfViewDegrees, 0.5f);
         Assert.False(scene.Shown("Canvas/ControlPanel/CrossingMark"));

@@ -43,7 +43,7 @@ internal static class FightViewRules
             float tall = PixelsTall(view, visual);
             if (tall < SmallestKitePixels)
             {
-                broken.Add(string.Create(CultureInfo.InvariantCulture, $"{name} is {tall:0} px tall, under {SmallestKitePixels:0}"));
+                broken.Add(string.Create(CultureInfo.InvariantCulture, $"{name} is {tall:0} px tall, under {SmallestKitePixels:0}; angle of view {view.FieldOfViewDegrees:0}°, {Vector3.Distance(view.Owner.Transform.Position, visual.Transform.Position):0} m from the camera"));
             }
 
             var box = KiteBox(view, visual);

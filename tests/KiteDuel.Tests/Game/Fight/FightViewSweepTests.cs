@@ -14,7 +14,7 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
 
     public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 20)];
 
-    [Theory(Skip = "Open: about 108 sampled frames over the 60 fights still break a rule (kites 31-39 px at wide spreads, a kite off the screen's edge as a crossing starts)")]
+    [Theory(Skip = "Open: 11 levels still have frames out of rule, mostly as a crossing starts (a rival low and near the roof with the player's kite high, out of one shot from in front of the hands)")]
     [MemberData(nameof(Levels))]
     public void Through_every_crossing_both_kites_and_the_crossing_stay_clear_of_the_HUD_and_read(int level)
     {
@@ -25,7 +25,7 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
             Assert.True(crossings > 0, $"level {level}, seed {seed}: no crossing");
         }
 
-        Assert.True(broken.Count == 0, $"{broken.Count} frames broke a rule:{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(12)));
+        Assert.True(broken.Count == 0, $"{broken.Count} frames broke a rule:{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(20)));
     }
 
     /// <summary>The fights played at a level: by day, at dusk and at night, each with a seed of its own.</summary>
