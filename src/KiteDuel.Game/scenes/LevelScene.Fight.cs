@@ -100,6 +100,9 @@ public static partial class LevelScene
         var controls = Require(engine, "Canvas/ControlPanel");
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
+        // Through an opening and its drive the CUT button would cover the instructions and the BRAKE
+        // pedal, and the hint the drive's pointer to the ring: both wait until the kite is the player's.
+        ShowWhenPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/PechaBtn"), Require(engine, "Canvas/ControlPanel/CoinCanvas"));
 
         var moment = director.AddComponent<FightCutMoment>(m =>
         {
@@ -269,6 +272,21 @@ public static partial class LevelScene
         return LevelLayouts.PlayerHands + (StringFight.Raised(downwind, across, elevation) * distance);
     }
 
+    /// <summary>Hides the widgets, where they are, until the kite controls first show.</summary>
+    private static void ShowWhenPlayStarts(SceneObject kiteControls, params SceneObject[] widgets)
+    {
+        foreach (var widget in widgets)
+        {
+            widget.SetActive(false);
+        }
+
+        kiteControls.AddComponent<PlayStartCue>(c =>
+        {
+            c.kiteControls = kiteControls;
+            c.show = widgets;
+        });
+    }
+
     /// <summary>What the fight's HUD is wired to.</summary>
     private sealed record FightHudParts(SceneObject Director, FightDirector Play, CutReplay Replay, FightCamera Camera, CameraView View, Transform Crossing);
 
@@ -296,7 +314,6 @@ public static partial class LevelScene
         var clock = Text(windCard, "clock", FightTexts.Time(0f), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
 
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
-        cutButton.Owner.SetActive(true);
         BuildStringControls(controls);
         BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
 

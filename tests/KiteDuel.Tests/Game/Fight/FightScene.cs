@@ -25,7 +25,8 @@ internal sealed class FightScene : IDisposable
     /// <param name="newRun">False: the scene is the run's next play, with the seed after the last scene's.</param>
     /// <param name="store">The save store; an empty one in memory when none is given.</param>
     /// <param name="seed">The fight's seed, for a new run; the level's and sky's own when none is given.</param>
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, ulong? seed = null)
+    /// <param name="driveThrough">False: the opening of levels 1 and 2 is left to the test.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, ulong? seed = null, bool driveThrough = true)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
@@ -44,7 +45,10 @@ internal sealed class FightScene : IDisposable
         Preferences.Instance.Level = level;
         Engine.LoadSceneNow(LevelScene.Name);
         Engine.Step();
-        OpeningDrive.Finish(Engine);
+        if (driveThrough)
+        {
+            OpeningDrive.Finish(Engine);
+        }
     }
 
     public Engine Engine { get; }
