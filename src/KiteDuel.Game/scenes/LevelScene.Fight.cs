@@ -36,6 +36,9 @@ public static partial class LevelScene
     /// <summary>How big the fight's kites are drawn, in metres from nose to foot.</summary>
     private const float _fightKiteSize = 3f;
 
+    /// <summary>The share of their colour the fight's lines keep at night: against the dark sky they read at better than 3:1.</summary>
+    private const float _fightLineLeastLight = 0.55f;
+
     private static void BuildStringFight(Engine engine, GameContent content)
     {
         engine.Render.Sky = content.MenuSky;
@@ -63,6 +66,7 @@ public static partial class LevelScene
         }
 
         var playerLine = BuildPlayerLine(mainPlayer, reelHolder, game);
+        playerLine.LeastLight = _fightLineLeastLight;
         var crossing = kites.CreateChild("CrossingPoint").Transform;
         var sounds = BuildFightSounds(mainPlayer);
 
@@ -170,7 +174,11 @@ public static partial class LevelScene
         var kite = kites.CreateChild($"RivalKite {index}");
         kite.Transform.Position = rival.Hands + new Vector3(0f, 30f, 30f);
         Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, _fightKiteSize);
-        var line = hands.AddComponent<StringLine>(s => s.End = kite.Transform);
+        var line = hands.AddComponent<StringLine>(s =>
+        {
+            s.End = kite.Transform;
+            s.LeastLight = _fightLineLeastLight;
+        });
         return new FightKiteView(kite, line);
     }
 
