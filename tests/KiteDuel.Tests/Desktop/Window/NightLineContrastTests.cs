@@ -27,6 +27,35 @@ public sealed class NightLineContrastTests : IDisposable
         var script = Path.Combine(RepositoryFolder.Root, "scripts", "window-fight-night-lines.kds");
         var data = _folder.Combine("data");
         var shots = _folder.Combine("shots");
+        // The window under Xvfb now and then dies of SIGSEGV as it opens, before the script has
+        // done anything (seen about once in ten runs, with or without these lines); one such start is
+        // tried again, a crash anywhere else fails the test.
+        int exit = Play(script, data, shots, out string errors);
+        if (exit == 139 && !Directory.Exists(shots))
+        {
+            Directory.Delete(data, recursive: true);
+            exit = Play(script, data, shots, out errors);
+        }
+
+        Assert.True(exit == 0, $"the night fight's window script failed ({exit}): {errors}");
+        var (x, y) = CrossingOnScreen(Path.Combine(data, "fight-night-lines.json"));
+        var picture = ScreenshotPixels.Read(Path.Combine(shots, "fight-night-lines.png"));
+        foreach (int radius in new[] { 30, 40, 50 })
+        {
+            var seen = Around(picture, x, y, radius);
+            string where = string.Create(CultureInfo.InvariantCulture, $"{radius} px from the crossing at ({x:0}, {y:0})");
+            Assert.True(seen.Arcs.Count >= 4, $"{where}: the lines cross the circle {seen.Arcs.Count} times, not 4 (sky luminance {seen.Sky:0.0000})");
+            foreach (var (angle, lightest) in seen.Arcs)
+            {
+                double contrast = ScreenshotPixels.Contrast(lightest, seen.Sky);
+                Assert.True(contrast >= _leastContrast, string.Create(CultureInfo.InvariantCulture, $"{where}: the line at {angle:0}° is {contrast:0.00}:1 against the sky, under {_leastContrast}:1"));
+            }
+        }
+    }
+
+    /// <summary>Plays the script in a window on a virtual display; returns its exit code.</summary>
+    private static int Play(string script, string data, string shots, out string errors)
+    {
         var start = new ProcessStartInfo(_xvfbRun)
         {
             UseShellExecute = false,
@@ -42,32 +71,17 @@ public sealed class NightLineContrastTests : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        using (var game = Process.Start(start)!)
+        using var game = Process.Start(start)!;
+        var read = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        if (!game.WaitForExit(TimeSpan.FromSeconds(180)))
         {
-            var errors = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
-            if (!game.WaitForExit(TimeSpan.FromSeconds(180)))
-            {
-                game.Kill(entireProcessTree: true);
-                Assert.Fail("the night fight's window script did not finish within 180 s");
-            }
-
-            Assert.True(game.ExitCode == 0, $"the night fight's window script failed ({game.ExitCode}): {errors.Result}");
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the night fight's window script did not finish within 180 s");
         }
 
-        var (x, y) = CrossingOnScreen(Path.Combine(data, "fight-night-lines.json"));
-        var picture = ScreenshotPixels.Read(Path.Combine(shots, "fight-night-lines.png"));
-        foreach (int radius in new[] { 30, 40, 50 })
-        {
-            var seen = Around(picture, x, y, radius);
-            string where = string.Create(CultureInfo.InvariantCulture, $"{radius} px from the crossing at ({x:0}, {y:0})");
-            Assert.True(seen.Arcs.Count >= 4, $"{where}: the lines cross the circle {seen.Arcs.Count} times, not 4 (sky luminance {seen.Sky:0.0000})");
-            foreach (var (angle, lightest) in seen.Arcs)
-            {
-                double contrast = ScreenshotPixels.Contrast(lightest, seen.Sky);
-                Assert.True(contrast >= _leastContrast, string.Create(CultureInfo.InvariantCulture, $"{where}: the line at {angle:0}° is {contrast:0.00}:1 against the sky, under {_leastContrast}:1"));
-            }
-        }
+        errors = read.Result;
+        return game.ExitCode;
     }
 
     /// <summary>The centre of the ring round the crossing, from the dump.</summary>
