@@ -153,8 +153,10 @@ public sealed class FightCamera : Behaviour
 
         float farthest = MathF.Max(0f, toHands - outFromHandsMetres);
         float distance = Math.Clamp(spread * distancePerSpread, MathF.Min(closestMetres, farthest), farthest);
-        // Back toward the hands while a kite is nearer than the shot's closest: drawn that near it would fill the frame.
-        while (distance < farthest && MathF.Min(Vector3.Distance(Eye(distance), player), Vector3.Distance(Eye(distance), rival)) < closestMetres)
+        // Back toward the hands while a kite is nearer than the shot's closest, drawn that near it would
+        // fill the frame, or the three do not fit in the shot.
+        while (distance < farthest && (MathF.Min(Vector3.Distance(Eye(distance), player), Vector3.Distance(Eye(distance), rival)) < closestMetres
+            || !framing.Fits(Eye(distance), player, rival, at)))
         {
             distance = MathF.Min(farthest, distance + 1f);
         }
@@ -180,15 +182,9 @@ public sealed class FightCamera : Behaviour
         return nearest + ((off > 1e-3f ? away / off : Transform.Right) * besideLineMetres);
     }
 
-    /// <summary>The rival about to cross the player's line: the nearest within <see cref="approachMetres"/>, else one whose line passes within <see cref="closingGapMetres"/>; -1 when none is.</summary>
+    /// <summary>The rival about to cross the player's line: the one whose line passes nearest within <see cref="closingGapMetres"/>, else the nearest kite within <see cref="approachMetres"/>; -1 when none is.</summary>
     private int Closing(StringFight fight)
     {
-        int near = Nearest(fight, kite.Position, approachMetres);
-        if (near >= 0)
-        {
-            return near;
-        }
-
         int closest = -1;
         float gap = closingGapMetres;
         for (int i = 0; i < fight.RivalCount; i++)
@@ -201,7 +197,7 @@ public sealed class FightCamera : Behaviour
             }
         }
 
-        return closest;
+        return closest >= 0 ? closest : Nearest(fight, kite.Position, approachMetres);
     }
 
     /// <summary>The rival kite, not cut, nearest <paramref name="from"/> and nearer than <paramref name="within"/> metres, where it is shown; -1 when none is.</summary>

@@ -99,6 +99,13 @@ public sealed class ShotFraming : Behaviour
         return subjectHeight * ReferenceHeight / (2f * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad) * far);
     }
 
+    /// <summary>Whether the shot from <paramref name="eye"/> of the kites at <paramref name="a"/> and <paramref name="b"/> with the point <paramref name="c"/> takes all three in, in front of it, within its widest angle of view.</summary>
+    public bool Fits(Vector3 eye, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Aim(eye, a, b, c, out bool fits);
+        return fits;
+    }
+
     /// <summary>Back to the flier's own view.</summary>
     public void Rest()
     {
@@ -215,8 +222,12 @@ public sealed class ShotFraming : Behaviour
     /// height below the panels and <see cref="sideFill"/> of its width, narrowed for the farther kite
     /// as far as that allows, and turned so that they sit <see cref="belowMiddle"/> down the screen.
     /// </summary>
-    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c)
+    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c) => Aim(eye, a, b, c, out _);
+
+    /// <summary>The shot of two kites and a point; <paramref name="fits"/> says whether its widest angle of view takes them in.</summary>
+    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c, out bool fits)
     {
+        fits = false;
         var middle = ((a + b + c) / 3f) - eye;
         if (middle.LengthSquared() < 1e-6f)
         {
@@ -241,7 +252,9 @@ public sealed class ShotFraming : Behaviour
         float sized = subjectHeight * ReferenceHeight / (2f * minimumPixels * far);
         float fitted = MathF.Max(half.Y / (fill * (1f - belowMiddle)), half.X / (sideFill * ReferenceAspect));
         float tan = MathF.Max(MathF.Min(sized, MathF.Tan(restFieldOfView * 0.5f * Rotations.Deg2Rad)), fitted);
-        float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, MathF.Max(restFieldOfView, widestFieldOfView));
+        float widest = MathF.Max(restFieldOfView, widestFieldOfView);
+        fits = fitted <= MathF.Tan(widest * 0.5f * Rotations.Deg2Rad) && toA.Z > 0.5f && toB.Z > 0.5f && toC.Z > 0.5f;
+        float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, widest);
         var aim = new Vector3(centre.X, centre.Y + (belowMiddle * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad)), 1f);
         return (Rotations.LookRotation(Vector3.Transform(Vector3.Normalize(aim), look), Vector3.UnitY), fov);
     }

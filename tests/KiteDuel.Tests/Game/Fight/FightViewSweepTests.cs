@@ -12,10 +12,34 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
 {
     public const double SampleSeconds = 0.25;
 
-    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 20)];
+    /// <summary>
+    /// Levels with a few sampled frames still out of rule (16 broken rules over their 24 fights),
+    /// mostly in a crossing's first half second: a rival low and near the roof with the player's kite
+    /// high overhead, which no eye in front of the hands takes in at once; and kites of 39 px.
+    /// </summary>
+    private const string _open = "Open: a few sampled frames out of rule, mostly as a crossing starts";
 
-    [Theory(Skip = "Open: 11 levels still have frames out of rule, mostly as a crossing starts (a rival low and near the roof with the player's kite high, out of one shot from in front of the hands)")]
-    [MemberData(nameof(Levels))]
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5, Skip = _open)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9, Skip = _open)]
+    [InlineData(10, Skip = _open)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13, Skip = _open)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17, Skip = _open)]
+    [InlineData(18, Skip = _open)]
+    [InlineData(19, Skip = _open)]
+    [InlineData(20, Skip = _open)]
     public void Through_every_crossing_both_kites_and_the_crossing_stay_clear_of_the_HUD_and_read(int level)
     {
         var broken = new List<string>();
@@ -25,14 +49,14 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
             Assert.True(crossings > 0, $"level {level}, seed {seed}: no crossing");
         }
 
-        Assert.True(broken.Count == 0, $"{broken.Count} frames broke a rule:{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(20)));
+        Assert.True(broken.Count == 0, $"{broken.Count} rules broken in the sampled frames:{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(20)));
     }
 
     /// <summary>The fights played at a level: by day, at dusk and at night, each with a seed of its own.</summary>
     internal static (int Sky, ulong Seed)[] Plays(int level) =>
         [(0, FightScene.SeedOf(level, 0)), (1, FightScene.SeedOf(level, 1) + 104729UL), (2, FightScene.SeedOf(level, 2) + 209459UL)];
 
-    /// <summary>Plays the fight idle until it is decided or a minute has gone; returns the crossings seen, adding each broken rule to <paramref name="broken"/>.</summary>
+    /// <summary>Plays the fight idle until it is decided or two minutes have gone; returns the crossings seen, adding each broken rule to <paramref name="broken"/>.</summary>
     internal static int Sweep(int level, int sky, ulong seed, List<string> broken, ITestOutputHelper? output = null)
     {
         using var scene = new FightScene(level, sky: sky, seed: seed);
@@ -40,7 +64,7 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
         int hooked = -1;
         double hookedAt = 0;
         double nextSample = 0;
-        double end = scene.Engine.Time.GameTime + 60;
+        double end = scene.Engine.Time.GameTime + 120;
         while (scene.Fight.Outcome == KiteDuel.Game.Fight.FightOutcome.Running && scene.Engine.Time.GameTime < end)
         {
             scene.Engine.Step();
