@@ -34,7 +34,7 @@ public static partial class LevelScene
     private static readonly Rgba[] _fliersColours = [Rgba.Hex("#9B2226"), Rgba.Hex("#6A4C93"), Rgba.Hex("#1D3557")];
 
     /// <summary>How big the fight's kites are drawn, in metres from nose to foot.</summary>
-    private const float _fightKiteSize = 3f;
+    private const float _fightKiteSize = 3.3f;
 
     /// <summary>The share of their colour the fight's lines keep at night: against the dark sky they read at better than 3:1.</summary>
     private const float _fightLineLeastLight = 0.55f;

@@ -13,14 +13,14 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
     public const double SampleSeconds = 0.25;
 
     /// <summary>
-    /// Levels with a few sampled frames still out of rule (28 broken rules over their 44 fights),
+    /// Levels with a few sampled frames still out of rule (19 broken rules over their 32 fights),
     /// mostly in a crossing's first half second: a rival low and near the roof with the player's kite
-    /// high overhead, which no eye in front of the hands takes in at once; and kites of 39 px.
+    /// high overhead, which no eye in front of the hands takes in at once.
     /// </summary>
     private const string _open = "Open: a few sampled frames out of rule, mostly as a crossing starts";
 
     [Theory]
-    [InlineData(1, Skip = _open)]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
@@ -32,14 +32,14 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
     [InlineData(10, Skip = _open)]
     [InlineData(11)]
     [InlineData(12)]
-    [InlineData(13, Skip = _open)]
+    [InlineData(13)]
     [InlineData(14)]
     [InlineData(15)]
     [InlineData(16)]
     [InlineData(17, Skip = _open)]
     [InlineData(18, Skip = _open)]
     [InlineData(19, Skip = _open)]
-    [InlineData(20, Skip = _open)]
+    [InlineData(20)]
     public void Through_every_crossing_both_kites_and_the_crossing_stay_clear_of_the_HUD_and_read(int level)
     {
         var broken = new List<string>();
