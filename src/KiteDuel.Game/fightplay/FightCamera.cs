@@ -35,6 +35,12 @@ public sealed class FightCamera : Behaviour
     /// <summary>A rival kite nearer than this to the player's draws the view toward it.</summary>
     public float rivalNearMetres = 30f;
 
+    /// <summary>A rival kite nearer than this to the player's is framed with it before their lines meet.</summary>
+    public float approachMetres = 36f;
+
+    /// <summary>A rival whose line passes nearer than this to the player's, along both, is framed with it before the lines meet.</summary>
+    public float closingGapMetres = 10f;
+
     /// <summary>How far the shot of a crossing stands from the middle of its kites and crossing, for each metre they spread.</summary>
     public float distancePerSpread = 2.6f;
 
@@ -47,6 +53,7 @@ public sealed class FightCamera : Behaviour
     /// <summary>The shot of a crossing stands at least this far from the player's own line, which drawn nearer would be a band across the shot.</summary>
     public float besideLineMetres = 1f;
 
+    private bool _replayed;
     private Vector3 _focus;
     private bool _started;
     private Vector3 _eye;
@@ -64,9 +71,9 @@ public sealed class FightCamera : Behaviour
             {
                 wanted = Vector3.Lerp(wanted, director.ShownCrossing(hooked), 0.5f);
             }
-            else if (Nearest(fight, wanted) is { } rival)
+            else if (Nearest(fight, wanted, rivalNearMetres) is int rival and >= 0)
             {
-                wanted = Vector3.Lerp(wanted, rival, 0.3f);
+                wanted = Vector3.Lerp(wanted, director.rivals[rival].Kite.Transform.Position, 0.3f);
             }
         }
 
@@ -101,6 +108,16 @@ public sealed class FightCamera : Behaviour
             framing.Frame(kite, director.rivals[hooked].Kite.Transform, crossing);
             marked = true;
         }
+        else if (Closing(fight) is int near and >= 0)
+        {
+            // A rival closing in is framed with the player's kite before the lines meet, with where they
+            // are nearest once that is known, so that the crossing starts in a shot that reads.
+            var rival = director.rivals[near].Kite.Transform;
+            var lines = fight.CrossingWith(near);
+            crossing.Position = float.IsFinite(lines.Gap) ? director.ShownCrossing(near) : (kite.Position + rival.Position) * 0.5f;
+            _eye = CrossingEye(kite.Position, rival.Position, crossing.Position);
+            framing.Frame(kite, rival, crossing);
+        }
         else
         {
             _eye = Transform.Position;
@@ -108,6 +125,14 @@ public sealed class FightCamera : Behaviour
         }
 
         framing.shotOffset = Transform.InverseTransformPoint(_eye);
+        bool replayed = fight is not null && replay.IsBusy;
+        if (_replayed && !replayed)
+        {
+            // Back from the replay, the view cuts straight to the fight as it is now.
+            framing.TakeNow();
+        }
+
+        _replayed = replayed;
         if (crossingMark.ActiveSelf != marked)
         {
             crossingMark.SetActive(marked);
@@ -128,7 +153,17 @@ public sealed class FightCamera : Behaviour
 
         float farthest = MathF.Max(0f, toHands - outFromHandsMetres);
         float distance = Math.Clamp(spread * distancePerSpread, MathF.Min(closestMetres, farthest), farthest);
-        return OffTheLine(middle + (back * (distance / toHands)), Transform.Position, at);
+        // Back toward the hands while a kite is nearer than the shot's closest, drawn that near it would
+        // fill the frame, or the three do not fit in the shot.
+        while (distance < farthest && (MathF.Min(Vector3.Distance(Eye(distance), player), Vector3.Distance(Eye(distance), rival)) < closestMetres
+            || !framing.Fits(Eye(distance), player, rival, at)))
+        {
+            distance = MathF.Min(farthest, distance + 1f);
+        }
+
+        return OffTheLine(Eye(distance), Transform.Position, at);
+
+        Vector3 Eye(float from) => middle + (back * (from / toHands));
     }
 
     /// <summary>The eye moved out from the player's line, from the hands to the crossing, to <see cref="besideLineMetres"/> when it is nearer.</summary>
@@ -147,19 +182,37 @@ public sealed class FightCamera : Behaviour
         return nearest + ((off > 1e-3f ? away / off : Transform.Right) * besideLineMetres);
     }
 
-    private Vector3? Nearest(StringFight fight, Vector3 from)
+    /// <summary>The rival about to cross the player's line: the one whose line passes nearest within <see cref="closingGapMetres"/>, else the nearest kite within <see cref="approachMetres"/>; -1 when none is.</summary>
+    private int Closing(StringFight fight)
     {
-        Vector3? best = null;
-        float nearest = rivalNearMetres;
+        int closest = -1;
+        float gap = closingGapMetres;
+        for (int i = 0; i < fight.RivalCount; i++)
+        {
+            var lines = fight.CrossingWith(i);
+            if (!fight.Rival(i).IsCut && lines.Gap < gap && lines.FractionA is > 0f and < 1f && lines.FractionB is > 0f and < 1f)
+            {
+                gap = lines.Gap;
+                closest = i;
+            }
+        }
+
+        return closest >= 0 ? closest : Nearest(fight, kite.Position, approachMetres);
+    }
+
+    /// <summary>The rival kite, not cut, nearest <paramref name="from"/> and nearer than <paramref name="within"/> metres, where it is shown; -1 when none is.</summary>
+    private int Nearest(StringFight fight, Vector3 from, float within)
+    {
+        int best = -1;
+        float nearest = within;
         for (int i = 0; i < fight.RivalCount; i++)
         {
             // Where it is shown, between the fight's last two steps.
-            var shown = director.rivals[i].Kite.Transform.Position;
-            float d = Vector3.Distance(shown, from);
+            float d = Vector3.Distance(director.rivals[i].Kite.Transform.Position, from);
             if (!fight.Rival(i).IsCut && d < nearest)
             {
                 nearest = d;
-                best = shown;
+                best = i;
             }
         }
 

@@ -53,6 +53,14 @@ public sealed class ShotFraming : Behaviour
     /// <summary>How far below the screen's middle a shot of three sets its subjects, as a share of half the screen's height.</summary>
     public float belowMiddle;
 
+    /// <summary>
+    /// Aims each frame's shot from where the camera is then, at where its subjects are then, so that
+    /// easing only moves the camera and blends in from the flier's view: the subjects stay fitted
+    /// while they move. Off, the aim eases toward the shot from where the camera is going.
+    /// </summary>
+    public bool aimFromEased;
+
+    private float _blend;
     private Transform? _first;
     private Transform? _second;
     private Transform? _third;
@@ -89,6 +97,13 @@ public sealed class ShotFraming : Behaviour
         var (_, fov) = Aim(eye, a, b, c);
         float far = MathF.Max(0.5f, MathF.Max(Vector3.Distance(eye, a), Vector3.Distance(eye, b)));
         return subjectHeight * ReferenceHeight / (2f * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad) * far);
+    }
+
+    /// <summary>Whether the shot from <paramref name="eye"/> of the kites at <paramref name="a"/> and <paramref name="b"/> with the point <paramref name="c"/> takes all three in, in front of it, within its widest angle of view.</summary>
+    public bool Fits(Vector3 eye, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Aim(eye, a, b, c, out bool fits);
+        return fits;
     }
 
     /// <summary>Back to the flier's own view.</summary>
@@ -129,9 +144,33 @@ public sealed class ShotFraming : Behaviour
             }
         }
 
+        if (aimFromEased && _framing)
+        {
+            Eased(k);
+            return;
+        }
+
+        _blend = 0f;
         t.LocalPosition = Vector3.Lerp(t.LocalPosition, position, k);
         t.LocalRotation = Rotations.Slerp(t.LocalRotation, rotation, k);
         view.FieldOfViewDegrees += (fov - view.FieldOfViewDegrees) * k;
+    }
+
+    /// <summary>The camera moved the share <paramref name="k"/> of the way to the shot's eye, then aimed from there at the subjects as they are now.</summary>
+    private void Eased(float k)
+    {
+        var t = Transform;
+        t.LocalPosition = Vector3.Lerp(t.LocalPosition, shotOffset, k);
+        _blend += (1f - _blend) * k;
+        var eye = t.Position;
+        var (rotation, fov) = _third is null ? Aim(eye, _firstSeen, _secondSeen) : Aim(eye, _firstSeen, _secondSeen, _thirdSeen);
+        if (t.Parent is { } p)
+        {
+            rotation = Quaternion.Conjugate(p.Rotation) * rotation;
+        }
+
+        t.LocalRotation = Rotations.Slerp(Quaternion.Identity, rotation, _blend);
+        view.FieldOfViewDegrees = restFieldOfView + ((fov - restFieldOfView) * _blend);
     }
 
     private void Take(Transform first, Transform second, Transform? third)
@@ -183,8 +222,12 @@ public sealed class ShotFraming : Behaviour
     /// height below the panels and <see cref="sideFill"/> of its width, narrowed for the farther kite
     /// as far as that allows, and turned so that they sit <see cref="belowMiddle"/> down the screen.
     /// </summary>
-    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c)
+    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c) => Aim(eye, a, b, c, out _);
+
+    /// <summary>The shot of two kites and a point; <paramref name="fits"/> says whether its widest angle of view takes them in.</summary>
+    private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c, out bool fits)
     {
+        fits = false;
         var middle = ((a + b + c) / 3f) - eye;
         if (middle.LengthSquared() < 1e-6f)
         {
@@ -209,7 +252,9 @@ public sealed class ShotFraming : Behaviour
         float sized = subjectHeight * ReferenceHeight / (2f * minimumPixels * far);
         float fitted = MathF.Max(half.Y / (fill * (1f - belowMiddle)), half.X / (sideFill * ReferenceAspect));
         float tan = MathF.Max(MathF.Min(sized, MathF.Tan(restFieldOfView * 0.5f * Rotations.Deg2Rad)), fitted);
-        float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, MathF.Max(restFieldOfView, widestFieldOfView));
+        float widest = MathF.Max(restFieldOfView, widestFieldOfView);
+        fits = fitted <= MathF.Tan(widest * 0.5f * Rotations.Deg2Rad) && toA.Z > 0.5f && toB.Z > 0.5f && toC.Z > 0.5f;
+        float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, widest);
         var aim = new Vector3(centre.X, centre.Y + (belowMiddle * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad)), 1f);
         return (Rotations.LookRotation(Vector3.Transform(Vector3.Normalize(aim), look), Vector3.UnitY), fov);
     }

@@ -33,6 +33,12 @@ public static partial class LevelScene
 
     private static readonly Rgba[] _fliersColours = [Rgba.Hex("#9B2226"), Rgba.Hex("#6A4C93"), Rgba.Hex("#1D3557")];
 
+    /// <summary>How big the fight's kites are drawn, in metres from nose to foot.</summary>
+    private const float _fightKiteSize = 3.3f;
+
+    /// <summary>The share of their colour the fight's lines keep at night: against the dark sky they read at better than 3:1.</summary>
+    private const float _fightLineLeastLight = 0.55f;
+
     private static void BuildStringFight(Engine engine, GameContent content)
     {
         engine.Render.Sky = content.MenuSky;
@@ -53,7 +59,14 @@ public static partial class LevelScene
         // The kites and lines of the fight, shown once the kite is in the player's hands.
         var kites = engine.CreateObject("fightKites");
         BuildPlayerKite(kites, game, content);
+        // Drawn a little larger than in CLASSIC, so that two kites far apart across a crossing's shot both read.
+        foreach (var model in game.kites)
+        {
+            model.Transform.LocalScale = new Vector3(_fightKiteSize);
+        }
+
         var playerLine = BuildPlayerLine(mainPlayer, reelHolder, game);
+        playerLine.LeastLight = _fightLineLeastLight;
         var crossing = kites.CreateChild("CrossingPoint").Transform;
         var sounds = BuildFightSounds(mainPlayer);
 
@@ -93,6 +106,9 @@ public static partial class LevelScene
         var controls = Require(engine, "Canvas/ControlPanel");
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
+        // Through an opening and its drive the CUT button would cover the instructions and the BRAKE
+        // pedal, and the hint the drive's pointer to the ring: both wait until the kite is the player's.
+        ShowWhenPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/PechaBtn"), Require(engine, "Canvas/ControlPanel/CoinCanvas"));
 
         var palette = Palette.Of(engine);
         var moment = director.AddComponent<FightCutMoment>(m =>
@@ -168,12 +184,13 @@ public static partial class LevelScene
         hands.Transform.Position = rival.Hands;
         var kite = kites.CreateChild($"RivalKite {index}");
         kite.Transform.Position = rival.Hands + new Vector3(0f, 30f, 30f);
-        Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
+        Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, _fightKiteSize);
         var lineColour = Palette.Of(kites.Engine).RivalLine;
         var line = hands.AddComponent<StringLine>(s =>
         {
             s.End = kite.Transform;
             s.Color = lineColour;
+            s.LeastLight = _fightLineLeastLight;
         });
         return new FightKiteView(kite, line);
     }
@@ -190,10 +207,12 @@ public static partial class LevelScene
         {
             f.view = view;
             f.restFieldOfView = view.FieldOfViewDegrees;
-            f.widestFieldOfView = 66f;
-            f.belowMiddle = 0.12f;
-            f.fill = 0.92f;
-            f.sideFill = 0.42f;
+            f.widestFieldOfView = 80f;
+            f.belowMiddle = 0.15f;
+            f.fill = 0.98f;
+            f.sideFill = 0.45f;
+            f.aimFromEased = true;
+            f.subjectHeight = _fightKiteSize;
         });
         return (view, framing);
     }
@@ -274,6 +293,21 @@ public static partial class LevelScene
         return LevelLayouts.PlayerHands + (StringFight.Raised(downwind, across, elevation) * distance);
     }
 
+    /// <summary>Hides the widgets, where they are, until the kite controls first show.</summary>
+    private static void ShowWhenPlayStarts(SceneObject kiteControls, params SceneObject[] widgets)
+    {
+        foreach (var widget in widgets)
+        {
+            widget.SetActive(false);
+        }
+
+        kiteControls.AddComponent<PlayStartCue>(c =>
+        {
+            c.kiteControls = kiteControls;
+            c.show = widgets;
+        });
+    }
+
     /// <summary>What the fight's HUD is wired to.</summary>
     private sealed record FightHudParts(SceneObject Director, FightDirector Play, CutReplay Replay, FightCamera Camera, CameraView View, Transform Crossing);
 
@@ -302,7 +336,6 @@ public static partial class LevelScene
         var clock = Text(windCard, "clock", FightTexts.Time(0f), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
 
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
-        cutButton.Owner.SetActive(true);
         BuildStringControls(controls);
         BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
 

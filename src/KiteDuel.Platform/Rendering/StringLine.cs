@@ -13,6 +13,9 @@ public sealed class StringLine : Component
     /// <summary>How far the middle hangs below the straight line, as a fraction of the length.</summary>
     public float Sag { get; set; } = 0.06f;
 
+    /// <summary>The share of <see cref="Color"/> the string keeps however dark the scene's light, so that it still reads against a night sky; 0: lit as everything else is.</summary>
+    public float LeastLight { get; set; }
+
     /// <summary>A cut string: drawn falling loosely from its start instead of reaching its end.</summary>
     public bool Slack { get; set; }
 }

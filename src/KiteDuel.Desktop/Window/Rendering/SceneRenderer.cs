@@ -382,7 +382,7 @@ internal sealed class SceneRenderer : IDisposable
 
             var points = _curve.AsSpan(0, n);
             StringCurve.Fill(points, start, end.Position, line.Sag, line.Slack, time);
-            var baseColour = Unit3(line.Color) * (light.Ambient + (light.SunColor * 0.6f));
+            var baseColour = Vector3.Max(Unit3(line.Color) * (light.Ambient + (light.SunColor * 0.6f)), Unit3(line.Color) * line.LeastLight);
             for (int i = 0; i < n - 1; i++)
             {
                 var a = Space.Point(points[i]);

@@ -68,18 +68,25 @@ public sealed class FightFramingTests(ITestOutputHelper output)
     [Fact]
     public void Outside_a_crossing_the_view_is_the_fliers_own_a_crossing_narrows_it_and_the_cut_kite_is_followed_down()
     {
-        using var scene = new FightScene(1);
+        // Level 3's rival starts far off.
+        using var scene = new FightScene(3);
         var camera = scene.Find("mainPlayer/PlayCamera");
         var view = camera.GetComponent<CameraView>()!;
+        var watch = scene.Engine.FindFirst<FightCamera>()!;
+        bool Near() => Enumerable.Range(0, scene.Fight.RivalCount).Any(i => !scene.Fight.Rival(i).IsCut
+            && Vector3.Distance(scene.Director.rivals[i].Kite.Transform.Position, scene.Game.playerKite.Transform.Position) < watch.approachMetres);
+        Assert.True(scene.RunUntil(() => !Near(), 20), "a rival is always near");
         scene.Engine.RunFor(1);
-        Assert.False(Hooked(scene));
+        Assert.False(Near(), "a rival came near at once");
         Assert.True(camera.Transform.LocalPosition.Length() < 0.05f);
         Assert.Equal(60f, view.FieldOfViewDegrees, 0.5f);
         Assert.False(scene.Shown("Canvas/ControlPanel/CrossingMark"));
 
-        Assert.True(scene.RunUntil(() => Hooked(scene), 60), "no crossing");
+        // A rival closing in is framed with the kite before the lines meet, eased in.
+        Assert.True(scene.RunUntil(Near, 60), "no rival came near");
         scene.Engine.Step();
         Assert.True(view.FieldOfViewDegrees > 55f, $"the shot jumped to {view.FieldOfViewDegrees:0.0}° rather than easing in");
+        Assert.True(scene.RunUntil(() => Hooked(scene), 60), "no crossing");
         scene.Engine.RunFor(0.8);
         Assert.True(view.FieldOfViewDegrees < 55f, $"the crossing's angle of view is {view.FieldOfViewDegrees:0.0}°");
 

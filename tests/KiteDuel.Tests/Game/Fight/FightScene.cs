@@ -27,7 +27,9 @@ internal sealed class FightScene : IDisposable
     /// <param name="newRun">False: the scene is the run's next play, with the seed after the last scene's.</param>
     /// <param name="store">The save store; an empty one in memory when none is given.</param>
     /// <param name="services">True: with the game's services (the wallet, the ads' stand-ins) as a run has them.</param>
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, bool services = false)
+    /// <param name="seed">The fight's seed, for a new run; the level's and sky's own when none is given.</param>
+    /// <param name="driveThrough">False: the opening of levels 1 and 2 is left to the test.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, bool services = false, ulong? seed = null, bool driveThrough = true)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
@@ -37,7 +39,7 @@ internal sealed class FightScene : IDisposable
         if (newRun)
         {
             // The fight each level and sky played before every play had a seed of its own, which these tests were written against.
-            FightSeeds.StartRun(SeedOf(level, sky));
+            FightSeeds.StartRun(seed ?? SeedOf(level, sky));
         }
         Clock = new ManualClock(frameSeconds);
         Engine = new Engine(new EngineServices { Store = store ?? new MemoryKeyValueStore(), Clock = Clock });
@@ -52,7 +54,10 @@ internal sealed class FightScene : IDisposable
         Preferences.Instance.Level = level;
         Engine.LoadSceneNow(LevelScene.Name);
         Engine.Step();
-        OpeningDrive.Finish(Engine);
+        if (driveThrough)
+        {
+            OpeningDrive.Finish(Engine);
+        }
     }
 
     public Engine Engine { get; }
