@@ -145,7 +145,6 @@ public sealed class FightDirector : Behaviour
         // The clock stops when the fight is decided.
         hud.Show(Fight, view, _over ? _endSeconds : Fight.Seconds);
         lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
-        game.loadBarImage.FillAmount = 1f - Fight.PlayerWorstWorn;
         _reel ??= Array.Find(game.reels, r => r.ActiveSelf);
         _reel?.Transform.Rotate(new Vector3(Fight.Player.ReelRate * _reelDegreesPerMetre * seconds, 0f, 0f));
     }

@@ -5,7 +5,7 @@ using KiteDuel.Platform.Ui;
 namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
-/// The string fight's part of the HUD: the wind (its way across the view, its speed and how gusty it
+/// The string fight's part of the HUD: the strength the line kept at its worst crossing, the wind (its way across the view, its speed and how gusty it
 /// is now), the fight's clock, the CUT button's stroke filling up again after a jerk, and during a
 /// crossing both lines' wear with the rival's name and style and what bites from the player's side.
 /// At the end of a won level it shows the stars, the time and what the win paid on the completion panel; at the end of a
@@ -29,11 +29,25 @@ public sealed class FightHud : Behaviour
 
     public Image cutReady = null!;
 
+    /// <summary>
+    /// The top bar, HEALTH in CLASSIC: here the least strength the player's line kept in any crossing
+    /// so far, which decides the strength star, and its caption "LINE KEPT 100 %".
+    /// </summary>
+    public Image keptBar = null!;
+
+    public Label lineKept = null!;
+
     public SceneObject wearPanel = null!;
 
+    /// <summary>The player's line's strength left, a bar that empties as it wears.</summary>
     public Image ownWear = null!;
 
     public Image rivalWear = null!;
+
+    /// <summary>"100 %" down to "0 %" beside each line's name.</summary>
+    public Label ownStrength = null!;
+
+    public Label rivalStrength = null!;
 
     public Label rivalName = null!;
 
@@ -99,6 +113,8 @@ public sealed class FightHud : Behaviour
         gusts.FillAmount = (wind.Gust + 0.6f) / 1.6f;
         clock.Text = FightTexts.Time(seconds);
         cutReady.FillAmount = fight.Player.Stroke.Readiness;
+        keptBar.FillAmount = 1f - fight.PlayerWorstWorn;
+        lineKept.Text = FightTexts.LineKept(fight.PlayerWorstWorn);
 
         int hooked = fight.WorstHookedRival();
         if (wearPanel.ActiveSelf != hooked >= 0)
@@ -109,8 +125,10 @@ public sealed class FightHud : Behaviour
         if (hooked >= 0)
         {
             var crossing = fight.CrossingWith(hooked);
-            ownWear.FillAmount = crossing.WornA;
-            rivalWear.FillAmount = crossing.WornB;
+            ownWear.FillAmount = 1f - crossing.WornA;
+            rivalWear.FillAmount = 1f - crossing.WornB;
+            ownStrength.Text = FightTexts.Strength(crossing.WornA);
+            rivalStrength.Text = FightTexts.Strength(crossing.WornB);
             rivalName.Text = rivalTitles[hooked];
             sideTip.Text = crossing.ATop ? TopTip : BelowTip;
         }

@@ -287,7 +287,14 @@ public static partial class LevelScene
         BuildKiteOutline(controls, parts.View, game.playerKite.Transform);
         parts.Camera.crossingMark = BuildCrossingMark(controls, parts.View, parts.Crossing);
         BuildStatus(controls, game);
+        // The top bar is the strength star's figure here: the least strength the line kept in any
+        // crossing, with a star where the line still earns it.
         game.loadBarImage.FillAmount = 1f;
+        var lineKept = game.healthBar.Find("Caption")!.GetComponent<Label>()!;
+        lineKept.Text = FightTexts.LineKept(0f);
+        float starAt = 320f * (1f - FightRecords.HealthStarWorn);
+        Picture(game.healthBar, "keptMark", Place.TopLeft(starAt - 1f, 28, 2, 30), Paper);
+        Picture(game.healthBar, "keptStar", Place.TopLeft(starAt - 8f, 58, 16, 16), Gold, 0f, "star");
         // On the health bar's caption row, so that the top of the screen's middle is free for the crossing's shot.
         Text(controls, "ModeName", GameModes.StringFightTitle, Place.TopLeft(150, 28, 200, 26), 22f, Gold, TextAlign.Right);
 
@@ -308,9 +315,12 @@ public static partial class LevelScene
 
         // At the left under the wind, so that the middle of the screen stays free for the crossing's shot.
         var wear = Card(controls, "WearPanel", Place.TopLeft(30, 240, 320, 186), Panel);
-        Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(16, 8, 290, 28), 22f, Paper, TextAlign.Left);
+        // Each line's strength left, a bar that empties as the line wears, and its figure.
+        Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(16, 8, 210, 28), 22f, Paper, TextAlign.Left);
+        var ownStrength = Text(wear, "ownStrength", FightTexts.Strength(0f), Place.TopLeft(224, 8, 80, 28), 22f, Paper, TextAlign.Right);
         var own = Bar(wear, "ownWear", Place.TopLeft(16, 40, 288, 16), palette.OwnWear);
-        var rivalName = Text(wear, "rivalName", string.Empty, Place.TopLeft(16, 66, 290, 28), 22f, Paper, TextAlign.Left);
+        var rivalName = Text(wear, "rivalName", string.Empty, Place.TopLeft(16, 66, 210, 28), 22f, Paper, TextAlign.Left);
+        var rivalStrength = Text(wear, "rivalStrength", FightTexts.Strength(0f), Place.TopLeft(224, 66, 80, 28), 22f, Paper, TextAlign.Right);
         var rivalWear = Bar(wear, "rivalWear", Place.TopLeft(16, 98, 288, 16), palette.RivalWear);
         Notches(wear, "rivalNotches", Place.TopLeft(16, 98, 288, 16)).SetActive(palette.NotchedRivalWear);
         var tip = Text(wear, "sideTip", string.Empty, Place.TopLeft(16, 126, 290, 50), 20f, Gold, TextAlign.Left);
@@ -360,9 +370,13 @@ public static partial class LevelScene
             h.gusts = gusts;
             h.clock = clock;
             h.cutReady = ready;
+            h.keptBar = game.loadBarImage;
+            h.lineKept = lineKept;
             h.wearPanel = wear;
             h.ownWear = own;
             h.rivalWear = rivalWear;
+            h.ownStrength = ownStrength;
+            h.rivalStrength = rivalStrength;
             h.rivalName = rivalName;
             h.sideTip = tip;
             h.rivalTitles = [.. setup.Rivals.Select(r => r.Name.ToUpperInvariant() + " \u00B7 " + r.Style.ToString().ToUpperInvariant())];

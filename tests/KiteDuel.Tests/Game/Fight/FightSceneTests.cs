@@ -54,6 +54,8 @@ public sealed class FightSceneTests
         Assert.NotNull(engine.FindFirst<KiteTrigger>());
         Assert.Null(engine.FindFirst<FightDirector>());
         Assert.Null(engine.FindByPath("Canvas/ControlPanel/ModeName"));
+        Assert.Equal("HEALTH", engine.FindByPath("Canvas/ControlPanel/healthBar/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Null(engine.FindByPath("Canvas/ControlPanel/healthBar/keptStar"));
     }
 
     [Fact]
@@ -145,8 +147,19 @@ public sealed class FightSceneTests
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
         scene.Engine.RunFor(0.5);
         var crossing = scene.Fight.CrossingWith(0);
-        Assert.Equal(crossing.WornA, scene.Director.hud.ownWear.FillAmount);
-        Assert.Equal(crossing.WornB, scene.Director.hud.rivalWear.FillAmount);
+        var hud = scene.Director.hud;
+        // Strength left, emptying: a full bar and "100 %" is an unworn line.
+        Assert.Equal(1f - crossing.WornA, hud.ownWear.FillAmount);
+        Assert.Equal(1f - crossing.WornB, hud.rivalWear.FillAmount);
+        Assert.Equal(FightTexts.StrengthPercent(crossing.WornA) + " %", hud.ownStrength.Text);
+        Assert.Equal(FightTexts.StrengthPercent(crossing.WornB) + " %", hud.rivalStrength.Text);
+        float earlier = hud.ownWear.FillAmount;
+        scene.Engine.RunFor(0.3);
+        Assert.True(hud.ownWear.FillAmount < earlier, "the held line's strength did not go down");
+        // The top bar is no health here: it is the strength the line kept at its worst, and says so.
+        Assert.Equal(1f - scene.Fight.PlayerWorstWorn, scene.Game.loadBarImage.FillAmount);
+        Assert.Equal("LINE KEPT " + FightTexts.StrengthPercent(scene.Fight.PlayerWorstWorn) + " %", scene.Find("Canvas/ControlPanel/healthBar/Caption").GetComponent<Label>()!.Text);
+        Assert.True(scene.Shown("Canvas/ControlPanel/healthBar/keptStar"));
         Assert.Equal(crossing.ATop ? FightHud.TopTip : FightHud.BelowTip, scene.Director.hud.sideTip.Text);
 
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 30), "no replay");
