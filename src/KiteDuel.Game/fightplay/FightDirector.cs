@@ -242,7 +242,7 @@ public sealed class FightDirector : Behaviour
                     sounds.LineCut();
                     moment.Cut(player, e.Point, player: true);
                     replay.Begin(e.Point, e.Seconds, player, rivals[e.Rival], "YOUR LINE, CUT BY " + setup.Rivals[e.Rival].Name.ToUpperInvariant());
-                    hud.ShowLoss(Fight.CrossingWith(e.Rival), setup.Rivals[e.Rival].Name);
+                    hud.ShowLoss(Fight, e.Rival, setup.Rivals[e.Rival].Name);
                     break;
             }
         }

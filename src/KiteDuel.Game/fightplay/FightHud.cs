@@ -5,20 +5,16 @@ using KiteDuel.Platform.Ui;
 namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
-/// The string fight's part of the HUD: the strength the line kept at its worst crossing, the wind (its way across the view, its speed and how gusty it
-/// is now), the fight's clock, the CUT button's stroke filling up again after a jerk, and during a
-/// crossing both lines' wear with the rival's name and style and what bites from the player's side.
-/// At the end of a won level it shows the stars, the time and what the win paid on the completion panel; at the end of a
-/// lost one, on the failure panel, who cut the player's line and what would have served better.
+/// The string fight's part of the HUD: the strength the line kept at its worst crossing, the wind
+/// (its way across the view, its speed and how gusty it is now), the fight's clock, the CUT button's
+/// stroke filling up again after a jerk, and during a crossing both lines' strength left with the
+/// rival's name and style and what the crossing calls for (<see cref="FightAdvice"/>). At the end of
+/// a won level it shows the stars, the time and what the win paid on the completion panel; at the
+/// end of a lost one, on the failure panel, who cut the player's line and, from the same rule as the
+/// tip, what would have served better.
 /// </summary>
 public sealed class FightHud : Behaviour
 {
-    public const string TopTip = "ON TOP: LET OUT TO BITE";
-    public const string BelowTip = "BELOW: PULL IN TO BITE";
-
-    /// <summary>Line running slower than this through the crossing counts as held still.</summary>
-    public const float HeldMetresPerSecond = 1f;
-
     public Image windArrow = null!;
 
     public Label windSpeed = null!;
@@ -71,30 +67,20 @@ public sealed class FightHud : Behaviour
 
     public Label lossAdvice = null!;
 
+    /// <summary>The move the tip last called for in a crossing, none before the first.</summary>
+    public FightMove? ShownMove { get; private set; }
+
     /// <summary>
-    /// What the failure panel says when the player's line parted, running at <paramref name="run"/>
-    /// metres per second through the crossing (above 0 let out), from on top of the rival's line or
-    /// from below, cut by the rival <paramref name="rivalName"/>.
+    /// Fills the failure panel's reason and advice for the player's line cut by rival <paramref name="rival"/>,
+    /// from the same rule as the live tip, on the crossing as it parted.
     /// </summary>
-    public static (string Reason, string Advice) ExplainLoss(float run, bool onTop, string rivalName)
+    public void ShowLoss(StringFight fight, int rival, string rivalName)
     {
-        string reason = "Your line was cut by " + rivalName;
-        if (MathF.Abs(run) < HeldMetresPerSecond)
-        {
-            return (reason, "A line held still wears on one spot: keep yours running through the crossing.");
-        }
-
-        bool wrongWay = onTop ? run < 0f : run > 0f;
-        return wrongWay
-            ? (reason, "On top, let line out; below, pull it in: the other way hardly bites.")
-            : (reason, "Their line bit harder: cross from above, or fly a stronger, sharper reel.");
-    }
-
-    /// <summary>Fills the failure panel's reason for the player's cut.</summary>
-    public void ShowLoss(Crossing crossing, string rivalName)
-    {
-        ArgumentNullException.ThrowIfNull(crossing);
-        (lossReason.Text, lossAdvice.Text) = ExplainLoss(crossing.RunA, crossing.ATop, rivalName);
+        ArgumentNullException.ThrowIfNull(fight);
+        var crossing = fight.CrossingWith(rival);
+        var move = FightAdvice.Move(crossing, fight.Player.Stroke.Readiness >= 1f);
+        lossReason.Text = "Your line was cut by " + rivalName;
+        lossAdvice.Text = FightAdvice.Advice(move, crossing.ATop, crossing.RunA);
     }
 
     /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
@@ -130,7 +116,9 @@ public sealed class FightHud : Behaviour
             ownStrength.Text = FightTexts.Strength(crossing.WornA);
             rivalStrength.Text = FightTexts.Strength(crossing.WornB);
             rivalName.Text = rivalTitles[hooked];
-            sideTip.Text = crossing.ATop ? TopTip : BelowTip;
+            var move = FightAdvice.Move(crossing, fight.Player.Stroke.Readiness >= 1f);
+            ShownMove = move;
+            sideTip.Text = FightAdvice.Tip(move);
         }
     }
 

@@ -56,6 +56,7 @@ public sealed class FightCutTests(ITestOutputHelper output)
     {
         using var scene = new FightScene(1);
         Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 60), "the held line was never cut");
+        var shown = scene.Director.hud.ShownMove;
         Assert.False(scene.Game.playerDoor.ActiveSelf, "the cut line is still drawn whole");
         var pieces = Pieces(scene);
         Assert.Contains(pieces, p => p.anchor == scene.Game.playerKite.Transform);
@@ -64,9 +65,10 @@ public sealed class FightCutTests(ITestOutputHelper output)
 
         Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 10), "the level did not fail");
         var card = "Canvas/OtherPanels/LevelFialedPanel/Card/";
-        var (reason, advice) = FightHud.ExplainLoss(0f, onTop: true, "Bittu");
-        Assert.Equal(reason, scene.Find(card + "Reason").GetComponent<Label>()!.Text);
-        Assert.Equal(advice, scene.Find(card + "Advice").GetComponent<Label>()!.Text);
+        // What the tip last called for is what the panel advises, after what the held line did.
+        Assert.Equal("Your line was cut by Bittu", scene.Find(card + "Reason").GetComponent<Label>()!.Text);
+        Assert.NotNull(shown);
+        Assert.Equal(FightAdvice.Advice(shown.Value, onTop: true, run: 0f), scene.Find(card + "Advice").GetComponent<Label>()!.Text);
     }
 
     /// <summary>
@@ -109,20 +111,6 @@ public sealed class FightCutTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"the banner's tops: {string.Join(", ", tops)}");
-    }
-
-    [Theory]
-    [InlineData(0.4f, true, "held still")]
-    [InlineData(-0.6f, false, "held still")]
-    [InlineData(-5f, true, "On top, let line out")]
-    [InlineData(5f, false, "On top, let line out")]
-    [InlineData(5f, true, "bit harder")]
-    [InlineData(-5f, false, "bit harder")]
-    public void The_failure_panel_says_who_cut_the_line_and_what_would_have_served_better(float run, bool onTop, string advised)
-    {
-        var (reason, advice) = FightHud.ExplainLoss(run, onTop, "Rani");
-        Assert.Equal("Your line was cut by Rani", reason);
-        Assert.Contains(advised, advice, StringComparison.Ordinal);
     }
 
     /// <summary>Level 1's rival crosses from below; letting out from on top cuts it.</summary>

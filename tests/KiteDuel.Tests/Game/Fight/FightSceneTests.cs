@@ -160,7 +160,7 @@ public sealed class FightSceneTests
         Assert.Equal(1f - scene.Fight.PlayerWorstWorn, scene.Game.loadBarImage.FillAmount);
         Assert.Equal("LINE KEPT " + FightTexts.StrengthPercent(scene.Fight.PlayerWorstWorn) + " %", scene.Find("Canvas/ControlPanel/healthBar/Caption").GetComponent<Label>()!.Text);
         Assert.True(scene.Shown("Canvas/ControlPanel/healthBar/keptStar"));
-        Assert.Equal(crossing.ATop ? FightHud.TopTip : FightHud.BelowTip, scene.Director.hud.sideTip.Text);
+        Assert.Equal(FightAdvice.Tip(FightAdvice.Move(crossing, scene.Fight.Player.Stroke.Readiness >= 1f)), hud.sideTip.Text);
 
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 30), "no replay");
         float replayedAt = scene.Fight.Seconds;
