@@ -277,7 +277,7 @@ public sealed class FightDirector : Behaviour
         }
     }
 
-    /// <summary>After the cut's replay, the result and its pay; a moment later the level's completion panel.</summary>
+    /// <summary>After the cut's replay, the result, its pay and its stars' conditions; a moment later the level's completion panel.</summary>
     private IEnumerator<Wait> AfterWin((int Stars, bool Best, FightPay Pay) kept)
     {
         while (replay.IsBusy)
@@ -287,6 +287,7 @@ public sealed class FightDirector : Behaviour
 
         hud.ShowResult(kept.Stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, kept.Best);
         hud.ShowPay(kept.Pay);
+        hud.ShowConditions(setup, Fight!.PlayerWorstWorn, _endSeconds);
         yield return Wait.ForSeconds(_wonPanelDelaySeconds);
         game.OnLevelComplete();
     }

@@ -63,6 +63,11 @@ public sealed class FightHud : Behaviour
     /// <summary>The win's pay: its cuts, its new stars, the coins picked up.</summary>
     public Label[] resultPay = [];
 
+    /// <summary>Each star's condition on the completion panel: its star, filled when earned, and what the win did against it.</summary>
+    public Image[] conditionStars = [];
+
+    public Label[] conditions = [];
+
     public Label lossReason = null!;
 
     public Label lossAdvice = null!;
@@ -133,6 +138,34 @@ public sealed class FightHud : Behaviour
         resultTime.Text = "TIME " + FightTexts.Time(seconds);
         resultBest.Text = newBest ? "NEW BEST!" : "BEST " + FightTexts.Time(bestSeconds);
         result.SetActive(true);
+    }
+
+    /// <summary>
+    /// The three stars' conditions for a win of <paramref name="setup"/>'s level in <paramref name="seconds"/>,
+    /// the player's line worn through by <paramref name="worstWorn"/> at its worst: whether each was met,
+    /// and the figure against what it needed, as <see cref="FightRecords.StarsFor"/> counts them.
+    /// </summary>
+    public static (bool Earned, string Text)[] StarConditions(FightSetup setup, float worstWorn, float seconds)
+    {
+        float par = FightRecords.ParSeconds(setup);
+        int needed = FightTexts.StrengthPercent(FightRecords.HealthStarWorn);
+        return
+        [
+            (true, setup.Rivals.Count == 1 ? "Won: the rival's line cut" : "Won: all " + FightTexts.Count(setup.Rivals.Count) + " rivals' lines cut"),
+            (worstWorn <= FightRecords.HealthStarWorn, "Line kept " + FightTexts.Strength(worstWorn) + " of its strength, " + FightTexts.Count(needed) + " % needed"),
+            (seconds <= par, "Won in " + FightTexts.Time(seconds) + ", par " + FightTexts.Time(par)),
+        ];
+    }
+
+    /// <summary>Ticks each star's condition on the completion panel, with its figure.</summary>
+    public void ShowConditions(FightSetup setup, float worstWorn, float seconds)
+    {
+        var rows = StarConditions(setup, worstWorn, seconds);
+        for (int i = 0; i < conditions.Length; i++)
+        {
+            conditionStars[i].Sprite = rows[i].Earned ? "star" : "star_empty";
+            conditions[i].Text = rows[i].Text;
+        }
     }
 
     /// <summary>What the win paid, each amount apart.</summary>

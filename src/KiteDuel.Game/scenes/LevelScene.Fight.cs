@@ -339,10 +339,10 @@ public static partial class LevelScene
 
         var buttons = director.AddComponent<FightLevelButtons>(b => b.game = game);
         var navigation = new PanelNavigation(nameof(FightLevelButtons.ReplayBtn), buttons.ReplayBtn, nameof(FightLevelButtons.NextBtn), buttons.NextBtn);
-        BuildEndPanels(canvas, game, completeButtonsTop: 208, completeHeight: 520, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
+        BuildEndPanels(canvas, game, completeButtonsTop: 292, completeHeight: 600, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
         var (lossReason, lossAdvice) = LossTexts(game);
         var card = game.LevelcompletePanel.Find("Card")!;
-        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 520));
+        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 600));
         var stars = new Image[FightRecords.MostStars];
         for (int i = 0; i < stars.Length; i++)
         {
@@ -359,8 +359,18 @@ public static partial class LevelScene
             pay[i] = Text(result, $"resultPay[{i}]", string.Empty, column with { Y = 168f, Height = 30f }, 26f, Gold);
         }
 
-        var time = Text(result, "resultTime", string.Empty, Place.Top(482, 240, 36) with { X = -110f }, 26f, Paper);
-        var best = Text(result, "resultBest", string.Empty, Place.Top(482, 240, 36) with { X = 110f }, 26f, Gold);
+        // The three stars' conditions, a row each, its star filled when earned, between the pay and the buttons.
+        var conditionStars = new Image[FightRecords.MostStars];
+        var conditions = new Label[FightRecords.MostStars];
+        for (int i = 0; i < conditions.Length; i++)
+        {
+            float top = 208f + (i * 26f);
+            conditionStars[i] = Picture(result, $"conditionStar[{i}]", Place.TopLeft(40, top + 2f, 20, 20), Gold, 0f, "star_empty");
+            conditions[i] = Text(result, $"condition[{i}]", string.Empty, Place.TopLeft(70, top, 420, 24), 20f, Paper, TextAlign.Left);
+        }
+
+        var time = Text(result, "resultTime", string.Empty, Place.Top(562, 240, 36) with { X = -110f }, 26f, Paper);
+        var best = Text(result, "resultBest", string.Empty, Place.Top(562, 240, 36) with { X = 110f }, 26f, Gold);
         result.SetActive(false);
 
         return director.AddComponent<FightHud>(h =>
@@ -385,6 +395,8 @@ public static partial class LevelScene
             h.resultTime = time;
             h.resultBest = best;
             h.resultPay = pay;
+            h.conditionStars = conditionStars;
+            h.conditions = conditions;
             h.lossReason = lossReason;
             h.lossAdvice = lossAdvice;
         });

@@ -198,6 +198,18 @@ public sealed class FightSceneTests
         Assert.True(scene.Shown("Canvas/OtherPanels/LevelcompletePanel/Card/FightResult"));
         var shown = scene.Director.hud.resultStars.Count(s => s.Sprite == "star");
         Assert.Equal(stars, shown);
+        // Each star's condition, ticked as counted, with the figures of this win.
+        var conditions = "Canvas/OtherPanels/LevelcompletePanel/Card/FightResult/";
+        float wonIn = FightRecords.BestSeconds(scene.Engine.Store, 1)!.Value;
+        var rows = FightHud.StarConditions(FightLevels.Setup(1), scene.Fight.PlayerWorstWorn, wonIn);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Assert.Equal(rows[i].Text, scene.Find(conditions + $"condition[{i}]").GetComponent<Label>()!.Text);
+            Assert.Equal(rows[i].Earned ? "star" : "star_empty", scene.Find(conditions + $"conditionStar[{i}]").GetComponent<Image>()!.Sprite);
+        }
+
+        Assert.Equal(stars, rows.Count(r => r.Earned));
+        Assert.Contains(FightTexts.Strength(scene.Fight.PlayerWorstWorn), rows[1].Text, StringComparison.Ordinal);
         Assert.Equal(2, scene.Engine.Store.GetInt("levelUnlock"));
     }
 }
