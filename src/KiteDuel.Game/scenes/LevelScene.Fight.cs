@@ -93,6 +93,7 @@ public static partial class LevelScene
         var controls = Require(engine, "Canvas/ControlPanel");
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
+        ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/FightLevelCard"));
 
         var palette = Palette.Of(engine);
         var moment = director.AddComponent<FightCutMoment>(m =>
@@ -239,6 +240,28 @@ public static partial class LevelScene
         return holder;
     }
 
+    /// <summary>The card naming the level's rivals, their ways of fighting and the wind, as play starts, under the level's badge.</summary>
+    private static void BuildLevelCard(SceneObject controls, FightSetup setup, FightDirector play)
+    {
+        float height = 128f + (28f * setup.Rivals.Count);
+        var card = Card(controls, "FightLevelCard", Place.Top(110, 600, height), Panel);
+        var group = card.AddComponent<GroupOpacity>();
+        Text(card, "Title", FightLevelCard.Title(setup), Place.Top(10, 560, 40), 32f, Gold);
+        for (int k = 0; k < setup.Rivals.Count; k++)
+        {
+            Text(card, $"rival[{k}]", FightLevelCard.Rival(setup.Rivals[k]), Place.Top(54 + (28 * k), 560, 28), 21f, Paper);
+        }
+
+        float below = 54f + (28f * setup.Rivals.Count);
+        Text(card, "wind", FightLevelCard.Wind(setup.Wind), Place.Top(below, 560, 28), 21f, Paper);
+        Text(card, "hint", FightLevelCard.CrossHint, Place.Top(below + 30f, 560, 30), 22f, Gold);
+        card.AddComponent<FightLevelCard>(c =>
+        {
+            c.director = play;
+            c.group = group;
+        });
+    }
+
     /// <summary>The fight's sounds, with the flier.</summary>
     private static FightSounds BuildFightSounds(SceneObject mainPlayer)
     {
@@ -311,7 +334,7 @@ public static partial class LevelScene
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         cutButton.Owner.SetActive(true);
         BuildStringControls(controls);
-        BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
+        BuildLevelCard(controls, setup, play);
 
         // At the left under the wind, so that the middle of the screen stays free for the crossing's shot.
         var wear = Card(controls, "WearPanel", Place.TopLeft(30, 240, 320, 186), Panel);

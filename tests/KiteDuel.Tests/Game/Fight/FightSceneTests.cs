@@ -58,6 +58,30 @@ public sealed class FightSceneTests
         Assert.Null(engine.FindByPath("Canvas/ControlPanel/healthBar/keptStar"));
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(10, 2)]
+    [InlineData(20, 1)]
+    public void As_play_starts_a_card_names_the_rivals_their_styles_and_the_wind_until_the_first_crossing(int level, int sky)
+    {
+        using var scene = new FightScene(level, sky: sky);
+        var setup = FightLevels.Setup(level, sky);
+        const string card = "Canvas/ControlPanel/kiteControls/FightLevelCard/";
+        scene.Engine.Step();
+
+        Assert.True(scene.Shown(card[..^1]), "no level card as play starts");
+        Assert.DoesNotContain(scene.Director.Happened, e => e.Kind == FightEventKind.Hooked);
+        string Shown(string name) => scene.Find(card + name).GetComponent<Label>()!.Text;
+        for (int k = 0; k < setup.Rivals.Count; k++)
+        {
+            Assert.StartsWith(setup.Rivals[k].Name.ToUpperInvariant() + " \u00B7 " + setup.Rivals[k].Style.ToString().ToUpperInvariant() + ": ", Shown($"rival[{k}]"), StringComparison.Ordinal);
+        }
+
+        Assert.StartsWith("WIND " + FightTexts.Wind(setup.Wind.MeanSpeed) + ", ", Shown("wind"), StringComparison.Ordinal);
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
+        Assert.False(scene.Shown(card[..^1]), "the level card covers the first crossing");
+    }
+
     [Fact]
     public void The_kites_and_lines_show_where_the_fight_has_them()
     {
