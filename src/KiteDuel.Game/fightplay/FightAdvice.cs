@@ -49,6 +49,15 @@ public static class FightAdvice
         _ => "LOSING: LET OUT FAST OR FLY BACK OUT",
     };
 
+    /// <summary>The failure panel's sentence for <paramref name="move"/>: the tip's instruction, written out.</summary>
+    public static string Instruction(FightMove move) => move switch
+    {
+        FightMove.LetOut => "On top, let out to bite, with no CUT: it pulls in.",
+        FightMove.PullIn => "Below, pull in to bite, and CUT when its button fills.",
+        FightMove.PullInAndCut => "Below, pull in to bite, and CUT as soon as its button is full.",
+        _ => "When yours wears faster, let out fast or fly back the way you came.",
+    };
+
     /// <summary>
     /// The failure panel's advice after the player's line parted while <paramref name="move"/> was
     /// called for, the line running at <paramref name="run"/> m/s (above 0 let out) from on top or
@@ -70,12 +79,6 @@ public static class FightAdvice
             did = "Their line bit harder. ";
         }
 
-        return did + move switch
-        {
-            FightMove.LetOut => "On top, let out to bite, with no CUT: it pulls in.",
-            FightMove.PullIn => "Below, pull in to bite, and CUT when its button fills.",
-            FightMove.PullInAndCut => "Below, pull in to bite, and CUT as soon as its button is full.",
-            _ => "When yours wears faster, let out fast or fly back the way you came.",
-        };
+        return did + Instruction(move);
     }
 }

@@ -1,3 +1,4 @@
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
@@ -111,6 +112,34 @@ public sealed class FightCutTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"the banner's tops: {string.Join(", ", tops)}");
+    }
+
+    /// <summary>
+    /// Doing what the tip says from on top (letting out) on levels whose rivals out-bite that: the
+    /// failure panel advises the move the tip last showed, never another.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_line_cut_while_the_tip_was_followed_gets_the_tips_own_advice(int level)
+    {
+        using var scene = new FightScene(level);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 90), "no crossing");
+        for (float v = 0.35f; v <= 1f && scene.Fight.Outcome == FightOutcome.Running; v += 0.03f)
+        {
+            slider.Slide(v);
+            scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 0.3);
+        }
+
+        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 60), "undecided");
+        Assert.Equal(FightOutcome.Lost, scene.Fight.Outcome);
+        var shown = scene.Director.hud.ShownMove;
+        Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 20), "the level did not fail");
+        string advice = scene.Find("Canvas/OtherPanels/LevelFialedPanel/Card/Advice").GetComponent<Label>()!.Text;
+        output.WriteLine($"level {level}: the last tip {shown}, the panel \"{advice}\"");
+        Assert.NotNull(shown);
+        Assert.EndsWith(FightAdvice.Instruction(shown.Value), advice, StringComparison.Ordinal);
     }
 
     /// <summary>Level 1's rival crosses from below; letting out from on top cuts it.</summary>
