@@ -44,17 +44,11 @@ public sealed class FightLevelCard : Behaviour
         };
     }
 
-    /// <summary>"WIND 4.4 m/s, GUSTY": the mean speed and how strong its gusts are.</summary>
+    /// <summary>"WIND 4.0 m/s, GUSTS TO 4.5 m/s": the mean speed and the strongest a gust blows.</summary>
     public static string Wind(WindSettings wind)
     {
         ArgumentNullException.ThrowIfNull(wind);
-        string gusts = wind.Gustiness switch
-        {
-            < 0.2f => "STEADY",
-            < 0.4f => "GUSTY",
-            _ => "VERY GUSTY",
-        };
-        return "WIND " + FightTexts.Wind(wind.MeanSpeed) + ", " + gusts;
+        return "WIND " + FightTexts.Wind(wind.MeanSpeed) + ", GUSTS TO " + FightTexts.Wind(wind.MeanSpeed * (1f + wind.Gustiness));
     }
 
     protected override void OnFirstFrame()

@@ -59,10 +59,10 @@ public sealed class FightSceneTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(10, 2)]
-    [InlineData(20, 1)]
-    public void As_play_starts_a_card_names_the_rivals_their_styles_and_the_wind_until_the_first_crossing(int level, int sky)
+    [InlineData(1, 0, "WIND 4.0 m/s, GUSTS TO 4.5 m/s")]
+    [InlineData(10, 2, "WIND 4.0 m/s, GUSTS TO 4.8 m/s")]
+    [InlineData(20, 1, "WIND 5.5 m/s, GUSTS TO 9.0 m/s")]
+    public void As_play_starts_a_card_names_the_rivals_their_styles_and_the_wind_until_the_first_crossing(int level, int sky, string wind)
     {
         using var scene = new FightScene(level, sky: sky);
         var setup = FightLevels.Setup(level, sky);
@@ -77,7 +77,7 @@ public sealed class FightSceneTests
             Assert.StartsWith(setup.Rivals[k].Name.ToUpperInvariant() + " \u00B7 " + setup.Rivals[k].Style.ToString().ToUpperInvariant() + ": ", Shown($"rival[{k}]"), StringComparison.Ordinal);
         }
 
-        Assert.StartsWith("WIND " + FightTexts.Wind(setup.Wind.MeanSpeed) + ", ", Shown("wind"), StringComparison.Ordinal);
+        Assert.Equal(wind, Shown("wind"));
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
         Assert.False(scene.Shown(card[..^1]), "the level card covers the first crossing");
     }
