@@ -145,7 +145,6 @@ public sealed class FightDirector : Behaviour
         // The clock stops when the fight is decided.
         hud.Show(Fight, view, _over ? _endSeconds : Fight.Seconds);
         lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
-        game.loadBarImage.FillAmount = 1f - Fight.PlayerWorstWorn;
         _reel ??= Array.Find(game.reels, r => r.ActiveSelf);
         _reel?.Transform.Rotate(new Vector3(Fight.Player.ReelRate * _reelDegreesPerMetre * seconds, 0f, 0f));
     }
@@ -243,7 +242,7 @@ public sealed class FightDirector : Behaviour
                     sounds.LineCut();
                     moment.Cut(player, e.Point, player: true);
                     replay.Begin(e.Point, e.Seconds, player, rivals[e.Rival], "YOUR LINE, CUT BY " + setup.Rivals[e.Rival].Name.ToUpperInvariant());
-                    hud.ShowLoss(Fight.CrossingWith(e.Rival), setup.Rivals[e.Rival].Name);
+                    hud.ShowLoss(Fight, e.Rival, setup.Rivals[e.Rival].Name);
                     break;
             }
         }
@@ -278,7 +277,7 @@ public sealed class FightDirector : Behaviour
         }
     }
 
-    /// <summary>After the cut's replay, the result and its pay; a moment later the level's completion panel.</summary>
+    /// <summary>After the cut's replay, the result, its pay and its stars' conditions; a moment later the level's completion panel.</summary>
     private IEnumerator<Wait> AfterWin((int Stars, bool Best, FightPay Pay) kept)
     {
         while (replay.IsBusy)
@@ -288,6 +287,7 @@ public sealed class FightDirector : Behaviour
 
         hud.ShowResult(kept.Stars, _endSeconds, FightRecords.BestSeconds(Engine.Store, setup.Level) ?? _endSeconds, kept.Best);
         hud.ShowPay(kept.Pay);
+        hud.ShowConditions(setup, Fight!.PlayerWorstWorn, _endSeconds);
         yield return Wait.ForSeconds(_wonPanelDelaySeconds);
         game.OnLevelComplete();
     }

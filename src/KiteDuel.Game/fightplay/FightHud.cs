@@ -5,20 +5,16 @@ using KiteDuel.Platform.Ui;
 namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
-/// The string fight's part of the HUD: the wind (its way across the view, its speed and how gusty it
-/// is now), the fight's clock, the CUT button's stroke filling up again after a jerk, and during a
-/// crossing both lines' wear with the rival's name and style and what bites from the player's side.
-/// At the end of a won level it shows the stars, the time and what the win paid on the completion panel; at the end of a
-/// lost one, on the failure panel, who cut the player's line and what would have served better.
+/// The string fight's part of the HUD: the strength the line kept at its worst crossing, the wind
+/// (its way across the view, its speed and how gusty it is now), the fight's clock, the CUT button's
+/// stroke filling up again after a jerk, and during a crossing both lines' strength left with the
+/// rival's name and style and what the crossing calls for (<see cref="FightAdvice"/>). At the end of
+/// a won level it shows the stars, the time and what the win paid on the completion panel; at the
+/// end of a lost one, on the failure panel, who cut the player's line and, from the same rule as the
+/// tip, what would have served better.
 /// </summary>
 public sealed class FightHud : Behaviour
 {
-    public const string TopTip = "ON TOP: LET OUT TO BITE";
-    public const string BelowTip = "BELOW: PULL IN TO BITE";
-
-    /// <summary>Line running slower than this through the crossing counts as held still.</summary>
-    public const float HeldMetresPerSecond = 1f;
-
     public Image windArrow = null!;
 
     public Label windSpeed = null!;
@@ -29,11 +25,25 @@ public sealed class FightHud : Behaviour
 
     public Image cutReady = null!;
 
+    /// <summary>
+    /// The top bar, HEALTH in CLASSIC: here the least strength the player's line kept in any crossing
+    /// so far, which decides the strength star, and its caption "LINE KEPT 100 %".
+    /// </summary>
+    public Image keptBar = null!;
+
+    public Label lineKept = null!;
+
     public SceneObject wearPanel = null!;
 
+    /// <summary>The player's line's strength left, a bar that empties as it wears.</summary>
     public Image ownWear = null!;
 
     public Image rivalWear = null!;
+
+    /// <summary>"100 %" down to "0 %" beside each line's name.</summary>
+    public Label ownStrength = null!;
+
+    public Label rivalStrength = null!;
 
     public Label rivalName = null!;
 
@@ -53,34 +63,29 @@ public sealed class FightHud : Behaviour
     /// <summary>The win's pay: its cuts, its new stars, the coins picked up.</summary>
     public Label[] resultPay = [];
 
+    /// <summary>Each star's condition on the completion panel: its star, filled when earned, and what the win did against it.</summary>
+    public Image[] conditionStars = [];
+
+    public Label[] conditions = [];
+
     public Label lossReason = null!;
 
     public Label lossAdvice = null!;
 
+    /// <summary>The move the tip last called for in a crossing, none before the first.</summary>
+    public FightMove? ShownMove { get; private set; }
+
     /// <summary>
-    /// What the failure panel says when the player's line parted, running at <paramref name="run"/>
-    /// metres per second through the crossing (above 0 let out), from on top of the rival's line or
-    /// from below, cut by the rival <paramref name="rivalName"/>.
+    /// Fills the failure panel's reason and advice for the player's line cut by rival <paramref name="rival"/>,
+    /// from the same rule as the live tip, on the crossing as it parted.
     /// </summary>
-    public static (string Reason, string Advice) ExplainLoss(float run, bool onTop, string rivalName)
+    public void ShowLoss(StringFight fight, int rival, string rivalName)
     {
-        string reason = "Your line was cut by " + rivalName;
-        if (MathF.Abs(run) < HeldMetresPerSecond)
-        {
-            return (reason, "A line held still wears on one spot: keep yours running through the crossing.");
-        }
-
-        bool wrongWay = onTop ? run < 0f : run > 0f;
-        return wrongWay
-            ? (reason, "On top, let line out; below, pull it in: the other way hardly bites.")
-            : (reason, "Their line bit harder: cross from above, or fly a stronger, sharper reel.");
-    }
-
-    /// <summary>Fills the failure panel's reason for the player's cut.</summary>
-    public void ShowLoss(Crossing crossing, string rivalName)
-    {
-        ArgumentNullException.ThrowIfNull(crossing);
-        (lossReason.Text, lossAdvice.Text) = ExplainLoss(crossing.RunA, crossing.ATop, rivalName);
+        ArgumentNullException.ThrowIfNull(fight);
+        var crossing = fight.CrossingWith(rival);
+        var move = FightAdvice.Move(crossing, fight.Player.Stroke.Readiness >= 1f);
+        lossReason.Text = "Your line was cut by " + rivalName;
+        lossAdvice.Text = FightAdvice.Advice(move, crossing.ATop, crossing.RunA);
     }
 
     /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
@@ -99,6 +104,8 @@ public sealed class FightHud : Behaviour
         gusts.FillAmount = (wind.Gust + 0.6f) / 1.6f;
         clock.Text = FightTexts.Time(seconds);
         cutReady.FillAmount = fight.Player.Stroke.Readiness;
+        keptBar.FillAmount = 1f - fight.PlayerWorstWorn;
+        lineKept.Text = FightTexts.LineKept(fight.PlayerWorstWorn);
 
         int hooked = fight.WorstHookedRival();
         if (wearPanel.ActiveSelf != hooked >= 0)
@@ -109,10 +116,14 @@ public sealed class FightHud : Behaviour
         if (hooked >= 0)
         {
             var crossing = fight.CrossingWith(hooked);
-            ownWear.FillAmount = crossing.WornA;
-            rivalWear.FillAmount = crossing.WornB;
+            ownWear.FillAmount = 1f - crossing.WornA;
+            rivalWear.FillAmount = 1f - crossing.WornB;
+            ownStrength.Text = FightTexts.Strength(crossing.WornA);
+            rivalStrength.Text = FightTexts.Strength(crossing.WornB);
             rivalName.Text = rivalTitles[hooked];
-            sideTip.Text = crossing.ATop ? TopTip : BelowTip;
+            var move = FightAdvice.Move(crossing, fight.Player.Stroke.Readiness >= 1f);
+            ShownMove = move;
+            sideTip.Text = FightAdvice.Tip(move);
         }
     }
 
@@ -127,6 +138,34 @@ public sealed class FightHud : Behaviour
         resultTime.Text = "TIME " + FightTexts.Time(seconds);
         resultBest.Text = newBest ? "NEW BEST!" : "BEST " + FightTexts.Time(bestSeconds);
         result.SetActive(true);
+    }
+
+    /// <summary>
+    /// The three stars' conditions for a win of <paramref name="setup"/>'s level in <paramref name="seconds"/>,
+    /// the player's line worn through by <paramref name="worstWorn"/> at its worst: whether each was met,
+    /// and the figure against what it needed, as <see cref="FightRecords.StarsFor"/> counts them.
+    /// </summary>
+    public static (bool Earned, string Text)[] StarConditions(FightSetup setup, float worstWorn, float seconds)
+    {
+        float par = FightRecords.ParSeconds(setup);
+        int needed = FightTexts.StrengthPercent(FightRecords.HealthStarWorn);
+        return
+        [
+            (true, setup.Rivals.Count == 1 ? "Won: the rival's line cut" : "Won: all " + FightTexts.Count(setup.Rivals.Count) + " rivals' lines cut"),
+            (worstWorn <= FightRecords.HealthStarWorn, "Line kept " + FightTexts.Strength(worstWorn) + " of its strength, " + FightTexts.Count(needed) + " % needed"),
+            (seconds <= par, "Won in " + FightTexts.Time(seconds) + ", par " + FightTexts.Time(par)),
+        ];
+    }
+
+    /// <summary>Ticks each star's condition on the completion panel, with its figure.</summary>
+    public void ShowConditions(FightSetup setup, float worstWorn, float seconds)
+    {
+        var rows = StarConditions(setup, worstWorn, seconds);
+        for (int i = 0; i < conditions.Length; i++)
+        {
+            conditionStars[i].Sprite = rows[i].Earned ? "star" : "star_empty";
+            conditions[i].Text = rows[i].Text;
+        }
     }
 
     /// <summary>What the win paid, each amount apart.</summary>

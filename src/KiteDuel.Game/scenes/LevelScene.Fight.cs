@@ -107,8 +107,9 @@ public static partial class LevelScene
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
         // Through an opening and its drive the CUT button would cover the instructions and the BRAKE
-        // pedal, and the hint the drive's pointer to the ring: both wait until the kite is the player's.
-        ShowWhenPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/PechaBtn"), Require(engine, "Canvas/ControlPanel/CoinCanvas"));
+        // pedal, and the level's card the drive's pointer to the ring: both wait until the kite is the player's.
+        ShowWhenPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/PechaBtn"));
+        ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/FightLevelCard"));
 
         var palette = Palette.Of(engine);
         var moment = director.AddComponent<FightCutMoment>(m =>
@@ -258,6 +259,28 @@ public static partial class LevelScene
         return holder;
     }
 
+    /// <summary>The card naming the level's rivals, their ways of fighting and the wind, as play starts, under the level's badge.</summary>
+    private static void BuildLevelCard(SceneObject controls, FightSetup setup, FightDirector play)
+    {
+        float height = 128f + (28f * setup.Rivals.Count);
+        var card = Card(controls, "FightLevelCard", Place.Top(110, 600, height), Panel);
+        var group = card.AddComponent<GroupOpacity>();
+        Text(card, "Title", FightLevelCard.Title(setup), Place.Top(10, 560, 40), 32f, Gold);
+        for (int k = 0; k < setup.Rivals.Count; k++)
+        {
+            Text(card, $"rival[{k}]", FightLevelCard.Rival(setup.Rivals[k]), Place.Top(54 + (28 * k), 560, 28), 21f, Paper);
+        }
+
+        float below = 54f + (28f * setup.Rivals.Count);
+        Text(card, "wind", FightLevelCard.Wind(setup.Wind), Place.Top(below, 560, 28), 21f, Paper);
+        Text(card, "hint", FightLevelCard.CrossHint, Place.Top(below + 30f, 560, 30), 22f, Gold);
+        card.AddComponent<FightLevelCard>(c =>
+        {
+            c.director = play;
+            c.group = group;
+        });
+    }
+
     /// <summary>The fight's sounds, with the flier.</summary>
     private static FightSounds BuildFightSounds(SceneObject mainPlayer)
     {
@@ -321,7 +344,14 @@ public static partial class LevelScene
         BuildKiteOutline(controls, parts.View, game.playerKite.Transform);
         parts.Camera.crossingMark = BuildCrossingMark(controls, parts.View, parts.Crossing);
         BuildStatus(controls, game);
+        // The top bar is the strength star's figure here: the least strength the line kept in any
+        // crossing, with a star where the line still earns it.
         game.loadBarImage.FillAmount = 1f;
+        var lineKept = game.healthBar.Find("Caption")!.GetComponent<Label>()!;
+        lineKept.Text = FightTexts.LineKept(0f);
+        float starAt = 320f * (1f - FightRecords.HealthStarWorn);
+        Picture(game.healthBar, "keptMark", Place.TopLeft(starAt - 1f, 28, 2, 30), Paper);
+        Picture(game.healthBar, "keptStar", Place.TopLeft(starAt - 8f, 58, 16, 16), Gold, 0f, "star");
         // On the health bar's caption row, so that the top of the screen's middle is free for the crossing's shot.
         Text(controls, "ModeName", GameModes.StringFightTitle, Place.TopLeft(150, 28, 200, 26), 22f, Gold, TextAlign.Right);
 
@@ -337,13 +367,16 @@ public static partial class LevelScene
 
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         BuildStringControls(controls);
-        BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
+        BuildLevelCard(controls, setup, play);
 
         // At the left under the wind, so that the middle of the screen stays free for the crossing's shot.
         var wear = Card(controls, "WearPanel", Place.TopLeft(30, 240, 320, 186), Panel);
-        Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(16, 8, 290, 28), 22f, Paper, TextAlign.Left);
+        // Each line's strength left, a bar that empties as the line wears, and its figure.
+        Text(wear, "OwnCaption", "YOUR LINE", Place.TopLeft(16, 8, 210, 28), 22f, Paper, TextAlign.Left);
+        var ownStrength = Text(wear, "ownStrength", FightTexts.Strength(0f), Place.TopLeft(224, 8, 80, 28), 22f, Paper, TextAlign.Right);
         var own = Bar(wear, "ownWear", Place.TopLeft(16, 40, 288, 16), palette.OwnWear);
-        var rivalName = Text(wear, "rivalName", string.Empty, Place.TopLeft(16, 66, 290, 28), 22f, Paper, TextAlign.Left);
+        var rivalName = Text(wear, "rivalName", string.Empty, Place.TopLeft(16, 66, 210, 28), 22f, Paper, TextAlign.Left);
+        var rivalStrength = Text(wear, "rivalStrength", FightTexts.Strength(0f), Place.TopLeft(224, 66, 80, 28), 22f, Paper, TextAlign.Right);
         var rivalWear = Bar(wear, "rivalWear", Place.TopLeft(16, 98, 288, 16), palette.RivalWear);
         Notches(wear, "rivalNotches", Place.TopLeft(16, 98, 288, 16)).SetActive(palette.NotchedRivalWear);
         var tip = Text(wear, "sideTip", string.Empty, Place.TopLeft(16, 126, 290, 50), 20f, Gold, TextAlign.Left);
@@ -362,10 +395,10 @@ public static partial class LevelScene
 
         var buttons = director.AddComponent<FightLevelButtons>(b => b.game = game);
         var navigation = new PanelNavigation(nameof(FightLevelButtons.ReplayBtn), buttons.ReplayBtn, nameof(FightLevelButtons.NextBtn), buttons.NextBtn);
-        BuildEndPanels(canvas, game, completeButtonsTop: 208, completeHeight: 520, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
+        BuildEndPanels(canvas, game, completeButtonsTop: 292, completeHeight: 600, failedButtonsTop: 240, failedHeight: 440, navigation: navigation);
         var (lossReason, lossAdvice) = LossTexts(game);
         var card = game.LevelcompletePanel.Find("Card")!;
-        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 520));
+        var result = Group(card, "FightResult", Place.TopLeft(0, 0, 520, 600));
         var stars = new Image[FightRecords.MostStars];
         for (int i = 0; i < stars.Length; i++)
         {
@@ -382,8 +415,18 @@ public static partial class LevelScene
             pay[i] = Text(result, $"resultPay[{i}]", string.Empty, column with { Y = 168f, Height = 30f }, 26f, Gold);
         }
 
-        var time = Text(result, "resultTime", string.Empty, Place.Top(482, 240, 36) with { X = -110f }, 26f, Paper);
-        var best = Text(result, "resultBest", string.Empty, Place.Top(482, 240, 36) with { X = 110f }, 26f, Gold);
+        // The three stars' conditions, a row each, its star filled when earned, between the pay and the buttons.
+        var conditionStars = new Image[FightRecords.MostStars];
+        var conditions = new Label[FightRecords.MostStars];
+        for (int i = 0; i < conditions.Length; i++)
+        {
+            float top = 208f + (i * 26f);
+            conditionStars[i] = Picture(result, $"conditionStar[{i}]", Place.TopLeft(40, top + 2f, 20, 20), Gold, 0f, "star_empty");
+            conditions[i] = Text(result, $"condition[{i}]", string.Empty, Place.TopLeft(70, top, 420, 24), 20f, Paper, TextAlign.Left);
+        }
+
+        var time = Text(result, "resultTime", string.Empty, Place.Top(562, 240, 36) with { X = -110f }, 26f, Paper);
+        var best = Text(result, "resultBest", string.Empty, Place.Top(562, 240, 36) with { X = 110f }, 26f, Gold);
         result.SetActive(false);
 
         return director.AddComponent<FightHud>(h =>
@@ -393,9 +436,13 @@ public static partial class LevelScene
             h.gusts = gusts;
             h.clock = clock;
             h.cutReady = ready;
+            h.keptBar = game.loadBarImage;
+            h.lineKept = lineKept;
             h.wearPanel = wear;
             h.ownWear = own;
             h.rivalWear = rivalWear;
+            h.ownStrength = ownStrength;
+            h.rivalStrength = rivalStrength;
             h.rivalName = rivalName;
             h.sideTip = tip;
             h.rivalTitles = [.. setup.Rivals.Select(r => r.Name.ToUpperInvariant() + " \u00B7 " + r.Style.ToString().ToUpperInvariant())];
@@ -404,6 +451,8 @@ public static partial class LevelScene
             h.resultTime = time;
             h.resultBest = best;
             h.resultPay = pay;
+            h.conditionStars = conditionStars;
+            h.conditions = conditions;
             h.lossReason = lossReason;
             h.lossAdvice = lossAdvice;
         });

@@ -1,3 +1,4 @@
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Platform.Core;
@@ -56,6 +57,7 @@ public sealed class FightCutTests(ITestOutputHelper output)
     {
         using var scene = new FightScene(1);
         Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 60), "the held line was never cut");
+        var shown = scene.Director.hud.ShownMove;
         Assert.False(scene.Game.playerDoor.ActiveSelf, "the cut line is still drawn whole");
         var pieces = Pieces(scene);
         Assert.Contains(pieces, p => p.anchor == scene.Game.playerKite.Transform);
@@ -64,9 +66,10 @@ public sealed class FightCutTests(ITestOutputHelper output)
 
         Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 10), "the level did not fail");
         var card = "Canvas/OtherPanels/LevelFialedPanel/Card/";
-        var (reason, advice) = FightHud.ExplainLoss(0f, onTop: true, "Bittu");
-        Assert.Equal(reason, scene.Find(card + "Reason").GetComponent<Label>()!.Text);
-        Assert.Equal(advice, scene.Find(card + "Advice").GetComponent<Label>()!.Text);
+        // What the tip last called for is what the panel advises, after what the held line did.
+        Assert.Equal("Your line was cut by Bittu", scene.Find(card + "Reason").GetComponent<Label>()!.Text);
+        Assert.NotNull(shown);
+        Assert.Equal(FightAdvice.Advice(shown.Value, onTop: true, run: 0f), scene.Find(card + "Advice").GetComponent<Label>()!.Text);
     }
 
     /// <summary>
@@ -111,18 +114,32 @@ public sealed class FightCutTests(ITestOutputHelper output)
         output.WriteLine($"the banner's tops: {string.Join(", ", tops)}");
     }
 
+    /// <summary>
+    /// Doing what the tip says from on top (letting out) on levels whose rivals out-bite that: the
+    /// failure panel advises the move the tip last showed, never another.
+    /// </summary>
     [Theory]
-    [InlineData(0.4f, true, "held still")]
-    [InlineData(-0.6f, false, "held still")]
-    [InlineData(-5f, true, "On top, let line out")]
-    [InlineData(5f, false, "On top, let line out")]
-    [InlineData(5f, true, "bit harder")]
-    [InlineData(-5f, false, "bit harder")]
-    public void The_failure_panel_says_who_cut_the_line_and_what_would_have_served_better(float run, bool onTop, string advised)
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_line_cut_while_the_tip_was_followed_gets_the_tips_own_advice(int level)
     {
-        var (reason, advice) = FightHud.ExplainLoss(run, onTop, "Rani");
-        Assert.Equal("Your line was cut by Rani", reason);
-        Assert.Contains(advised, advice, StringComparison.Ordinal);
+        using var scene = new FightScene(level);
+        var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 90), "no crossing");
+        for (float v = 0.35f; v <= 1f && scene.Fight.Outcome == FightOutcome.Running; v += 0.03f)
+        {
+            slider.Slide(v);
+            scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 0.3);
+        }
+
+        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 60), "undecided");
+        Assert.Equal(FightOutcome.Lost, scene.Fight.Outcome);
+        var shown = scene.Director.hud.ShownMove;
+        Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 20), "the level did not fail");
+        string advice = scene.Find("Canvas/OtherPanels/LevelFialedPanel/Card/Advice").GetComponent<Label>()!.Text;
+        output.WriteLine($"level {level}: the last tip {shown}, the panel \"{advice}\"");
+        Assert.NotNull(shown);
+        Assert.EndsWith(FightAdvice.Instruction(shown.Value), advice, StringComparison.Ordinal);
     }
 
     /// <summary>Level 1's rival crosses from below; letting out from on top cuts it.</summary>

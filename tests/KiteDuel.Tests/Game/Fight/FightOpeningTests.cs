@@ -14,7 +14,7 @@ public sealed class FightOpeningTests
     /// <summary>The fight's banners and cards that may show over the opening.</summary>
     private static readonly string[] _banners =
     [
-        "Canvas/ControlPanel/CoinCanvas", "Canvas/ControlPanel/CutBanner", "Canvas/ControlPanel/WearPanel", "Canvas/ControlPanel/LevelBadge",
+        "Canvas/ControlPanel/kiteControls/FightLevelCard", "Canvas/ControlPanel/CutBanner", "Canvas/ControlPanel/WearPanel", "Canvas/ControlPanel/LevelBadge",
         "Canvas/ControlPanel/WindCard", "Canvas/ControlPanel/healthBar",
     ];
 
@@ -28,7 +28,7 @@ public sealed class FightOpeningTests
         using var scene = new FightScene(level, driveThrough: false);
         var engine = scene.Engine;
         var cut = scene.Find("Canvas/ControlPanel/PechaBtn");
-        var hint = scene.Find("Canvas/ControlPanel/CoinCanvas");
+        var hint = scene.Find("Canvas/ControlPanel/kiteControls/FightLevelCard");
         var kiteControls = scene.Find("Canvas/ControlPanel/kiteControls");
         var point = engine.FindFirst<DestinationPoint>()!;
         var pointer = engine.AllObjects().Single(o => o.Name == "RingMarker").GetComponent<KiteDuel.Game.Level.TargetMarker>()!.pointer;
@@ -37,7 +37,7 @@ public sealed class FightOpeningTests
         void Check(string when)
         {
             Assert.False(cut.ActiveInHierarchy, $"level {level}, {when}: CUT! shows");
-            Assert.False(hint.ActiveInHierarchy, $"level {level}, {when}: the fight's hint shows");
+            Assert.False(hint.ActiveInHierarchy, $"level {level}, {when}: the fight's level card shows");
             if (!pointer.ActiveInHierarchy)
             {
                 return;

@@ -54,6 +54,32 @@ public sealed class FightSceneTests
         Assert.NotNull(engine.FindFirst<KiteTrigger>());
         Assert.Null(engine.FindFirst<FightDirector>());
         Assert.Null(engine.FindByPath("Canvas/ControlPanel/ModeName"));
+        Assert.Equal("HEALTH", engine.FindByPath("Canvas/ControlPanel/healthBar/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Null(engine.FindByPath("Canvas/ControlPanel/healthBar/keptStar"));
+    }
+
+    [Theory]
+    [InlineData(1, 0, "WIND 4.0 m/s, GUSTS TO 4.5 m/s")]
+    [InlineData(10, 2, "WIND 4.0 m/s, GUSTS TO 4.8 m/s")]
+    [InlineData(20, 1, "WIND 5.5 m/s, GUSTS TO 9.0 m/s")]
+    public void As_play_starts_a_card_names_the_rivals_their_styles_and_the_wind_until_the_first_crossing(int level, int sky, string wind)
+    {
+        using var scene = new FightScene(level, sky: sky);
+        var setup = FightLevels.Setup(level, sky);
+        const string card = "Canvas/ControlPanel/kiteControls/FightLevelCard/";
+        scene.Engine.Step();
+
+        Assert.True(scene.Shown(card[..^1]), "no level card as play starts");
+        Assert.DoesNotContain(scene.Director.Happened, e => e.Kind == FightEventKind.Hooked);
+        string Shown(string name) => scene.Find(card + name).GetComponent<Label>()!.Text;
+        for (int k = 0; k < setup.Rivals.Count; k++)
+        {
+            Assert.StartsWith(setup.Rivals[k].Name.ToUpperInvariant() + " \u00B7 " + setup.Rivals[k].Style.ToString().ToUpperInvariant() + ": ", Shown($"rival[{k}]"), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(wind, Shown("wind"));
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
+        Assert.False(scene.Shown(card[..^1]), "the level card covers the first crossing");
     }
 
     [Fact]
@@ -145,9 +171,20 @@ public sealed class FightSceneTests
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
         scene.Engine.RunFor(0.5);
         var crossing = scene.Fight.CrossingWith(0);
-        Assert.Equal(crossing.WornA, scene.Director.hud.ownWear.FillAmount);
-        Assert.Equal(crossing.WornB, scene.Director.hud.rivalWear.FillAmount);
-        Assert.Equal(crossing.ATop ? FightHud.TopTip : FightHud.BelowTip, scene.Director.hud.sideTip.Text);
+        var hud = scene.Director.hud;
+        // Strength left, emptying: a full bar and "100 %" is an unworn line.
+        Assert.Equal(1f - crossing.WornA, hud.ownWear.FillAmount);
+        Assert.Equal(1f - crossing.WornB, hud.rivalWear.FillAmount);
+        Assert.Equal(FightTexts.StrengthPercent(crossing.WornA) + " %", hud.ownStrength.Text);
+        Assert.Equal(FightTexts.StrengthPercent(crossing.WornB) + " %", hud.rivalStrength.Text);
+        float earlier = hud.ownWear.FillAmount;
+        scene.Engine.RunFor(0.3);
+        Assert.True(hud.ownWear.FillAmount < earlier, "the held line's strength did not go down");
+        // The top bar is no health here: it is the strength the line kept at its worst, and says so.
+        Assert.Equal(1f - scene.Fight.PlayerWorstWorn, scene.Game.loadBarImage.FillAmount);
+        Assert.Equal("LINE KEPT " + FightTexts.StrengthPercent(scene.Fight.PlayerWorstWorn) + " %", scene.Find("Canvas/ControlPanel/healthBar/Caption").GetComponent<Label>()!.Text);
+        Assert.True(scene.Shown("Canvas/ControlPanel/healthBar/keptStar"));
+        Assert.Equal(FightAdvice.Tip(FightAdvice.Move(crossing, scene.Fight.Player.Stroke.Readiness >= 1f)), hud.sideTip.Text);
 
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 30), "no replay");
         float replayedAt = scene.Fight.Seconds;
@@ -185,6 +222,18 @@ public sealed class FightSceneTests
         Assert.True(scene.Shown("Canvas/OtherPanels/LevelcompletePanel/Card/FightResult"));
         var shown = scene.Director.hud.resultStars.Count(s => s.Sprite == "star");
         Assert.Equal(stars, shown);
+        // Each star's condition, ticked as counted, with the figures of this win.
+        var conditions = "Canvas/OtherPanels/LevelcompletePanel/Card/FightResult/";
+        float wonIn = FightRecords.BestSeconds(scene.Engine.Store, 1)!.Value;
+        var rows = FightHud.StarConditions(FightLevels.Setup(1), scene.Fight.PlayerWorstWorn, wonIn);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Assert.Equal(rows[i].Text, scene.Find(conditions + $"condition[{i}]").GetComponent<Label>()!.Text);
+            Assert.Equal(rows[i].Earned ? "star" : "star_empty", scene.Find(conditions + $"conditionStar[{i}]").GetComponent<Image>()!.Sprite);
+        }
+
+        Assert.Equal(stars, rows.Count(r => r.Earned));
+        Assert.Contains(FightTexts.Strength(scene.Fight.PlayerWorstWorn), rows[1].Text, StringComparison.Ordinal);
         Assert.Equal(2, scene.Engine.Store.GetInt("levelUnlock"));
     }
 }
