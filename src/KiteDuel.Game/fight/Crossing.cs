@@ -43,6 +43,8 @@ public sealed class Crossing
     private bool _hasArcs;
     private float _spotA;
     private float _spotB;
+    private bool _heldA;
+    private bool _heldB;
 
     public Crossing(IFlownLine a, IFlownLine b, FightRandom random)
     {
@@ -101,6 +103,14 @@ public sealed class Crossing
     public float WornA => Math.Clamp(WearA / PartingWearA, 0f, 1f);
 
     public float WornB => Math.Clamp(WearB / PartingWearB, 0f, 1f);
+
+    /// <summary>Whether line A, or B, never parts here: worn through, it is held at its last sliver (<see cref="HeldWorn"/>).</summary>
+    public bool HoldsA { get; set; }
+
+    public bool HoldsB { get; set; }
+
+    /// <summary>How far a held line is worn through at most.</summary>
+    public const float HeldWorn = 0.97f;
 
     public CrossingChange Step(float seconds, Wind wind)
     {
@@ -177,6 +187,8 @@ public sealed class Crossing
         _hasArcs = false;
         _spotA = _random.Range(0.9f, 1.1f);
         _spotB = _random.Range(0.9f, 1.1f);
+        _heldA = false;
+        _heldB = false;
     }
 
     private void Unhook()
@@ -256,10 +268,35 @@ public sealed class Crossing
         }
 
         bool cutA = ratioA >= ratioB;
+        if (cutA ? HoldsA : HoldsB)
+        {
+            return HoldAtSliver(cutA);
+        }
+
         (cutA ? A : B).Cut(cutA ? FractionA : FractionB);
         IsHooked = false;
         RubSpeed = 0f;
         return cutA ? CrossingChange.CutA : CrossingChange.CutB;
+    }
+
+    /// <summary>Keeps a held line's wear at its last sliver; the first time in a crossing, says so.</summary>
+    private CrossingChange HoldAtSliver(bool a)
+    {
+        bool first;
+        if (a)
+        {
+            WearA = PartingWearA * HeldWorn;
+            first = !_heldA;
+            _heldA = true;
+        }
+        else
+        {
+            WearB = PartingWearB * HeldWorn;
+            first = !_heldB;
+            _heldB = true;
+        }
+
+        return !first ? CrossingChange.None : a ? CrossingChange.HeldA : CrossingChange.HeldB;
     }
 
     private static Vector3 Limit(Vector3 drag)

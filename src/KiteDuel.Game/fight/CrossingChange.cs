@@ -16,4 +16,9 @@ public enum CrossingChange
 
     /// <summary>Line B parted at the crossing.</summary>
     CutB,
+
+    /// <summary>Line A would have parted, and is held at its last sliver (<see cref="Crossing.HoldsA"/>); said once a crossing.</summary>
+    HeldA,
+
+    HeldB,
 }

@@ -67,6 +67,9 @@ public sealed class FightDirector : Behaviour
 
     public FightSounds sounds = null!;
 
+    /// <summary>The practice fight's coach; none in a level.</summary>
+    public PracticeCoach? coach;
+
     private readonly FightClock _clock = new();
     private readonly List<FightEvent> _happened = [];
     private bool _jerk;
@@ -101,6 +104,7 @@ public sealed class FightDirector : Behaviour
         ShowKites();
         _poses = new FightPoses([player, .. rivals]);
         _poses.Keep(Fight);
+        coach?.Begin(Fight);
     }
 
     protected override void OnFrame()
@@ -120,7 +124,7 @@ public sealed class FightDirector : Behaviour
             return;
         }
 
-        int steps = _clock.Advance(seconds);
+        int steps = _clock.Advance(seconds * (coach?.TimeScale ?? 1f));
         for (int s = 0; s < steps && !replay.IsPlaying; s++)
         {
             StepOnce();
@@ -167,6 +171,7 @@ public sealed class FightDirector : Behaviour
         _poses!.Keep(Fight);
         replay.Record(Fight);
         React();
+        coach?.Watch();
     }
 
     /// <summary>The fight's kites come and go with the player, in the very frame the player does.</summary>
@@ -249,7 +254,7 @@ public sealed class FightDirector : Behaviour
             _endSeconds = Fight.Seconds;
             int crossings = _happened.Count(e => e.Kind == FightEventKind.Hooked);
             Log(string.Create(CultureInfo.InvariantCulture, $"String fight: {(Fight.Outcome == FightOutcome.Won ? "won" : "lost")} at {_endSeconds:0.000} s, after {crossings} crossings, worst wear {Fight.PlayerWorstWorn:0.000}"));
-            StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin(KeepWin()) : AfterLoss());
+            StartRoutine(coach is not null ? coach.Won() : Fight.Outcome == FightOutcome.Won ? AfterWin(KeepWin()) : AfterLoss());
         }
     }
 

@@ -42,7 +42,8 @@ public static partial class LevelScene
 
         int level = Math.Clamp(Preferences.Instance.Level, 1, content.Levels.Count);
         int sky = Math.Clamp(SkyBoxSelection.index, 0, content.Skies.Count - 1);
-        var setup = FightLevels.Setup(Math.Min(level, FightLevels.Count), sky);
+        bool practice = GameModes.PracticeChosen;
+        var setup = practice ? PracticeSetup.Create() : FightLevels.Setup(Math.Min(level, FightLevels.Count), sky);
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = LevelLayouts.PlayerHands;
@@ -132,8 +133,16 @@ public static partial class LevelScene
         fightCamera.framing = framing;
         fightCamera.crossing = crossing;
 
-        var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
-        OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
+        if (practice)
+        {
+            play.coach = PracticeBuilder.Build(engine, controls, replay);
+        }
+        else
+        {
+            var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
+            OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
+        }
+
         game.skybox = [.. content.Skies];
         game.cutKiteNum = 1;
         game.tottalKiteNum = content.Levels.Count;
@@ -287,7 +296,11 @@ public static partial class LevelScene
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         cutButton.Owner.SetActive(true);
         BuildStringControls(controls);
-        BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
+        if (setup.Level != PracticeSetup.Level)
+        {
+            BuildHint(controls, "CROSS A RIVAL'S LINE FROM ABOVE", Place.Top(136, 460, 50));
+        }
+
 
         // At the left under the wind, so that the middle of the screen stays free for the crossing's shot.
         var wear = Card(controls, "WearPanel", Place.TopLeft(30, 240, 320, 186), Panel);
