@@ -1,3 +1,5 @@
+using KiteDuel.Game.Fight;
+using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
@@ -5,12 +7,18 @@ using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
 
-/// <summary>The mode screen.</summary>
+/// <summary>
+/// The mode screen. PLAY leads to the level selection, or for PRACTICE to the practice fight; the
+/// first time STRING FIGHT is played (no practice done, no level of it won) its practice comes first.
+/// </summary>
 public sealed class ModeArrange : Behaviour
 {
     public string nextSceneName = string.Empty;
 
     public string previousSceneName = string.Empty;
+
+    /// <summary>Where the practice fight is played.</summary>
+    public string practiceSceneName = string.Empty;
 
     public Button? playButton;
 
@@ -26,7 +34,15 @@ public sealed class ModeArrange : Behaviour
         }
     }
 
-    public void PlayBtn() => SceneFader.Of(Engine).FadeTo(nextSceneName);
+    public void PlayBtn()
+    {
+        if (mode == GameModes.StringFight && !PracticeCoach.IsDone(Engine.Store) && FightRecords.Stars(Engine.Store, 1) == 0)
+        {
+            mode = GameModes.Practice;
+        }
+
+        SceneFader.Of(Engine).FadeTo(mode == GameModes.Practice ? practiceSceneName : nextSceneName);
+    }
 
     public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 
