@@ -21,15 +21,15 @@ public static class PracticeSetup
         var wind = new WindSettings(0f, 4f, 0.05f, 5f);
         var downwind = Wind.Heading(wind.TowardDegrees);
         var across = new Vector3(downwind.Z, 0f, -downwind.X);
-        var hands = LevelLayouts.PlayerHands + (across * -20f) + (downwind * -8f) + (Vector3.UnitY * -1f);
+        var hands = LevelLayouts.PlayerHands + (across * -32f) + (downwind * 6f) + (Vector3.UnitY * -1f);
         var rival = new RivalSetup(
             RivalName,
             RivalStyle.Patient,
             0f,
-            new KiteStats(0.3f, 0.3f, 0.3f, 0.3f),
+            new KiteStats(0.9f, 0.3f, 0.9f, 0.3f),
             new LineStats(0.1f, 0.1f),
             hands,
-            44f,
+            52f,
             0f);
         return new FightSetup(Level, wind, LevelLayouts.PlayerHands, FightLevels.PlayerLine, [rival]);
     }

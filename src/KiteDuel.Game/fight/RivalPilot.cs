@@ -18,8 +18,8 @@ public sealed class RivalPilot
     /// Where the patient rival hangs its kite: low, and turned to the right of downwind, so that from
     /// its rooftop upwind and to the left of the player its line runs across the player's view.
     /// </summary>
-    private const float _patientElevationDegrees = 22f;
-    private const float _patientAzimuthDegrees = 40f;
+    private const float _patientElevationDegrees = 16f;
+    private const float _patientAzimuthDegrees = 75f;
 
     /// <summary>Seconds a rival waiting its turn leaves the player after the rival before it is cut.</summary>
     private const float _breatherSeconds = 6f;
@@ -204,8 +204,8 @@ public sealed class RivalPilot
     }
 
     /// <summary>
-    /// The patient rival's whole game: its kite held low in the wind, the line still, hooked or not,
-    /// so that the player can come down across it from above.
+    /// The patient rival's whole game: its kite held low in the wind, its line still, hooked or not, so
+    /// that the player can come down across its line from above, and stay crossed only by pressing on.
     /// </summary>
     private static KiteControl Hang(StringFight fight, TetheredKite own)
     {

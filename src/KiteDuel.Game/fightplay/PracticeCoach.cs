@@ -37,6 +37,9 @@ public sealed class PracticeCoach : Behaviour
 
     public SceneObject slowTime = null!;
 
+    /// <summary>SKIP PRACTICE, gone once the practice is won.</summary>
+    public SceneObject skip = null!;
+
     public CutReplay replay = null!;
 
     public PracticeLesson? Lesson { get; private set; }
@@ -133,6 +136,7 @@ public sealed class PracticeCoach : Behaviour
 
         Set(noteCard, text.Length > 0 && lesson.Step != PracticeStep.Done);
         Set(slowTime, lesson.TimeScale < 1f);
+        Set(skip, lesson.Step != PracticeStep.Done);
     }
 
     private static void Set(SceneObject obj, bool active)

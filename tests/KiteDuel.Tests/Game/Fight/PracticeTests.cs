@@ -1,0 +1,147 @@
+using System.Numerics;
+using KiteDuel.Game.Fight;
+using KiteDuel.Game.FightPlay;
+using KiteDuel.Game.Menus;
+using KiteDuel.Game.Scenes;
+using KiteDuel.Platform.Ui;
+using KiteDuel.Tests.Game.Menus;
+
+namespace KiteDuel.Tests.Game.Fight;
+
+/// <summary>
+/// STRING FIGHT's practice: lines held at their last sliver, the lesson's steps moving on only when
+/// done, the patient rival, and the mode screen's way to it. Its whole play is in the practice
+/// scripts (<c>scripts/practice-*.kds</c>).
+/// </summary>
+public sealed class PracticeTests : IDisposable
+{
+    private static readonly KiteStats _kite = new(0.5f, 0.5f, 0.5f, 0.5f);
+    private static readonly LineStats _line = new(0.5f, 0.5f);
+
+    public void Dispose() => ModeArrange.mode = 0;
+
+    [Theory]
+    [InlineData("A held still goes first", 0f, -7f, true)]
+    [InlineData("B held still goes first", -7f, 0f, false)]
+    public void A_line_that_would_part_is_held_at_its_last_sliver_and_said_once(string what, float reelA, float reelB, bool aParts)
+    {
+        var (_, _, free) = CrossingRig.Hooked(bOnTop: true, reelA: reelA, reelB: reelB);
+        Assert.Equal(aParts ? CrossingChange.CutA : CrossingChange.CutB, CrossingRig.UntilCut(free)?.Change);
+
+        var (a, b, crossing) = CrossingRig.Hooked(bOnTop: true, reelA: reelA, reelB: reelB);
+        crossing.HoldsA = true;
+        crossing.HoldsB = true;
+        var changes = new List<CrossingChange>();
+        var wind = CrossingRig.Calm();
+        for (int i = 0; i < 30 * 60; i++)
+        {
+            var change = crossing.Step(StringFight.StepSeconds, wind);
+            if (change != CrossingChange.None)
+            {
+                changes.Add(change);
+            }
+        }
+
+        Assert.True(crossing.IsHooked, what);
+        Assert.False(a.IsCut || b.IsCut, what);
+        Assert.Equal(Crossing.HeldWorn, aParts ? crossing.WornA : crossing.WornB, 0.001f);
+        Assert.Equal(aParts ? CrossingChange.HeldA : CrossingChange.HeldB, changes[0]);
+        Assert.Single(changes, aParts ? CrossingChange.HeldA : CrossingChange.HeldB);
+        Assert.DoesNotContain(changes, c => c is CrossingChange.CutA or CrossingChange.CutB or CrossingChange.Released);
+    }
+
+    [Fact]
+    public void Left_alone_the_practice_never_crosses_and_stays_at_its_first_step()
+    {
+        var fight = new StringFight(PracticeSetup.Create(), _kite, _line, 11);
+        var lesson = new PracticeLesson(fight);
+
+        for (int i = 0; i < 180 * 60; i++)
+        {
+            fight.Step(StringFight.StepSeconds, KiteControl.Idle);
+            lesson.Watch();
+            if (!fight.Events.IsEmpty)
+            {
+                Assert.Fail($"{fight.Events[0].Kind} at {fight.Seconds:0.0} s");
+            }
+        }
+
+        Assert.Equal(FightOutcome.Running, fight.Outcome);
+        Assert.Equal(PracticeStep.FlyAcross, lesson.Step);
+        Assert.Equal(1f, lesson.TimeScale);
+        Assert.True(fight.HoldsPlayerLine);
+        Assert.True(fight.HoldsRivalLines);
+    }
+
+    [Fact]
+    public void A_step_moves_on_only_when_the_player_has_done_it()
+    {
+        var fight = new StringFight(PracticeSetup.Create(), _kite, _line, 11);
+        var lesson = new PracticeLesson(fight);
+        void Play(float seconds, KiteControl control)
+        {
+            for (float t = 0f; t < seconds; t += StringFight.StepSeconds)
+            {
+                fight.Step(StringFight.StepSeconds, control);
+                lesson.Watch();
+            }
+        }
+
+        Play(2f, new KiteControl(new Vector2(0f, 1f), 0f, false));
+        Assert.Equal(PracticeStep.FlyAcross, lesson.Step);
+        Play(4f, new KiteControl(new Vector2(1f, 0f), 0f, false));
+        Assert.Equal(PracticeStep.LineOutAndIn, lesson.Step);
+
+        // Out, and not yet in again; then in.
+        Play(2f, new KiteControl(Vector2.Zero, 7f, false));
+        Play(1f, KiteControl.Idle);
+        Assert.Equal(PracticeStep.LineOutAndIn, lesson.Step);
+        Play(3f, new KiteControl(Vector2.Zero, -7f, false));
+        Assert.Equal(PracticeStep.CrossFromAbove, lesson.Step);
+
+        // A CUT away from any crossing teaches nothing yet.
+        Play(0.5f, new KiteControl(Vector2.Zero, 0f, true));
+        Assert.Equal(PracticeStep.CrossFromAbove, lesson.Step);
+    }
+
+    [Fact]
+    public void The_practice_card_chooses_mode_three_and_play_plays_the_practice()
+    {
+        var world = new MenuWorld().Load(ModeSelectionScene.Name);
+        Assert.Equal("PRACTICE", world.Object("SelectedMode 3").Find("ModeTitle")!.GetComponent<Label>()!.Text);
+
+        world.Click("SelectedMode 3");
+        Assert.True(GameModes.PracticeChosen);
+        Assert.True(world.Object("Chosen 3").ActiveSelf);
+        Assert.False(world.Object("Chosen 2").ActiveSelf);
+        world.Click("playButton");
+        world.RunUntilScene(LevelScene.Name);
+        world.Engine.Step();
+        Assert.True(world.Object("PracticeStep1").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("never practised, no level won", false, false, GameModes.Practice, LevelScene.Name)]
+    [InlineData("practised", true, false, GameModes.StringFight, LevelSelectionScene.Name)]
+    [InlineData("level 1 won", false, true, GameModes.StringFight, LevelSelectionScene.Name)]
+    public void String_fight_plays_its_practice_first_the_first_time(string what, bool practised, bool won, int mode, string scene)
+    {
+        var world = new MenuWorld();
+        if (practised)
+        {
+            world.Store.SetInt(PracticeCoach.DoneKey, 1);
+        }
+
+        if (won)
+        {
+            FightRecords.Record(world.Store, 1, 2, 50f);
+        }
+
+        world.Load(ModeSelectionScene.Name);
+        world.Click("SelectedMode 2");
+        world.Click("playButton");
+
+        Assert.True(mode == ModeArrange.mode, what);
+        world.RunUntilScene(scene);
+    }
+}
