@@ -3,6 +3,7 @@ using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
+using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Menus;
@@ -34,9 +35,12 @@ public sealed class ModeArrange : Behaviour
         }
     }
 
+    /// <summary>Whether STRING FIGHT's PLAY plays its practice first: it was neither had nor needed (no level of it won).</summary>
+    public static bool PracticeFirst(IKeyValueStore store) => !PracticeCoach.IsDone(store) && FightRecords.Stars(store, 1) == 0;
+
     public void PlayBtn()
     {
-        if (mode == GameModes.StringFight && !PracticeCoach.IsDone(Engine.Store) && FightRecords.Stars(Engine.Store, 1) == 0)
+        if (mode == GameModes.StringFight && PracticeFirst(Engine.Store))
         {
             mode = GameModes.Practice;
         }

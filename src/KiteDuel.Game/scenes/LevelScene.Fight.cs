@@ -114,7 +114,7 @@ public static partial class LevelScene
         // What it takes to play this fight again.
         engine.Debug.Log(string.Create(
             CultureInfo.InvariantCulture,
-            $"String fight: level {level}, sky {content.Skies[sky].Name}, kite {kite.Name}, reel {reel.Name}, seed {play.seed} (--seed {play.seed} plays it again)"));
+            $"String fight: {(practice ? "practice" : "level " + level.ToString(CultureInfo.InvariantCulture))}, sky {content.Skies[sky].Name}, kite {kite.Name}, reel {reel.Name}, seed {play.seed} (--seed {play.seed} plays it again)"));
         play.game = game;
         play.kitePlayer = mainPlayer;
         play.fightKites = kites;
