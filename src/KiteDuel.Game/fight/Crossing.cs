@@ -44,6 +44,7 @@ public sealed class Crossing
     private float _spotA;
     private float _spotB;
     private bool _heldA;
+    private bool _under;
     private bool _heldB;
 
     public Crossing(IFlownLine a, IFlownLine b, FightRandom random)
@@ -109,6 +110,9 @@ public sealed class Crossing
 
     public bool HoldsB { get; set; }
 
+    /// <summary>Whether line A, meeting line B from below, passes through it without hooking.</summary>
+    public bool PassesUnderA { get; set; }
+
     /// <summary>How far a held line is worn through at most.</summary>
     public const float HeldWorn = 0.97f;
 
@@ -141,10 +145,23 @@ public sealed class Crossing
         {
             bool passed = _tracking && MathF.Sign(separation) != MathF.Sign(_lastSeparation) && Gap < PassDistance;
             bool touching = Gap < TouchDistance;
-            if (Inside(FractionA) && Inside(FractionB) && (passed || touching))
+            bool meets = Inside(FractionA) && Inside(FractionB) && (passed || touching);
+            float side = passed || MathF.Abs(separation) < 1e-5f ? MathF.Sign(_lastSeparation) : MathF.Sign(separation);
+            side = side == 0f ? 1f : side;
+            if (meets && PassesUnderA && (_under || side * _normal.Y < 0f))
             {
-                float side = passed || MathF.Abs(separation) < 1e-5f ? MathF.Sign(_lastSeparation) : MathF.Sign(separation);
-                Hook(side == 0f ? 1f : side);
+                // Through and on until the lines are apart again, whichever side they are then on.
+                bool first = !_under;
+                _under = true;
+                _lastSeparation = separation;
+                _tracking = true;
+                return first ? CrossingChange.PassedUnder : CrossingChange.None;
+            }
+
+            _under &= Gap < TouchDistance;
+            if (meets)
+            {
+                Hook(side);
                 Hold(separation);
                 _lastSeparation = separation;
                 _tracking = true;

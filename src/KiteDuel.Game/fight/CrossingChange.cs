@@ -21,4 +21,7 @@ public enum CrossingChange
     HeldA,
 
     HeldB,
+
+    /// <summary>Line A met line B from below and passed through it (<see cref="Crossing.PassesUnderA"/>).</summary>
+    PassedUnder,
 }

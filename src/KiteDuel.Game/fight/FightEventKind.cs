@@ -19,4 +19,7 @@ public enum FightEventKind
 
     /// <summary>A rival's line would have parted, and is held at its last sliver (<see cref="StringFight.HoldsRivalLines"/>).</summary>
     RivalLineHeld,
+
+    /// <summary>The player's line met a rival's from below and passed under it (<see cref="StringFight.PlayerPassesUnder"/>).</summary>
+    PassedUnder,
 }

@@ -8,7 +8,8 @@ namespace KiteDuel.Game.Fight;
 /// read from the fight's public face alone (where the kite flies, the line out, the crossing's sides
 /// and wear fractions, the CUT stroke's readiness, the events). The fight cannot be lost: the
 /// player's line is held at its last sliver wherever it would part, and the rival's too until the
-/// player has used CUT; <see cref="Note"/> says why when it happens. Time runs slower
+/// player has used CUT; and a line brought up under the rival's passes through it, for the practice
+/// crosses from above. <see cref="Note"/> says why when it happens. Time runs slower
 /// (<see cref="TimeScale"/>) while the lines are crossed, until the player's first cut.
 /// </summary>
 public sealed class PracticeLesson
@@ -47,6 +48,7 @@ public sealed class PracticeLesson
         _across = Vector3.Normalize(new Vector3(downwind.Z, 0f, -downwind.X));
         fight.HoldsPlayerLine = true;
         fight.HoldsRivalLines = true;
+        fight.PlayerPassesUnder = true;
         _lastLine = fight.Player.LineOut;
         _lastReadiness = fight.Player.Stroke.Readiness;
     }
@@ -74,17 +76,20 @@ public sealed class PracticeLesson
             switch (e.Kind)
             {
                 case FightEventKind.Hooked:
-                    Note = Note == PracticeNote.LinesApart ? PracticeNote.None : Note;
+                    Note = Note is PracticeNote.LinesApart or PracticeNote.PassedUnder or PracticeNote.GetAbove ? PracticeNote.None : Note;
                     break;
                 case FightEventKind.Released:
                     released = true;
-                    Note = Note is PracticeNote.FromBelow or PracticeNote.PlayerLineHeld or PracticeNote.RivalLineHeld ? PracticeNote.None : Note;
+                    Note = Note is PracticeNote.PlayerLineHeld or PracticeNote.RivalLineHeld ? PracticeNote.None : Note;
                     break;
                 case FightEventKind.PlayerLineHeld:
                     Note = PracticeNote.PlayerLineHeld;
                     break;
                 case FightEventKind.RivalLineHeld:
                     Note = PracticeNote.RivalLineHeld;
+                    break;
+                case FightEventKind.PassedUnder:
+                    Note = PracticeNote.PassedUnder;
                     break;
                 case FightEventKind.RivalCut:
                     CutOnce = true;
@@ -110,9 +115,16 @@ public sealed class PracticeLesson
         var player = _fight.Player;
         var crossing = Crossing;
         bool onTop = crossing.IsHooked && crossing.ATop;
-        if (crossing.IsHooked && !crossing.ATop && Step >= PracticeStep.CrossFromAbove && Note == PracticeNote.None)
+
+        // Waiting to cross, a kite under hers has to climb before it can come down on her line.
+        bool toCross = (Step is PracticeStep.CrossFromAbove or PracticeStep.PressCut or PracticeStep.CutRival) && !crossing.IsHooked;
+        if (toCross && Note is PracticeNote.None or PracticeNote.GetAbove or PracticeNote.PassedUnder)
         {
-            Note = PracticeNote.FromBelow;
+            Note = Below() ? PracticeNote.GetAbove : Note == PracticeNote.PassedUnder ? Note : PracticeNote.None;
+        }
+        else if (!toCross && Note == PracticeNote.GetAbove)
+        {
+            Note = PracticeNote.None;
         }
 
         switch (Step)
@@ -184,6 +196,14 @@ public sealed class PracticeLesson
 
                 break;
         }
+    }
+
+    /// <summary>Whether the player's kite is lower in the player's view than the rival's.</summary>
+    private bool Below()
+    {
+        var player = _fight.Player;
+        var rival = Vector3.Normalize(_fight.Rival(0).Position - player.Hands);
+        return player.LineDirection.Y < rival.Y;
     }
 
     private void Move(PracticeStep step)

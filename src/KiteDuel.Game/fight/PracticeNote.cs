@@ -5,8 +5,11 @@ public enum PracticeNote
 {
     None,
 
-    /// <summary>The lines hooked with the player's below: that crossing does not teach the step.</summary>
-    FromBelow,
+    /// <summary>The player's kite is below the rival's, where steering down crosses nothing: climb first.</summary>
+    GetAbove,
+
+    /// <summary>The player's line met the rival's from below and passed under it.</summary>
+    PassedUnder,
 
     /// <summary>The lines came apart before the step was done.</summary>
     LinesApart,

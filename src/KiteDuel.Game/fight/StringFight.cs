@@ -90,6 +90,19 @@ public sealed class StringFight
         }
     }
 
+    /// <summary>Whether the player's line, meeting a rival's from below, passes under it without hooking.</summary>
+    public bool PlayerPassesUnder
+    {
+        get => _crossings.Length > 0 && _crossings[0].PassesUnderA;
+        set
+        {
+            foreach (var crossing in _crossings)
+            {
+                crossing.PassesUnderA = value;
+            }
+        }
+    }
+
     /// <summary>Rivals whose lines are not cut yet.</summary>
     public int RivalsLeft
     {
@@ -196,6 +209,9 @@ public sealed class StringFight
                     break;
                 case CrossingChange.HeldB:
                     Add(FightEventKind.RivalLineHeld, i, crossing.Point);
+                    break;
+                case CrossingChange.PassedUnder:
+                    Add(FightEventKind.PassedUnder, i, crossing.Point);
                     break;
                 case CrossingChange.CutB:
                     Add(FightEventKind.RivalCut, i, crossing.Point);

@@ -56,7 +56,8 @@ public sealed class PracticeCoach : Behaviour
     /// <summary>What the note says for each <see cref="PracticeNote"/>.</summary>
     public static string NoteText(PracticeNote note) => note switch
     {
-        PracticeNote.FromBelow => "YOU ARE BELOW HER LINE: BACK OUT, GET ABOVE HER KITE, COME DOWN",
+        PracticeNote.GetAbove => "YOUR KITE IS BELOW HERS: CLIMB ABOVE IT (STEER UP) FIRST",
+        PracticeNote.PassedUnder => "FROM BELOW, YOUR LINE PASSED UNDER HERS: COME DOWN ON IT FROM ABOVE",
         PracticeNote.LinesApart => "THE LINES CAME APART: CROSS HER LINE FROM ABOVE AGAIN",
         PracticeNote.PlayerLineHeld => "YOUR LINE WOULD HAVE PARTED! IN PRACTICE IT HOLDS: BACK OUT",
         PracticeNote.RivalLineHeld => "HER LINE IS AT ITS LAST SLIVER: IT HOLDS UNTIL YOU USE CUT!",

@@ -50,6 +50,69 @@ public sealed class PracticeTests : IDisposable
         Assert.DoesNotContain(changes, c => c is CrossingChange.CutA or CrossingChange.CutB or CrossingChange.Released);
     }
 
+    [Theory]
+    [InlineData("A meets B from below", 0.1f, false)]
+    [InlineData("A meets B from above", -0.1f, true)]
+    public void A_line_that_passes_under_hooks_only_from_above(string what, float gap, bool hooks)
+    {
+        var (a, b) = CrossingRig.Lines(gap);
+        var crossing = new Crossing(a, b, new FightRandom(3)) { PassesUnderA = true };
+        var wind = CrossingRig.Calm();
+
+        var first = crossing.Step(StringFight.StepSeconds, wind);
+        var second = crossing.Step(StringFight.StepSeconds, wind);
+
+        Assert.Equal(hooks ? CrossingChange.Hooked : CrossingChange.PassedUnder, first);
+        Assert.Equal(hooks, crossing.IsHooked);
+        Assert.True(hooks ? crossing.ATop : second == CrossingChange.None, what);
+    }
+
+    /// <summary>
+    /// A player who does what each card and note says, and nothing cleverer: steers across, lets out
+    /// and pulls in, comes down on her line (climbing first when told to be below her kite), lets out
+    /// on top, holds until the wear is seen and then steers up, crosses again and jerks when the
+    /// stroke is ready, then lets out and jerks until her line parts.
+    /// </summary>
+    [Theory]
+    [InlineData(1ul, -1f)]
+    [InlineData(3ul, 1f)]
+    [InlineData(8ul, 1f)]
+    [InlineData(13ul, -1f)]
+    [InlineData(89ul, 1f)]
+    public void A_player_who_does_what_the_cards_say_wins_the_practice(ulong seed, float across)
+    {
+        var fight = new StringFight(PracticeSetup.Create(), _kite, _line, seed);
+        var lesson = new PracticeLesson(fight);
+        var step = lesson.Step;
+        float inStep = 0f;
+        for (float t = 0f; t < 120f && lesson.Step != PracticeStep.Done; t += StringFight.StepSeconds)
+        {
+            bool hooked = fight.CrossingWith(0).IsHooked;
+            bool ready = fight.Player.Stroke.Readiness >= 1f;
+            var down = new Vector2(0f, lesson.Note == PracticeNote.GetAbove ? 1f : -1f);
+            KiteControl control = lesson.Step switch
+            {
+                PracticeStep.FlyAcross => new(new Vector2(across, 0f), 0f, false),
+                PracticeStep.LineOutAndIn => new(Vector2.Zero, inStep < 1.2f ? 6f : -6f, false),
+                PracticeStep.CrossFromAbove => new(down, 0f, false),
+                PracticeStep.LetOutToBite => new(down, inStep < 1.5f ? 3f : 0f, false),
+                PracticeStep.SeeWearAndBackOut => new(lesson.WearSeen ? new Vector2(0f, 1f) : down, 0f, false),
+                PracticeStep.PressCut => new(down, 0f, hooked && inStep > 1f && ready),
+                _ => new(down, 2f, hooked && ready),
+            };
+            fight.Step(StringFight.StepSeconds, control);
+            lesson.Watch();
+            Assert.NotEqual(FightOutcome.Lost, fight.Outcome);
+            inStep = lesson.Step == step ? inStep + StringFight.StepSeconds : 0f;
+            step = lesson.Step;
+        }
+
+        Assert.Equal(PracticeStep.Done, lesson.Step);
+        Assert.Equal(FightOutcome.Won, fight.Outcome);
+        Assert.True(lesson.CutOnce);
+        Assert.Equal(1f, lesson.TimeScale);
+    }
+
     [Fact]
     public void Left_alone_the_practice_never_crosses_and_stays_at_its_first_step()
     {
@@ -87,21 +150,35 @@ public sealed class PracticeTests : IDisposable
             }
         }
 
+        void PlayUntil(PracticeStep next, KiteControl control)
+        {
+            for (float t = 0f; t < 20f && lesson.Step != next; t += StringFight.StepSeconds)
+            {
+                Play(StringFight.StepSeconds, control);
+            }
+
+            Assert.Equal(next, lesson.Step);
+        }
+
         Play(2f, new KiteControl(new Vector2(0f, 1f), 0f, false));
         Assert.Equal(PracticeStep.FlyAcross, lesson.Step);
-        Play(4f, new KiteControl(new Vector2(1f, 0f), 0f, false));
-        Assert.Equal(PracticeStep.LineOutAndIn, lesson.Step);
+        PlayUntil(PracticeStep.LineOutAndIn, new KiteControl(new Vector2(1f, 0f), 0f, false));
 
         // Out, and not yet in again; then in.
         Play(2f, new KiteControl(Vector2.Zero, 7f, false));
         Play(1f, KiteControl.Idle);
         Assert.Equal(PracticeStep.LineOutAndIn, lesson.Step);
-        Play(3f, new KiteControl(Vector2.Zero, -7f, false));
-        Assert.Equal(PracticeStep.CrossFromAbove, lesson.Step);
+        PlayUntil(PracticeStep.CrossFromAbove, new KiteControl(Vector2.Zero, -7f, false));
 
         // A CUT away from any crossing teaches nothing yet.
         Play(0.5f, new KiteControl(Vector2.Zero, 0f, true));
         Assert.Equal(PracticeStep.CrossFromAbove, lesson.Step);
+        Assert.Equal(1f, lesson.TimeScale);
+
+        // Down across her line from above: crossed on top, and time runs slow.
+        PlayUntil(PracticeStep.LetOutToBite, new KiteControl(new Vector2(0f, -1f), 0f, false));
+        Assert.True(fight.CrossingWith(0).ATop);
+        Assert.Equal(PracticeLesson.SlowTime, lesson.TimeScale);
     }
 
     [Fact]
