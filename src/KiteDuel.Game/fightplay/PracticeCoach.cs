@@ -13,9 +13,10 @@ namespace KiteDuel.Game.FightPlay;
 /// The practice fight's coach in the level scene: it hands each step of the fight to its
 /// <see cref="PracticeLesson"/> and shows that step's card alone (what to do, and what to press on
 /// the keyboard, with the mouse and on a gamepad), with a note when the player went another way or
-/// a line is held at its last sliver, and a mark while time runs slow. Once the rival's line is cut
-/// and its replay has played, the practice is kept as done and its last card shows; SKIP PRACTICE,
-/// on every card, keeps it as done at once. Either way the player goes on to STRING FIGHT's levels.
+/// a line is held at its last sliver, and a mark while time runs slow. The moment the rival's line is
+/// cut the practice is kept as done, and after the cut's replay its last card shows; SKIP PRACTICE,
+/// there at every step, keeps it as done at once. Either way the player goes on to STRING FIGHT's
+/// levels.
 /// </summary>
 public sealed class PracticeCoach : Behaviour
 {
