@@ -77,7 +77,9 @@ public static partial class LevelScene
         }
 
         var downwind = Wind.Heading(setup.Wind.TowardDegrees);
-        for (int c = 0; c < content.Levels[level - 1].Coins.Count; c++)
+        // The practice pays nothing: no coins to fly through, however often it is played.
+        int coins = practice ? 0 : content.Levels[level - 1].Coins.Count;
+        for (int c = 0; c < coins; c++)
         {
             BuildCoin(stored, FightCoin(downwind, c, content.Levels[level - 1].Coins.Count, level), c);
         }

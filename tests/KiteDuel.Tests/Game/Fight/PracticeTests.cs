@@ -182,7 +182,7 @@ public sealed class PracticeTests : IDisposable
     }
 
     [Fact]
-    public void The_practice_card_chooses_mode_three_and_play_plays_the_practice()
+    public void The_practice_card_chooses_mode_three_and_play_plays_the_practice_with_no_coins()
     {
         var world = new MenuWorld().Load(ModeSelectionScene.Name);
         Assert.Equal("PRACTICE", world.Object("SelectedMode 3").Find("ModeTitle")!.GetComponent<Label>()!.Text);
@@ -195,6 +195,7 @@ public sealed class PracticeTests : IDisposable
         world.RunUntilScene(LevelScene.Name);
         world.Engine.Step();
         Assert.True(world.Object("PracticeStep1").ActiveInHierarchy);
+        Assert.DoesNotContain(world.Engine.AllObjects(), o => o.Name.StartsWith("Coin ", StringComparison.Ordinal));
     }
 
     [Theory]
