@@ -130,12 +130,12 @@ public static class CommandLine
         int? mode = null;
         if (v.TryGetValue("--mode", out string? modeText))
         {
-            if (modeText is not ("1" or "2"))
+            if (modeText is not ("1" or "2" or "3"))
             {
-                return Error($"--mode needs {GameModes.Classic} ({GameModes.ClassicTitle}) or {GameModes.StringFight} ({GameModes.StringFightTitle}), not \"{modeText}\"");
+                return Error($"--mode needs {GameModes.Classic} ({GameModes.ClassicTitle}), {GameModes.StringFight} ({GameModes.StringFightTitle}) or {GameModes.Practice} ({GameModes.PracticeTitle}), not \"{modeText}\"");
             }
 
-            mode = modeText == "1" ? GameModes.Classic : GameModes.StringFight;
+            mode = modeText switch { "1" => GameModes.Classic, "2" => GameModes.StringFight, _ => GameModes.Practice };
         }
 
         ulong? seed = null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
@@ -59,14 +60,19 @@ internal static class SoakCycle
 
         // Now and then the selection road is walked back from the level screen to the menu.
         bool walkBack = random.Next(5) == 0;
-        yield return Lines("click PlayBtn", Arrive("ModeSelection"), $"click \"SelectedMode {random.Next(1, 3)}\"", "wait 0.2");
+        int mode = random.Next(1, 3);
+        yield return Lines("click PlayBtn", Arrive("ModeSelection"), $"click \"SelectedMode {mode}\"", "wait 0.2");
+        // STRING FIGHT's first PLAY plays its practice, which a player in a hurry skips.
+        string play = mode == GameModes.StringFight && ModeArrange.PracticeFirst(engine.Store)
+            ? Lines("click playButton", Arrive("GamePlay"), "click SkipPractice")
+            : "click playButton";
         if (walkBack)
         {
-            yield return Lines("click playButton", Arrive("LevelSelection"), "click PreviousScene", Arrive("ModeSelection"), "click BackBtn", $"until scene {_mainMenu} 10");
+            yield return Lines(play, Arrive("LevelSelection"), "click PreviousScene", Arrive("ModeSelection"), "click BackBtn", $"until scene {_mainMenu} 10");
             yield break;
         }
 
-        yield return Lines("click playButton", Arrive("LevelSelection"));
+        yield return Lines(play, Arrive("LevelSelection"));
         // As many levels and skies as the screens show, and of the levels only those unlocked.
         int unlocked = Math.Clamp(engine.Store.GetInt("levelUnlock", 1), 1, Shown(engine, "levels"));
         yield return Lines($"click \"levels[{random.Next(unlocked)}]\"", "wait 0.2", "click play", Arrive("EnvironmentSelection"));

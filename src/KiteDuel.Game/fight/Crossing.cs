@@ -43,6 +43,9 @@ public sealed class Crossing
     private bool _hasArcs;
     private float _spotA;
     private float _spotB;
+    private bool _heldA;
+    private bool _under;
+    private bool _heldB;
 
     public Crossing(IFlownLine a, IFlownLine b, FightRandom random)
     {
@@ -102,6 +105,17 @@ public sealed class Crossing
 
     public float WornB => Math.Clamp(WearB / PartingWearB, 0f, 1f);
 
+    /// <summary>Whether line A, or B, never parts here: worn through, it is held at its last sliver (<see cref="HeldWorn"/>).</summary>
+    public bool HoldsA { get; set; }
+
+    public bool HoldsB { get; set; }
+
+    /// <summary>Whether line A, meeting line B from below, passes through it without hooking.</summary>
+    public bool PassesUnderA { get; set; }
+
+    /// <summary>How far a held line is worn through at most.</summary>
+    public const float HeldWorn = 0.97f;
+
     public CrossingChange Step(float seconds, Wind wind)
     {
         ArgumentNullException.ThrowIfNull(wind);
@@ -131,10 +145,23 @@ public sealed class Crossing
         {
             bool passed = _tracking && MathF.Sign(separation) != MathF.Sign(_lastSeparation) && Gap < PassDistance;
             bool touching = Gap < TouchDistance;
-            if (Inside(FractionA) && Inside(FractionB) && (passed || touching))
+            bool meets = Inside(FractionA) && Inside(FractionB) && (passed || touching);
+            float side = passed || MathF.Abs(separation) < 1e-5f ? MathF.Sign(_lastSeparation) : MathF.Sign(separation);
+            side = side == 0f ? 1f : side;
+            if (meets && PassesUnderA && (_under || side * _normal.Y < 0f))
             {
-                float side = passed || MathF.Abs(separation) < 1e-5f ? MathF.Sign(_lastSeparation) : MathF.Sign(separation);
-                Hook(side == 0f ? 1f : side);
+                // Through and on until the lines are apart again, whichever side they are then on.
+                bool first = !_under;
+                _under = true;
+                _lastSeparation = separation;
+                _tracking = true;
+                return first ? CrossingChange.PassedUnder : CrossingChange.None;
+            }
+
+            _under &= Gap < TouchDistance;
+            if (meets)
+            {
+                Hook(side);
                 Hold(separation);
                 _lastSeparation = separation;
                 _tracking = true;
@@ -177,6 +204,8 @@ public sealed class Crossing
         _hasArcs = false;
         _spotA = _random.Range(0.9f, 1.1f);
         _spotB = _random.Range(0.9f, 1.1f);
+        _heldA = false;
+        _heldB = false;
     }
 
     private void Unhook()
@@ -256,10 +285,35 @@ public sealed class Crossing
         }
 
         bool cutA = ratioA >= ratioB;
+        if (cutA ? HoldsA : HoldsB)
+        {
+            return HoldAtSliver(cutA);
+        }
+
         (cutA ? A : B).Cut(cutA ? FractionA : FractionB);
         IsHooked = false;
         RubSpeed = 0f;
         return cutA ? CrossingChange.CutA : CrossingChange.CutB;
+    }
+
+    /// <summary>Keeps a held line's wear at its last sliver; the first time in a crossing, says so.</summary>
+    private CrossingChange HoldAtSliver(bool a)
+    {
+        bool first;
+        if (a)
+        {
+            WearA = PartingWearA * HeldWorn;
+            first = !_heldA;
+            _heldA = true;
+        }
+        else
+        {
+            WearB = PartingWearB * HeldWorn;
+            first = !_heldB;
+            _heldB = true;
+        }
+
+        return !first ? CrossingChange.None : a ? CrossingChange.HeldA : CrossingChange.HeldB;
     }
 
     private static Vector3 Limit(Vector3 drag)

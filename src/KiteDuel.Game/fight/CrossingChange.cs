@@ -16,4 +16,12 @@ public enum CrossingChange
 
     /// <summary>Line B parted at the crossing.</summary>
     CutB,
+
+    /// <summary>Line A would have parted, and is held at its last sliver (<see cref="Crossing.HoldsA"/>); said once a crossing.</summary>
+    HeldA,
+
+    HeldB,
+
+    /// <summary>Line A met line B from below and passed through it (<see cref="Crossing.PassesUnderA"/>).</summary>
+    PassedUnder,
 }

@@ -13,4 +13,13 @@ public enum FightEventKind
 
     /// <summary>The player's line parted at the crossing.</summary>
     PlayerCut,
+
+    /// <summary>The player's line would have parted, and is held at its last sliver (<see cref="StringFight.HoldsPlayerLine"/>).</summary>
+    PlayerLineHeld,
+
+    /// <summary>A rival's line would have parted, and is held at its last sliver (<see cref="StringFight.HoldsRivalLines"/>).</summary>
+    RivalLineHeld,
+
+    /// <summary>The player's line met a rival's from below and passed under it (<see cref="StringFight.PlayerPassesUnder"/>).</summary>
+    PassedUnder,
 }

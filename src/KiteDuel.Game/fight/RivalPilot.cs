@@ -14,6 +14,13 @@ public sealed class RivalPilot
 {
     private const float _floorDegrees = 10f;
 
+    /// <summary>
+    /// Where the patient rival hangs its kite: low, and turned to the right of downwind, so that from
+    /// its rooftop upwind and to the left of the player its line runs across the player's view.
+    /// </summary>
+    private const float _patientElevationDegrees = 16f;
+    private const float _patientAzimuthDegrees = 75f;
+
     /// <summary>Seconds a rival waiting its turn leaves the player after the rival before it is cut.</summary>
     private const float _breatherSeconds = 6f;
 
@@ -72,7 +79,7 @@ public sealed class RivalPilot
         }
 
         _sinceDecision = 0f;
-        _control = Choose(fight, index, own, player, crossing);
+        _control = _setup.Style == RivalStyle.Patient ? Hang(fight, own) : Choose(fight, index, own, player, crossing);
         return _control;
     }
 
@@ -194,6 +201,17 @@ public sealed class RivalPilot
         var frame = WindowFrame.At(own.LineDirection);
         var back = _onTop ? frame.Up : -frame.Up;
         return new KiteControl(frame.StickToward(Vector3.Normalize(frame.Line + (back * 0.3f))), 1.5f, false);
+    }
+
+    /// <summary>
+    /// The patient rival's whole game: its kite held low in the wind, its line still, hooked or not, so
+    /// that the player can come down across its line from above, and stay crossed only by pressing on.
+    /// </summary>
+    private static KiteControl Hang(StringFight fight, TetheredKite own)
+    {
+        var low = StringFight.Raised(fight.Wind.MeanDirection, _patientAzimuthDegrees, _patientElevationDegrees);
+        float off = Attack.AngleDegrees(own.LineDirection, low);
+        return new KiteControl(Attack.SteerToward(own, low) * Math.Clamp(off / 6f, 0f, 1f), 0f, false);
     }
 
     private KiteControl Hold(TetheredKite own)

@@ -11,4 +11,7 @@ public enum RivalStyle
 
     /// <summary>Keeps away until the player tires (holds still), then strikes from above.</summary>
     Dodger,
+
+    /// <summary>The practice's rival: never attacks; hangs its kite low in the wind and waits, and hooked, holds its line still and never jerks.</summary>
+    Patient,
 }

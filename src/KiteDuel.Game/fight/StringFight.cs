@@ -64,6 +64,45 @@ public sealed class StringFight
     /// <summary>How far the player's line was worn through at its worst crossing so far, 0..1.</summary>
     public float PlayerWorstWorn { get; private set; }
 
+    /// <summary>Whether the player's line is held at its last sliver wherever it would part: a fight that cannot be lost.</summary>
+    public bool HoldsPlayerLine
+    {
+        get => _crossings.Length > 0 && _crossings[0].HoldsA;
+        set
+        {
+            foreach (var crossing in _crossings)
+            {
+                crossing.HoldsA = value;
+            }
+        }
+    }
+
+    /// <summary>Whether the rivals' lines are held at their last sliver wherever they would part.</summary>
+    public bool HoldsRivalLines
+    {
+        get => _crossings.Length > 0 && _crossings[0].HoldsB;
+        set
+        {
+            foreach (var crossing in _crossings)
+            {
+                crossing.HoldsB = value;
+            }
+        }
+    }
+
+    /// <summary>Whether the player's line, meeting a rival's from below, passes under it without hooking.</summary>
+    public bool PlayerPassesUnder
+    {
+        get => _crossings.Length > 0 && _crossings[0].PassesUnderA;
+        set
+        {
+            foreach (var crossing in _crossings)
+            {
+                crossing.PassesUnderA = value;
+            }
+        }
+    }
+
     /// <summary>Rivals whose lines are not cut yet.</summary>
     public int RivalsLeft
     {
@@ -164,6 +203,15 @@ public sealed class StringFight
                     break;
                 case CrossingChange.Released:
                     Add(FightEventKind.Released, i, crossing.Point);
+                    break;
+                case CrossingChange.HeldA:
+                    Add(FightEventKind.PlayerLineHeld, i, crossing.Point);
+                    break;
+                case CrossingChange.HeldB:
+                    Add(FightEventKind.RivalLineHeld, i, crossing.Point);
+                    break;
+                case CrossingChange.PassedUnder:
+                    Add(FightEventKind.PassedUnder, i, crossing.Point);
                     break;
                 case CrossingChange.CutB:
                     Add(FightEventKind.RivalCut, i, crossing.Point);

@@ -72,6 +72,9 @@ public sealed class FightDirector : Behaviour
     /// <summary>The level's coins, whose pick-ups the completion panel shows.</summary>
     public CoinTrigger[] coins = [];
 
+    /// <summary>The practice fight's coach; none in a level.</summary>
+    public PracticeCoach? coach;
+
     private readonly FightClock _clock = new();
     private readonly List<FightEvent> _happened = [];
     private bool _jerk;
@@ -106,6 +109,7 @@ public sealed class FightDirector : Behaviour
         ShowKites();
         _poses = new FightPoses([player, .. rivals]);
         _poses.Keep(Fight);
+        coach?.Begin(Fight);
     }
 
     protected override void OnFrame()
@@ -125,7 +129,7 @@ public sealed class FightDirector : Behaviour
             return;
         }
 
-        int steps = _clock.Advance(seconds);
+        int steps = _clock.Advance(seconds * (coach?.TimeScale ?? 1f));
         for (int s = 0; s < steps && !replay.IsPlaying; s++)
         {
             StepOnce();
@@ -171,6 +175,7 @@ public sealed class FightDirector : Behaviour
         _poses!.Keep(Fight);
         replay.Record(Fight);
         React();
+        coach?.Watch();
     }
 
     /// <summary>The fight's kites come and go with the player, in the very frame the player does.</summary>
@@ -253,7 +258,7 @@ public sealed class FightDirector : Behaviour
             _endSeconds = Fight.Seconds;
             int crossings = _happened.Count(e => e.Kind == FightEventKind.Hooked);
             Log(string.Create(CultureInfo.InvariantCulture, $"String fight: {(Fight.Outcome == FightOutcome.Won ? "won" : "lost")} at {_endSeconds:0.000} s, after {crossings} crossings, worst wear {Fight.PlayerWorstWorn:0.000}"));
-            StartRoutine(Fight.Outcome == FightOutcome.Won ? AfterWin(KeepWin()) : AfterLoss());
+            StartRoutine(coach is not null ? coach.Won() : Fight.Outcome == FightOutcome.Won ? AfterWin(KeepWin()) : AfterLoss());
         }
     }
 

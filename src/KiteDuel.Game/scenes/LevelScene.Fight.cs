@@ -48,7 +48,8 @@ public static partial class LevelScene
 
         int level = Math.Clamp(Preferences.Instance.Level, 1, content.Levels.Count);
         int sky = Math.Clamp(SkyBoxSelection.index, 0, content.Skies.Count - 1);
-        var setup = FightLevels.Setup(Math.Min(level, FightLevels.Count), sky);
+        bool practice = GameModes.PracticeChosen;
+        var setup = practice ? PracticeSetup.Create() : FightLevels.Setup(Math.Min(level, FightLevels.Count), sky);
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = LevelLayouts.PlayerHands;
@@ -89,7 +90,9 @@ public static partial class LevelScene
         }
 
         var downwind = Wind.Heading(setup.Wind.TowardDegrees);
-        for (int c = 0; c < content.Levels[level - 1].Coins.Count; c++)
+        // The practice pays nothing: no coins to fly through, however often it is played.
+        int coinCount = practice ? 0 : content.Levels[level - 1].Coins.Count;
+        for (int c = 0; c < coinCount; c++)
         {
             BuildCoin(stored, FightCoin(downwind, c, content.Levels[level - 1].Coins.Count, level), c);
         }
@@ -109,7 +112,10 @@ public static partial class LevelScene
         // Through an opening and its drive the CUT button would cover the instructions and the BRAKE
         // pedal, and the level's card the drive's pointer to the ring: both wait until the kite is the player's.
         ShowWhenPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/PechaBtn"));
-        ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/FightLevelCard"));
+        if (!practice)
+        {
+            ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/FightLevelCard"));
+        }
 
         var palette = Palette.Of(engine);
         var moment = director.AddComponent<FightCutMoment>(m =>
@@ -135,7 +141,7 @@ public static partial class LevelScene
         // What it takes to play this fight again.
         engine.Debug.Log(string.Create(
             CultureInfo.InvariantCulture,
-            $"String fight: level {level}, sky {content.Skies[sky].Name}, kite {kite.Name}, reel {reel.Name}, seed {play.seed} (--seed {play.seed} plays it again)"));
+            $"String fight: {(practice ? "practice" : "level " + level.ToString(CultureInfo.InvariantCulture))}, sky {content.Skies[sky].Name}, kite {kite.Name}, reel {reel.Name}, seed {play.seed} (--seed {play.seed} plays it again)"));
         play.game = game;
         play.kitePlayer = mainPlayer;
         play.fightKites = kites;
@@ -156,7 +162,12 @@ public static partial class LevelScene
         fightCamera.crossing = crossing;
 
         // A replay starts the fight again where the player stands: the opening was seen the play before.
-        if (!FightLevelButtons.TakeReplay())
+        bool replayed = FightLevelButtons.TakeReplay();
+        if (practice)
+        {
+            play.coach = PracticeBuilder.Build(engine, controls, replay);
+        }
+        else if (!replayed)
         {
             var hooks = new OpeningHooks(mainPlayer, kiteControls, Require(engine, "Canvas/ControlPanel/OnPauseBtn"), game.skipBtn, mainPlayer.Transform.Position);
             OpeningBuilder.Build(engine, level, hooks, FightOpeningTexts);
@@ -367,7 +378,12 @@ public static partial class LevelScene
 
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         BuildStringControls(controls);
-        BuildLevelCard(controls, setup, play);
+        // The practice's own cards take the level card's place.
+        if (setup.Level != PracticeSetup.Level)
+        {
+            BuildLevelCard(controls, setup, play);
+        }
+
 
         // At the left under the wind, so that the middle of the screen stays free for the crossing's shot.
         var wear = Card(controls, "WearPanel", Place.TopLeft(30, 240, 320, 186), Panel);

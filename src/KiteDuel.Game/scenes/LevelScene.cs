@@ -29,7 +29,7 @@ public static partial class LevelScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
-        if (GameModes.StringFightChosen)
+        if (GameModes.StringFightChosen || GameModes.PracticeChosen)
         {
             BuildStringFight(engine, content);
             return;

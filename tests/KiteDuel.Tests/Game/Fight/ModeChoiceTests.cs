@@ -13,19 +13,20 @@ public sealed class ModeChoiceTests : IDisposable
     [Theory]
     [InlineData("1", 1)]
     [InlineData("2", 2)]
+    [InlineData("3", 3)]
     public void The_mode_option_gives_the_mode(string text, int mode) =>
         Assert.Equal(mode, CommandLine.Parse(["--mode", text], _ => null).Options!.Mode);
 
     [Theory]
     [InlineData("0")]
-    [InlineData("3")]
+    [InlineData("4")]
     [InlineData("CLASSIC")]
-    public void Another_mode_is_refused_naming_both(string text)
+    public void Another_mode_is_refused_naming_each(string text)
     {
         var result = CommandLine.Parse(["--mode", text], _ => null);
 
         Assert.Null(result.Options);
-        Assert.Equal($"--mode needs 1 (CLASSIC) or 2 (STRING FIGHT), not \"{text}\"", result.Error);
+        Assert.Equal($"--mode needs 1 (CLASSIC), 2 (STRING FIGHT) or 3 (PRACTICE), not \"{text}\"", result.Error);
     }
 
     [Fact]
@@ -35,6 +36,7 @@ public sealed class ModeChoiceTests : IDisposable
     [Theory]
     [InlineData("mode 2", 2)]
     [InlineData("mode 1", 1)]
+    [InlineData("mode 3", 3)]
     public void The_mode_command_chooses_the_mode(string line, int mode)
     {
         ModeScriptCommand.Register();
@@ -45,13 +47,13 @@ public sealed class ModeChoiceTests : IDisposable
 
     [Theory]
     [InlineData("mode")]
-    [InlineData("mode 3")]
+    [InlineData("mode 4")]
     [InlineData("mode 1 2")]
     public void A_mode_command_without_a_mode_is_a_syntax_error(string line)
     {
         ModeScriptCommand.Register();
 
         var error = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(line, "test.kds"));
-        Assert.Contains("usage: mode 1 (CLASSIC) | mode 2 (STRING FIGHT)", error.Message, StringComparison.Ordinal);
+        Assert.Contains("usage: mode 1 (CLASSIC) | mode 2 (STRING FIGHT) | mode 3 (PRACTICE)", error.Message, StringComparison.Ordinal);
     }
 }
