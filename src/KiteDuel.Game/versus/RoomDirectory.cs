@@ -26,7 +26,10 @@ public sealed class RoomDirectory
     private readonly Action<string> _log;
     private readonly List<string> _closing = [];
     private double _behindSeconds;
-    private double _lastNow = double.NaN;
+    private double _lastNow;
+
+    // Time this close short of a step still reaches it: a clock stepped by 1/60 s in doubles lands on the float step.
+    private const double _toleranceSeconds = 1e-6;
 
     public RoomDirectory(VersusLimits limits, ulong seed, Func<RoomSettings, ulong, IVersusFight>? fights = null, Action<string>? log = null)
     {
@@ -208,20 +211,16 @@ public sealed class RoomDirectory
     }
 
     /// <summary>
-    /// Brings the rooms up to <paramref name="now"/> (server seconds): running matches step, a match
+    /// Brings the rooms up to <paramref name="now"/> (seconds of the server's clock, which starts at 0): running matches step, a match
     /// that ended goes back to its lobby on the next call, kept seats run out, empty rooms close.
     /// <paramref name="decided"/> hears each room's new record entries after each step. Returns the steps played.
     /// </summary>
     public int Advance(double now, Action<VersusRoom, ReadOnlySpan<VersusEvent>>? decided = null)
     {
-        if (!double.IsNaN(_lastNow))
-        {
-            _behindSeconds += Math.Max(0.0, now - _lastNow);
-        }
-
-        _lastNow = now;
+        _behindSeconds += Math.Max(0.0, now - _lastNow);
+        _lastNow = Math.Max(_lastNow, now);
         int steps = 0;
-        while (_behindSeconds >= StepSeconds && steps < MostStepsPerAdvance)
+        while (_behindSeconds + _toleranceSeconds >= StepSeconds && steps < MostStepsPerAdvance)
         {
             _behindSeconds -= StepSeconds;
             steps++;
@@ -247,7 +246,7 @@ public sealed class RoomDirectory
             }
         }
 
-        if (_behindSeconds >= StepSeconds)
+        if (_behindSeconds + _toleranceSeconds >= StepSeconds)
         {
             _behindSeconds = 0.0;
         }

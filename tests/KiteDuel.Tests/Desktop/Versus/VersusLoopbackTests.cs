@@ -200,7 +200,9 @@ public class VersusLoopbackTests
         Assert.True(net.Server.Malformed > 0, "malformed messages are counted");
         Assert.True(net.Server.TooMany > 0, "messages over the caps are counted");
         Assert.Equal(net.Server.Directory.Steps - stepsAtStart, room.Tick - roomTickAtStart);
-        Assert.True(net.Server.Directory.Room(attacker.Code)!.Seat(0)!.Guard.Corrected > 0, "the attacker's impossible inputs are corrected");
+        // The flood's inputs are corrected (handle jumps, CUT every step), or dropped as stale once a mutated input claimed a far later number.
+        var guard = net.Server.Directory.Room(attacker.Code)!.Seat(0)!.Guard;
+        Assert.True(guard.Corrected + guard.Dropped > 0, "the attacker's impossible inputs are corrected or dropped");
         Assert.Contains("ok ", net.Server.Health, StringComparison.Ordinal);
     }
 
