@@ -20,6 +20,7 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(errors);
         environment ??= Environment.GetEnvironmentVariable;
         if (Soak.SoakRun.TryRun(args, output, errors, out int soakExit)) return soakExit;
+        if (Versus.ServeRun.TryRun(args, output, errors, out int serveExit)) return serveExit;
         var parsed = CommandLine.Parse(ScriptHeader.WithScriptOptions(args), environment);
         if (parsed.ShowHelp)
         {
