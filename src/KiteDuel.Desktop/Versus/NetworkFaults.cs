@@ -13,6 +13,7 @@ public sealed record NetworkFaults(int MinLatencyMilliseconds, int MaxLatencyMil
     /// <summary>Sets up <paramref name="net"/>: no broadcast, no NAT punching, no unconnected messages, IPv4, and these faults.</summary>
     internal void Apply(NetManager net)
     {
+        NetDebug.Logger = QuietNetLog.Instance;
         net.UnconnectedMessagesEnabled = false;
         net.BroadcastReceiveEnabled = false;
         net.NatPunchEnabled = false;

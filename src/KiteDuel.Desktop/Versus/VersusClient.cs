@@ -51,6 +51,9 @@ public sealed class VersusClient : IDisposable
 
     public IReadOnlyList<LobbySeat> Lobby { get; private set; } = [];
 
+    /// <summary>The room's settings as the lobby last showed them.</summary>
+    public RoomSettings? Settings { get; private set; }
+
     public IReadOnlyList<string> OpenRooms { get; private set; } = [];
 
     /// <summary>The running (or last) match's record, as the server decided it.</summary>
@@ -99,6 +102,14 @@ public sealed class VersusClient : IDisposable
 
     public void Rejoin(string code, UInt128 token) =>
         Send(_writer.Clear().Byte((byte)VersusMessage.Rejoin).Code(code).UInt128(token));
+
+    /// <summary>The host's new settings; everyone's ready is cleared.</summary>
+    public void Choose(RoomSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Send(_writer.Clear().Byte((byte)VersusMessage.Choose).Byte((byte)settings.Level).UInt16((ushort)settings.TimeLimitSeconds)
+            .Byte((byte)settings.CutTarget).Byte((byte)((settings.Teams ? 1 : 0) | (settings.RivalsFill ? 2 : 0))));
+    }
 
     public void ListRooms() => Send(_writer.Clear().Byte((byte)VersusMessage.ListRooms));
 
@@ -152,7 +163,7 @@ public sealed class VersusClient : IDisposable
             case VersusMessage.Lobby:
                 ReadLobby(ref r);
                 break;
-            case VersusMessage.RoomList when r.Byte(out byte count):
+            case VersusMessage.RoomList when r.Byte(out byte count) && count <= VersusServer.MostListedRooms:
                 var rooms = new List<string>();
                 for (int i = 0; i < count && r.Code(out string listed) && r.Byte(out _) && r.Byte(out _); i++)
                 {
@@ -161,7 +172,7 @@ public sealed class VersusClient : IDisposable
 
                 OpenRooms = rooms;
                 break;
-            case VersusMessage.Decided when r.Byte(out byte count):
+            case VersusMessage.Decided when r.Byte(out byte count) && count <= 32:
                 for (int i = 0; i < count && r.Byte(out byte k) && r.Int32(out int tick) && r.Int16(out short flier) && r.Int16(out short other) && r.Int16(out short value); i++)
                 {
                     var e = new VersusEvent((VersusEventKind)k, tick, flier, other, value);
@@ -178,7 +189,7 @@ public sealed class VersusClient : IDisposable
                 }
 
                 break;
-            case VersusMessage.Snapshot when r.Int32(out int tick) && r.Byte(out byte fliers):
+            case VersusMessage.Snapshot when r.Int32(out int tick) && r.Byte(out byte fliers) && fliers <= VersusRoom.MostSeats:
                 var kites = new FlierState[fliers];
                 for (int f = 0; f < fliers; f++)
                 {
@@ -197,7 +208,8 @@ public sealed class VersusClient : IDisposable
 
     private void ReadLobby(ref WireReader r)
     {
-        if (!(r.Code(out _) && r.Byte(out byte state) && r.Byte(out _) && r.UInt16(out _) && r.Byte(out _) && r.Byte(out _) && r.Byte(out byte count)))
+        if (!(r.Code(out _) && r.Byte(out byte state) && r.Byte(out byte level) && r.UInt16(out ushort time) && r.Byte(out byte target) && r.Byte(out byte flags)
+            && r.Byte(out byte count) && count <= VersusRoom.MostSeats))
         {
             return;
         }
@@ -205,15 +217,16 @@ public sealed class VersusClient : IDisposable
         var seats = new List<LobbySeat>();
         for (int i = 0; i < count; i++)
         {
-            if (!(r.Byte(out byte seat) && r.Byte(out byte kite) && r.Byte(out byte flags) && r.Text(64, out string name)))
+            if (!(r.Byte(out byte seat) && r.Byte(out byte kite) && r.Byte(out byte seatFlags) && r.Text(64, out string name)))
             {
                 return;
             }
 
-            seats.Add(new LobbySeat(seat, name, kite, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0));
+            seats.Add(new LobbySeat(seat, name, kite, (seatFlags & 1) != 0, (seatFlags & 2) != 0, (seatFlags & 4) != 0));
         }
 
         RoomState = (VersusRoomState)state;
         Lobby = seats;
+        Settings = new RoomSettings(level, time, target, (flags & 1) != 0, (flags & 2) != 0);
     }
 }

@@ -26,6 +26,9 @@ public sealed class VersusServer : IDisposable
 
     public const double RequestsPerSecond = 5.0;
 
+    /// <summary>Connections one address may hold at once: a household or a LAN party behind one router fills two rooms.</summary>
+    public const int MostConnectionsPerAddress = 2 * VersusRoom.MostSeats;
+
     /// <summary>Rooms a room list names at most.</summary>
     public const int MostListedRooms = 32;
 
@@ -137,6 +140,11 @@ public sealed class VersusServer : IDisposable
         else if (_links.Count >= _options.Limits.MostPlayers + VersusRoom.MostSeats)
         {
             request.Reject("the server is full"u8.ToArray());
+        }
+        else if (_links.Values.Count(l => l.Peer.Address.Equals(request.RemoteEndPoint.Address)) >= MostConnectionsPerAddress)
+        {
+            TooMany++;
+            request.Reject("too many connections from one address"u8.ToArray());
         }
         else
         {
@@ -265,6 +273,18 @@ public sealed class VersusServer : IDisposable
                         SendDecided(link.Peer, r2.Record.ToArray());
                     }
 
+                    return true;
+                }
+
+            case VersusMessage.Choose:
+                {
+                    if (!(r.Byte(out byte level) && r.UInt16(out ushort time) && r.Byte(out byte target) && r.Byte(out byte flags) && r.End))
+                    {
+                        return false;
+                    }
+
+                    var settings = new RoomSettings(level, time, target, (flags & 1) != 0, (flags & 2) != 0);
+                    Answer(link, link.Room is { } room ? Directory.Choose(room, link.Seat, settings) : VersusRefusal.NotInRoom);
                     return true;
                 }
 

@@ -14,6 +14,9 @@ public enum VersusMessage : byte
     /// <summary>A flier's numbered input, on the sequenced channel.</summary>
     Input = 8,
 
+    /// <summary>The host's new settings for the room.</summary>
+    Choose = 9,
+
     Seated = 64,
     Refused = 65,
     Lobby = 66,

@@ -52,7 +52,7 @@ public class ServeTests
         player.Create("Asha", 2, new RoomSettings(5, 3, 0, false, true));
         Until(() => player.Code is not null, 10, "a room", Pump);
         player.Ready(true);
-        Until(() => player.Lobby.All(s => s.Ready), 10, "ready", Pump);
+        Until(() => player.RoomState == VersusRoomState.Lobby && player.Lobby.All(s => s.Ready), 10, "ready", Pump);
         player.Start();
         Until(() => player.SnapshotTick > 0, 10, "the match runs", Pump);
 

@@ -10,7 +10,8 @@ namespace KiteDuel.Tests.Desktop.Versus;
 /// <summary>Rooms played over UDP on 127.0.0.1, through the transport's simulated latency (120 ms ± 40 ms) and 5 % loss.</summary>
 public class VersusLoopbackTests
 {
-    private static readonly RoomSettings _short = new(3, 6, 0, false, true);
+    // The last level's rivals come at the kites at once: its matches have hooks and cuts to record.
+    private static readonly RoomSettings _short = new(20, 12, 0, false, true);
 
     // Every test client joins from 127.0.0.1, so the per-address allowance is raised to a room's worth.
     private static readonly VersusLimits _oneAddress = VersusLimits.Default with { JoinBurst = 16 };
@@ -20,8 +21,10 @@ public class VersusLoopbackTests
     {
         var clients = Enumerable.Range(0, players).Select(_ => net.Client(NetworkFaults.Rough)).ToList();
         net.Until(() => clients.All(c => c.IsConnected), 10, "every client connects");
-        clients[0].Create("Host", 0, settings);
+        clients[0].Create("Host", 0, RoomSettings.Default);
         net.Until(() => clients[0].Code is not null, 10, "the host gets a room");
+        clients[0].Choose(settings);
+        net.Until(() => clients[0].Settings == settings, 10, "the host's choice reaches the lobby");
         for (int i = 1; i < players; i++)
         {
             clients[i].Join(clients[0].Code!.ToLowerInvariant(), $"Flier {i}", i);
@@ -39,7 +42,7 @@ public class VersusLoopbackTests
             c.Ready(true);
         }
 
-        net.Until(() => clients.All(c => c.Lobby.All(s => s.Ready)), 10, "everyone is ready");
+        net.Until(() => clients.All(c => c.RoomState == VersusRoomState.Lobby && c.Lobby.All(s => s.Ready)), 10, "everyone is ready");
         clients[0].Start();
         float handle = 40f;
         int pumps = 0;
@@ -67,7 +70,7 @@ public class VersusLoopbackTests
     [InlineData(8, 12UL, 2)]
     public void Every_client_records_each_match_as_the_server_decided_it(int players, ulong seed, int matches)
     {
-        using var net = new Loopback(new VersusServerOptions { Seed = seed, Speed = 8, Limits = _oneAddress });
+        using var net = new Loopback(new VersusServerOptions { Seed = seed, Speed = 12, Limits = _oneAddress });
         var decided = new List<VersusEvent[]>();
         net.Server.MatchEnded += (_, record) => decided.Add(record);
         var clients = Seat(net, players, _short);
@@ -97,7 +100,7 @@ public class VersusLoopbackTests
             c.Ready(true);
         }
 
-        net.Until(() => clients.All(c => c.Lobby.All(s => s.Ready)), 10, "both are ready");
+        net.Until(() => clients.All(c => c.RoomState == VersusRoomState.Lobby && c.Lobby.All(s => s.Ready)), 10, "both are ready");
         clients[0].Start();
         net.Until(() => clients[1].SnapshotTick > 60, 10, "the match runs");
         var lost = clients[1];
@@ -133,7 +136,7 @@ public class VersusLoopbackTests
             c.Ready(true);
         }
 
-        net.Until(() => players.All(c => c.Lobby.All(s => s.Ready)), 10, "both are ready");
+        net.Until(() => players.All(c => c.RoomState == VersusRoomState.Lobby && c.Lobby.All(s => s.Ready)), 10, "both are ready");
         players[0].Start();
         net.Until(() => players[1].SnapshotTick > 0, 10, "the match runs");
         var room = net.Server.Directory.Room(players[0].Code)!;
@@ -143,7 +146,7 @@ public class VersusLoopbackTests
         attacker.Create("Mallory", 1, new RoomSettings(1, 600, 0, false, true));
         net.Until(() => attacker.Code is not null, 10, "the attacker has a room");
         attacker.Ready(true);
-        net.Until(() => attacker.Lobby.All(s => s.Ready), 10, "the attacker is ready");
+        net.Until(() => attacker.RoomState == VersusRoomState.Lobby && attacker.Lobby.All(s => s.Ready), 10, "the attacker is ready");
         attacker.Start();
         net.Until(() => attacker.SnapshotTick > 0, 10, "the attacker's match runs");
 
@@ -204,6 +207,18 @@ public class VersusLoopbackTests
         var guard = net.Server.Directory.Room(attacker.Code)!.Seat(0)!.Guard;
         Assert.True(guard.Corrected + guard.Dropped > 0, "the attacker's impossible inputs are corrected or dropped");
         Assert.Contains("ok ", net.Server.Health, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void One_address_holds_a_bounded_number_of_connections()
+    {
+        using var net = new Loopback(new VersusServerOptions());
+        var clients = Enumerable.Range(0, VersusServer.MostConnectionsPerAddress).Select(_ => net.Client(NetworkFaults.None)).ToList();
+        net.Until(() => clients.All(c => c.IsConnected), 10, "the allowed connections are taken");
+        var extra = net.Client(NetworkFaults.None);
+        net.Until(() => extra.Disconnected is not null, 10, "one more is refused");
+        Assert.Equal(LiteNetLib.DisconnectReason.ConnectionRejected, extra.Disconnected);
+        Assert.Equal(VersusServer.MostConnectionsPerAddress, net.Server.Connections);
     }
 
     [Fact]
