@@ -93,7 +93,7 @@ internal static class VersusLoopbackBench
             cuts += record.Count(e => e.Kind == VersusEventKind.Cut);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{decided.Count} of {matches} matches of {players} players in {clock.Elapsed.TotalSeconds:0.0} s; {hooks} hooks, {cuts} cuts; clients whose records equal the server's: {equal} of {players}; malformed {server.Malformed}, over the caps {server.TooMany}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{decided.Count} of {matches} matches of {players} players in {clock.Elapsed.TotalSeconds:0.0} s; {hooks} hooks, {cuts} cuts; clients whose records equal the server's: {equal} of {players}; malformed {server.Malformed}, over the caps {server.TooMany}, inputs not taken {server.InputsRefused}"));
         clients.ForEach(c => c.Dispose());
         server.Dispose();
         return ok && equal == players && decided.Count == matches ? 0 : 1;
@@ -201,7 +201,7 @@ internal static class VersusLoopbackBench
         var loud = Percentiles(pumpTimes);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pump with steps, quiet: p50 {quiet.P50:0.000} ms, p99 {quiet.P99:0.000} ms, max {quiet.Max:0.000} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pump with steps, under garbage and flood: p50 {loud.P50:0.000} ms, p99 {loud.P99:0.000} ms, max {loud.Max:0.000} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"other room stepped {room.Tick - tickBefore} of the server's {server.Directory.Steps - stepsBefore} steps; malformed {server.Malformed}, over the caps {server.TooMany}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"other room stepped {room.Tick - tickBefore} of the server's {server.Directory.Steps - stepsBefore} steps; malformed {server.Malformed}, over the caps {server.TooMany}, inputs not taken {server.InputsRefused}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed memory after a full collection: {memoryBefore / 1024.0:0} KiB before, {memoryAfter / 1024.0:0} KiB after"));
         all.ForEach(c => c.Dispose());
         server.Dispose();

@@ -59,8 +59,11 @@ public sealed class VersusServer : IDisposable
     /// <summary>Messages refused as malformed: too long, unknown, on the wrong channel, or not what their kind says.</summary>
     public long Malformed { get; private set; }
 
-    /// <summary>Well-formed messages refused for coming too fast (the count caps), inputs included.</summary>
+    /// <summary>Well-formed messages refused for coming too fast (the peer's count caps and connections per address).</summary>
     public long TooMany { get; private set; }
+
+    /// <summary>Inputs a seat did not take: no match running, numbered at or below the newest, or over the seat's count a step.</summary>
+    public long InputsRefused { get; private set; }
 
     public int Connections => _links.Count;
 
@@ -70,7 +73,7 @@ public sealed class VersusServer : IDisposable
     /// <summary>The answer to a health ask: one line, "ok" or "draining" first.</summary>
     public string Health => string.Create(
         CultureInfo.InvariantCulture,
-        $"{(Directory.Draining ? "draining" : "ok")} rooms={Directory.Rooms} playing={Directory.Playing} players={Directory.Players} connections={_links.Count} steps={Directory.Steps} malformed={Malformed} toomany={TooMany}");
+        $"{(Directory.Draining ? "draining" : "ok")} rooms={Directory.Rooms} playing={Directory.Playing} players={Directory.Players} connections={_links.Count} steps={Directory.Steps} malformed={Malformed} toomany={TooMany} inputsrefused={InputsRefused}");
 
     public void Start()
     {
@@ -200,9 +203,9 @@ public sealed class VersusServer : IDisposable
                 return false;
             }
 
-            if (link.Room is { } playing && !RoomDirectory.Offer(playing, link.Seat, new FlierInput(sequence, new(x / 32767f, y / 32767f), handle, cut == 1)))
+            if (link.Room is not { } playing || !RoomDirectory.Offer(playing, link.Seat, new FlierInput(sequence, new(x / 32767f, y / 32767f), handle, cut == 1)))
             {
-                TooMany++;
+                InputsRefused++;
             }
 
             return true;

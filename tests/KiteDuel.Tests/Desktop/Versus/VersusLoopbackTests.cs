@@ -202,6 +202,7 @@ public class VersusLoopbackTests
 
         Assert.True(net.Server.Malformed > 0, "malformed messages are counted");
         Assert.True(net.Server.TooMany > 0, "messages over the caps are counted");
+        Assert.True(net.Server.InputsRefused > 0, "inputs the seat did not take are counted");
         Assert.Equal(net.Server.Directory.Steps - stepsAtStart, room.Tick - roomTickAtStart);
         // The flood's inputs are corrected (handle jumps, CUT every step), or dropped as stale once a mutated input claimed a far later number.
         var guard = net.Server.Directory.Room(attacker.Code)!.Seat(0)!.Guard;
