@@ -256,6 +256,7 @@ public sealed class VersusServer : IDisposable
                         return false;
                     }
 
+                    LeaveRoom(link);
                     var seated = Directory.Rejoin(address, code, token, _now);
                     if (seated.Room is { } room)
                     {

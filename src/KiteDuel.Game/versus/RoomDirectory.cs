@@ -7,7 +7,7 @@ namespace KiteDuel.Game.Versus;
 /// <summary>
 /// A server's rooms, with no sockets: creating, joining and rejoining under the server's caps,
 /// the lobby's choices, and the clock. <see cref="Advance"/> is given the server's time and plays
-/// every running room's fight in fixed steps of its <see cref="IVersusFight.StepSeconds"/>, all
+/// every running room's fight in fixed steps of 1/60 s of that clock, all
 /// rooms step for step (at most <see cref="MostStepsPerAdvance"/> a call: after a stall the rooms go
 /// on from where they were rather than racing). It also frees seats kept too long for dropped
 /// players and closes empty rooms. Each room event is one line to the log, names escaped.
@@ -16,7 +16,9 @@ public sealed class RoomDirectory
 {
     public const int MostStepsPerAdvance = 8;
 
-    public const float StepSeconds = StringFight.StepSeconds;
+    // The clock's step in doubles: exactly 60 steps a second of the clock, however long it runs
+    // (the float step is 1.3 ns longer, which a clock of doubles would fall behind by a step in ten minutes).
+    private const double _clockStepSeconds = 1.0 / 60.0;
 
     private readonly SortedDictionary<string, VersusRoom> _rooms = new(StringComparer.Ordinal);
     private readonly VersusLimits _limits;
@@ -27,8 +29,9 @@ public sealed class RoomDirectory
     private readonly List<string> _closing = [];
     private double _behindSeconds;
     private double _lastNow;
+    private double _lastForget;
 
-    // Time this close short of a step still reaches it: a clock stepped by 1/60 s in doubles lands on the float step.
+    // Time this close short of a step still reaches it: sums of 1/60 s in doubles land a hair short.
     private const double _toleranceSeconds = 1e-6;
 
     public RoomDirectory(VersusLimits limits, ulong seed, Func<RoomSettings, ulong, IVersusFight>? fights = null, Action<string>? log = null)
@@ -220,9 +223,9 @@ public sealed class RoomDirectory
         _behindSeconds += Math.Max(0.0, now - _lastNow);
         _lastNow = Math.Max(_lastNow, now);
         int steps = 0;
-        while (_behindSeconds + _toleranceSeconds >= StepSeconds && steps < MostStepsPerAdvance)
+        while (_behindSeconds + _toleranceSeconds >= _clockStepSeconds && steps < MostStepsPerAdvance)
         {
-            _behindSeconds -= StepSeconds;
+            _behindSeconds -= _clockStepSeconds;
             steps++;
             Steps++;
             foreach (var room in _rooms.Values)
@@ -246,7 +249,7 @@ public sealed class RoomDirectory
             }
         }
 
-        if (_behindSeconds + _toleranceSeconds >= StepSeconds)
+        if (_behindSeconds + _toleranceSeconds >= _clockStepSeconds)
         {
             _behindSeconds = 0.0;
         }
@@ -281,7 +284,11 @@ public sealed class RoomDirectory
             _log($"room {code} closed");
         }
 
-        _joins.Forget(now);
+        if (Math.Floor(now) > Math.Floor(_lastForget))
+        {
+            _lastForget = now;
+            _joins.Forget(now);
+        }
     }
 
     private VersusRefusal SeatProblem(string address, string name, int kite, double now) =>

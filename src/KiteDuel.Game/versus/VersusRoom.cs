@@ -201,7 +201,9 @@ public sealed class VersusRoom
             }
         }
 
-        bool timeUp = Settings.TimeLimitSeconds > 0 && Tick * _fight.StepSeconds >= Settings.TimeLimitSeconds - 1e-4f;
+        // A match to a cut target still ends at the longest time limit: the target may be out of reach.
+        int limit = Settings.TimeLimitSeconds > 0 ? Settings.TimeLimitSeconds : RoomSettings.LongestTimeLimitSeconds;
+        bool timeUp = Tick * _fight.StepSeconds >= limit - 1e-4f;
         bool targetMet = Settings.CutTarget > 0 && bestScore >= Settings.CutTarget;
         if (timeUp || targetMet || !anyFlying)
         {

@@ -144,6 +144,20 @@ public class RoomDirectoryTests
     }
 
     [Fact]
+    public void A_match_to_a_cut_target_out_of_reach_ends_at_the_longest_time_limit()
+    {
+        var rooms = Directory();
+        var (room, host, _) = TwoReady(rooms, new RoomSettings(4, 0, 20, false, false));
+        rooms.Start(room, host.Seat);
+        int longest = RoomSettings.LongestTimeLimitSeconds * 60;
+        double now = Run(rooms, 0, longest - 1);
+        Assert.Equal(VersusRoomState.Playing, room.State);
+        Run(rooms, now, 1);
+        Assert.Equal(VersusRoomState.Over, room.State);
+        Assert.Equal(new VersusEvent(VersusEventKind.Winner, longest, -1, -1, 0), room.Record[^1]);
+    }
+
+    [Fact]
     public void A_dropped_seat_is_kept_twenty_seconds_and_its_token_puts_the_player_back()
     {
         var rooms = Directory();
