@@ -7,7 +7,8 @@ using KiteDuel.Bench.FrameTime;
 // in a level; "save-lock" times frames that save while another process locks the save file; "picture-frames"
 // times the menu in a window while its promotion picture is replaced by the largest accepted; "promo-flood"
 // compares the menu's memory and frames with an ordinary and a hostile promotion list; "balance" plays the string fight's levels with stand-in players; "colour-vision"
-// writes a screenshot as colour-blind players see it and compares pairs of its points; "level-loads" times STRING FIGHT's REPLAY and NEXT in a window; anything else goes
+// writes a screenshot as colour-blind players see it and compares pairs of its points; "level-loads" times STRING FIGHT's REPLAY and NEXT in a window; "versus-matches" and
+// "versus-flood" play VERSUS rooms over UDP on 127.0.0.1 (VersusLoopbackBench); anything else goes
 // to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -52,6 +53,16 @@ if (args is [SaveLockFrames.HoldCommand, var path, var seconds])
 if (args.Length > 0 && args[0] == ColourVisionImages.Command)
 {
     return ColourVisionImages.Run(args[1..], Console.Out, Console.Error);
+}
+
+if (args.Length > 0 && args[0] == VersusLoopbackBench.MatchesCommand)
+{
+    return VersusLoopbackBench.Matches(args[1..], Console.Out);
+}
+
+if (args is [VersusLoopbackBench.FloodCommand])
+{
+    return VersusLoopbackBench.Flood(Console.Out);
 }
 
 if (args is [LevelMemory.Command])

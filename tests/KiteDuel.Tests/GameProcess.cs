@@ -22,6 +22,9 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>The child's process id, for a test that signals it.</summary>
+    public int Id => _process.Id;
+
     /// <summary>What the game wrote to its standard output and error, once it has ended.</summary>
     public string Output => _output.Result + _errors.Result;
 

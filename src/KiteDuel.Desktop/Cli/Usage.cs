@@ -20,6 +20,9 @@ public static class Usage
           --seed N              the first STRING FIGHT's seed, as the log gives it: plays that fight again
           --window WIDTHxHEIGHT the window's size at start (default: 1280x720)
           --version             show the game's version
+          --serve [--port N]    run the VERSUS rooms' server alone, headless (default port 7744);
+                                SIGTERM lets running matches finish and refuses new rooms
+          --health [--port N]   ask this machine's server how it is: exit 0 ok, 1 draining, 4 no answer
           --help                show this text
 
         Exit codes: 0 success, 1 a script failed or no display, 2 bad options,

@@ -29,6 +29,7 @@ public static class Launcher
         notice ??= StartNotice.Show;
         if (Soak.SoakRun.TryRun(args, output, errors, out int soakExit)) return soakExit;
         if (Soak.MenuSoakRun.TryRun(args, output, errors, out int menuSoakExit)) return menuSoakExit;
+        if (Versus.ServeRun.TryRun(args, output, errors, out int serveExit)) return serveExit;
         var parsed = CommandLine.Parse(ScriptHeader.WithScriptOptions(args), environment);
         if (parsed.ShowHelp || parsed.ShowVersion)
         {
