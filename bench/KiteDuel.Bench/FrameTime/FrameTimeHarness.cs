@@ -39,7 +39,7 @@ public static class FrameTimeHarness
             return 1;
         }
 
-        SoundDevice.Prepare();
+        SoundDevice.Prepare(options.NullSound);
         if (options.MenuCpuSeconds > 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Main menu, {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, load average {LoadAverage()}; sound: {SoundDevice.Description}"));

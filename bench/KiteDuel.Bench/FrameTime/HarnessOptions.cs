@@ -8,7 +8,7 @@ internal sealed record HarnessOptions
 {
     public const string Help = """
         frames [--levels 3,10,20] [--fight-levels 10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
-               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS [--menu-quality Q]] [--compare DIR] [--shots DIR]
+               [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS [--menu-quality Q]] [--compare DIR] [--shots DIR] [--null-sound yes]
           --levels        CLASSIC levels timed in a live duel ("none" for none)
           --fight-levels  STRING FIGHT levels timed in a live fight, every line crossing holding ("none" for none)
           --frames        frames timed per case in each round
@@ -19,6 +19,8 @@ internal sealed record HarnessOptions
           --menu-quality  the quality level of the --menu-cpu runs (default: the settings' own)
           --compare       instead of the table: one frame of each level's duel at every quality
                           level, side by side, whole and in close-up, as pictures in DIR
+          --null-sound    where the machine has no sound device, play the game's sound into ALSA's
+                          null device (whose thread never waits: a processor's worth of time)
           --shots         also save each case's game frame and floor frame as pictures in DIR
         """;
 
@@ -45,6 +47,8 @@ internal sealed record HarnessOptions
     public string? ShotsDir { get; init; }
 
     public string? CompareDir { get; init; }
+
+    public bool NullSound { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out HarnessOptions options, out string problem)
     {
@@ -100,6 +104,9 @@ internal sealed record HarnessOptions
                     break;
                 case "--compare":
                     options = options with { CompareDir = Path.GetFullPath(value) };
+                    break;
+                case "--null-sound" when value == "yes":
+                    options = options with { NullSound = true };
                     break;
                 case "--shots":
                     options = options with { ShotsDir = Path.GetFullPath(value) };
