@@ -17,6 +17,28 @@ public sealed class RivalPilot
     /// <summary>Seconds a rival waiting its turn leaves the player after the rival before it is cut.</summary>
     private const float _breatherSeconds = 6f;
 
+    /// <summary>Metres from either end of its line at which a rival working its line turns the reel the other way.</summary>
+    private const float _reelEndMetres = 4f;
+
+    /// <summary>
+    /// A player's line is not sawn on when it is swung (its reel turned more than <see cref="_swingTurns"/>
+    /// times lately) or held (running slower than <see cref="_sawingMetresPerSecond"/> after the
+    /// crossing's first <see cref="_heldSeconds"/>); then any rival saws its own this hard.
+    /// </summary>
+    private const float _swingTurns = 1.2f;
+    private const float _sawingMetresPerSecond = 1.5f;
+    private const float _heldSeconds = 1.5f;
+    private const float _sawEffort = 0.8f;
+
+    /// <summary>How far out along its own line (0 at the hands, 1 at the kite) a rival lets the crossing come while it pulls.</summary>
+    private const float _nearKiteFraction = 0.9f;
+
+    /// <summary>Below this tension a rival's line hangs too slack to let out more.</summary>
+    private const float _slackTension = 0.15f;
+
+    /// <summary>Metres per second a rival lets out at most while its line hangs slack.</summary>
+    private const float _slackLetOut = 1f;
+
     private readonly RivalSetup _setup;
     private readonly FightRandom _random;
     private float _planSeconds;
@@ -98,7 +120,7 @@ public sealed class RivalPilot
                 return Dodge(own, player, crossing);
 
             case RivalPlan.Fighting:
-                return Work(own, crossing);
+                return Work(own, player, crossing);
 
             case RivalPlan.BreakingOff:
                 return BreakOff(own);
@@ -170,7 +192,7 @@ public sealed class RivalPilot
         return Hold(own);
     }
 
-    private KiteControl Work(TetheredKite own, Crossing crossing)
+    private KiteControl Work(TetheredKite own, TetheredKite player, Crossing crossing)
     {
         float ownWorn = crossing.WornB;
         float theirs = crossing.WornA;
@@ -180,11 +202,29 @@ public sealed class RivalPilot
             return BreakOff(own);
         }
 
-        float effort = 0.2f + (0.75f * Skill);
-        float reel = _letsOut ? effort * TetheredKite.LetOutSpeed : -effort * TetheredKite.PullSpeed;
+        // A line at the end of the reel, or pulled in until the crossing reaches its own kite (it would
+        // stand still there, caught on the bridle), turns the other way.
+        if (_letsOut ? own.LineOut > TetheredKite.MaxLine - _reelEndMetres : own.LineOut < TetheredKite.MinLine + _reelEndMetres || crossing.FractionB > _nearKiteFraction)
+        {
+            _letsOut = !_letsOut;
+        }
+
+        // Against a line that is not sawn on (held, or swung over the same metres) any flier saws
+        // its own hard, the way that bites from its side, unless its line is at an end: that line
+        // cannot spread its wear.
+        bool playerHolds = MathF.Abs(crossing.RunA) < _sawingMetresPerSecond;
+        bool unsawn = player.ReelTurns > _swingTurns || (crossing.HookedSeconds > _heldSeconds && playerHolds);
+        bool atEnd = _onTop ? own.LineOut > TetheredKite.MaxLine - _reelEndMetres : own.LineOut < TetheredKite.MinLine + _reelEndMetres || crossing.FractionB > _nearKiteFraction;
+        bool letsOut = unsawn && !atEnd ? _onTop : _letsOut;
+        float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
+        // Let out faster than the wind takes the kite, a line only hangs slack and sinks it.
+        if (letsOut && own.Tension < _slackTension)
+        {
+            effort = MathF.Min(effort, _slackLetOut / TetheredKite.LetOutSpeed);
+        }
+        float reel = letsOut ? effort * TetheredKite.LetOutSpeed : -effort * TetheredKite.PullSpeed;
         // The jerk lands hardest on a held line.
-        bool playerHolds = MathF.Abs(crossing.RunA) < 1f;
-        bool jerk = own.Stroke.Readiness >= 1f && (playerHolds || !_letsOut) && _random.Chance(0.3f + (0.6f * Skill));
+        bool jerk = own.Stroke.Readiness >= 1f && (playerHolds || !letsOut) && _random.Chance(0.3f + (0.6f * Skill));
         var stick = Attack.ElevationDegrees(own.LineDirection) < _floorDegrees ? new Vector2(0f, 1f) : Attack.Press(own, -crossing.TowardB);
         return new KiteControl(stick, reel, jerk);
     }

@@ -64,7 +64,7 @@ public sealed class FightHud : Behaviour
         string reason = "Your line was cut by " + rivalName;
         if (MathF.Abs(run) < HeldMetresPerSecond)
         {
-            return (reason, "A line held still wears on one spot: keep yours running through the crossing.");
+            return (reason, "A line held still, or swung back and forth, wears on the same metres: saw yours steadily through the crossing.");
         }
 
         bool wrongWay = onTop ? run < 0f : run > 0f;

@@ -130,10 +130,11 @@ public sealed class FightCutTests(ITestOutputHelper output)
     {
         var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.RivalsLeft > 0; v += 0.05f)
+        // Letting out steadily, as fast as the line takes it, until the slider's top.
+        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.RivalsLeft > 0 && scene.Fight.Seconds < 60f; v += 0.01f)
         {
-            slider.Slide(v);
-            scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 0.4);
+            slider.Slide(MathF.Min(v, 1f));
+            scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 0.1);
         }
 
         Assert.True(scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 10), "the rival's line was never cut");

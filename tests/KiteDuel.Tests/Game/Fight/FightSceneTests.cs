@@ -170,10 +170,11 @@ public sealed class FightSceneTests
         using var scene = new FightScene(1);
         var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.Outcome == FightOutcome.Running; v += 0.05f)
+        // Letting out steadily, as fast as the line takes it, until the slider's top.
+        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.Outcome == FightOutcome.Running && scene.Fight.Seconds < 60f; v += 0.01f)
         {
-            slider.Slide(v);
-            scene.Engine.RunFor(0.4);
+            slider.Slide(MathF.Min(v, 1f));
+            scene.Engine.RunFor(0.1);
         }
 
         Assert.True(scene.RunUntil(() => scene.Game.LevelcompletePanel.ActiveSelf, 10), $"not won: {scene.Fight.Outcome}");
