@@ -6,19 +6,23 @@ using KiteDuel.Game.Scenes;
 namespace KiteDuel.Bench.Balance;
 
 /// <summary>
-/// Plays every level of the string fight many times headless, far above real time, with three
-/// stand-in players (one that does nothing, one that only presses CUT, and a fair player) on the
+/// Plays every level of the string fight many times headless, far above real time, with stand-in
+/// players (one that does nothing, one that only presses CUT, a fair player, a swinging one and the
+/// best of the rival-ignoring ones) on the
 /// kite and reel every player starts with, and the fair player once more at level 10 on a better
 /// kite and reel; prints the win rates as a table. Each run has its own seed, made from the
 /// harness's seed, the level and the run, so the gusts, the skies and the rivals' choices differ
-/// from run to run and the whole table repeats for the same seed; a run that is not over after
-/// <see cref="TimeLimitSeconds"/> counts as not won.
+/// from run to run and the whole table repeats for the same seed. A fight ends by its own limit
+/// (<see cref="TimeLimitSeconds"/>); a run that ends so, with no line cut, is listed with its cause.
+/// A family of rival-ignoring players (<see cref="RivalIgnoringPattern"/>) is searched for each
+/// level's best pattern.
 /// </summary>
 internal static class BalanceHarness
 {
     public const string Command = "balance";
 
-    public const float TimeLimitSeconds = 180f;
+    /// <summary>Every fight ends by its own limit: a run still undecided then is lost, out of time.</summary>
+    public const float TimeLimitSeconds = StringFight.TimeLimitSeconds;
 
     public const int DefaultRuns = 2000;
 
@@ -171,8 +175,8 @@ internal static class BalanceHarness
         double seconds = clock.Elapsed.TotalSeconds;
         output.WriteLine();
         output.WriteLine(undecided.Count == 0
-            ? $"Undecided runs (no line cut within the fight): none, of every player in the table and every pattern of the search."
-            : $"Undecided runs (no line cut within the fight), by level and player:");
+            ? $"Undecided runs (the fight's time ran out with no line cut): none, of every player in the table and every pattern of the search."
+            : $"Undecided runs (the fight's time ran out with no line cut), by level and player:");
         foreach (var line in undecided)
         {
             output.WriteLine(line);

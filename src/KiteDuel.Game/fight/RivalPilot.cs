@@ -36,6 +36,13 @@ public sealed class RivalPilot
     /// <summary>Below this tension a rival's line hangs too slack to let out more.</summary>
     private const float _slackTension = 0.15f;
 
+    /// <summary>Seconds without crossing the player's line after which a rival comes at it (<see cref="RivalPlan.Closing"/>).</summary>
+    public const float ClosingSeconds = 20f;
+
+    /// <summary>Seconds a closing rival tries one point of the player's line, and how near its line must point to the aim to let it sag.</summary>
+    private const float _closingTrySeconds = 12f;
+    private const float _closingAimDegrees = 6f;
+
     /// <summary>Metres per second a rival lets out at most while its line hangs slack.</summary>
     private const float _slackLetOut = 1f;
 
@@ -43,6 +50,8 @@ public sealed class RivalPilot
     private readonly FightRandom _random;
     private float _planSeconds;
     private float _sinceDecision = float.PositiveInfinity;
+    private float _sinceCrossed;
+    private bool _sagged;
     private float _playerStillSeconds;
     private float _aim;
     private bool _onTop;
@@ -72,6 +81,7 @@ public sealed class RivalPilot
         var crossing = fight.CrossingWith(index);
         _planSeconds += seconds;
         _sinceDecision += seconds;
+        _sinceCrossed = crossing.IsHooked || Plan == RivalPlan.Waiting ? 0f : _sinceCrossed + seconds;
         bool playerStill = MathF.Abs(player.ReelRate) < 0.5f && player.Velocity.Length() < 3f;
         _playerStillSeconds = playerStill ? _playerStillSeconds + seconds : 0f;
         if (own.IsCut || player.IsCut)
@@ -86,6 +96,11 @@ public sealed class RivalPilot
         else if (!crossing.IsHooked && Plan is (RivalPlan.Fighting or RivalPlan.BreakingOff))
         {
             Enter(RivalPlan.Recovering);
+        }
+
+        if (_sinceCrossed > ClosingSeconds && Plan is not (RivalPlan.Closing or RivalPlan.Fighting or RivalPlan.BreakingOff))
+        {
+            Enter(RivalPlan.Closing);
         }
 
         if (_sinceDecision < ReactionSeconds)
@@ -118,6 +133,9 @@ public sealed class RivalPilot
 
             case RivalPlan.Dodging:
                 return Dodge(own, player, crossing);
+
+            case RivalPlan.Closing:
+                return Close(own, player);
 
             case RivalPlan.Fighting:
                 return Work(own, player, crossing);
@@ -172,6 +190,34 @@ public sealed class RivalPilot
         return new KiteControl(Attack.SteerToward(own, Aimed(through)), reel, false);
     }
 
+    /// <summary>
+    /// Over the player's line, wherever it is: the kite flies to a point above a point out along it,
+    /// on line enough for that point to be well out along its own, then lets its line run so that
+    /// the slack line sags down across the player's. A while without a crossing, it tries another point.
+    /// </summary>
+    private KiteControl Close(TetheredKite own, TetheredKite player)
+    {
+        if (_planSeconds > _closingTrySeconds)
+        {
+            NewAim();
+            _planSeconds = 0f;
+        }
+
+        var target = player.PointAt(_aim);
+        var over = Vector3.Normalize(target + (Vector3.UnitY * Attack.Clearance) - own.Hands);
+        float lowest = MathF.Sin(_floorDegrees * (MathF.PI / 180f));
+        if (over.Y < lowest)
+        {
+            var flat = Vector3.Normalize(over with { Y = 0f });
+            over = (flat * MathF.Cos(_floorDegrees * (MathF.PI / 180f))) + (Vector3.UnitY * lowest);
+        }
+
+        float needed = MathF.Min(Vector3.Distance(own.Hands, target) / 0.6f, TetheredKite.MaxLine);
+        bool above = Attack.AngleDegrees(own.LineDirection, over) < _closingAimDegrees;
+        float reel = above && own.LineOut >= needed - 2f ? TetheredKite.LetOutSpeed : Attack.ReelToward(own, needed, 4f);
+        return new KiteControl(Attack.SteerToward(own, over), reel, false);
+    }
+
     private KiteControl Dodge(TetheredKite own, TetheredKite player, Crossing crossing)
     {
         float patience = 4f - (2f * Skill);
@@ -217,8 +263,13 @@ public sealed class RivalPilot
         bool atEnd = _onTop ? own.LineOut > TetheredKite.MaxLine - _reelEndMetres : own.LineOut < TetheredKite.MinLine + _reelEndMetres || crossing.FractionB > _nearKiteFraction;
         bool letsOut = unsawn && !atEnd ? _onTop : _letsOut;
         float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
-        // Let out faster than the wind takes the kite, a line only hangs slack and sinks it.
-        if (letsOut && own.Tension < _slackTension)
+        // Let out faster than the wind takes the kite, a line only hangs slack and sinks it; but a line
+        // that came down slack onto the player's stays hooked only while it keeps sagging.
+        if (_sagged)
+        {
+            letsOut = true;
+        }
+        else if (letsOut && own.Tension < _slackTension)
         {
             effort = MathF.Min(effort, _slackLetOut / TetheredKite.LetOutSpeed);
         }
@@ -245,6 +296,7 @@ public sealed class RivalPilot
 
     private void BeginFight(Crossing crossing)
     {
+        _sagged = Plan == RivalPlan.Closing;
         _onTop = !crossing.ATop;
         // Each style has its way of working the line (the hunter pulls; the drifter and the dodger,
         // who would rather be away, give line); the skilled work it the way that bites from their side.

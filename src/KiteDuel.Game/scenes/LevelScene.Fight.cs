@@ -276,8 +276,8 @@ public static partial class LevelScene
         var speed = Text(windCard, "windSpeed", FightTexts.Wind(setup.Wind.MeanSpeed), Place.TopLeft(134, 6, 110, 34), 24f, Paper, TextAlign.Left);
         Text(windCard, "GustCaption", "GUSTS", Place.TopLeft(16, 50, 80, 30), 18f, Muted, TextAlign.Left);
         var gusts = Bar(windCard, "gusts", Place.TopLeft(92, 58, 140, 14), Orange);
-        Text(windCard, "ClockCaption", "TIME", Place.TopLeft(16, 84, 80, 34), 22f, Muted, TextAlign.Left);
-        var clock = Text(windCard, "clock", FightTexts.Time(0f), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
+        Text(windCard, "ClockCaption", "LEFT", Place.TopLeft(16, 84, 80, 34), 22f, Muted, TextAlign.Left);
+        var clock = Text(windCard, "clock", FightTexts.Time(StringFight.TimeLimitSeconds), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
 
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         cutButton.Owner.SetActive(true);

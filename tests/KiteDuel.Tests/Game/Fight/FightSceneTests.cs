@@ -120,6 +120,21 @@ public sealed class FightSceneTests
     }
 
     [Fact]
+    public void The_clock_counts_down_the_fights_time_left()
+    {
+        using var scene = new FightScene(6);
+        var clock = scene.Find("Canvas/ControlPanel/WindCard/clock").GetComponent<Label>()!;
+        scene.Engine.RunFor(0.1);
+        Assert.Equal("3:00", clock.Text);
+
+        scene.Engine.RunFor(10.5);
+
+        Assert.Equal(FightTexts.Time(MathF.Ceiling(scene.Fight.SecondsLeft)), clock.Text);
+        Assert.InRange(scene.Fight.SecondsLeft, StringFight.TimeLimitSeconds - 11f, StringFight.TimeLimitSeconds - 10f);
+        Assert.StartsWith("2:", clock.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Paused_the_fight_stands_still()
     {
         using var scene = new FightScene(6);
