@@ -45,6 +45,8 @@ public sealed class Crossing
     private bool _hasArcs;
     private float _spotA;
     private float _spotB;
+    private float _playA;
+    private float _playB;
 
     public Crossing(IFlownLine a, IFlownLine b, FightRandom random)
     {
@@ -183,6 +185,8 @@ public sealed class Crossing
         HookedSeconds = 0f;
         _alongA.Reset();
         _alongB.Reset();
+        _playA = 0f;
+        _playB = 0f;
         RunA = 0f;
         RunB = 0f;
         _backedOut = 0f;
@@ -250,8 +254,10 @@ public sealed class Crossing
         // Every metre of either line that passes through the crossing, reeled or dragged along by a
         // kite flying on, rubs, and the rubbing lands on the metres of each line in the crossing then:
         // a line swung back and forth wears the same metres again; only line sawn on brings fresh line.
-        float throughA = A.ReelRate - slideA;
-        float throughB = B.ReelRate - slideB;
+        // The lines stretch a little before they slide on each other: a line shaken back and forth
+        // within that play, however fast, does not rub.
+        float throughA = Slip(ref _playA, (A.ReelRate - slideA) * seconds) / seconds;
+        float throughB = Slip(ref _playB, (B.ReelRate - slideB) * seconds) / seconds;
         _alongA.Move(throughA * seconds);
         _alongB.Move(throughB * seconds);
         float settle = 1f - MathF.Exp(-seconds / LineWear.SawSeconds);
@@ -262,8 +268,8 @@ public sealed class Crossing
         float pressure = LineWear.Pressure(A.Tension, B.Tension);
         float biteA = LineWear.CoatedBite(A.Line.Bite, WornA);
         float biteB = LineWear.CoatedBite(B.Line.Bite, WornB);
-        _alongA.Rub(LineWear.Rate(biteB, LineWear.SideFactor(RunB, !ATop), pressure, RubSpeed) * seconds);
-        _alongB.Rub(LineWear.Rate(biteA, LineWear.SideFactor(RunA, ATop), pressure, RubSpeed) * seconds);
+        _alongA.Rub(LineWear.Rate(biteB, LineWear.SideFactor(RunB, !ATop), pressure, RubSpeed) * LineWear.Give(A.Tension) * seconds);
+        _alongB.Rub(LineWear.Rate(biteA, LineWear.SideFactor(RunA, ATop), pressure, RubSpeed) * LineWear.Give(B.Tension) * seconds);
         PartingWearA = LineWear.PartingWear(A.Line.BreakingWear, A.Tension, _spotA);
         PartingWearB = LineWear.PartingWear(B.Line.BreakingWear, B.Tension, _spotB);
 
@@ -279,6 +285,14 @@ public sealed class Crossing
         IsHooked = false;
         RubSpeed = 0f;
         return cutA ? CrossingChange.CutA : CrossingChange.CutB;
+    }
+
+    /// <summary>Of <paramref name="metres"/> of line moved through the crossing, the metres that slid once the line's stretch, <paramref name="play"/>, is taken up.</summary>
+    private static float Slip(ref float play, float metres)
+    {
+        float before = play;
+        play = Math.Clamp(play + metres, -LineWear.PlayMetres, LineWear.PlayMetres);
+        return metres - (play - before);
     }
 
     private static Vector3 Limit(Vector3 drag)

@@ -41,6 +41,18 @@ public static class LineWear
         return Math.Clamp(UnsawnBite + (SideBite * working / BiteReferenceSpeed), 0.3f, 1.6f);
     }
 
+    /// <summary>
+    /// The share of the rubbing that wears a line of <paramref name="tension"/> (0..1): a slack line
+    /// gives way and goes along with the other line instead of being sawn.
+    /// </summary>
+    public static float Give(float tension) => SlackShare + ((1f - SlackShare) * Math.Clamp(tension, 0f, 1f));
+
+    /// <summary>Metres either way a line's stretch takes up before it slides on the other line.</summary>
+    public const float PlayMetres = 0.25f;
+
+    /// <summary>The share of the rubbing that wears a slack line.</summary>
+    public const float SlackShare = 0.25f;
+
     /// <summary>How hard the lines press together, from their tensions (0..1 each).</summary>
     public static float Pressure(float tensionA, float tensionB) => 0.5f + (0.25f * (tensionA + tensionB));
 

@@ -33,6 +33,10 @@ public sealed class RivalPilot
     /// <summary>How far out along its own line (0 at the hands, 1 at the kite) a rival lets the crossing come while it pulls.</summary>
     private const float _nearKiteFraction = 0.9f;
 
+    /// <summary>How far from the reel's ends, and from its own kite, a rival's line runs before it works its way again.</summary>
+    private const float _clearMetres = 12f;
+    private const float _clearFraction = 0.7f;
+
     /// <summary>Below this tension a rival's line hangs too slack to let out more.</summary>
     private const float _slackTension = 0.15f;
 
@@ -52,6 +56,8 @@ public sealed class RivalPilot
     private float _sinceDecision = float.PositiveInfinity;
     private float _sinceCrossed;
     private bool _sagged;
+    private bool _clearing;
+    private bool _clearingOut;
     private float _playerStillSeconds;
     private float _aim;
     private bool _onTop;
@@ -135,7 +141,7 @@ public sealed class RivalPilot
                 return Dodge(own, player, crossing);
 
             case RivalPlan.Closing:
-                return Close(own, player);
+                return Close(fight, own, player);
 
             case RivalPlan.Fighting:
                 return Work(own, player, crossing);
@@ -195,7 +201,7 @@ public sealed class RivalPilot
     /// on line enough for that point to be well out along its own, then lets its line run so that
     /// the slack line sags down across the player's. A while without a crossing, it tries another point.
     /// </summary>
-    private KiteControl Close(TetheredKite own, TetheredKite player)
+    private KiteControl Close(StringFight fight, TetheredKite own, TetheredKite player)
     {
         if (_planSeconds > _closingTrySeconds)
         {
@@ -206,6 +212,14 @@ public sealed class RivalPilot
         var target = player.PointAt(_aim);
         var over = Vector3.Normalize(target + (Vector3.UnitY * Attack.Clearance) - own.Hands);
         float lowest = MathF.Sin(_floorDegrees * (MathF.PI / 180f));
+        // Where a dive from above reaches the line, the rival attacks as it always does, at once.
+        if (Attack.ElevationDegrees(Attack.DiveThrough(own, player, _aim)) > _floorDegrees)
+        {
+            Enter(RivalPlan.Climbing);
+            _sinceCrossed = 0f;
+            return Climb(fight, own, player);
+        }
+
         if (over.Y < lowest)
         {
             var flat = Vector3.Normalize(over with { Y = 0f });
@@ -249,23 +263,27 @@ public sealed class RivalPilot
         }
 
         // A line at the end of the reel, or pulled in until the crossing reaches its own kite (it would
-        // stand still there, caught on the bridle), turns the other way.
-        if (_letsOut ? own.LineOut > TetheredKite.MaxLine - _reelEndMetres : own.LineOut < TetheredKite.MinLine + _reelEndMetres || crossing.FractionB > _nearKiteFraction)
+        // stand still there, caught on the bridle), runs the other way until it is well clear of it.
+        bool atMost = own.LineOut > TetheredKite.MaxLine - _reelEndMetres;
+        if (atMost || own.LineOut < TetheredKite.MinLine + _reelEndMetres || crossing.FractionB > _nearKiteFraction)
         {
-            _letsOut = !_letsOut;
+            _clearing = true;
+            _clearingOut = !atMost;
+        }
+        else if (own.LineOut < TetheredKite.MaxLine - _clearMetres && own.LineOut > TetheredKite.MinLine + _clearMetres && crossing.FractionB < _clearFraction)
+        {
+            _clearing = false;
         }
 
         // Against a line that is not sawn on (held, or swung over the same metres) any flier saws
-        // its own hard, the way that bites from its side, unless its line is at an end: that line
-        // cannot spread its wear.
+        // its own hard, the way that bites from its side: that line cannot spread its wear.
         bool playerHolds = MathF.Abs(crossing.RunA) < _sawingMetresPerSecond;
         bool unsawn = player.ReelTurns > _swingTurns || (crossing.HookedSeconds > _heldSeconds && playerHolds);
-        bool atEnd = _onTop ? own.LineOut > TetheredKite.MaxLine - _reelEndMetres : own.LineOut < TetheredKite.MinLine + _reelEndMetres || crossing.FractionB > _nearKiteFraction;
-        bool letsOut = unsawn && !atEnd ? _onTop : _letsOut;
+        bool letsOut = _clearing ? _clearingOut : unsawn ? _onTop : _letsOut;
         float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
         // Let out faster than the wind takes the kite, a line only hangs slack and sinks it; but a line
         // that came down slack onto the player's stays hooked only while it keeps sagging.
-        if (_sagged)
+        if (_sagged && !_clearing)
         {
             letsOut = true;
         }
@@ -296,6 +314,7 @@ public sealed class RivalPilot
 
     private void BeginFight(Crossing crossing)
     {
+        _clearing = false;
         _sagged = Plan == RivalPlan.Closing;
         _onTop = !crossing.ATop;
         // Each style has its way of working the line (the hunter pulls; the drifter and the dodger,

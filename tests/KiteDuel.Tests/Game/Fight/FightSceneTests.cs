@@ -164,7 +164,7 @@ public sealed class FightSceneTests
         Assert.Equal(crossing.WornB, scene.Director.hud.rivalWear.FillAmount);
         Assert.Equal(crossing.ATop ? FightHud.TopTip : FightHud.BelowTip, scene.Director.hud.sideTip.Text);
 
-        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 30), "no replay");
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), StringFight.TimeLimitSeconds), "no replay");
         float replayedAt = scene.Fight.Seconds;
         Assert.True(scene.Shown("ReplayCamera") && !scene.Shown("Canvas/ControlPanel"));
         scene.Engine.RunFor(1);
@@ -186,7 +186,7 @@ public sealed class FightSceneTests
         var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
         // Letting out steadily, as fast as the line takes it, until the slider's top.
-        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.Outcome == FightOutcome.Running && scene.Fight.Seconds < 60f; v += 0.01f)
+        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.Outcome == FightOutcome.Running && scene.Fight.Seconds < StringFight.TimeLimitSeconds; v += 0.01f)
         {
             slider.Slide(MathF.Min(v, 1f));
             scene.Engine.RunFor(0.1);

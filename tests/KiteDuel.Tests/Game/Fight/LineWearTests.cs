@@ -27,17 +27,18 @@ public sealed class LineWearTests
     public static TheoryData<string, bool, float, float, CrossingChange, float, float> Fights => new()
     {
         // Line A's way of working against line B's, A on top of B or below it. A swing wears its own
-        // few metres again and again and bites as a held line does; a steady saw brings fresh line,
-        // bites hardest the right way for its side, and cuts.
-        { "a swing from above against a held line", true, Swing, Held, CrossingChange.CutB, 2.5f, 6f },
+        // few metres again and again and bites as a held line does, so it loses even to a held line;
+        // a steady saw brings fresh line, bites hardest the right way for its side, and cuts. A slack
+        // line (let out) gives way and wears slowest.
+        { "a swing from above against a held line", true, Swing, Held, CrossingChange.CutA, 6f, 13f },
         { "a swing from below against a held line", false, Swing, Held, CrossingChange.CutA, 3.5f, 8f },
         { "a swing from above against a steady let-out from below", true, Swing, LetOut, CrossingChange.CutA, 3f, 8f },
         { "a swing from below against a steady let-out from above", false, Swing, LetOut, CrossingChange.CutA, 0.7f, 2.5f },
-        { "a steady pull from above against a held line", true, Pull, Held, CrossingChange.CutB, 5f, 11f },
+        { "a steady pull from above against a held line", true, Pull, Held, CrossingChange.CutB, 8f, 18f },
         { "a steady pull from below against a held line", false, Pull, Held, CrossingChange.CutB, 1f, 3f },
-        { "a steady let-out from above against a held line", true, LetOut, Held, CrossingChange.CutB, 0.5f, 3f },
-        { "a fast pull from below against a held line", false, FastPull, Held, CrossingChange.CutB, 0.8f, 2f },
-        { "a pull from below against a pull from above", false, Pull, Pull, CrossingChange.CutB, 8f, 16f },
+        { "a steady let-out from above against a held line", true, LetOut, Held, CrossingChange.CutB, 2f, 5f },
+        { "a fast pull from below against a held line", false, FastPull, Held, CrossingChange.CutB, 1.2f, 3f },
+        { "a pull from below against a pull from above", false, Pull, Pull, CrossingChange.CutB, 12f, 26f },
         { "two held lines", false, Held, Held, CrossingChange.CutA, 15f, 30f },
         // Both sawn the right way for their sides, both lines keep bringing fresh line.
         { "a pull from below against a line let out from above", false, Pull, LetOut, CrossingChange.None, 0f, 0f },
