@@ -100,11 +100,6 @@ public sealed class Crossing
 
     public float WearB => _alongB.AtCrossing;
 
-    /// <summary>Each line's wear by position along it, near the crossing.</summary>
-    public WearAlongLine AlongA => _alongA;
-
-    public WearAlongLine AlongB => _alongB;
-
     public float PartingWearA { get; private set; } = 1f;
 
     public float PartingWearB { get; private set; } = 1f;
