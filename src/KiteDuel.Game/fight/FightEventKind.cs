@@ -13,4 +13,7 @@ public enum FightEventKind
 
     /// <summary>The player's line parted at the crossing.</summary>
     PlayerCut,
+
+    /// <summary>The fight's time ran out with a rival still flying: the level is lost.</summary>
+    TimeUp,
 }

@@ -6,7 +6,7 @@ namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
 /// The string fight's part of the HUD: the wind (its way across the view, its speed and how gusty it
-/// is now), the fight's clock, the CUT button's stroke filling up again after a jerk, and during a
+/// is now), the fight's clock counting down the time left, the CUT button's stroke filling up again after a jerk, and during a
 /// crossing both lines' wear with the rival's name and style and what bites from the player's side.
 /// At the end of a won level it shows the stars, the time and what the win paid on the completion panel; at the end of a
 /// lost one, on the failure panel, who cut the player's line and what would have served better.
@@ -67,7 +67,7 @@ public sealed class FightHud : Behaviour
         string reason = "Your line was cut by " + rivalName;
         if (MathF.Abs(run) < HeldMetresPerSecond)
         {
-            return (reason, "A line held still wears on one spot: keep yours running through the crossing.");
+            return (reason, "A line held still, or swung back and forth, wears on the same metres: saw yours steadily through the crossing.");
         }
 
         bool wrongWay = onTop ? run < 0f : run > 0f;
@@ -76,6 +76,13 @@ public sealed class FightHud : Behaviour
             : (reason, "Their line bit harder: cross from above, or fly a stronger, sharper reel.");
     }
 
+    public const string TimeUpReason = "Time is up: the level is lost";
+
+    public const string TimeUpAdvice = "A fight lasts 3:00. Cross a rival's line and saw yours steadily through it.";
+
+    /// <summary>Fills the failure panel's reason for a fight whose time ran out.</summary>
+    public void ShowTimeUp() => (lossReason.Text, lossAdvice.Text) = (TimeUpReason, TimeUpAdvice);
+
     /// <summary>Fills the failure panel's reason for the player's cut.</summary>
     public void ShowLoss(Crossing crossing, string rivalName)
     {
@@ -83,7 +90,7 @@ public sealed class FightHud : Behaviour
         (lossReason.Text, lossAdvice.Text) = ExplainLoss(crossing.RunA, crossing.ATop, rivalName);
     }
 
-    /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
+    /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock counting down the time left after <paramref name="seconds"/>.</summary>
     public void Show(StringFight fight, Transform view, float seconds)
     {
         ArgumentNullException.ThrowIfNull(fight);
@@ -97,7 +104,7 @@ public sealed class FightHud : Behaviour
         windArrow.Sprite = FightTexts.Arrow(270f + (MathF.Atan2(across, along) * (180f / MathF.PI)));
         windSpeed.Text = FightTexts.Wind(wind.Speed);
         gusts.FillAmount = (wind.Gust + 0.6f) / 1.6f;
-        clock.Text = FightTexts.Time(seconds);
+        clock.Text = FightTexts.Time(MathF.Ceiling(StringFight.TimeLimitSeconds - seconds));
         cutReady.FillAmount = fight.Player.Stroke.Readiness;
 
         int hooked = fight.WorstHookedRival();
