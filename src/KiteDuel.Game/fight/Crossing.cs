@@ -297,6 +297,17 @@ public sealed class Crossing
         PartingWearA = LineWear.PartingWear(A.Line.BreakingWear, A.Tension, _spotA);
         PartingWearB = LineWear.PartingWear(B.Line.BreakingWear, B.Tension, _spotB);
 
+        // A line held once stays at its last sliver for as long as the lines stay crossed.
+        if (_heldA && HoldsA)
+        {
+            _alongA.Cap(PartingWearA * HeldWorn);
+        }
+
+        if (_heldB && HoldsB)
+        {
+            _alongB.Cap(PartingWearB * HeldWorn);
+        }
+
         float ratioA = WearA / PartingWearA;
         float ratioB = WearB / PartingWearB;
         if (ratioA < 1f && ratioB < 1f)
