@@ -132,7 +132,7 @@ public sealed class FightCutTests(ITestOutputHelper output)
             scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 0.3);
         }
 
-        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 60), "undecided");
+        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, StringFight.TimeLimitSeconds), "undecided");
         Assert.Equal(FightOutcome.Lost, scene.Fight.Outcome);
         var shown = scene.Director.hud.ShownMove;
         Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 20), "the level did not fail");
