@@ -68,38 +68,29 @@ public sealed class StringFight
     public bool HoldsPlayerLine
     {
         get => _crossings.Length > 0 && _crossings[0].HoldsA;
-        set
-        {
-            foreach (var crossing in _crossings)
-            {
-                crossing.HoldsA = value;
-            }
-        }
+        set => EveryCrossing(c => c.HoldsA = value);
     }
 
     /// <summary>Whether the rivals' lines are held at their last sliver wherever they would part.</summary>
     public bool HoldsRivalLines
     {
         get => _crossings.Length > 0 && _crossings[0].HoldsB;
-        set
-        {
-            foreach (var crossing in _crossings)
-            {
-                crossing.HoldsB = value;
-            }
-        }
+        set => EveryCrossing(c => c.HoldsB = value);
     }
 
     /// <summary>Whether the player's line, meeting a rival's from below, passes under it without hooking.</summary>
     public bool PlayerPassesUnder
     {
         get => _crossings.Length > 0 && _crossings[0].PassesUnderA;
-        set
+        set => EveryCrossing(c => c.PassesUnderA = value);
+    }
+
+    /// <summary>Sets a practice rule on the crossing with every rival: the rules hold for the whole fight.</summary>
+    private void EveryCrossing(Action<Crossing> rule)
+    {
+        foreach (var crossing in _crossings)
         {
-            foreach (var crossing in _crossings)
-            {
-                crossing.PassesUnderA = value;
-            }
+            rule(crossing);
         }
     }
 
