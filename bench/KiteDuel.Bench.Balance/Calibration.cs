@@ -71,7 +71,7 @@ internal static class Calibration
     }
 
     private static double Wins(int level, int runs, ulong seed, float skill) =>
-        BalanceHarness.Play(level, runs, seed, BalanceHarness.StartKite, BalanceHarness.StartReel, s => new FairBot(s), skill).Won;
+        BalanceHarness.Play(level, runs, seed, BalanceHarness.StartKite, BalanceHarness.StartReel, s => new FairBot(s), skill).WonShare;
 
     /// <summary>The last level before <paramref name="level"/> whose first rival has the same style, or 0.</summary>
     private static int LastOfStyle(int level)

@@ -6,7 +6,7 @@ namespace KiteDuel.Bench.Balance;
 /// A stand-in player's eyes and hands on the player's controls, and nothing else: the stick, the
 /// string slider's handle (the reel follows it as <see cref="StringHandle"/> says, within the
 /// slider's length and a flier's reeling speed) and the CUT button, whose jerk keeps its wait. The
-/// player looks every <see cref="DecisionSeconds"/>, and what it decides reaches the controls
+/// player looks every <see cref="DecisionSeconds"/> (or as often as it says), and what it decides reaches the controls
 /// <see cref="ReactionSeconds"/> later, as a person's hand follows the eye. Nothing is allocated per step.
 /// </summary>
 internal sealed class PlayerHand
@@ -16,9 +16,8 @@ internal sealed class PlayerHand
     public const float DecisionSeconds = 0.1f;
 
     private static readonly int _reactionSteps = (int)MathF.Round(ReactionSeconds / StringFight.StepSeconds);
-    private static readonly int _decisionSteps = (int)MathF.Round(DecisionSeconds / StringFight.StepSeconds);
-
     private readonly IPlayerBot _bot;
+    private readonly int _decisionSteps;
 
     // The moves decided and not yet carried out, one a step, oldest at _next.
     private readonly PlayerMove[] _underWay = new PlayerMove[_reactionSteps];
@@ -31,6 +30,7 @@ internal sealed class PlayerHand
         ArgumentNullException.ThrowIfNull(bot);
         ArgumentNullException.ThrowIfNull(fight);
         _bot = bot;
+        _decisionSteps = Math.Max(1, (int)MathF.Round(bot.LookSeconds / StringFight.StepSeconds));
         Handle = fight.Player.LineOut;
     }
 

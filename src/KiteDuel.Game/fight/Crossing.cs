@@ -31,6 +31,8 @@ public sealed class Crossing
     private const float _maxDrag = 1.5f;
 
     private readonly FightRandom _random;
+    private readonly WearAlongLine _alongA = new();
+    private readonly WearAlongLine _alongB = new();
     private Vector3 _normal;
     private float _side = 1f;
     private float _backedOut;
@@ -43,6 +45,8 @@ public sealed class Crossing
     private bool _hasArcs;
     private float _spotA;
     private float _spotB;
+    private float _playA;
+    private float _playB;
     private bool _heldA;
     private bool _under;
     private bool _heldB;
@@ -86,15 +90,18 @@ public sealed class Crossing
     /// <summary>Metres per second of line, both lines together, passing through the crossing.</summary>
     public float RubSpeed { get; private set; }
 
-    /// <summary>Metres per second of each line reeled through the crossing (above 0 let out).</summary>
+    /// <summary>
+    /// Metres per second each line has been reeled through the crossing lately (above 0 let out),
+    /// over about <see cref="LineWear.SawSeconds"/>: a line swung back and forth runs at about 0.
+    /// </summary>
     public float RunA { get; private set; }
 
     public float RunB { get; private set; }
 
-    /// <summary>Wear on the spot of each line at the crossing, and the wear at which it parts.</summary>
-    public float WearA { get; private set; }
+    /// <summary>Wear on the worst-worn point of each line in the crossing, and the wear at which it parts.</summary>
+    public float WearA => _alongA.AtCrossing;
 
-    public float WearB { get; private set; }
+    public float WearB => _alongB.AtCrossing;
 
     public float PartingWearA { get; private set; } = 1f;
 
@@ -198,8 +205,12 @@ public sealed class Crossing
         _side = side;
         ATop = side * _normal.Y >= 0f;
         HookedSeconds = 0f;
-        WearA = 0f;
-        WearB = 0f;
+        _alongA.Reset();
+        _alongB.Reset();
+        _playA = 0f;
+        _playB = 0f;
+        RunA = 0f;
+        RunB = 0f;
         _backedOut = 0f;
         _hasArcs = false;
         _spotA = _random.Range(0.9f, 1.1f);
@@ -211,8 +222,8 @@ public sealed class Crossing
     private void Unhook()
     {
         IsHooked = false;
-        WearA = 0f;
-        WearB = 0f;
+        _alongA.Reset();
+        _alongB.Reset();
         RubSpeed = 0f;
         HookedSeconds = 0f;
     }
@@ -265,17 +276,37 @@ public sealed class Crossing
         _hasArcs = true;
 
         // Every metre of either line that passes through the crossing, reeled or dragged along by a
-        // kite flying on, rubs; but only line that is reeled brings fresh line: a held line keeps
-        // one spot in the crossing.
-        RunA = A.ReelRate;
-        RunB = B.ReelRate;
+        // kite flying on, rubs, and the rubbing lands on the metres of each line in the crossing then:
+        // a line swung back and forth wears the same metres again; only line sawn on brings fresh line.
+        // The lines stretch a little before they slide on each other: a line shaken back and forth
+        // within that play, however fast, does not rub.
+        float throughA = Slip(ref _playA, (A.ReelRate - slideA) * seconds) / seconds;
+        float throughB = Slip(ref _playB, (B.ReelRate - slideB) * seconds) / seconds;
+        _alongA.Move(throughA * seconds);
+        _alongB.Move(throughB * seconds);
+        float settle = 1f - MathF.Exp(-seconds / LineWear.SawSeconds);
+        RunA += (A.ReelRate - RunA) * settle;
+        RunB += (B.ReelRate - RunB) * settle;
         float sway = LineWear.Sway(HookedSeconds) * (0.75f + (0.25f * wind.Turbulence(A.TurbulencePhase + B.TurbulencePhase)));
-        RubSpeed = MathF.Abs(RunA - slideA) + MathF.Abs(RunB - slideB) + sway;
+        RubSpeed = MathF.Abs(throughA) + MathF.Abs(throughB) + sway;
         float pressure = LineWear.Pressure(A.Tension, B.Tension);
-        WearA += LineWear.Rate(B.Line.Bite, LineWear.SideFactor(B.ReelRate, !ATop), pressure, RubSpeed, RunA) * seconds;
-        WearB += LineWear.Rate(A.Line.Bite, LineWear.SideFactor(A.ReelRate, ATop), pressure, RubSpeed, RunB) * seconds;
+        float biteA = LineWear.CoatedBite(A.Line.Bite, WornA);
+        float biteB = LineWear.CoatedBite(B.Line.Bite, WornB);
+        _alongA.Rub(LineWear.Rate(biteB, LineWear.SideFactor(RunB, !ATop), pressure, RubSpeed) * LineWear.Give(A.Tension) * seconds);
+        _alongB.Rub(LineWear.Rate(biteA, LineWear.SideFactor(RunA, ATop), pressure, RubSpeed) * LineWear.Give(B.Tension) * seconds);
         PartingWearA = LineWear.PartingWear(A.Line.BreakingWear, A.Tension, _spotA);
         PartingWearB = LineWear.PartingWear(B.Line.BreakingWear, B.Tension, _spotB);
+
+        // A line held once stays at its last sliver for as long as the lines stay crossed.
+        if (_heldA && HoldsA)
+        {
+            _alongA.Cap(PartingWearA * HeldWorn);
+        }
+
+        if (_heldB && HoldsB)
+        {
+            _alongB.Cap(PartingWearB * HeldWorn);
+        }
 
         float ratioA = WearA / PartingWearA;
         float ratioB = WearB / PartingWearB;
@@ -302,18 +333,26 @@ public sealed class Crossing
         bool first;
         if (a)
         {
-            WearA = PartingWearA * HeldWorn;
+            _alongA.Cap(PartingWearA * HeldWorn);
             first = !_heldA;
             _heldA = true;
         }
         else
         {
-            WearB = PartingWearB * HeldWorn;
+            _alongB.Cap(PartingWearB * HeldWorn);
             first = !_heldB;
             _heldB = true;
         }
 
         return !first ? CrossingChange.None : a ? CrossingChange.HeldA : CrossingChange.HeldB;
+    }
+
+    /// <summary>Of <paramref name="metres"/> of line moved through the crossing, the metres that slid once the line's stretch, <paramref name="play"/>, is taken up.</summary>
+    private static float Slip(ref float play, float metres)
+    {
+        float before = play;
+        play = Math.Clamp(play + metres, -LineWear.PlayMetres, LineWear.PlayMetres);
+        return metres - (play - before);
     }
 
     private static Vector3 Limit(Vector3 drag)

@@ -22,4 +22,7 @@ public enum FightEventKind
 
     /// <summary>The player's line met a rival's from below and passed under it (<see cref="StringFight.PlayerPassesUnder"/>).</summary>
     PassedUnder,
+
+    /// <summary>The fight's time ran out with a rival still flying: the level is lost.</summary>
+    TimeUp,
 }

@@ -49,6 +49,7 @@ public sealed class PracticeLesson
         fight.HoldsPlayerLine = true;
         fight.HoldsRivalLines = true;
         fight.PlayerPassesUnder = true;
+        fight.IsTimed = false;
         _lastLine = fight.Player.LineOut;
         _lastReadiness = fight.Player.Stroke.Readiness;
     }

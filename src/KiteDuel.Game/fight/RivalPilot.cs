@@ -24,10 +24,47 @@ public sealed class RivalPilot
     /// <summary>Seconds a rival waiting its turn leaves the player after the rival before it is cut.</summary>
     private const float _breatherSeconds = 6f;
 
+    /// <summary>Metres from either end of its line at which a rival working its line turns the reel the other way.</summary>
+    private const float _reelEndMetres = 4f;
+
+    /// <summary>
+    /// A player's line is not sawn on when it is swung (its reel turned more than <see cref="_swingTurns"/>
+    /// times lately) or held (running slower than <see cref="_sawingMetresPerSecond"/> after the
+    /// crossing's first <see cref="_heldSeconds"/>); then any rival saws its own this hard.
+    /// </summary>
+    private const float _swingTurns = 1.2f;
+    private const float _sawingMetresPerSecond = 1.5f;
+    private const float _heldSeconds = 1.5f;
+    private const float _sawEffort = 0.8f;
+
+    /// <summary>How far out along its own line (0 at the hands, 1 at the kite) a rival lets the crossing come while it pulls.</summary>
+    private const float _nearKiteFraction = 0.9f;
+
+    /// <summary>How far from the reel's ends, and from its own kite, a rival's line runs before it works its way again.</summary>
+    private const float _clearMetres = 12f;
+    private const float _clearFraction = 0.7f;
+
+    /// <summary>Below this tension a rival's line hangs too slack to let out more.</summary>
+    private const float _slackTension = 0.15f;
+
+    /// <summary>Seconds without crossing the player's line after which a rival comes at it (<see cref="RivalPlan.Closing"/>).</summary>
+    public const float ClosingSeconds = 20f;
+
+    /// <summary>Seconds a closing rival tries one point of the player's line, and how near its line must point to the aim to let it sag.</summary>
+    private const float _closingTrySeconds = 12f;
+    private const float _closingAimDegrees = 6f;
+
+    /// <summary>Metres per second a rival lets out at most while its line hangs slack.</summary>
+    private const float _slackLetOut = 1f;
+
     private readonly RivalSetup _setup;
     private readonly FightRandom _random;
     private float _planSeconds;
     private float _sinceDecision = float.PositiveInfinity;
+    private float _sinceCrossed;
+    private bool _sagged;
+    private bool _clearing;
+    private bool _clearingOut;
     private float _playerStillSeconds;
     private float _aim;
     private bool _onTop;
@@ -57,6 +94,7 @@ public sealed class RivalPilot
         var crossing = fight.CrossingWith(index);
         _planSeconds += seconds;
         _sinceDecision += seconds;
+        _sinceCrossed = crossing.IsHooked || Plan == RivalPlan.Waiting ? 0f : _sinceCrossed + seconds;
         bool playerStill = MathF.Abs(player.ReelRate) < 0.5f && player.Velocity.Length() < 3f;
         _playerStillSeconds = playerStill ? _playerStillSeconds + seconds : 0f;
         if (own.IsCut || player.IsCut)
@@ -71,6 +109,12 @@ public sealed class RivalPilot
         else if (!crossing.IsHooked && Plan is (RivalPlan.Fighting or RivalPlan.BreakingOff))
         {
             Enter(RivalPlan.Recovering);
+        }
+
+        // The patient rival never comes at the player: it waits to be crossed.
+        if (_setup.Style != RivalStyle.Patient && _sinceCrossed > ClosingSeconds && Plan is not (RivalPlan.Closing or RivalPlan.Fighting or RivalPlan.BreakingOff))
+        {
+            Enter(RivalPlan.Closing);
         }
 
         if (_sinceDecision < ReactionSeconds)
@@ -104,8 +148,11 @@ public sealed class RivalPilot
             case RivalPlan.Dodging:
                 return Dodge(own, player, crossing);
 
+            case RivalPlan.Closing:
+                return Close(fight, own, player);
+
             case RivalPlan.Fighting:
-                return Work(own, crossing);
+                return Work(own, player, crossing);
 
             case RivalPlan.BreakingOff:
                 return BreakOff(own);
@@ -157,6 +204,42 @@ public sealed class RivalPilot
         return new KiteControl(Attack.SteerToward(own, Aimed(through)), reel, false);
     }
 
+    /// <summary>
+    /// Over the player's line, wherever it is: the kite flies to a point above a point out along it,
+    /// on line enough for that point to be well out along its own, then lets its line run so that
+    /// the slack line sags down across the player's. A while without a crossing, it tries another point.
+    /// </summary>
+    private KiteControl Close(StringFight fight, TetheredKite own, TetheredKite player)
+    {
+        if (_planSeconds > _closingTrySeconds)
+        {
+            NewAim();
+            _planSeconds = 0f;
+        }
+
+        var target = player.PointAt(_aim);
+        var over = Vector3.Normalize(target + (Vector3.UnitY * Attack.Clearance) - own.Hands);
+        float lowest = MathF.Sin(_floorDegrees * (MathF.PI / 180f));
+        // Where a dive from above reaches the line, the rival attacks as it always does, at once.
+        if (Attack.ElevationDegrees(Attack.DiveThrough(own, player, _aim)) > _floorDegrees)
+        {
+            Enter(RivalPlan.Climbing);
+            _sinceCrossed = 0f;
+            return Climb(fight, own, player);
+        }
+
+        if (over.Y < lowest)
+        {
+            var flat = Vector3.Normalize(over with { Y = 0f });
+            over = (flat * MathF.Cos(_floorDegrees * (MathF.PI / 180f))) + (Vector3.UnitY * lowest);
+        }
+
+        float needed = MathF.Min(Vector3.Distance(own.Hands, target) / 0.6f, TetheredKite.MaxLine);
+        bool above = Attack.AngleDegrees(own.LineDirection, over) < _closingAimDegrees;
+        float reel = above && own.LineOut >= needed - 2f ? TetheredKite.LetOutSpeed : Attack.ReelToward(own, needed, 4f);
+        return new KiteControl(Attack.SteerToward(own, over), reel, false);
+    }
+
     private KiteControl Dodge(TetheredKite own, TetheredKite player, Crossing crossing)
     {
         float patience = 4f - (2f * Skill);
@@ -177,7 +260,7 @@ public sealed class RivalPilot
         return Hold(own);
     }
 
-    private KiteControl Work(TetheredKite own, Crossing crossing)
+    private KiteControl Work(TetheredKite own, TetheredKite player, Crossing crossing)
     {
         float ownWorn = crossing.WornB;
         float theirs = crossing.WornA;
@@ -187,11 +270,38 @@ public sealed class RivalPilot
             return BreakOff(own);
         }
 
-        float effort = 0.2f + (0.75f * Skill);
-        float reel = _letsOut ? effort * TetheredKite.LetOutSpeed : -effort * TetheredKite.PullSpeed;
+        // A line at the end of the reel, or pulled in until the crossing reaches its own kite (it would
+        // stand still there, caught on the bridle), runs the other way until it is well clear of it.
+        bool atMost = own.LineOut > TetheredKite.MaxLine - _reelEndMetres;
+        if (atMost || own.LineOut < TetheredKite.MinLine + _reelEndMetres || crossing.FractionB > _nearKiteFraction)
+        {
+            _clearing = true;
+            _clearingOut = !atMost;
+        }
+        else if (own.LineOut < TetheredKite.MaxLine - _clearMetres && own.LineOut > TetheredKite.MinLine + _clearMetres && crossing.FractionB < _clearFraction)
+        {
+            _clearing = false;
+        }
+
+        // Against a line that is not sawn on (held, or swung over the same metres) any flier saws
+        // its own hard, the way that bites from its side: that line cannot spread its wear.
+        bool playerHolds = MathF.Abs(crossing.RunA) < _sawingMetresPerSecond;
+        bool unsawn = player.ReelTurns > _swingTurns || (crossing.HookedSeconds > _heldSeconds && playerHolds);
+        bool letsOut = _clearing ? _clearingOut : unsawn ? _onTop : _letsOut;
+        float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
+        // Let out faster than the wind takes the kite, a line only hangs slack and sinks it; but a line
+        // that came down slack onto the player's stays hooked only while it keeps sagging.
+        if (_sagged && !_clearing)
+        {
+            letsOut = true;
+        }
+        else if (letsOut && own.Tension < _slackTension)
+        {
+            effort = MathF.Min(effort, _slackLetOut / TetheredKite.LetOutSpeed);
+        }
+        float reel = letsOut ? effort * TetheredKite.LetOutSpeed : -effort * TetheredKite.PullSpeed;
         // The jerk lands hardest on a held line.
-        bool playerHolds = MathF.Abs(crossing.RunA) < 1f;
-        bool jerk = own.Stroke.Readiness >= 1f && (playerHolds || !_letsOut) && _random.Chance(0.3f + (0.6f * Skill));
+        bool jerk = own.Stroke.Readiness >= 1f && (playerHolds || !letsOut) && _random.Chance(0.3f + (0.6f * Skill));
         var stick = Attack.ElevationDegrees(own.LineDirection) < _floorDegrees ? new Vector2(0f, 1f) : Attack.Press(own, -crossing.TowardB);
         return new KiteControl(stick, reel, jerk);
     }
@@ -223,6 +333,8 @@ public sealed class RivalPilot
 
     private void BeginFight(Crossing crossing)
     {
+        _clearing = false;
+        _sagged = Plan == RivalPlan.Closing;
         _onTop = !crossing.ATop;
         // Each style has its way of working the line (the hunter pulls; the drifter and the dodger,
         // who would rather be away, give line); the skilled work it the way that bites from their side.

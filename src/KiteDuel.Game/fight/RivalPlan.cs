@@ -15,6 +15,12 @@ public enum RivalPlan
     /// <summary>Keeping its line away from the player's.</summary>
     Dodging,
 
+    /// <summary>
+    /// Not crossed the player's line for a long while: flying over it wherever it is, however low or
+    /// short, and letting its own line run slack so that it sags down across it.
+    /// </summary>
+    Closing,
+
     /// <summary>Hooked, working its line.</summary>
     Fighting,
 

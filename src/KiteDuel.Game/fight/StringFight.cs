@@ -12,6 +12,12 @@ public sealed class StringFight
 {
     public const float StepSeconds = 1f / 60f;
 
+    /// <summary>
+    /// Seconds a fight lasts at most: a level whose rivals are not all cut by then is lost, whatever
+    /// the lines' wear. The rivals come at the player's line long before (<see cref="RivalPilot.ClosingSeconds"/>).
+    /// </summary>
+    public const float TimeLimitSeconds = 180f;
+
     /// <summary>Events kept from one call of <see cref="Step"/>; more are dropped.</summary>
     public const int MostEvents = 16;
 
@@ -60,6 +66,15 @@ public sealed class StringFight
     public float Seconds { get; private set; }
 
     public FightOutcome Outcome { get; private set; }
+
+    /// <summary>Whether the fight was lost because its time ran out.</summary>
+    public bool TimedOut { get; private set; }
+
+    /// <summary>Whether the fight is lost when its <see cref="TimeLimitSeconds"/> run out; the practice is not.</summary>
+    public bool IsTimed { get; set; } = true;
+
+    /// <summary>Seconds left before the fight's time runs out.</summary>
+    public float SecondsLeft => IsTimed ? MathF.Max(0f, TimeLimitSeconds - Seconds) : float.PositiveInfinity;
 
     /// <summary>How far the player's line was worn through at its worst crossing so far, 0..1.</summary>
     public float PlayerWorstWorn { get; private set; }
@@ -218,6 +233,12 @@ public sealed class StringFight
         if (RivalsLeft == 0)
         {
             Outcome = FightOutcome.Won;
+        }
+        else if (IsTimed && Seconds >= TimeLimitSeconds - 1e-4f)
+        {
+            Outcome = FightOutcome.Lost;
+            TimedOut = true;
+            Add(FightEventKind.TimeUp, -1, Player.Position);
         }
     }
 

@@ -49,6 +49,11 @@ public sealed class TetheredKite : IFlownLine
     private const float _tensionSeconds = 0.25f;
 
     private const float _sagSeconds = 0.4f;
+
+    public const float ReelTurnSeconds = 2f;
+
+    /// <summary>Metres per second of reeling that counts as running one way, for <see cref="ReelTurns"/>.</summary>
+    private const float _runningReel = 1f;
     private const float _maxAirspeed = 20f;
 
     /// <summary>Metres per second a kite without lift sinks; a cut kite falls a little faster.</summary>
@@ -60,6 +65,7 @@ public sealed class TetheredKite : IFlownLine
     private static readonly float _minElevationCos = MathF.Cos(MinElevationDegrees * (MathF.PI / 180f));
 
     private readonly Vector3[] _points = new Vector3[Segments + 1];
+    private int _reelWay;
 
     /// <param name="direction">From the hands toward where the kite starts; kept above the lowest elevation.</param>
     /// <param name="turbulencePhase">Gives the kite its own share of the wind's turbulence.</param>
@@ -103,6 +109,12 @@ public sealed class TetheredKite : IFlownLine
 
     /// <summary>Metres per second of line that went out (above 0) or came in (below 0) in the last step.</summary>
     public float ReelRate { get; private set; }
+
+    /// <summary>
+    /// How often the reel has lately turned from letting out to pulling in or back: each turn adds 1,
+    /// fading over <see cref="ReelTurnSeconds"/>. A steady saw keeps it near 0, a swing of the slider above 1.
+    /// </summary>
+    public float ReelTurns { get; private set; }
 
     /// <summary>The kite's speed through the air in the last step.</summary>
     public float Airspeed { get; private set; }
@@ -178,6 +190,13 @@ public sealed class TetheredKite : IFlownLine
         float lineOut = Math.Clamp(MathF.Min(LineOut + (request * seconds), Distance + MaxSlack), MinLine, MaxLine);
         ReelRate = (lineOut - LineOut) / seconds;
         LineOut = lineOut;
+        ReelTurns *= MathF.Exp(-seconds / ReelTurnSeconds);
+        if (MathF.Abs(ReelRate) >= _runningReel)
+        {
+            int way = ReelRate > 0f ? 1 : -1;
+            ReelTurns += way == -_reelWay ? 1f : 0f;
+            _reelWay = way;
+        }
 
         var u = LineDirection;
         var w = wind.Velocity;

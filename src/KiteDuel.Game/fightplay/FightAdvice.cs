@@ -68,7 +68,7 @@ public static class FightAdvice
         string did;
         if (MathF.Abs(run) < HeldMetresPerSecond)
         {
-            did = "Held still, your line wore on one spot. ";
+            did = "Held still, or swung back and forth, your line wore on the same metres. ";
         }
         else if (move != FightMove.GetAway && (onTop ? run < 0f : run > 0f))
         {

@@ -249,6 +249,9 @@ public sealed class FightDirector : Behaviour
                     replay.Begin(e.Point, e.Seconds, player, rivals[e.Rival], "YOUR LINE, CUT BY " + setup.Rivals[e.Rival].Name.ToUpperInvariant());
                     hud.ShowLoss(Fight, e.Rival, setup.Rivals[e.Rival].Name);
                     break;
+                case FightEventKind.TimeUp:
+                    hud.ShowTimeUp();
+                    break;
             }
         }
 

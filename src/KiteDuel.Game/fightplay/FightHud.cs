@@ -6,12 +6,13 @@ namespace KiteDuel.Game.FightPlay;
 
 /// <summary>
 /// The string fight's part of the HUD: the strength the line kept at its worst crossing, the wind
-/// (its way across the view, its speed and how gusty it is now), the fight's clock, the CUT button's
-/// stroke filling up again after a jerk, and during a crossing both lines' strength left with the
-/// rival's name and style and what the crossing calls for (<see cref="FightAdvice"/>). At the end of
-/// a won level it shows the stars, the time and what the win paid on the completion panel; at the
-/// end of a lost one, on the failure panel, who cut the player's line and, from the same rule as the
-/// tip, what would have served better.
+/// (its way across the view, its speed and how gusty it is now), the fight's clock counting down the
+/// time left (counting up in the practice, which has no limit), the CUT button's stroke filling up
+/// again after a jerk, and during a crossing both lines' strength left with the rival's name and
+/// style and what the crossing calls for (<see cref="FightAdvice"/>). At the end of a won level it
+/// shows the stars, the time and what the win paid on the completion panel; at the end of a lost one,
+/// on the failure panel, who cut the player's line and, from the same rule as the tip, what would have
+/// served better, or that the time ran out.
 /// </summary>
 public sealed class FightHud : Behaviour
 {
@@ -88,7 +89,14 @@ public sealed class FightHud : Behaviour
         lossAdvice.Text = FightAdvice.Advice(move, crossing.ATop, crossing.RunA);
     }
 
-    /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock at <paramref name="seconds"/>.</summary>
+    public const string TimeUpReason = "Time is up: the level is lost";
+
+    public const string TimeUpAdvice = "Time ran out: a fight lasts 3:00. Cross a rival's line early and saw yours steadily through it.";
+
+    /// <summary>Fills the failure panel's reason and advice for a fight whose time ran out.</summary>
+    public void ShowTimeUp() => (lossReason.Text, lossAdvice.Text) = (TimeUpReason, TimeUpAdvice);
+
+    /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock counting down the time left after <paramref name="seconds"/> (up, untimed).</summary>
     public void Show(StringFight fight, Transform view, float seconds)
     {
         ArgumentNullException.ThrowIfNull(fight);
@@ -102,7 +110,7 @@ public sealed class FightHud : Behaviour
         windArrow.Sprite = FightTexts.Arrow(270f + (MathF.Atan2(across, along) * (180f / MathF.PI)));
         windSpeed.Text = FightTexts.Wind(wind.Speed);
         gusts.FillAmount = (wind.Gust + 0.6f) / 1.6f;
-        clock.Text = FightTexts.Time(seconds);
+        clock.Text = FightTexts.Time(fight.IsTimed ? MathF.Ceiling(StringFight.TimeLimitSeconds - seconds) : seconds);
         cutReady.FillAmount = fight.Player.Stroke.Readiness;
         keptBar.FillAmount = 1f - fight.PlayerWorstWorn;
         lineKept.Text = FightTexts.LineKept(fight.PlayerWorstWorn);

@@ -373,8 +373,10 @@ public static partial class LevelScene
         Text(windCard, "GustCaption", "GUSTS", Place.TopLeft(16, 50, 80, 30), 18f, Muted, TextAlign.Left);
         var palette = Palette.Of(engine);
         var gusts = Bar(windCard, "gusts", Place.TopLeft(92, 58, 140, 14), palette.Gusts);
-        Text(windCard, "ClockCaption", "TIME", Place.TopLeft(16, 84, 80, 34), 22f, Muted, TextAlign.Left);
-        var clock = Text(windCard, "clock", FightTexts.Time(0f), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
+        // The practice has no time limit: its clock counts the time flown.
+        bool timed = setup.Level != PracticeSetup.Level;
+        Text(windCard, "ClockCaption", timed ? "LEFT" : "TIME", Place.TopLeft(16, 84, 80, 34), 22f, Muted, TextAlign.Left);
+        var clock = Text(windCard, "clock", FightTexts.Time(timed ? StringFight.TimeLimitSeconds : 0f), Place.TopLeft(92, 84, 140, 34), 24f, Paper, TextAlign.Left);
 
         var (cutButton, ready) = CutButton(controls, play.PechaCutFunction);
         BuildStringControls(controls);

@@ -109,7 +109,49 @@ public sealed class StandInPlayerTests
         var again = BalanceHarness.Play(12, 6, 1, BalanceHarness.StartKite, BalanceHarness.StartReel, seed => new FairBot(seed));
         var other = BalanceHarness.Play(12, 6, 2, BalanceHarness.StartKite, BalanceHarness.StartReel, seed => new FairBot(seed));
 
-        Assert.Equal(first, again);
+        Assert.Equal((first.Won, first.Lost, first.Steps), (again.Won, again.Lost, again.Steps));
+        Assert.Equal(first.Undecided, again.Undecided);
         Assert.NotEqual(first.Steps, other.Steps);
+    }
+
+    public static TheoryData<string, int, float, float> Swings => new()
+    {
+        { "a swing changing way every step over 4 m", 6, 2 * StringFight.StepSeconds, 4f },
+        { "a tenth-of-a-second swing over 10 m", 3, 0.1f, 10f },
+        { "a half-second swing over the whole slider", 10, 0.5f, StringHandle.LongestLine - TetheredKite.MinLine },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swings))]
+    public void Swinging_the_string_over_the_same_metres_wins_hardly_a_level(string what, int level, float period, float amplitude)
+    {
+        var swing = RivalIgnoringPattern.Leave with { String = StringPlay.Swung, StringPeriod = period, Amplitude = amplitude };
+
+        var cell = BalanceHarness.Play(level, 12, 1, BalanceHarness.StartKite, BalanceHarness.StartReel, _ => new RivalIgnoringBot(swing));
+
+        Assert.True(cell.Won <= 1, $"{what} won {cell.Won} of {cell.Runs} runs of level {level}");
+    }
+
+    [Fact]
+    public void A_swinging_player_moves_the_handle_up_over_its_amplitude_and_back_down()
+    {
+        var fight = Fight(1);
+        var swing = RivalIgnoringPattern.Leave with { String = StringPlay.Swung, StringPeriod = 0.5f, Amplitude = 4f };
+        var hand = new PlayerHand(new RivalIgnoringBot(swing), fight);
+        float lowest = float.PositiveInfinity;
+        float highest = float.NegativeInfinity;
+
+        while (fight.Seconds < 3f)
+        {
+            hand.Step(fight);
+            if (fight.Seconds > 1f)
+            {
+                lowest = MathF.Min(lowest, hand.Handle);
+                highest = MathF.Max(highest, hand.Handle);
+            }
+        }
+
+        Assert.Equal(FightLevels.PlayerLine, lowest, 0.2f);
+        Assert.Equal(FightLevels.PlayerLine + 4f, highest, 0.2f);
     }
 }

@@ -113,32 +113,22 @@ public sealed class FightWinSaveTests
         Assert.Equal(("2", (Coins + Paid(stars)).ToString(CultureInfo.InvariantCulture)), (saved.GetValueOrDefault("levelUnlock"), saved.GetValueOrDefault("coins")));
     }
 
-    /// <summary>Level 1's fight (seed 7919) won by letting out on top of the hunter's line, to the frame after the cut.</summary>
-    private const string WinScript = """
+    /// <summary>
+    /// Level 1's fight (seed 7919) won as scripts/fight-won.kds wins it: on top of the hunter's line,
+    /// the stick held down and line let out steadily to the slider's top, to the frame after the cut.
+    /// </summary>
+    private static readonly string WinScript = """
         #! --scene GamePlay --mode 2 --seed 7919
         wait 1
         axes 0 1
         until active kiteControls 40
         axes 0 0
         until active WearPanel 60
-        slide slider 0.35
-        wait 0.4
-        slide slider 0.4
-        wait 0.4
-        slide slider 0.45
-        wait 0.4
-        slide slider 0.5
-        wait 0.4
-        slide slider 0.55
-        wait 0.4
-        slide slider 0.6
-        wait 0.4
-        slide slider 0.65
-        wait 0.4
-        slide slider 0.7
-        until active CutBanner 10
+        axes 0 -1
 
-        """;
+        """
+        + string.Concat(Enumerable.Range(26, 75).Select(p => string.Create(CultureInfo.InvariantCulture, $"slide slider {p / 100.0:0.00}\nwait 0.1\n")))
+        + string.Create(CultureInfo.InvariantCulture, $"until active CutBanner {StringFight.TimeLimitSeconds:0}\n");
 
     private static bool Strace(out string why)
     {

@@ -43,13 +43,17 @@ internal static class CrossingRig
         return (a, b, crossing);
     }
 
-    /// <summary>Steps a hooked crossing until a line parts; the seconds it took, or null when none parted within <paramref name="limitSeconds"/>.</summary>
-    public static (float Seconds, CrossingChange Change)? UntilCut(Crossing crossing, float limitSeconds = 30f)
+    /// <summary>
+    /// Steps a hooked crossing until a line parts, calling <paramref name="beforeStep"/> with the seconds
+    /// so far before each step; the seconds it took, or null when none parted within <paramref name="limitSeconds"/>.
+    /// </summary>
+    public static (float Seconds, CrossingChange Change)? UntilCut(Crossing crossing, Action<float>? beforeStep = null, float limitSeconds = 30f)
     {
         var wind = Calm();
         float seconds = 0f;
         while (seconds < limitSeconds)
         {
+            beforeStep?.Invoke(seconds);
             wind.Step(StringFight.StepSeconds);
             var change = crossing.Step(StringFight.StepSeconds, wind);
             seconds += StringFight.StepSeconds;

@@ -58,8 +58,8 @@ public sealed class FightAdviceTests
     }
 
     [Theory]
-    [InlineData(0.4f, true, 0.3f, "Held still, your line wore on one spot")]
-    [InlineData(-0.6f, false, 0.3f, "Held still, your line wore on one spot")]
+    [InlineData(0.4f, true, 0.3f, "Held still, or swung back and forth, your line wore on the same metres")]
+    [InlineData(-0.6f, false, 0.3f, "Held still, or swung back and forth, your line wore on the same metres")]
     [InlineData(-5f, true, 0.95f, "Pulling line in on top hardly bites")]
     [InlineData(5f, false, 0.95f, "Letting line out below hardly bites")]
     [InlineData(5f, true, 0.95f, "Their line bit harder")]

@@ -56,7 +56,7 @@ public sealed class FightCutTests(ITestOutputHelper output)
     public void The_players_line_cut_snaps_at_the_crossing_says_YOUR_LINE_IS_CUT_and_the_failure_panel_says_why()
     {
         using var scene = new FightScene(1);
-        Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 60), "the held line was never cut");
+        Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, StringFight.TimeLimitSeconds), "the held line was never cut");
         var shown = scene.Director.hud.ShownMove;
         Assert.False(scene.Game.playerDoor.ActiveSelf, "the cut line is still drawn whole");
         var pieces = Pieces(scene);
@@ -85,7 +85,7 @@ public sealed class FightCutTests(ITestOutputHelper output)
         using var scene = new FightScene(1);
         if (ownLine)
         {
-            Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 60), "the held line was never cut");
+            Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, StringFight.TimeLimitSeconds), "the held line was never cut");
         }
         else
         {
@@ -132,7 +132,7 @@ public sealed class FightCutTests(ITestOutputHelper output)
             scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 0.3);
         }
 
-        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 60), "undecided");
+        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, StringFight.TimeLimitSeconds), "undecided");
         Assert.Equal(FightOutcome.Lost, scene.Fight.Outcome);
         var shown = scene.Director.hud.ShownMove;
         Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 20), "the level did not fail");
@@ -147,10 +147,11 @@ public sealed class FightCutTests(ITestOutputHelper output)
     {
         var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.RivalsLeft > 0; v += 0.05f)
+        // Letting out steadily, as fast as the line takes it, until the slider's top.
+        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.RivalsLeft > 0 && scene.Fight.Seconds < StringFight.TimeLimitSeconds; v += 0.01f)
         {
-            slider.Slide(v);
-            scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 0.4);
+            slider.Slide(MathF.Min(v, 1f));
+            scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 0.1);
         }
 
         Assert.True(scene.RunUntil(() => scene.Fight.RivalsLeft == 0, 10), "the rival's line was never cut");

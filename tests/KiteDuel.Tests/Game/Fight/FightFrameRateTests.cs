@@ -55,14 +55,15 @@ public sealed class FightFrameRateTests(ITestOutputHelper output)
         (37.0, s => Stick(s, 0f, 0f)),
     ];
 
+    /// <summary>Levels where the track's fight is decided by a cut well into it: one rival, then two.</summary>
     public static TheoryData<int, string> Levels => new()
     {
-        { 3, "30" },
-        { 3, "144" },
-        { 3, "uneven" },
-        { 9, "30" },
-        { 9, "144" },
-        { 9, "uneven" },
+        { 4, "30" },
+        { 4, "144" },
+        { 4, "uneven" },
+        { 11, "30" },
+        { 11, "144" },
+        { 11, "uneven" },
     };
 
     [Theory]
@@ -74,6 +75,7 @@ public sealed class FightFrameRateTests(ITestOutputHelper output)
 
         Assert.Contains(atSixty.Events, e => e.Kind == FightEventKind.Hooked);
         Assert.NotEqual(FightOutcome.Running, atSixty.Outcome);
+        Assert.DoesNotContain(atSixty.Events, e => e.Kind == FightEventKind.TimeUp);
         output.WriteLine(Describe(atSixty));
         Assert.Equal(Describe(atSixty), Describe(other));
     }
@@ -148,7 +150,7 @@ public sealed class FightFrameRateTests(ITestOutputHelper output)
         int next = 0;
         int frame = 1;
         double decided = double.MaxValue;
-        while (at < Math.Min(120.0, decided + 3.0))
+        while (at < Math.Min(StringFight.TimeLimitSeconds + 3.0, decided + 3.0))
         {
             while (next < _track.Length && _track[next].At <= at + 1e-6)
             {

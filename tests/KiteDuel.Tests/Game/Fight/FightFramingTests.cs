@@ -1,3 +1,4 @@
+using KiteDuel.Game.Fight;
 using System.Numerics;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Platform.Rendering;
@@ -91,7 +92,7 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         Assert.True(view.FieldOfViewDegrees < 55f, $"the crossing's angle of view is {view.FieldOfViewDegrees:0.0}°");
 
         // The player's line is cut: the view follows the falling kite, then after the replay the level fails.
-        Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, 30), "the held line was never cut");
+        Assert.True(scene.RunUntil(() => scene.Fight.Player.IsCut, StringFight.TimeLimitSeconds), "the held line was never cut");
         Assert.False(scene.Shown("Canvas/ControlPanel/CrossingMark"));
         var kite = scene.Game.playerKite.Transform;
         for (int n = 0; n < 4; n++)
@@ -139,7 +140,7 @@ public sealed class FightFramingTests(ITestOutputHelper output)
         using var scene = new FightScene(level);
         // The rival whose line crossed the player's last is the one that cut it.
         int rival = -1;
-        Assert.True(scene.RunUntil(() => (rival = Math.Max(rival, scene.Fight.WorstHookedRival())) >= 0 && scene.Shown("Canvas/ReplayOverlay"), 120), "no replay");
+        Assert.True(scene.RunUntil(() => (rival = Math.Max(rival, scene.Fight.WorstHookedRival())) >= 0 && scene.Shown("Canvas/ReplayOverlay"), StringFight.TimeLimitSeconds), "no replay");
         var mark = scene.Find("Canvas/ReplayOverlay/CrossingMark");
         Assert.True(mark.ActiveInHierarchy, "the replay does not mark the crossing before the cut");
         Assert.StartsWith("YOUR LINE, CUT BY ", scene.Find("Canvas/ReplayOverlay/ReplayCaption").GetComponent<Label>()!.Text);

@@ -1,3 +1,4 @@
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Progress;
@@ -32,7 +33,7 @@ public sealed class FightLevelButtonsTests
         switch (end)
         {
             case "lost":
-                Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 90), "the idle player's line held");
+                Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, StringFight.TimeLimitSeconds + 10), "the idle player's fight never ended");
                 break;
             case "won":
                 scene.WinLevelOne();

@@ -73,10 +73,12 @@ public sealed class FightPayTests
         var coin = scene.Director.coins[0];
         coin.Owner.Transform.Position = scene.Game.playerKite.Transform.Position;
         Assert.True(scene.RunUntil(() => coin.PickUps == 1, 1), "the coin on the kite was not taken");
-        int expected = CoinTrigger.CoinsPerPickUp;
+        int expected;
         if (end == "lost")
         {
-            Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 90), "the idle player's line held");
+            Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, StringFight.TimeLimitSeconds + 10), "the idle player's fight never ended");
+            // Over a whole fight the idle kite may drift through a coin again: each one taken is kept.
+            expected = CoinTrigger.CoinsPerPickUp * scene.Director.coins.Sum(c => c.PickUps);
             scene.Click("Canvas/OtherPanels/LevelFialedPanel/Card/ReplayBtn");
             var before = scene.Director;
             Assert.True(scene.RunUntil(() => scene.Engine.FindFirst<FightDirector>() is { Fight: not null } d && d != before, 2), "no fresh fight");
@@ -84,6 +86,7 @@ public sealed class FightPayTests
         else
         {
             scene.WinLevelOne();
+            expected = CoinTrigger.CoinsPerPickUp * scene.Director.coins.Sum(c => c.PickUps);
             int stars = FightRecords.StarsFor(FightLevels.Setup(1), scene.Fight.PlayerWorstWorn, scene.Fight.Seconds);
             expected += FightPay.ForWin(FightLevels.Setup(1), 0, stars, 0).WinCoins;
         }

@@ -8,6 +8,7 @@ using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
@@ -100,19 +101,28 @@ internal sealed class FightScene : IDisposable
         return true;
     }
 
-    /// <summary>On top of the hunter's line on level 1, the player lets out step by step, frame by frame until the fight is won.</summary>
+    /// <summary>
+    /// Wins level 1 as a player does: once the hunter's line crosses from below, the player, on top,
+    /// holds the stick down and lets line out steadily to the slider's top, then waits while the
+    /// hunter's line wears through (within the fight's time limit).
+    /// </summary>
     public void WinLevelOne()
     {
         var slider = Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(RunUntil(() => Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && Fight.Outcome == FightOutcome.Running; v += 0.05f)
+        Engine.Input.SetAxis(InputState.Horizontal, 0f);
+        Engine.Input.SetAxis(InputState.Vertical, -1f);
+        Engine.Input.Joystick.Set(0f, -1f);
+        for (int step = 26; step <= 100 && Fight.Outcome == FightOutcome.Running; step++)
         {
-            slider.Slide(v);
-            RunUntil(() => Fight.Outcome != FightOutcome.Running, 0.4);
+            slider.Slide(step / 100f);
+            RunUntil(() => Fight.Outcome != FightOutcome.Running, 0.1);
         }
 
-        Assert.True(RunUntil(() => Fight.Outcome != FightOutcome.Running, 10), "the hunter's line held");
+        Assert.True(RunUntil(() => Fight.Outcome != FightOutcome.Running, StringFight.TimeLimitSeconds), "the fight never ended");
         Assert.Equal(FightOutcome.Won, Fight.Outcome);
+        Engine.Input.SetAxis(InputState.Vertical, 0f);
+        Engine.Input.Joystick.Set(0f, 0f);
     }
 
     public void Dispose() => LevelFixture.ResetStatics();

@@ -146,6 +146,21 @@ public sealed class FightSceneTests
     }
 
     [Fact]
+    public void The_clock_counts_down_the_fights_time_left()
+    {
+        using var scene = new FightScene(6);
+        var clock = scene.Find("Canvas/ControlPanel/WindCard/clock").GetComponent<Label>()!;
+        scene.Engine.RunFor(0.1);
+        Assert.Equal("3:00", clock.Text);
+
+        scene.Engine.RunFor(10.5);
+
+        Assert.Equal(FightTexts.Time(MathF.Ceiling(scene.Fight.SecondsLeft)), clock.Text);
+        Assert.InRange(scene.Fight.SecondsLeft, StringFight.TimeLimitSeconds - 11f, StringFight.TimeLimitSeconds - 10f);
+        Assert.StartsWith("2:", clock.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Paused_the_fight_stands_still()
     {
         using var scene = new FightScene(6);
@@ -186,7 +201,7 @@ public sealed class FightSceneTests
         Assert.True(scene.Shown("Canvas/ControlPanel/healthBar/keptStar"));
         Assert.Equal(FightAdvice.Tip(FightAdvice.Move(crossing, scene.Fight.Player.Stroke.Readiness >= 1f)), hud.sideTip.Text);
 
-        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 30), "no replay");
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), StringFight.TimeLimitSeconds), "no replay");
         float replayedAt = scene.Fight.Seconds;
         Assert.True(scene.Shown("ReplayCamera") && !scene.Shown("Canvas/ControlPanel"));
         scene.Engine.RunFor(1);
@@ -207,10 +222,11 @@ public sealed class FightSceneTests
         using var scene = new FightScene(1);
         var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.Outcome == FightOutcome.Running; v += 0.05f)
+        // Letting out steadily, as fast as the line takes it, until the slider's top.
+        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.Outcome == FightOutcome.Running && scene.Fight.Seconds < StringFight.TimeLimitSeconds; v += 0.01f)
         {
-            slider.Slide(v);
-            scene.Engine.RunFor(0.4);
+            slider.Slide(MathF.Min(v, 1f));
+            scene.Engine.RunFor(0.1);
         }
 
         Assert.True(scene.RunUntil(() => scene.Game.LevelcompletePanel.ActiveSelf, 10), $"not won: {scene.Fight.Outcome}");

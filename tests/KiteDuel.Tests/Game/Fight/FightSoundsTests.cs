@@ -1,3 +1,4 @@
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Ui;
@@ -36,15 +37,21 @@ public sealed class FightSoundsTests
         }
 
         Assert.True(loudest > FightSounds.QuietestRub + 0.2f, $"the rasp never swelled as the line wore (at most {loudest:0.00})");
-        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), 5), "no replay");
+        Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ReplayOverlay"), StringFight.TimeLimitSeconds), "no replay");
         Assert.False(rub.IsPlaying, "the rasp goes on through the replay");
         Assert.True(scene.RunUntil(() => scene.Game.LevelFialedPanel.ActiveSelf, 10), "the level did not fail");
         scene.Engine.RunFor(3);
 
+        // The lines may come apart and hook again before the held line goes: a catch and a rasp for each crossing.
+        var heard = Heard(scene);
+        Assert.True(heard["hookSound"] >= 1, "no catch");
+        Assert.Equal(heard["hookSound"], heard["rubSound"]);
+        heard.Remove("hookSound");
+        heard.Remove("rubSound");
         Assert.Equal(new Dictionary<string, int>
         {
-            ["hookSound"] = 1, ["rubSound"] = 1, ["jerkSound"] = 0, ["cutSound"] = 1, ["winSound"] = 0, ["failSound"] = 1,
-        }, Heard(scene));
+            ["jerkSound"] = 0, ["cutSound"] = 1, ["winSound"] = 0, ["failSound"] = 1,
+        }, heard);
     }
 
     [Fact]
@@ -53,18 +60,25 @@ public sealed class FightSoundsTests
         using var scene = new FightScene(1);
         var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
-        for (float v = 0.35f; v <= 0.7f && scene.Fight.Outcome == KiteDuel.Game.Fight.FightOutcome.Running; v += 0.05f)
+        // Letting out steadily, as fast as the line takes it, until the slider's top.
+        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.Outcome == KiteDuel.Game.Fight.FightOutcome.Running && scene.Fight.Seconds < StringFight.TimeLimitSeconds; v += 0.01f)
         {
-            slider.Slide(v);
-            scene.Engine.RunFor(0.4);
+            slider.Slide(MathF.Min(v, 1f));
+            scene.Engine.RunFor(0.1);
         }
 
         Assert.True(scene.RunUntil(() => scene.Game.LevelcompletePanel.ActiveSelf, 10), $"not won: {scene.Fight.Outcome}");
         scene.Engine.RunFor(3);
+        // The lines may come apart and hook again on the way: a catch and a rasp for each crossing.
+        var heard = Heard(scene);
+        Assert.True(heard["hookSound"] >= 1, "no catch");
+        Assert.Equal(heard["hookSound"], heard["rubSound"]);
+        heard.Remove("hookSound");
+        heard.Remove("rubSound");
         Assert.Equal(new Dictionary<string, int>
         {
-            ["hookSound"] = 1, ["rubSound"] = 1, ["jerkSound"] = 0, ["cutSound"] = 1, ["winSound"] = 1, ["failSound"] = 0,
-        }, Heard(scene));
+            ["jerkSound"] = 0, ["cutSound"] = 1, ["winSound"] = 1, ["failSound"] = 0,
+        }, heard);
     }
 
     [Fact]

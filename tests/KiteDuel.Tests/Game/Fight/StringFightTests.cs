@@ -70,6 +70,67 @@ public sealed class StringFightTests
         }
     }
 
+    public static TheoryData<string, int, float, float> Stallers => new()
+    {
+        // The stick held down keeps the kite at its lowest; the reel pulled in keeps it on the shortest line.
+        { "the kite held at its lowest", 1, -1f, 0f },
+        { "the kite held at its lowest", 6, -1f, 0f },
+        { "the kite held at its lowest", 15, -1f, 0f },
+        { "the kite on the shortest line", 1, 0f, -TetheredKite.PullSpeed },
+        { "the kite on the shortest line", 6, 0f, -TetheredKite.PullSpeed },
+        { "the kite on the shortest line, held at its lowest", 15, -1f, -TetheredKite.PullSpeed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stallers))]
+    public void A_rival_comes_at_the_players_line_wherever_it_is_and_every_fight_ends_within_its_limit(string what, int level, float stick, float reel)
+    {
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            var fight = new StringFight(FightLevels.Setup(level), _firstKite, _firstLine, seed);
+            float crossed = float.NaN;
+            while (fight.Outcome == FightOutcome.Running && fight.Seconds < StringFight.TimeLimitSeconds + 1f)
+            {
+                fight.Step(StringFight.StepSeconds, new KiteControl(new Vector2(0f, stick), reel, false));
+                foreach (var e in fight.Events)
+                {
+                    crossed = e.Kind == FightEventKind.Hooked && float.IsNaN(crossed) ? e.Seconds : crossed;
+                }
+            }
+
+            Assert.True(crossed <= RivalPilot.ClosingSeconds + 30f, $"{what}, level {level}, seed {seed}: first crossed at {crossed:0.0} s");
+            Assert.True(fight.Outcome != FightOutcome.Running && fight.Seconds <= StringFight.TimeLimitSeconds + 1e-3f,
+                $"{what}, level {level}, seed {seed}: {fight.Outcome} after {fight.Seconds:0.0} s");
+        }
+    }
+
+    [Fact]
+    public void A_fight_not_won_when_its_time_runs_out_is_lost_and_says_so()
+    {
+        // A rival that only comes after the limit: nothing crosses the player's line.
+        var level = FightLevels.Setup(3);
+        var late = level with { Rivals = [level.Rivals[0] with { EntrySeconds = 1000f }] };
+        var fight = new StringFight(late, _firstKite, _firstLine, 4);
+        var events = new List<FightEventKind>();
+
+        while (fight.Outcome == FightOutcome.Running && fight.Seconds < StringFight.TimeLimitSeconds + 5f)
+        {
+            Assert.Equal(StringFight.TimeLimitSeconds - fight.Seconds, fight.SecondsLeft, 1e-3f);
+            fight.Step(StringFight.StepSeconds, KiteControl.Idle);
+            foreach (var e in fight.Events)
+            {
+                events.Add(e.Kind);
+            }
+        }
+
+        Assert.Equal(FightOutcome.Lost, fight.Outcome);
+        Assert.True(fight.TimedOut);
+        Assert.False(fight.Player.IsCut);
+        Assert.Equal(StringFight.TimeLimitSeconds, fight.Seconds, 0.02f);
+        Assert.Equal([FightEventKind.TimeUp], events);
+        Assert.Equal(0f, fight.SecondsLeft);
+    }
+
     [Fact]
     public void Every_level_has_named_rivals_of_every_style_and_each_level_asks_more()
     {

@@ -1,4 +1,5 @@
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Automation;
@@ -54,11 +55,14 @@ public sealed class EveryScreenTests : IDisposable
         { "GamePlay", 2, "wait 1\nclick skipBtn\nuntil active destinationPoint 20", "" },
     };
 
-    /// <summary>The string fight's screens: its flight, and the failure panel with the fight's report.</summary>
+    /// <summary>
+    /// The string fight's screens: its flight, and the failure panel with the fight's report, which an
+    /// idle player on level 1 may reach only when the fight's time is up.
+    /// </summary>
     public static TheoryData<string, int, string, string> FightScreens => new()
     {
         { "GamePlay", 3, "wait 1", "" },
-        { "GamePlay", 1, "wait 1\naxes 0 1\nuntil active kiteControls 40\naxes 0 0\nuntil active WearPanel 60\nuntil active LevelFialedPanel 60", "LevelFialedPanel" },
+        { "GamePlay", 1, $"wait 1\naxes 0 1\nuntil active kiteControls 40\naxes 0 0\nuntil active WearPanel 60\nuntil active LevelFialedPanel {(int)StringFight.TimeLimitSeconds + 10}", "LevelFialedPanel" },
     };
 
     /// <summary>The end panels of a level played without internet: the banner the menu showed stays up.</summary>

@@ -10,7 +10,8 @@ internal static class Scripted
     public static string? Play(Engine engine, string text)
     {
         var runner = new ScriptRunner(ScriptParser.Parse(text, "screen.kds"));
-        for (int frames = 0; runner.BeforeFrame(engine, null) && frames < 10_000; frames++)
+        // A backstop only (the script's own waits have limits): room for a drive and a whole fight at 60 frames a second.
+        for (int frames = 0; runner.BeforeFrame(engine, null) && frames < 30_000; frames++)
         {
             engine.Step();
         }
