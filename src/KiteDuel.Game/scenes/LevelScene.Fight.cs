@@ -463,7 +463,13 @@ public static partial class LevelScene
             h.rivalStrength = rivalStrength;
             h.rivalName = rivalName;
             h.sideTip = tip;
+            h.ownWearColour = palette.OwnWear;
+            h.rivalWearColour = palette.RivalWear;
+            h.tipColour = Gold;
+            h.ownGoingColour = palette.OwnCut;
+            h.rivalGoingColour = palette.RivalCut;
             h.rivalTitles = [.. setup.Rivals.Select(r => r.Name.ToUpperInvariant() + " \u00B7 " + r.Style.ToString().ToUpperInvariant())];
+            h.rivalGoing = [.. setup.Rivals.Select(r => FightHud.RivalLineGoing(r.Name))];
             h.result = result;
             h.resultStars = stars;
             h.resultTime = time;
