@@ -52,12 +52,13 @@ public sealed class FightHud : Behaviour
 
     public Label sideTip = null!;
 
-    /// <summary>The bars' colours, and the tip's, between flashes; the warnings' colours.</summary>
+    /// <summary>In the tip's place while a line is about to part: the warning.</summary>
+    public Label lineGoing = null!;
+
+    /// <summary>The bars' colours between flashes; the warnings' colours.</summary>
     public Rgba ownWearColour = Rgba.White;
 
     public Rgba rivalWearColour = Rgba.White;
-
-    public Rgba tipColour = Rgba.White;
 
     public Rgba ownGoingColour = Rgba.White;
 
@@ -161,7 +162,8 @@ public sealed class FightHud : Behaviour
             rivalName.Text = rivalTitles[hooked];
             var move = FightAdvice.Move(crossing, fight.Player.Stroke.Readiness >= 1f);
             ShownMove = move;
-            ShowWarnings(hooked, OwnGoing(warnings), warnings[hooked].BGoing, fight.Seconds, FightAdvice.Tip(move));
+            sideTip.Text = FightAdvice.Tip(move);
+            ShowWarnings(hooked, OwnGoing(warnings), warnings[hooked].BGoing, fight.Seconds);
         }
     }
 
@@ -179,14 +181,22 @@ public sealed class FightHud : Behaviour
     }
 
     /// <summary>Flashes the bar of each line about to part, on the fight's clock, and puts the warning, the player's first, in the tip's place.</summary>
-    private void ShowWarnings(int rival, bool ownGoing, bool rivalLineGoing, float fightSeconds, string tip)
+    private void ShowWarnings(int rival, bool ownGoing, bool rivalLineGoing, float fightSeconds)
     {
         bool flash = (int)(fightSeconds * FlashesPerSecond * 2f) % 2 == 0;
         ownWear.Color = ownGoing && flash ? Rgba.White : ownWearColour;
         rivalWear.Color = rivalLineGoing && flash ? Rgba.White : rivalWearColour;
-        (sideTip.Text, sideTip.Color) = ownGoing ? (OwnLineGoing, ownGoingColour)
-            : rivalLineGoing ? (rivalGoing[rival], rivalGoingColour)
-            : (tip, tipColour);
+        bool going = ownGoing || rivalLineGoing;
+        if (going)
+        {
+            (lineGoing.Text, lineGoing.Color) = ownGoing ? (OwnLineGoing, ownGoingColour) : (rivalGoing[rival], rivalGoingColour);
+        }
+
+        if (lineGoing.Owner.ActiveSelf != going)
+        {
+            lineGoing.Owner.SetActive(going);
+            sideTip.Owner.SetActive(!going);
+        }
     }
 
     /// <summary>The stars earned and the time of a won level, with the best time.</summary>

@@ -20,6 +20,7 @@ public sealed class FightLineWarningTests
     {
         var panel = scene.Find("Canvas/ControlPanel/WearPanel");
         var tip = scene.Find("Canvas/ControlPanel/WearPanel/sideTip").GetComponent<Label>()!;
+        var going = scene.Find("Canvas/ControlPanel/WearPanel/lineGoing").GetComponent<Label>()!;
         var own = scene.Find("Canvas/ControlPanel/WearPanel/ownWear").GetComponent<Image>()!;
         var rival = scene.Find("Canvas/ControlPanel/WearPanel/rivalWear").GetComponent<Image>()!;
         var rub = scene.Find("mainPlayer/fightSounds/rubSound").GetComponent<AudioSource>()!;
@@ -30,7 +31,10 @@ public sealed class FightLineWarningTests
         {
             eachFrame?.Invoke();
             scene.Engine.Step();
-            frames.Add(new Frame(scene.Engine.Time.GameTime, panel.ActiveInHierarchy, tip.Text, own.Color, rival.Color, rub.IsPlaying, rub.Volume, rub.Pitch));
+            // Whichever of the tip and the warning is shown; never both.
+            Assert.False(tip.Owner.ActiveInHierarchy && going.Owner.ActiveInHierarchy, "the tip and the warning both shown");
+            string shown = going.Owner.ActiveInHierarchy ? going.Text : tip.Owner.ActiveInHierarchy ? tip.Text : string.Empty;
+            frames.Add(new Frame(scene.Engine.Time.GameTime, panel.ActiveInHierarchy, shown, own.Color, rival.Color, rub.IsPlaying, rub.Volume, rub.Pitch));
         }
 
         if (scene.Fight.Outcome != FightOutcome.Running)
