@@ -9,8 +9,9 @@ namespace KiteDuel.Game.FightPlay;
 /// Announces the first rival's approach as a hunter's is announced in CLASSIC: once the rival sets
 /// off for the player's line, the HUD's pointer (<see cref="TargetMarker"/>, the hunter's) points at
 /// its kite, over it while it is in view and at the screen's edge toward it while it is not, growing
-/// as it closes on the player's kite, and the hunter's sound plays. The pointer goes once the lines
-/// first cross, the rival is cut, or the fight is decided.
+/// as it closes on the player's kite, and the hunter's sound plays. The level's card, drawn over the
+/// pointer, is let go first. The pointer goes once the lines first cross, the rival is cut, or the
+/// fight is decided.
 /// </summary>
 public sealed class FightApproachWatch : Behaviour
 {
@@ -26,6 +27,9 @@ public sealed class FightApproachWatch : Behaviour
 
     /// <summary>The player's kite.</summary>
     public Transform playerKite = null!;
+
+    /// <summary>The level's card, over the pointer while it shows; none in the practice.</summary>
+    public SceneObject? card;
 
     /// <summary>Played as the approach is announced.</summary>
     public AudioSource sound = null!;
@@ -56,7 +60,7 @@ public sealed class FightApproachWatch : Behaviour
         }
 
         float distance = System.Numerics.Vector3.Distance(rivalKite.Position, playerKite.Position);
-        if (!Announcing && fight.RivalPlan(0) != RivalPlan.Waiting)
+        if (!Announcing && fight.RivalPlan(0) != RivalPlan.Waiting && card is not { ActiveInHierarchy: true })
         {
             _startDistance = MathF.Max(distance, 1f);
             Announce(true);

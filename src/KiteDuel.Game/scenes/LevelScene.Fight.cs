@@ -114,7 +114,12 @@ public static partial class LevelScene
         ShowWhenPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/PechaBtn"));
         if (!practice)
         {
-            ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/FightLevelCard"));
+            var card = Require(engine, "Canvas/ControlPanel/FightLevelCard");
+            ShowAsPlayStarts(kiteControls, card);
+            if (engine.FindFirst<FightApproachWatch>() is { } approach)
+            {
+                approach.card = card;
+            }
         }
 
         var palette = Palette.Of(engine);

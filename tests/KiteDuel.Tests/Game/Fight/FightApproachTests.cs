@@ -7,8 +7,9 @@ namespace KiteDuel.Tests.Game.Fight;
 
 /// <summary>
 /// At the levels where the player learns the fight, the first rival's approach is announced as a
-/// hunter's is in CLASSIC: the pointer at its kite and the hunter's sound as it sets off, the
-/// pointer growing as it closes, gone once the lines cross; later levels announce nothing.
+/// hunter's is in CLASSIC: the pointer at its kite and the hunter's sound as it sets off (once the
+/// level's card, drawn over the pointer, has gone), the pointer growing as it closes, gone once the
+/// lines cross; later levels announce nothing.
 /// </summary>
 public sealed class FightApproachTests
 {
@@ -31,8 +32,17 @@ public sealed class FightApproachTests
         Assert.False(pointer.ActiveInHierarchy, "the pointer shows before the kite is the player's");
         OpeningDrive.Finish(scene.Engine);
 
+        var card = scene.Find("Canvas/ControlPanel/kiteControls/FightLevelCard");
         Assert.True(scene.RunUntil(() => scene.Fight.RivalPlan(0) != RivalPlan.Waiting, 60), "the first rival never set off");
-        Assert.True(pointer.ActiveInHierarchy && marker.target == rivalKite, "the rival set off unannounced");
+        Assert.True(card.ActiveInHierarchy, "the level's card was gone before the first rival set off");
+        while (card.ActiveInHierarchy)
+        {
+            Assert.False(pointer.ActiveInHierarchy || sound.PlayCount > 0, "the pointer shows under the level's card");
+            scene.Engine.Step();
+        }
+
+        scene.Engine.Step();
+        Assert.True(pointer.ActiveInHierarchy && marker.target == rivalKite, $"the rival came on unannounced (crossed: {scene.Fight.CrossingWith(0).IsHooked})");
         Assert.Equal(1, sound.PlayCount);
 
         float smallest = marker.scale;
