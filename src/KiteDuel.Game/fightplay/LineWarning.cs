@@ -6,7 +6,8 @@ namespace KiteDuel.Game.FightPlay;
 /// Tells, for one crossing, when either line is about to part, early enough to act on: a line is
 /// going once, at the pace it has lately been worn, it would be worn through within
 /// <see cref="LeadSeconds"/>, or once it is nearly through whatever the pace. It is safe again once
-/// it would last <see cref="ClearSeconds"/> at that pace, or the lines are apart.
+/// it would last <see cref="ClearSeconds"/> at that pace and has been going for
+/// <see cref="LeastGoingSeconds"/>, or the lines are apart.
 /// <para>
 /// The crossing slides to and fro along the lines as the kites fly, so the wear on the metres in it
 /// rises and falls, and a line that has been rubbed hard can be rubbed that hard again in the next
@@ -28,6 +29,9 @@ public sealed class LineWarning
 
     /// <summary>How far worn through a line is going, however slowly it wears.</summary>
     public const float NearlyThrough = 0.9f;
+
+    /// <summary>Seconds a line stays going at least, while the lines stay crossed: a warning that flickers reads as none.</summary>
+    public const float LeastGoingSeconds = 1.5f;
 
     /// <summary>How far worn through a line must be before it can be going at all.</summary>
     public const float LeastWorn = 0.2f;
@@ -89,6 +93,7 @@ public sealed class LineWarning
         private float _rise;
         private float _way;
         private float _sinceTurn;
+        private float _goingFor;
 
         public bool Going { get; private set; }
 
@@ -129,7 +134,9 @@ public sealed class LineWarning
             float ahead = steady && renewal < within
                 ? MathF.Max(worn + (MathF.Max(0f, _rise) * renewal), rubbing * renewal)
                 : worn + (MathF.Max(MathF.Max(0f, _rise), rubbing) * within);
-            Going = worn >= LeastWorn && (worn >= NearlyThrough || ahead >= 1f);
+            bool going = worn >= LeastWorn && (worn >= NearlyThrough || ahead >= 1f);
+            _goingFor = Going ? _goingFor + seconds : 0f;
+            Going = going || (Going && _goingFor < LeastGoingSeconds);
         }
     }
 }
