@@ -25,7 +25,8 @@ public sealed class ScriptRecorder : IInputLog
     /// <param name="now">Seconds on the run's clock (real frame time, so pauses count as the player lived them).</param>
     /// <param name="frameSeconds">The length of the last frame: a click, slide or key takes one frame when replayed.</param>
     /// <param name="fightSeed">The run's first string fight's seed, written as the script's --seed so that its replay plays the same fights.</param>
-    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null, Func<double>? frameSeconds = null, ulong? fightSeed = null)
+    /// <param name="startMode">The mode the run was started in (--mode), written as the script's --mode so that its replay plays that mode.</param>
+    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null, Func<double>? frameSeconds = null, ulong? fightSeed = null, int? startMode = null)
     {
         _writer = writer ?? throw new ArgumentNullException(nameof(writer));
         _now = now ?? throw new ArgumentNullException(nameof(now));
@@ -37,6 +38,11 @@ public sealed class ScriptRecorder : IInputLog
         if (plainScene)
         {
             options.Add($"--scene {startScene}");
+        }
+
+        if (startMode is { } mode)
+        {
+            options.Add(string.Create(CultureInfo.InvariantCulture, $"--mode {mode}"));
         }
 
         if (fightSeed is { } seed)
@@ -58,10 +64,10 @@ public sealed class ScriptRecorder : IInputLog
         _writer.Flush();
     }
 
-    public static ScriptRecorder ForEngine(TextWriter writer, Engine engine, string? startScene = null, ulong? fightSeed = null)
+    public static ScriptRecorder ForEngine(TextWriter writer, Engine engine, string? startScene = null, ulong? fightSeed = null, int? startMode = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ScriptRecorder(writer, () => engine.Time.UnscaledTime, startScene, () => engine.Time.UnscaledDeltaTime, fightSeed);
+        return new ScriptRecorder(writer, () => engine.Time.UnscaledTime, startScene, () => engine.Time.UnscaledDeltaTime, fightSeed, startMode);
     }
 
     public void Clicked(Button button)

@@ -83,12 +83,13 @@ public class ScriptRecorderTests
     }
 
     [Theory]
-    [InlineData("GamePlay", new[] { "--scene", "GamePlay", "--seed", "18446744073709551615" })]
-    [InlineData("Scene 1", new[] { "--seed", "18446744073709551615" })]
-    public void The_runs_fight_seed_goes_into_the_options_line_so_that_the_replay_plays_the_same_fights(string scene, string[] options)
+    [InlineData("GamePlay", null, new[] { "--scene", "GamePlay", "--seed", "18446744073709551615" })]
+    [InlineData("Scene 1", null, new[] { "--seed", "18446744073709551615" })]
+    [InlineData("GamePlay", 2, new[] { "--scene", "GamePlay", "--mode", "2", "--seed", "18446744073709551615" })]
+    public void The_runs_mode_and_fight_seed_go_into_the_options_line_so_that_the_replay_plays_the_same_fights(string scene, int? mode, string[] options)
     {
         var text = new StringWriter();
-        _ = new ScriptRecorder(text, () => 0, scene, fightSeed: ulong.MaxValue);
+        _ = new ScriptRecorder(text, () => 0, scene, fightSeed: ulong.MaxValue, startMode: mode);
         Assert.Equal(options, ScriptParser.Parse(text.ToString(), "x.kds").Options);
     }
 
