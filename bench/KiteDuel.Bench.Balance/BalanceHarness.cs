@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
-using KiteDuel.Game.Scenes;
 
 namespace KiteDuel.Bench.Balance;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using KiteDuel.Game.Fight;
+using KiteDuel.Game.Content;
 
 namespace KiteDuel.Bench.Balance;
 

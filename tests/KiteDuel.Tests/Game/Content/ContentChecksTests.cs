@@ -1,5 +1,5 @@
 using System.Numerics;
-using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Content;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Content;

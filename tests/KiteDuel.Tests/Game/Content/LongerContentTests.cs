@@ -1,3 +1,4 @@
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;

@@ -1,8 +1,8 @@
 using System.Globalization;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
-using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Storage;
 
