@@ -16,6 +16,9 @@ public static class FightRecords
     /// <summary>A line worn through no further than this at its worst crossing earns the health star.</summary>
     public const float HealthStarWorn = 0.5f;
 
+    /// <summary>The save store's key: 1 once the practice fight was won or skipped.</summary>
+    public const string PracticeDoneKey = "StringFightPracticeDone";
+
     private const string _starsKey = "StringFightStars";
     private const string _bestKey = "StringFightBestSeconds";
 
@@ -32,6 +35,13 @@ public static class FightRecords
     public static string StarsKey(int level) => _starsKey + level.ToString(CultureInfo.InvariantCulture);
 
     public static string BestSecondsKey(int level) => _bestKey + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether the practice fight was won or skipped.</summary>
+    public static bool PracticeDone(IKeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return store.GetInt(PracticeDoneKey, 0) == 1;
+    }
 
     /// <summary>The most stars earned in a level, 0 when it was never won.</summary>
     public static int Stars(IKeyValueStore store, int level)

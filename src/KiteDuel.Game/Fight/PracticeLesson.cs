@@ -3,7 +3,7 @@ using System.Numerics;
 namespace KiteDuel.Game.Fight;
 
 /// <summary>
-/// The practice fight's teacher, headless: it watches a fight (<see cref="PracticeSetup"/>) after each
+/// The practice fight's teacher, headless: it watches a practice fight (one patient rival) after each
 /// of its steps and moves its <see cref="Step"/> on only when the player has done what the step asks,
 /// read from the fight's public face alone (where the kite flies, the line out, the crossing's sides
 /// and wear fractions, the CUT stroke's readiness, the events). The fight cannot be lost: the

@@ -1,9 +1,7 @@
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.Menus;
-using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
-using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
 
@@ -20,9 +18,6 @@ namespace KiteDuel.Game.FightPlay;
 /// </summary>
 public sealed class PracticeCoach : Behaviour
 {
-    /// <summary>The save store's key: 1 once the practice was won or skipped.</summary>
-    public const string DoneKey = "StringFightPracticeDone";
-
     /// <summary>One card a step, in the order of <see cref="PracticeStep"/>, the last for <see cref="PracticeStep.Done"/>.</summary>
     public SceneObject[] cards = [];
 
@@ -43,16 +38,13 @@ public sealed class PracticeCoach : Behaviour
 
     public CutReplay replay = null!;
 
+    /// <summary>Where the last card's button and SKIP PRACTICE go: STRING FIGHT's levels.</summary>
+    public string levelSelectionSceneName = string.Empty;
+
     public PracticeLesson? Lesson { get; private set; }
 
     /// <summary>How fast the fight runs now (1 at its own pace).</summary>
     public float TimeScale => Lesson?.TimeScale ?? 1f;
-
-    public static bool IsDone(IKeyValueStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        return store.GetInt(DoneKey, 0) == 1;
-    }
 
     /// <summary>What the note says for each <see cref="PracticeNote"/>.</summary>
     public static string NoteText(PracticeNote note) => note switch
@@ -109,12 +101,12 @@ public sealed class PracticeCoach : Behaviour
     public void PlayStringFight()
     {
         ModeArrange.mode = GameModes.StringFight;
-        SceneFader.Of(Engine).FadeTo(LevelSelectionScene.Name);
+        SceneFader.Of(Engine).FadeTo(levelSelectionSceneName);
     }
 
     private void KeepDone()
     {
-        Engine.Store.SetInt(DoneKey, 1);
+        Engine.Store.SetInt(FightRecords.PracticeDoneKey, 1);
         Engine.Store.Flush();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
@@ -15,7 +16,6 @@ public sealed class AccessibilitySettings : Behaviour
     public const string MasterVolumeKey = "masterVolume";
     public const string MutedKey = "muted";
     public const string InterfaceScaleKey = "interfaceScale";
-    public const string ColourSafeKey = "colourSafePalette";
 
     public const string MutedCaption = "SOUND OFF";
     public const string SoundCaption = "SOUND ON";
@@ -35,13 +35,6 @@ public sealed class AccessibilitySettings : Behaviour
 
     /// <summary>Shows the chosen palette's colours; may be null.</summary>
     public PalettePreview? preview;
-
-    /// <summary>Whether the player chose the colour-safe palette.</summary>
-    public static bool ColourSafeChosen(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return engine.Store.GetInt(ColourSafeKey, 0) == 1;
-    }
 
     /// <summary>Applies the stored master volume, mute and interface scale (the defaults where none is stored).</summary>
     public static void Restore(Engine engine)
@@ -90,7 +83,7 @@ public sealed class AccessibilitySettings : Behaviour
     /// <summary>Bound on the palette buttons: 0 the standard colours, 1 the colour-safe ones.</summary>
     public void ColourPalette(int which)
     {
-        Engine.Store.SetInt(ColourSafeKey, which == 1 ? 1 : 0);
+        Engine.Store.SetInt(Palette.ColourSafeKey, which == 1 ? 1 : 0);
         Engine.Store.Flush();
         ShowChoices();
     }
@@ -111,7 +104,7 @@ public sealed class AccessibilitySettings : Behaviour
             scaleMarkers[i].SetActive(ScalePercents[i] == scale);
         }
 
-        bool safe = ColourSafeChosen(Engine);
+        bool safe = Palette.ColourSafeChosen(Engine);
         for (int i = 0; i < paletteMarkers.Length; i++)
         {
             paletteMarkers[i].SetActive((i == 1) == safe);

@@ -1,3 +1,4 @@
+using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;
 
@@ -13,7 +14,11 @@ public sealed class KiteSelection : ShopSelection<KiteSelection>
     public const int LastKite = 14;
 
     /// <summary>Never changed by the shop; the progress record forms its "KiteLocked" key from it.</summary>
-    public static int CurrentKite;
+    public static int CurrentKite
+    {
+        get => Preferences.KiteLockedIndex;
+        set => Preferences.KiteLockedIndex = value;
+    }
 
     public PLayerClass[] PLayer_Class = [];
 

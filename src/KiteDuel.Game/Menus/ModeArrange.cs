@@ -1,5 +1,4 @@
 using KiteDuel.Game.Fight;
-using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
@@ -36,7 +35,7 @@ public sealed class ModeArrange : Behaviour
     }
 
     /// <summary>Whether STRING FIGHT's PLAY plays its practice first: it was neither had nor needed (no level of it won).</summary>
-    public static bool PracticeFirst(IKeyValueStore store) => !PracticeCoach.IsDone(store) && FightRecords.Stars(store, 1) == 0;
+    public static bool PracticeFirst(IKeyValueStore store) => !FightRecords.PracticeDone(store) && FightRecords.Stars(store, 1) == 0;
 
     public void PlayBtn()
     {

@@ -1,4 +1,4 @@
-using KiteDuel.Game.Presentation;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 

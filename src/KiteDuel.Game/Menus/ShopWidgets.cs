@@ -1,7 +1,7 @@
 using System.Globalization;
-using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Services;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using KiteDuel.Game.Content;
-using KiteDuel.Game.Menus;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 
@@ -18,6 +17,12 @@ public sealed class Preferences : Behaviour
     private static readonly ConditionalWeakTable<Engine, HashSet<string>> _reported = [];
     private static readonly ConditionalWeakTable<Engine, StrongBox<int>> _levelCounts = [];
     private static Preferences? _instance;
+
+    /// <summary>
+    /// The n of the "KiteLocked" + n key, read at each load and save: the kite shop's static
+    /// CurrentKite, which the shop shows under that name and never changes.
+    /// </summary>
+    public static int KiteLockedIndex { get; set; }
 
     private int _level = 1;
     private int _levelUnlock = 1;
@@ -136,7 +141,7 @@ public sealed class Preferences : Behaviour
     // The standard content's, unless the scenes were registered with other content.
     private static int LevelCount => _levelCounts.TryGetValue(RunningGame.Engine, out var count) ? count.Value : LevelLayouts.Count;
 
-    private static string KiteLockedKey => "KiteLocked" + KiteSelection.CurrentKite.ToString(CultureInfo.InvariantCulture);
+    private static string KiteLockedKey => "KiteLocked" + KiteLockedIndex.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>How many levels the game run by <paramref name="engine"/> has: the highest level a stored value may name.</summary>
     public static void SetLevelCount(Engine engine, int count)

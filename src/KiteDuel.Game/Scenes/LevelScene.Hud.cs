@@ -1,5 +1,6 @@
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Presentation;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using KiteDuel.Game.Menus;
-using KiteDuel.Game.Presentation;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.UiKit.MenuUi;

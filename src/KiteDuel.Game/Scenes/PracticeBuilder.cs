@@ -89,6 +89,7 @@ internal static class PracticeBuilder
         coach.slowTime = slow;
         coach.skip = skip.Owner;
         coach.replay = replay;
+        coach.levelSelectionSceneName = LevelSelectionScene.Name;
         return coach;
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using KiteDuel.Game.Menus;
-using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Tweens;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Tweens;

@@ -1,8 +1,8 @@
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
-using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
@@ -12,7 +12,7 @@ using KiteDuel.Tests.Game.Menus;
 using KiteDuel.Tests.Game.Scenes;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace KiteDuel.Tests.Game.Presentation;
+namespace KiteDuel.Tests.Game.UiKit;
 
 /// <summary>
 /// Every event the player should hear, heard through the scene's audio sources: each plays its sound

@@ -2,7 +2,7 @@ using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
-namespace KiteDuel.Game.Presentation;
+namespace KiteDuel.Game.UiKit;
 
 /// <summary>
 /// The run's sounds that no screen owns: a click for every button pressed, the till of a purchase

@@ -1,7 +1,7 @@
-using KiteDuel.Game.Presentation;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Ui;
 
-namespace KiteDuel.Tests.Game.Presentation;
+namespace KiteDuel.Tests.Game.UiKit;
 
 /// <summary>
 /// Each pair of the level's states must stay apart for a player with deuteranopia or protanopia as

@@ -1,9 +1,7 @@
-using KiteDuel.Game.Menus;
-using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
-namespace KiteDuel.Game.Presentation;
+namespace KiteDuel.Game.UiKit;
 
 /// <summary>
 /// The colours the level's states are told apart by: the lines, the CUT button and the cut's banner,
@@ -14,6 +12,9 @@ namespace KiteDuel.Game.Presentation;
 /// </summary>
 public sealed record Palette
 {
+    /// <summary>The save store's key of the player's choice: 1 for the colour-safe palette.</summary>
+    public const string ColourSafeKey = "colourSafePalette";
+
     public static readonly Palette Standard = new()
     {
         Health = MenuUi.Green,
@@ -98,12 +99,15 @@ public sealed record Palette
         ("player line / rival line", PlayerLine, RivalLine),
     ];
 
-    /// <summary>The palette the player chose, as the store holds it now.</summary>
-    public static Palette Of(Engine engine)
+    /// <summary>Whether the player chose the colour-safe palette.</summary>
+    public static bool ColourSafeChosen(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return AccessibilitySettings.ColourSafeChosen(engine) ? ColourSafe : Standard;
+        return engine.Store.GetInt(ColourSafeKey, 0) == 1;
     }
+
+    /// <summary>The palette the player chose, as the store holds it now.</summary>
+    public static Palette Of(Engine engine) => ColourSafeChosen(engine) ? ColourSafe : Standard;
 
     /// <summary>A translucent colour as drawn over an opaque one.</summary>
     private static Rgba Opaque(Rgba over, Rgba under)
