@@ -4,16 +4,16 @@ using KiteDuel.Game.Fight;
 namespace KiteDuel.Game.Content;
 
 /// <summary>
-/// The 20 levels of the string fight. From level to level the rivals grow in skill and their lines
+/// The string fight of each level. From level to level the rivals grow in skill and their lines
 /// in strength and sharpness, more of them come (a second at level 8, a third at 15) and sooner
-/// after each other, and the wind blows harder and gustier. A rival joins the levels as a beginner,
-/// on a beginner's line, and learns from level to level; the first rival's skill is the level's
-/// tuning. The sky changes the wind's mood: the night is calmer, dusk and overcast days gustier.
+/// after each other, and the wind blows harder and gustier, up to level 20's; later levels keep
+/// its wind, kites and lines. A rival joins the levels as a beginner, on a beginner's line, and
+/// learns from level to level; the first rival's skill is the level's tuning, in its row
+/// (<see cref="LevelRow.FightSkill"/>). The sky changes the wind's mood: the night is calmer, dusk
+/// and overcast days gustier.
 /// </summary>
 public static class FightLevels
 {
-    public const int Count = 20;
-
     /// <summary>Metres of line on which the player's kite starts.</summary>
     public const float PlayerLine = 40f;
 
@@ -25,22 +25,8 @@ public static class FightLevels
     /// <summary>Levels gained per rival: a second rival comes in at level 8, a third at 15.</summary>
     private const int _levelsPerRival = 7;
 
-    // The skill of each level's first rival, as the balance harness's calibration ("balance calibrate")
-    // found it for a fair player's wins to fall from 95 % at level 1 to 35 % at level 20, each level
-    // won less often than the one before. The styles take turns as first rival, one column each
-    // (hunter, drifter, dodger), and a rival is never less skilled than the one of its style three
-    // levels before; a drifter, who waits for the player's mistakes, needs more skill than a hunter
-    // to be as hard to beat.
-    private static readonly float[] _firstRivalSkill =
-    [
-        0.014f, 0.265f, 0.152f, // levels 1 to 3
-        0.162f, 0.354f, 0.239f, // levels 4 to 6
-        0.204f, 0.354f, 0.276f, // levels 7 to 9
-        0.230f, 0.365f, 0.282f, // levels 10 to 12
-        0.253f, 0.384f, 0.306f, // levels 13 to 15
-        0.258f, 0.384f, 0.314f, // levels 16 to 18
-        0.280f, 0.384f,         // levels 19 and 20
-    ];
+    /// <summary>The level at which the wind, the rivals' kites and their lines reach their full strength.</summary>
+    private const int _fullStrengthLevel = 20;
 
     /// <summary>Skill a rival gains per level once it has joined the levels, up to the first rival's.</summary>
     private const float _skillPerLevelFlown = 0.015f;
@@ -55,21 +41,31 @@ public static class FightLevels
         new(-22f, -26f, 23.2f), new(26f, -20f, 21.2f), new(-40f, -12f, 25.2f), new(42f, -30f, 24.2f), new(4f, -42f, 22.2f),
     ];
 
-    /// <summary>The fight of a level (1..20) under a sky (an index of <see cref="SkyCatalogue"/>).</summary>
+    /// <summary>The number of levels of the standard content: its rows.</summary>
+    public static int Count => LevelLayouts.Count;
+
+    /// <summary>The fight of a level of the standard content under a sky (an index of <see cref="SkyCatalogue"/>).</summary>
     public static FightSetup Setup(int level, int sky = 0)
     {
-        if (level is < 1 or > Count)
+        if (level < 1 || level > Count)
         {
             throw new ArgumentOutOfRangeException(nameof(level), level, $"The string fight has levels 1 to {Count}.");
         }
 
-        return Setup(level, sky, _firstRivalSkill[level - 1]);
+        return Setup(LevelLayouts.Levels[level - 1], sky);
+    }
+
+    /// <summary>The fight of a level as its row laid it out, under a sky.</summary>
+    public static FightSetup Setup(LevelLayout level, int sky = 0)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return Setup(level.Number, sky, level.FightSkill);
     }
 
     /// <summary>The fight of a level with its first rival of <paramref name="firstRivalSkill"/>.</summary>
     internal static FightSetup Setup(int level, int sky, float firstRivalSkill)
     {
-        float p = (level - 1) / (float)(Count - 1);
+        float p = MathF.Min(1f, (level - 1) / (float)(_fullStrengthLevel - 1));
         float toward = ((level * 37) % 41) - 20f;
         var wind = new WindSettings(toward, 4f + (1.5f * p), 0.12f + (0.35f * p), 5f - (2f * p));
         wind = sky switch
@@ -91,7 +87,7 @@ public static class FightLevels
             // A rival's levels since it joined: the first rival's since level 1, the second's since level 8.
             int levelsFlown = level - 1 - (k * _levelsPerRival);
             float skill = k == 0 ? firstRivalSkill : MathF.Min(firstRivalSkill, _skillPerLevelFlown * levelsFlown);
-            float line = 0.1f + (0.2f * levelsFlown / (Count - 1));
+            float line = 0.1f + (0.2f * Math.Min(levelsFlown, _fullStrengthLevel - 1) / (_fullStrengthLevel - 1));
             var flier = _fliers[k % _fliers.Length];
             var hands = LevelLayouts.PlayerHands + (across * flier.X) + (downwind * flier.Y) + (Vector3.UnitY * (flier.Z - LevelLayouts.PlayerHands.Y));
             rivals[k] = new RivalSetup(

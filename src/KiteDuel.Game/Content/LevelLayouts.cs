@@ -11,8 +11,8 @@ namespace KiteDuel.Game.Content;
 /// </summary>
 public sealed record EnemyLayout(IReadOnlyList<Vector3> Path, float Speed, float StartDistance, Vector3 FlierHands, bool Hunter, float FirstPassSeconds);
 
-/// <summary>One level: its kite-cut target, its enemy kites, its coins (world positions) and its finish ring, if it has one.</summary>
-public sealed record LevelLayout(int Number, int KitesToCut, IReadOnlyList<EnemyLayout> Enemies, IReadOnlyList<Vector3> Coins, Vector3? FinishRing)
+/// <summary>One level: its kite-cut target, its enemy kites, its coins (world positions), its finish ring, if it has one, and its string fight's first rival's skill.</summary>
+public sealed record LevelLayout(int Number, int KitesToCut, IReadOnlyList<EnemyLayout> Enemies, IReadOnlyList<Vector3> Coins, Vector3? FinishRing, float FightSkill)
 {
     public bool HasFinishRing => FinishRing is not null;
 }
@@ -47,29 +47,35 @@ public static class LevelLayouts
     public static Vector3 InReach(float yawDegrees, float elevationDegrees, float depth) =>
         PlayerHands + Vector3.Transform(new Vector3(0f, 0f, depth), Rotations.FromEuler(-elevationDegrees, yawDegrees, 0f));
 
-    /// <summary>The levels as designed, level 1 first. Adding a level is adding a row here.</summary>
+    /// <summary>The levels as designed, level 1 first, for both modes. Adding a level is adding a row here.</summary>
+    // FightSkill is the string fight's first rival's skill, as the balance harness's calibration
+    // ("balance calibrate", which writes them here) found it for a fair player's wins to fall from
+    // 95 % at level 1 to 35 % at the last level, each level won less often than the one before. The
+    // styles take turns as first rival (hunter, drifter, dodger), and a rival is never less skilled
+    // than the one of its style three levels before; a drifter, who waits for the player's mistakes,
+    // needs more skill than a hunter to be as hard to beat.
     public static IReadOnlyList<LevelRow> Rows { get; } =
     [
-        new() { Enemies = 1, KitesToCut = 1, Speed = 5.0f, FirstPassSeconds = 12.0f, MissDistance = 0f, Coins = 3, FinishRing = false },
-        new() { Enemies = 1, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 0f, Coins = 3, FinishRing = false },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 9.0f, Coins = 3, FinishRing = true },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.5f, Coins = 4, FinishRing = false },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.0f, Coins = 4, FinishRing = false },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.5f, MissDistance = 7.5f, Coins = 4, FinishRing = true },
-        new() { Enemies = 3, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.0f, MissDistance = 7.0f, Coins = 4, FinishRing = false },
-        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 9.0f, MissDistance = 6.5f, Coins = 4, FinishRing = false },
-        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = true },
-        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = false },
-        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = false },
-        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = true },
-        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false },
-        new() { Enemies = 4, KitesToCut = 2, Speed = 8.5f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false },
-        new() { Enemies = 5, KitesToCut = 3, Speed = 9.0f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = true },
-        new() { Enemies = 5, KitesToCut = 3, Speed = 9.5f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = false },
-        new() { Enemies = 6, KitesToCut = 3, Speed = 10.0f, FirstPassSeconds = 6.5f, MissDistance = 4.0f, Coins = 6, FinishRing = false },
-        new() { Enemies = 6, KitesToCut = 4, Speed = 10.5f, FirstPassSeconds = 6.0f, MissDistance = 4.0f, Coins = 6, FinishRing = true },
-        new() { Enemies = 7, KitesToCut = 4, Speed = 11.0f, FirstPassSeconds = 6.0f, MissDistance = 3.5f, Coins = 6, FinishRing = false },
-        new() { Enemies = 7, KitesToCut = 5, Speed = 12.0f, FirstPassSeconds = 5.5f, MissDistance = 3.5f, Coins = 6, FinishRing = false },
+        new() { Enemies = 1, KitesToCut = 1, Speed = 5.0f, FirstPassSeconds = 12.0f, MissDistance = 0f, Coins = 3, FinishRing = false, FightSkill = 0.014f },
+        new() { Enemies = 1, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 0f, Coins = 3, FinishRing = false, FightSkill = 0.265f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 9.0f, Coins = 3, FinishRing = true, FightSkill = 0.152f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.5f, Coins = 4, FinishRing = false, FightSkill = 0.162f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.0f, Coins = 4, FinishRing = false, FightSkill = 0.354f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.5f, MissDistance = 7.5f, Coins = 4, FinishRing = true, FightSkill = 0.239f },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.0f, MissDistance = 7.0f, Coins = 4, FinishRing = false, FightSkill = 0.204f },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 9.0f, MissDistance = 6.5f, Coins = 4, FinishRing = false, FightSkill = 0.354f },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = true, FightSkill = 0.276f },
+        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = false, FightSkill = 0.230f },
+        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = false, FightSkill = 0.365f },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = true, FightSkill = 0.282f },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false, FightSkill = 0.253f },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.5f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false, FightSkill = 0.384f },
+        new() { Enemies = 5, KitesToCut = 3, Speed = 9.0f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = true, FightSkill = 0.306f },
+        new() { Enemies = 5, KitesToCut = 3, Speed = 9.5f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = false, FightSkill = 0.258f },
+        new() { Enemies = 6, KitesToCut = 3, Speed = 10.0f, FirstPassSeconds = 6.5f, MissDistance = 4.0f, Coins = 6, FinishRing = false, FightSkill = 0.384f },
+        new() { Enemies = 6, KitesToCut = 4, Speed = 10.5f, FirstPassSeconds = 6.0f, MissDistance = 4.0f, Coins = 6, FinishRing = true, FightSkill = 0.314f },
+        new() { Enemies = 7, KitesToCut = 4, Speed = 11.0f, FirstPassSeconds = 6.0f, MissDistance = 3.5f, Coins = 6, FinishRing = false, FightSkill = 0.280f },
+        new() { Enemies = 7, KitesToCut = 5, Speed = 12.0f, FirstPassSeconds = 5.5f, MissDistance = 3.5f, Coins = 6, FinishRing = false, FightSkill = 0.384f },
     ];
 
     // Per enemy slot: the heading of its swoop past the kite (degrees from the x axis), which way
@@ -160,7 +166,12 @@ public static class LevelLayouts
             return $"{nameof(LevelRow.MissDistance)} must be above 0 m where some enemies are not hunters (was {row.MissDistance})";
         }
 
-        return row.Coins < 0 ? $"{nameof(LevelRow.Coins)} must not be negative (was {row.Coins})" : null;
+        if (row.Coins < 0)
+        {
+            return $"{nameof(LevelRow.Coins)} must not be negative (was {row.Coins})";
+        }
+
+        return row.FightSkill is >= 0f and <= 1f ? null : $"{nameof(LevelRow.FightSkill)} must be from 0 to 1 (was {row.FightSkill})";
     }
 
     private static LevelLayout Layout(int number, LevelRow row)
@@ -191,7 +202,7 @@ public static class LevelLayouts
         }
 
         Vector3? ring = row.FinishRing ? InReach(32f + (number % 4 * 3f), 14f, 42f) : null;
-        return new LevelLayout(number, row.KitesToCut, enemies, coins, ring);
+        return new LevelLayout(number, row.KitesToCut, enemies, coins, ring, row.FightSkill);
     }
 
     /// <summary>

@@ -51,7 +51,7 @@ public static partial class LevelScene
         int level = Math.Clamp(Preferences.Instance.Level, 1, content.Levels.Count);
         int sky = Math.Clamp(SkyBoxSelection.index, 0, content.Skies.Count - 1);
         bool practice = GameModes.PracticeChosen;
-        var setup = practice ? PracticeSetup.Create() : FightLevels.Setup(Math.Min(level, FightLevels.Count), sky);
+        var setup = practice ? PracticeSetup.Create() : FightLevels.Setup(content.Levels[level - 1], sky);
 
         var mainPlayer = engine.CreateObject("mainPlayer");
         mainPlayer.Transform.Position = LevelLayouts.PlayerHands;
@@ -81,7 +81,7 @@ public static partial class LevelScene
             var container = levels.CreateChild($"levels[{layout.Number - 1}]");
             container.SetActive(false);
             game.levels[layout.Number - 1] = container;
-            game.kitesToCut[layout.Number - 1] = FightLevels.Setup(Math.Min(layout.Number, FightLevels.Count)).Rivals.Count;
+            game.kitesToCut[layout.Number - 1] = FightLevels.Setup(layout).Rivals.Count;
         }
 
         var stored = game.levels[level - 1];
@@ -167,7 +167,7 @@ public static partial class LevelScene
         bool replayed = FightLevelButtons.TakeReplay();
         if (practice)
         {
-            play.coach = PracticeBuilder.Build(engine, controls, replay);
+            play.coach = PracticeBuilder.Build(engine, controls, replay, content.Levels.Count);
         }
         else if (!replayed)
         {

@@ -1,5 +1,6 @@
 using KiteDuel.Game.Content;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.UiKit.MenuUi;
@@ -11,13 +12,12 @@ public static class ModeSelectionScene
 {
     public const string Name = "ModeSelection";
 
-    private static readonly (string Title, string Line, Rgba Color, string Icon)[] _modes =
-    [
-        (GameModes.ClassicTitle, "Twenty levels, one rooftop at a time", Blue, "kite"),
-        (GameModes.StringFightTitle, "Wind, lines and rivals decide", Green, "trophy"),
-    ];
+    public const string StringFightLine = "Wind, lines and rivals decide";
 
     public const string PracticeLine = "Learn the string fight, one step at a time";
+
+    /// <summary>CLASSIC's line on its card, counting the content's levels: "Twenty levels, one rooftop at a time".</summary>
+    public static string ClassicLine(int levels) => $"{CountWords.Capitalised(levels)} levels, one rooftop at a time";
 
     public static void Build(Engine engine, GameContent content)
     {
@@ -34,10 +34,15 @@ public static class ModeSelectionScene
         });
         Title(canvas, "SELECT MODE");
 
+        (string Title, string Line, Rgba Color, string Icon)[] modes =
+        [
+            (GameModes.ClassicTitle, ClassicLine(content.Levels.Count), Blue, "kite"),
+            (GameModes.StringFightTitle, StringFightLine, Green, "trophy"),
+        ];
         var frames = new List<SceneObject>();
-        for (int i = 0; i < _modes.Length; i++)
+        for (int i = 0; i < modes.Length; i++)
         {
-            var (title, line, color, icon) = _modes[i];
+            var (title, line, color, icon) = modes[i];
             var card = ModeCard(canvas, screen, frames, i + 1, Place.Centre((i * 2 - 1) * 230, -10, 400, 320), title, line);
             var art = Picture(card, "Art", Place.Top(20, 360, 150), color, 16f);
             Picture(art.Owner, "Icon", Place.Centre(0, 0, 110, 110), Paper, 0f, icon);

@@ -1,5 +1,6 @@
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.UiKit.MenuUi;
@@ -17,7 +18,7 @@ internal static class PracticeBuilder
     /// <summary>One step's card: its title, two lines of what to do, and the keys, the mouse's way and the gamepad's.</summary>
     internal sealed record StepCard(string Name, string Title, string Line1, string Line2, string Keys, string Mouse, string Pad);
 
-    /// <summary>The cards in the order of <see cref="PracticeStep"/>.</summary>
+    /// <summary>The cards in the order of <see cref="PracticeStep"/>; the last one's first line counts the levels (<see cref="DoneLine"/>).</summary>
     internal static readonly StepCard[] Cards =
     [
         new("FlyAcross", "1 OF 7 \u00B7 FLY ACROSS THE WIND", "Steer left or right: your kite flies fastest", "across the middle of the wind.", "KEYS  A / D or LEFT / RIGHT", "MOUSE  drag the joystick sideways", "GAMEPAD  left stick sideways"),
@@ -27,7 +28,7 @@ internal static class PracticeBuilder
         new("SeeWear", "5 OF 7 \u00B7 SEE YOUR LINE WEAR, THEN BACK OUT", "Keep steering down, the string still: a held line", "wears on one spot: watch it on YOUR LINE's bar.", "KEYS  DOWN arrow; then UP arrow to back out", "MOUSE  joystick down; then joystick up", "GAMEPAD  left stick down; then up"),
         new("PressCut", "6 OF 7 \u00B7 PRESS CUT! WHEN IT IS READY", "Get above her kite, come down on her line again and", "keep steering down. When CUT! is full, press it.", "KEYS  DOWN arrow, then Space", "MOUSE  joystick down, then click CUT!", "GAMEPAD  left stick down, then A"),
         new("CutRival", "7 OF 7 \u00B7 CUT HER LINE", "Keep steering down onto her line, let out, and press", "CUT! each time it is full, until her line parts.", "KEYS  DOWN arrow, W, and Space", "MOUSE  joystick down, slider up, click CUT!", "GAMEPAD  left stick down, right trigger, A"),
-        new("PracticeDone", "PRACTICE DONE!", "You cut Coach Asha's line. The twenty levels", "of STRING FIGHT are waiting.", string.Empty, string.Empty, string.Empty),
+        new("PracticeDone", "PRACTICE DONE!", string.Empty, "of STRING FIGHT are waiting.", string.Empty, string.Empty, string.Empty),
     ];
 
     private const float _cardWidth = 580f;
@@ -36,7 +37,10 @@ internal static class PracticeBuilder
 
     public const string SlowTimeText = "SLOW TIME";
 
-    public static PracticeCoach Build(Engine engine, SceneObject controls, CutReplay replay)
+    /// <summary>The last card's first line: "You cut Coach Asha's line. The twenty levels".</summary>
+    public static string DoneLine(int levels) => $"You cut Coach Asha's line. The {CountWords.Of(levels)} levels";
+
+    public static PracticeCoach Build(Engine engine, SceneObject controls, CutReplay replay, int levels)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = Layer(controls, "Practice");
@@ -46,7 +50,7 @@ internal static class PracticeBuilder
             var c = Cards[i];
             var card = Card(root, $"PracticeStep{i + 1}", Place.Top(20, _cardWidth, 170), Panel.WithAlpha(0.9f));
             Text(card, "Title", c.Title, Place.TopLeft(16, 4, _cardWidth - 32, 32), 24f, Gold, TextAlign.Left);
-            Text(card, "Line1", c.Line1, Place.TopLeft(16, 38, _cardWidth - 32, 24), 20f, Paper, TextAlign.Left);
+            Text(card, "Line1", i == (int)PracticeStep.Done ? DoneLine(levels) : c.Line1, Place.TopLeft(16, 38, _cardWidth - 32, 24), 20f, Paper, TextAlign.Left);
             Text(card, "Line2", c.Line2, Place.TopLeft(16, 62, _cardWidth - 32, 24), 20f, Paper, TextAlign.Left);
             if (c.Keys.Length > 0)
             {

@@ -1,3 +1,5 @@
+using KiteDuel.Game.Content;
+
 namespace KiteDuel.Game.Versus;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace KiteDuel.Game.Versus;
 /// </summary>
 public sealed record RoomSettings(int Level, int TimeLimitSeconds, int CutTarget, bool Teams, bool RivalsFill)
 {
-    public const int Levels = 20;
+    /// <summary>The levels a room can fight in: the string fight's.</summary>
+    public static int Levels => FightLevels.Count;
 
     public const int LongestTimeLimitSeconds = 600;
 
@@ -18,7 +21,7 @@ public sealed record RoomSettings(int Level, int TimeLimitSeconds, int CutTarget
     /// <summary>Why these settings cannot be a room's, or null when they can.</summary>
     public string? Problem()
     {
-        if (Level is < 1 or > Levels)
+        if (Level < 1 || Level > Levels)
         {
             return $"the level is 1 to {Levels}";
         }
