@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 

@@ -1,6 +1,6 @@
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
-using KiteDuel.Game.Presentation;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Ui;
 
