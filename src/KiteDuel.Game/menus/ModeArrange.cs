@@ -21,6 +21,9 @@ public sealed class ModeArrange : Behaviour
     /// <summary>Where the practice fight is played.</summary>
     public string practiceSceneName = string.Empty;
 
+    /// <summary>Where VERSUS is played online.</summary>
+    public string onlineSceneName = string.Empty;
+
     public Button? playButton;
 
     /// <summary>The last mode chosen in this run.</summary>
@@ -47,6 +50,8 @@ public sealed class ModeArrange : Behaviour
 
         SceneFader.Of(Engine).FadeTo(mode == GameModes.Practice ? practiceSceneName : nextSceneName);
     }
+
+    public void OnlineBtn() => SceneFader.Of(Engine).FadeTo(onlineSceneName);
 
     public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 

@@ -30,6 +30,7 @@ public static class ModeSelectionScene
             m.nextSceneName = LevelSelectionScene.Name;
             m.previousSceneName = MainMenuScene.Name;
             m.practiceSceneName = LevelScene.Name;
+            m.onlineSceneName = OnlineScene.Name;
         });
         Title(canvas, "SELECT MODE");
 
@@ -48,6 +49,8 @@ public static class ModeSelectionScene
         screen.playButton = NextButton(canvas, "playButton", nameof(ModeArrange.PlayBtn), "PLAY", screen.PlayBtn, interactable: false);
         BackButton(canvas, nameof(ModeArrange.BackBtn), screen.BackBtn);
         CoinButton(canvas, screen.GetCoin);
+        // VERSUS against friends over the network, across from the coins.
+        Button(canvas, nameof(ModeArrange.OnlineBtn), "VERSUS ONLINE", Place.TopRight(40, 36, 260, 62), nameof(ModeArrange.OnlineBtn), screen.OnlineBtn, Blue, 26f);
     }
 
     /// <summary>A mode's card, "SelectedMode N", with the gold frame behind it that marks it chosen.</summary>
