@@ -271,7 +271,7 @@ public sealed class OnlineSession : IDisposable
             Message = _link.OpenRooms.Count == 0 ? $"no open rooms on {_address}" : string.Empty;
         }
 
-        if (_link.Code is not null)
+        if (HasSeat(_link))
         {
             Seated();
         }
@@ -283,11 +283,11 @@ public sealed class OnlineSession : IDisposable
         {
             Fail(OnlineTexts.Refusal(_link!.LastRefusal), forgetSeat: _link.LastRefusal is VersusRefusal.BadToken or VersusRefusal.NoSuchRoom);
         }
-        else if (_link!.Code is not null && _link.Seat >= 0)
+        else if (HasSeat(_link!))
         {
             Seated();
         }
-        else if (_link.IsClosed || (!_link.IsConnected && now - _since > ConnectSeconds))
+        else if (_link!.IsClosed || (!_link.IsConnected && now - _since > ConnectSeconds))
         {
             Fail(OnlineTexts.NoAnswer(_address!), forgetSeat: false);
         }
@@ -344,7 +344,7 @@ public sealed class OnlineSession : IDisposable
         }
 
         Message = OnlineTexts.Reconnecting(RejoinSecondsLeft);
-        if (_link!.Code == _code && _link.Seat >= 0 && _link.IsConnected)
+        if (_link!.Code == _code && HasSeat(_link) && _link.IsConnected)
         {
             Seated();
             return;
@@ -362,6 +362,9 @@ public sealed class OnlineSession : IDisposable
             }
         }
     }
+
+    /// <summary>Seated, and the room's lobby heard with the seat in it: the lobby's panel has something to show.</summary>
+    private static bool HasSeat(IOnlineConnection link) => link.Code is not null && link.Seat >= 0 && link.Lobby.Any(s => s.Seat == link.Seat);
 
     private void Seated()
     {

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using KiteDuel.Desktop.Hosting;
+using KiteDuel.Desktop.Versus;
+using KiteDuel.Game;
+using KiteDuel.Game.Online;
+using KiteDuel.Game.Versus;
+using KiteDuel.Platform.Automation;
+using KiteDuel.Tests.Platform.Storage;
+
+namespace KiteDuel.Tests.Desktop.Versus;
+
+/// <summary>
+/// Whole games, headless, playing VERSUS online on 127.0.0.1 in this process: one hosts on its own
+/// computer, the others join by the room's code, through the transport's simulated latency and
+/// loss; each is driven by the online screen's script commands and buttons, as a player would.
+/// </summary>
+public sealed class OnlinePlayTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly List<Player> _players = [];
+
+    public void Dispose()
+    {
+        foreach (var p in _players)
+        {
+            p.Dispose();
+        }
+
+        _data.Dispose();
+    }
+
+    private sealed class Player(GameRuntime runtime, ClientNetwork network) : IDisposable
+    {
+        public GameRuntime Runtime { get; } = runtime;
+
+        public ClientNetwork Network { get; } = network;
+
+        public ScriptRunner? Runner { get; set; }
+
+        public OnlineSession Session => OnlineService.Of(Runtime.Engine)!.Session;
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            Network.Dispose();
+        }
+    }
+
+    private Player Start(string name, NetworkFaults faults)
+    {
+        var network = new ClientNetwork(Loopback.OnlyLoopback, paced: true, _ => { }, faults, IPAddress.Loopback) { HostSpeed = 8 };
+        var runtime = GameRuntime.Start(new RunOptions { DataDir = _data.Combine(name), Headless = true, Scene = OnlineScene }, TextWriter.Null, consoleLogging: false, online: network);
+        var player = new Player(runtime, network);
+        _players.Add(player);
+        return player;
+    }
+
+    private const string OnlineScene = KiteDuel.Game.Scenes.OnlineScene.Name;
+
+    /// <summary>Plays the scripts side by side, every game stepping every round (each keeps to the wall clock while online); fails on the first script that fails.</summary>
+    private void Play(params (Player Player, string Script)[] scripts)
+    {
+        foreach (var (player, script) in scripts)
+        {
+            player.Runner = new ScriptRunner(ScriptParser.Parse(script, "online.kds"));
+        }
+
+        var clock = Stopwatch.StartNew();
+        while (scripts.Any(s => s.Player.Runner is not null))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), "the scripts did not end within 90 s");
+            foreach (var player in _players)
+            {
+                GameSetup.Bind(player.Runtime.Engine);
+                if (player.Runner is { } runner && !runner.BeforeFrame(player.Runtime.Engine, null))
+                {
+                    player.Runner = null;
+                    Assert.True(runner.Outcome is null, runner.Outcome);
+                    continue;
+                }
+
+                player.Runtime.Engine.Step();
+            }
+        }
+    }
+
+    /// <summary>Clicks a text field and takes back what it holds with Backspace, as a player would.</summary>
+    private static string Clear(string field, int characters) =>
+        $"click {field}\n" + string.Concat(Enumerable.Repeat("key Backspace\n", characters));
+
+    private static int FreePort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    [Fact]
+    public void Players_host_join_ready_start_play_to_the_results_and_one_dropped_mid_match_rejoins_its_seat()
+    {
+        var host = Start("host", NetworkFaults.Rough);
+        var guests = new[] { Start("guest1", NetworkFaults.Rough), Start("guest2", NetworkFaults.Rough) };
+        int port = FreePort();
+        Play((host, $"{Clear("NameField", 5)}type \"Asha\"\nhost {port}\nuntil active LobbyPanel 20\nclick AmountPrevBtn\nwait 0.5"));
+        var server = host.Network.Server!;
+        var decided = new List<VersusEvent[]>();
+        server.MatchEnded += (_, record) => decided.Add(record);
+        string code = host.Session.Code!;
+        Assert.Equal(RoomSettings.Default with { TimeLimitSeconds = 90 }, host.Session.Link!.Settings);
+
+        // The first guest joins by the code typed; the second from the list of open rooms.
+        Play(
+            (guests[0], $"{Clear("NameField", 5)}type \"Ben\"\njoin {code.ToLowerInvariant()} 127.0.0.1:{port}\nuntil active LobbyPanel 20\nready"),
+            (guests[1], $"{Clear("AddressField", 9)}type \"127.0.0.1:{port}\"\nclick ListBtn\nuntil active \"Room 0\" 20\nclick \"Room 0\"\nuntil active LobbyPanel 20\nready"));
+        Play((host, "ready\nwait 1.5\nexpect text \"Seat 1\" \"2. Ben   kite 1   READY\"\nstart\nuntil active MatchPanel 10"));
+        Assert.Equal(3, host.Session.Link!.Lobby.Count);
+
+        // The second guest's network dies two seconds in: it counts down, rejoins with its token, and plays on in its seat.
+        Play(
+            (host, "until active ResultsPanel 60"),
+            (guests[0], "until active ResultsPanel 60"),
+            (guests[1], "until active MatchPanel 10\nwait 2\ndrop\nwait 0.1\nexpect active LostPanel\nexpect text LostText \"connection lost: reconnecting (20 s)\"\nuntil active MatchPanel 20\nuntil active ResultsPanel 60"));
+        Assert.Equal(OnlinePhase.Results, guests[1].Session.Phase);
+        Assert.Equal(2, guests[1].Session.MyFlier);
+
+        var record = Assert.Single(decided);
+        foreach (var player in _players)
+        {
+            Assert.Equal(OnlinePhase.Results, player.Session.Phase);
+            Assert.Equal(record, player.Session.Link!.Matches[^1]);
+            var result = player.Session.Result!;
+            Assert.Equal(record.Last(e => e.Kind == VersusEventKind.Winner).Flier, result.WinnerFlier);
+            Assert.Equal(["Asha", "Ben", "Flier"], result.Standings.Select(s => s.Name));
+            Assert.Equal(result.Mine!.Cuts * OnlineResult.CoinsPerCut, player.Runtime.Engine.Store.GetInt(OnlineSession.CoinsKey));
+        }
+
+        // Back in the lobby the room plays again: it was not left by the drop.
+        Play((host, "click LobbyBtn\nuntil active LobbyPanel 5"), (guests[1], "click LobbyBtn\nuntil active LobbyPanel 5"));
+        Assert.Equal(3, host.Session.Link!.Lobby.Count(s => s.Connected));
+    }
+}
