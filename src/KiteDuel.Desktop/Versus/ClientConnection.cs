@@ -56,6 +56,8 @@ internal sealed class ClientConnection(VersusClient client) : IOnlineConnection
 
     public int PingMilliseconds => client.PingMilliseconds;
 
+    public IReadOnlyDictionary<int, int> Pings => client.SeatPings;
+
     public void Pump() => client.Pump();
 
     public void Create(string name, int kite, RoomSettings settings) => client.Create(name, kite, settings);

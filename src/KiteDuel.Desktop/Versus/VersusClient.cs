@@ -79,6 +79,9 @@ public sealed class VersusClient : IDisposable
 
     public IReadOnlyList<FlierState> Kites { get; private set; } = [];
 
+    /// <summary>Each seated player's round trip to the server, by seat, as the server last said.</summary>
+    public IReadOnlyDictionary<int, int> SeatPings { get; private set; } = new Dictionary<int, int>();
+
     /// <summary>The round trip to the server, in milliseconds.</summary>
     public int PingMilliseconds => _server?.Ping ?? 0;
 
@@ -205,6 +208,15 @@ public sealed class VersusClient : IDisposable
                     }
                 }
 
+                break;
+            case VersusMessage.Pings when r.Byte(out byte count) && count <= VersusRoom.MostSeats:
+                var pings = new Dictionary<int, int>();
+                for (int i = 0; i < count && r.Byte(out byte seat) && r.UInt16(out ushort ping); i++)
+                {
+                    pings[seat] = ping;
+                }
+
+                SeatPings = pings;
                 break;
             case VersusMessage.Snapshot when r.Int32(out int tick) && r.Byte(out byte fliers) && fliers <= VersusRoom.MostSeats:
                 var kites = new FlierState[fliers];

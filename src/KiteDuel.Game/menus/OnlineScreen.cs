@@ -48,6 +48,9 @@ public sealed class OnlineScreen : Behaviour
     public Label? roomCode;
     public Label? friends;
     public Label[] seatTexts = [];
+
+    /// <summary>Each seat's READY badge, shown while that player is ready.</summary>
+    public SceneObject[] readyBadges = [];
     public Label? levelText;
     public Label? endText;
     public Label? amountText;
@@ -478,7 +481,12 @@ public sealed class OnlineScreen : Behaviour
         var seats = link.Lobby;
         for (int i = 0; i < seatTexts.Length; i++)
         {
-            seatTexts[i].Text = i < seats.Count ? SeatLine(seats[i], seats[i].Seat == session.Seat ? link.PingMilliseconds : -1) : string.Empty;
+            seatTexts[i].Owner.SetActive(i < seats.Count);
+            seatTexts[i].Text = i < seats.Count ? SeatLine(seats[i], Ping(link, seats[i].Seat, session.Seat)) : string.Empty;
+            if (i < readyBadges.Length)
+            {
+                readyBadges[i].SetActive(i < seats.Count && seats[i].Ready);
+            }
         }
 
         if (link.Settings is { } s)
@@ -505,10 +513,14 @@ public sealed class OnlineScreen : Behaviour
         SetText(readyText, _ready ? "NOT READY" : "READY");
     }
 
+    /// <summary>A seat's round trip as the server measured it; this player's own as this game measures it when the server has not said yet.</summary>
+    private static int Ping(IOnlineConnection link, int seat, int mine) =>
+        link.Pings.TryGetValue(seat, out int ping) ? ping : seat == mine ? link.PingMilliseconds : -1;
+
     private static string SeatLine(OnlineSeat seat, int ping) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"{seat.Seat + 1}. {Versus.PlayerName.Escaped(seat.Name)}{(seat.Host ? " (host)" : string.Empty)}   kite {seat.Kite + 1}   {(seat.Ready ? "READY" : "not ready")}{(seat.Connected ? string.Empty : "   dropped")}{(ping >= 0 ? $"   {ping} ms" : string.Empty)}");
+            $"{seat.Seat + 1}. {Versus.PlayerName.Escaped(seat.Name)}{(seat.Host ? " (host)" : string.Empty)}   kite {seat.Kite + 1}{(seat.Connected ? string.Empty : "   dropped")}{(ping >= 0 ? $"   {ping} ms" : string.Empty)}");
 
     private void ShowMatch(OnlineSession session)
     {
@@ -522,7 +534,7 @@ public sealed class OnlineScreen : Behaviour
         for (int i = 0; i < scoreTexts.Length; i++)
         {
             scoreTexts[i].Text = i < standings.Count
-                ? string.Create(CultureInfo.InvariantCulture, $"{standings[i].Name}{(standings[i].Flier == session.MyFlier ? " (you)" : string.Empty)}   {standings[i].Score}{(standings[i].LineLost ? "   line lost" : string.Empty)}")
+                ? string.Create(CultureInfo.InvariantCulture, $"{standings[i].Name}{(standings[i].Flier == session.MyFlier ? " (you)" : string.Empty)}   {standings[i].Score}{(standings[i].LineLost ? "   line lost" : string.Empty)}{(Ping(link, standings[i].Seat, session.Seat) is >= 0 and var ping ? $"   {ping} ms" : string.Empty)}")
                 : string.Empty;
         }
 

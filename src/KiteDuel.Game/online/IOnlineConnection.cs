@@ -50,6 +50,9 @@ public interface IOnlineConnection : IDisposable
 
     int PingMilliseconds { get; }
 
+    /// <summary>Each seated player's round trip to the server, by seat.</summary>
+    IReadOnlyDictionary<int, int> Pings { get; }
+
     void Pump();
 
     void Create(string name, int kite, RoomSettings settings);

@@ -265,6 +265,13 @@ public sealed class OnlineSession : IDisposable
             return;
         }
 
+        // The list follows rooms opening and filling while the player looks at it.
+        if (_link.IsConnected && now - _lastTry >= RetrySeconds)
+        {
+            _lastTry = now;
+            _link.ListRooms();
+        }
+
         if (_link.RoomLists != _listsSeen)
         {
             _listsSeen = _link.RoomLists;
@@ -435,7 +442,7 @@ public sealed class OnlineSession : IDisposable
         }
 
         _address = address;
-        (_whenConnected, _since, _refusalsSeen, _matchesSeen, _listsSeen) = (request, _net.Now, 0, 0, 0);
+        (_whenConnected, _since, _lastTry, _refusalsSeen, _matchesSeen, _listsSeen) = (request, _net.Now, _net.Now, 0, 0, 0);
         Message = $"connecting to {address}...";
         return null;
     }

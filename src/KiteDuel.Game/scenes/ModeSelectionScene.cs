@@ -49,8 +49,8 @@ public static class ModeSelectionScene
         screen.playButton = NextButton(canvas, "playButton", nameof(ModeArrange.PlayBtn), "PLAY", screen.PlayBtn, interactable: false);
         BackButton(canvas, nameof(ModeArrange.BackBtn), screen.BackBtn);
         CoinButton(canvas, screen.GetCoin);
-        // VERSUS against friends over the network, across from the coins.
-        Button(canvas, nameof(ModeArrange.OnlineBtn), "VERSUS ONLINE", Place.TopRight(40, 36, 260, 62), nameof(ModeArrange.OnlineBtn), screen.OnlineBtn, Blue, 26f);
+        // VERSUS against friends over the network: under the coin counter, above the mode cards.
+        Button(canvas, nameof(ModeArrange.OnlineBtn), "VERSUS ONLINE", Place.TopRight(40, 104, 260, 56), nameof(ModeArrange.OnlineBtn), screen.OnlineBtn, Blue, 26f);
     }
 
     /// <summary>A mode's card, "SelectedMode N", with the gold frame behind it that marks it chosen.</summary>

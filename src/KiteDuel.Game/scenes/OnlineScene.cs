@@ -139,12 +139,17 @@ public static class OnlineScene
         var seats = Card(panel, "Seats", Place.Centre(-230, 10, 720, 400));
         Text(seats, "SeatsTitle", "PLAYERS", Place.Top(10, 600, 40), 28f, Paper);
         var lines = new List<Label>();
+        var badges = new List<SceneObject>();
         for (int i = 0; i < OnlineScreen.ShownSeats; i++)
         {
-            lines.Add(Text(seats, string.Create(CultureInfo.InvariantCulture, $"Seat {i}"), string.Empty, Place.TopLeft(24, 56 + (i * 42), 672, 38), 22f, Paper, TextAlign.Left));
+            lines.Add(Text(seats, string.Create(CultureInfo.InvariantCulture, $"Seat {i}"), string.Empty, Place.TopLeft(24, 56 + (i * 42), 540, 38), 22f, Paper, TextAlign.Left));
+            var badge = Picture(seats, string.Create(CultureInfo.InvariantCulture, $"Ready {i}"), Place.TopRight(24, 58 + (i * 42), 120, 34), Green, 12f).Owner;
+            Text(badge, "Text", "READY", Place.Centre(0, 0, 110, 30), 20f, Paper);
+            badge.SetActive(false);
+            badges.Add(badge);
         }
 
-        screen.seatTexts = [.. lines];
+        (screen.seatTexts, screen.readyBadges) = ([.. lines], [.. badges]);
         var choices = Card(panel, "Choices", Place.Centre(395, 10, 440, 400));
         Text(choices, "ChoicesTitle", "HOST'S CHOICES", Place.Top(10, 400, 40), 28f, Paper);
         var hostButtons = new List<Button>();

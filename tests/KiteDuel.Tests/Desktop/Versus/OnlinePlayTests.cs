@@ -113,14 +113,20 @@ public sealed class OnlinePlayTests : IDisposable
         Play(
             (guests[0], $"{Clear("NameField", 5)}type \"Ben\"\njoin {code.ToLowerInvariant()} 127.0.0.1:{port}\nuntil active LobbyPanel 20\nready"),
             (guests[1], $"{Clear("AddressField", 9)}type \"127.0.0.1:{port}\"\nclick ListBtn\nuntil active \"Room 0\" 20\nclick \"Room 0\"\nuntil active LobbyPanel 20\nready"));
-        Play((host, "ready\nwait 1.5\nexpect text \"Seat 1\" \"2. Ben   kite 1   READY\"\nstart\nuntil active MatchPanel 10"));
+        Play((host, "ready\nwait 1.5\nexpect active \"Ready 1\"\nexpect active \"Ready 2\""));
+        // Each seat's line: its number, the name (escaped), the host's mark, the kite, the round trip the server measured.
+        string[] lines = [.. Enumerable.Range(0, 3).Select(i => host.Runtime.Engine.FindByPath($"Canvas/LobbyPanel/Seats/Seat {i}")!.GetComponent<KiteDuel.Platform.Ui.Label>()!.Text)];
+        Assert.Matches(@"^1\. Asha \(host\)   kite 1   \d+ ms$", lines[0]);
+        Assert.Matches(@"^2\. Ben   kite 1   \d+ ms$", lines[1]);
+        Assert.Matches(@"^3\. Flier   kite 1   \d+ ms$", lines[2]);
+        Play((host, "start\nuntil active MatchPanel 10"));
         Assert.Equal(3, host.Session.Link!.Lobby.Count);
 
         // The second guest's network dies two seconds in: it counts down, rejoins with its token, and plays on in its seat.
         Play(
             (host, "until active ResultsPanel 60"),
             (guests[0], "until active ResultsPanel 60"),
-            (guests[1], "until active MatchPanel 10\nwait 2\ndrop\nwait 0.1\nexpect active LostPanel\nexpect text LostText \"connection lost: reconnecting (20 s)\"\nuntil active MatchPanel 20\nuntil active ResultsPanel 60"));
+            (guests[1], "until active MatchPanel 10\nwait 2\nunplug\nwait 0.1\nexpect active LostPanel\nexpect text LostText \"connection lost: reconnecting (20 s)\"\nuntil active MatchPanel 20\nuntil active ResultsPanel 60"));
         Assert.Equal(OnlinePhase.Results, guests[1].Session.Phase);
         Assert.Equal(2, guests[1].Session.MyFlier);
 

@@ -31,6 +31,7 @@ public sealed class OnlineSessionTests
         public int SnapshotTick { get; set; } = -1;
         public IReadOnlyList<FlierState> Kites { get; set; } = [];
         public int PingMilliseconds => 0;
+        public IReadOnlyDictionary<int, int> Pings { get; } = new Dictionary<int, int>();
         public List<string> Sent { get; } = [];
 
         public void Pump() { }
