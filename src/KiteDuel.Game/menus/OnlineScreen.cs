@@ -73,6 +73,12 @@ public sealed class OnlineScreen : Behaviour
     public Button? lostOk;
 
     public SceneObject? sky;
+
+    /// <summary>The match's camera: behind the row of fliers, turned to the middle of their kites.</summary>
+    public SceneObject? camera;
+
+    /// <summary>Where the camera stands from the middle flier's hands.</summary>
+    public static readonly Vector3 CameraBehindHands = new(0f, 4f, -16f);
     public IReadOnlyList<KiteEntry> kites = [];
     public IReadOnlyList<SkyMaterial> skies = [];
 
@@ -344,6 +350,18 @@ public sealed class OnlineScreen : Behaviour
             _fliers.Add(OnlineScene.Flier(sky, _fliers.Count, kites[Math.Clamp(KiteOf(session, _fliers.Count), 0, kites.Count - 1)]));
         }
 
+        var middle = Vector3.Zero;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            middle += (shown[i].Kite + new Vector3(RowX(i, shown.Count), 0f, 0f)) / shown.Count;
+        }
+
+        if (camera is not null && shown.Count > 0)
+        {
+            camera.Transform.Position = LevelLayouts.PlayerHands + CameraBehindHands;
+            camera.Transform.LookAt(Vector3.Lerp(LevelLayouts.PlayerHands, middle, 0.8f), Vector3.UnitY);
+        }
+
         for (int i = 0; i < _fliers.Count; i++)
         {
             bool flying = i < shown.Count && !shown[i].IsCut;
@@ -482,7 +500,7 @@ public sealed class OnlineScreen : Behaviour
         for (int i = 0; i < seatTexts.Length; i++)
         {
             seatTexts[i].Owner.SetActive(i < seats.Count);
-            seatTexts[i].Text = i < seats.Count ? SeatLine(seats[i], Ping(link, seats[i].Seat, session.Seat)) : string.Empty;
+            seatTexts[i].Text = i < seats.Count ? SeatLine(seats[i], KiteName(seats[i].Kite), Ping(link, seats[i].Seat, session.Seat)) : string.Empty;
             if (i < readyBadges.Length)
             {
                 readyBadges[i].SetActive(i < seats.Count && seats[i].Ready);
@@ -510,17 +528,19 @@ public sealed class OnlineScreen : Behaviour
         }
 
         _ready = seats.FirstOrDefault(x => x.Seat == session.Seat)?.Ready ?? _ready;
-        SetText(readyText, _ready ? "NOT READY" : "READY");
+        SetText(readyText, _ready ? "CANCEL READY" : "READY");
     }
 
     /// <summary>A seat's round trip as the server measured it; this player's own as this game measures it when the server has not said yet.</summary>
     private static int Ping(IOnlineConnection link, int seat, int mine) =>
         link.Pings.TryGetValue(seat, out int ping) ? ping : seat == mine ? link.PingMilliseconds : -1;
 
-    private static string SeatLine(OnlineSeat seat, int ping) =>
+    private string KiteName(int kite) => kite >= 0 && kite < kites.Count ? kites[kite].Name : $"kite {kite + 1}";
+
+    private static string SeatLine(OnlineSeat seat, string kite, int ping) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"{seat.Seat + 1}. {Versus.PlayerName.Escaped(seat.Name)}{(seat.Host ? " (host)" : string.Empty)}   kite {seat.Kite + 1}{(seat.Connected ? string.Empty : "   dropped")}{(ping >= 0 ? $"   {ping} ms" : string.Empty)}");
+            $"{seat.Seat + 1}. {Versus.PlayerName.Escaped(seat.Name)}{(seat.Host ? " (host)" : string.Empty)}   {kite}{(seat.Connected ? string.Empty : "   dropped")}{(ping >= 0 ? $"   {ping} ms" : string.Empty)}");
 
     private void ShowMatch(OnlineSession session)
     {

@@ -17,14 +17,15 @@ public static class OnlineScene
 {
     public const string Name = "Online";
 
-    private const float _kiteSize = 1.6f;
+    private const float _kiteSize = 3.3f;
 
     public static void Build(Engine engine, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
         engine.Render.Sky = content.MenuSky;
-        Camera(engine, LevelLayouts.PlayerHands + new Vector3(0f, 2f, -14f), 62f).Owner.Transform.LookAt(LevelLayouts.PlayerHands + new Vector3(0f, 22f, 40f), Vector3.UnitY);
+        var camera = Camera(engine, LevelLayouts.PlayerHands + OnlineScreen.CameraBehindHands, 60f);
+        camera.Owner.Transform.LookAt(LevelLayouts.PlayerHands + new Vector3(0f, 22f, 40f), Vector3.UnitY);
         var sky = engine.CreateObject("OnlineSky");
         var roof = sky.CreateChild("Roof");
         roof.Transform.Position = new Vector3(LevelLayouts.PlayerHands.X, 0f, LevelLayouts.PlayerHands.Z + 1.5f);
@@ -37,6 +38,7 @@ public static class OnlineScene
         {
             s.previousSceneName = ModeSelectionScene.Name;
             s.sky = sky;
+            s.camera = camera.Owner;
             s.kites = content.Kites;
             s.skies = content.Skies;
         });
@@ -136,39 +138,39 @@ public static class OnlineScene
     {
         screen.roomCode = Text(panel, "RoomCode", string.Empty, Place.Top(26, 720, 70), 56f, Gold);
         screen.friends = Text(panel, "Friends", string.Empty, Place.Top(96, 1100, 34), 22f, Muted);
-        var seats = Card(panel, "Seats", Place.Centre(-230, 10, 720, 400));
+        var seats = Card(panel, "Seats", Place.Centre(-230, 8, 720, 350));
         Text(seats, "SeatsTitle", "PLAYERS", Place.Top(10, 600, 40), 28f, Paper);
         var lines = new List<Label>();
         var badges = new List<SceneObject>();
         for (int i = 0; i < OnlineScreen.ShownSeats; i++)
         {
-            lines.Add(Text(seats, string.Create(CultureInfo.InvariantCulture, $"Seat {i}"), string.Empty, Place.TopLeft(24, 56 + (i * 42), 540, 38), 22f, Paper, TextAlign.Left));
-            var badge = Picture(seats, string.Create(CultureInfo.InvariantCulture, $"Ready {i}"), Place.TopRight(24, 58 + (i * 42), 120, 34), Green, 12f).Owner;
+            lines.Add(Text(seats, string.Create(CultureInfo.InvariantCulture, $"Seat {i}"), string.Empty, Place.TopLeft(24, 52 + (i * 36), 540, 34), 22f, Paper, TextAlign.Left));
+            var badge = Picture(seats, string.Create(CultureInfo.InvariantCulture, $"Ready {i}"), Place.TopRight(24, 53 + (i * 36), 120, 32), Green, 12f).Owner;
             Text(badge, "Text", "READY", Place.Centre(0, 0, 110, 30), 20f, Paper);
             badge.SetActive(false);
             badges.Add(badge);
         }
 
         (screen.seatTexts, screen.readyBadges) = ([.. lines], [.. badges]);
-        var choices = Card(panel, "Choices", Place.Centre(395, 10, 440, 400));
+        var choices = Card(panel, "Choices", Place.Centre(395, 8, 440, 350));
         Text(choices, "ChoicesTitle", "HOST'S CHOICES", Place.Top(10, 400, 40), 28f, Paper);
         var hostButtons = new List<Button>();
         Label Row(string name, float y, string prev, Action onPrev, string next, Action onNext)
         {
-            hostButtons.Add(Button(choices, prev, "<", Place.Top(y, 52, 52) with { X = -170 }, prev, onPrev, Blue, 28f));
-            var label = Text(choices, name, string.Empty, Place.Top(y, 260, 52), 26f, Gold);
-            hostButtons.Add(Button(choices, next, ">", Place.Top(y, 52, 52) with { X = 170 }, next, onNext, Blue, 28f));
+            hostButtons.Add(Button(choices, prev, "<", Place.Top(y, 50, 50) with { X = -170 }, prev, onPrev, Blue, 28f));
+            var label = Text(choices, name, string.Empty, Place.Top(y, 260, 50), 26f, Gold);
+            hostButtons.Add(Button(choices, next, ">", Place.Top(y, 50, 50) with { X = 170 }, next, onNext, Blue, 28f));
             return label;
         }
 
-        screen.levelText = Row("LevelText", 64, nameof(OnlineScreen.LevelPrevBtn), screen.LevelPrevBtn, nameof(OnlineScreen.LevelNextBtn), screen.LevelNextBtn);
-        var end = Button(choices, "EndBtn", string.Empty, Place.Top(130, 360, 52), nameof(OnlineScreen.EndBtn), screen.EndBtn, PanelLight, 24f);
+        screen.levelText = Row("LevelText", 56, nameof(OnlineScreen.LevelPrevBtn), screen.LevelPrevBtn, nameof(OnlineScreen.LevelNextBtn), screen.LevelNextBtn);
+        var end = Button(choices, "EndBtn", string.Empty, Place.Top(112, 360, 50), nameof(OnlineScreen.EndBtn), screen.EndBtn, PanelLight, 24f);
         screen.endText = Text(end.Owner, "Text", string.Empty, Place.Centre(0, 0, 340, 44), 24f, Paper);
         hostButtons.Add(end);
-        screen.amountText = Row("AmountText", 196, nameof(OnlineScreen.AmountPrevBtn), screen.AmountPrevBtn, nameof(OnlineScreen.AmountNextBtn), screen.AmountNextBtn);
-        var teams = Button(choices, "TeamsBtn", string.Empty, Place.Top(262, 360, 52), nameof(OnlineScreen.TeamsBtn), screen.TeamsBtn, PanelLight, 24f);
+        screen.amountText = Row("AmountText", 168, nameof(OnlineScreen.AmountPrevBtn), screen.AmountPrevBtn, nameof(OnlineScreen.AmountNextBtn), screen.AmountNextBtn);
+        var teams = Button(choices, "TeamsBtn", string.Empty, Place.Top(224, 360, 50), nameof(OnlineScreen.TeamsBtn), screen.TeamsBtn, PanelLight, 24f);
         screen.teamsText = Text(teams.Owner, "Text", string.Empty, Place.Centre(0, 0, 340, 44), 24f, Paper);
-        var rivals = Button(choices, "RivalsBtn", string.Empty, Place.Top(328, 360, 52), nameof(OnlineScreen.RivalsBtn), screen.RivalsBtn, PanelLight, 24f);
+        var rivals = Button(choices, "RivalsBtn", string.Empty, Place.Top(280, 360, 50), nameof(OnlineScreen.RivalsBtn), screen.RivalsBtn, PanelLight, 24f);
         screen.rivalsText = Text(rivals.Owner, "Text", string.Empty, Place.Centre(0, 0, 340, 44), 24f, Paper);
         hostButtons.Add(teams);
         hostButtons.Add(rivals);
@@ -192,8 +194,9 @@ public static class OnlineScene
 
         screen.scoreTexts = [.. lines];
         screen.clockText = Text(panel, "ClockText", string.Empty, Place.Top(24, 360, 44), 32f, Paper);
-        screen.pingText = Text(panel, "PingText", string.Empty, Place.TopRight(170, 24, 200, 40), 24f, Muted);
-        Button(panel, "MatchLeaveBtn", "LEAVE", Place.TopRight(24, 24, 130, 48), nameof(OnlineScreen.LeaveBackBtn), screen.LeaveBackBtn, Grey, 22f);
+        screen.pingText = Text(panel, "PingText", string.Empty, Place.Top(70, 300, 32), 22f, Muted);
+        // Under the coin counter, which keeps the top right corner on every screen.
+        Button(panel, "MatchLeaveBtn", "LEAVE", Place.TopRight(24, 100, 140, 48), nameof(OnlineScreen.LeaveBackBtn), screen.LeaveBackBtn, Grey, 22f);
         screen.stringSlider = KiteLabProps.StringSlider(panel, "StringSlider", () => { });
         KiteLabProps.Joystick(panel);
         Button(panel, "CutBtn", "CUT!", Place.BottomRight(140, 60, 150, 150), nameof(OnlineScreen.PechaCutFunction), screen.PechaCutFunction, Red, 40f);
@@ -201,16 +204,16 @@ public static class OnlineScene
 
     private static void BuildResults(SceneObject panel, OnlineScreen screen)
     {
-        var card = Card(panel, "ResultsCard", Place.Centre(0, -20, 760, 480));
+        var card = Card(panel, "ResultsCard", Place.Centre(0, -40, 760, 420));
         screen.resultTitle = Text(card, "ResultTitle", string.Empty, Place.Top(16, 700, 64), 52f, Gold);
         var lines = new List<Label>();
         for (int i = 0; i < OnlineScreen.ShownSeats; i++)
         {
-            lines.Add(Text(card, string.Create(CultureInfo.InvariantCulture, $"Result {i}"), string.Empty, Place.TopLeft(40, 96 + (i * 36), 680, 34), 24f, Paper, TextAlign.Left));
+            lines.Add(Text(card, string.Create(CultureInfo.InvariantCulture, $"Result {i}"), string.Empty, Place.TopLeft(40, 90 + (i * 32), 680, 30), 22f, Paper, TextAlign.Left));
         }
 
         screen.resultTexts = [.. lines];
-        screen.coinsText = Text(card, "CoinsText", string.Empty, Place.Top(400, 700, 40), 28f, Gold);
+        screen.coinsText = Text(card, "CoinsText", string.Empty, Place.Top(364, 700, 40), 28f, Gold);
         Button(panel, "LobbyBtn", "BACK TO LOBBY", Place.BottomRight(40, 110, 320, 64), nameof(OnlineScreen.LobbyBtn), screen.LobbyBtn, Orange, 28f, Ink);
         Button(panel, "ResultsLeaveBtn", "LEAVE", Place.BottomLeft(40, 110, 220, 64), nameof(OnlineScreen.LeaveBackBtn), screen.LeaveBackBtn, Grey, 30f);
     }

@@ -116,9 +116,9 @@ public sealed class OnlinePlayTests : IDisposable
         Play((host, "ready\nwait 1.5\nexpect active \"Ready 1\"\nexpect active \"Ready 2\""));
         // Each seat's line: its number, the name (escaped), the host's mark, the kite, the round trip the server measured.
         string[] lines = [.. Enumerable.Range(0, 3).Select(i => host.Runtime.Engine.FindByPath($"Canvas/LobbyPanel/Seats/Seat {i}")!.GetComponent<KiteDuel.Platform.Ui.Label>()!.Text)];
-        Assert.Matches(@"^1\. Asha \(host\)   kite 1   \d+ ms$", lines[0]);
-        Assert.Matches(@"^2\. Ben   kite 1   \d+ ms$", lines[1]);
-        Assert.Matches(@"^3\. Flier   kite 1   \d+ ms$", lines[2]);
+        Assert.Matches(@"^1\. Asha \(host\)   Patang   \d+ ms$", lines[0]);
+        Assert.Matches(@"^2\. Ben   Patang   \d+ ms$", lines[1]);
+        Assert.Matches(@"^3\. Flier   Patang   \d+ ms$", lines[2]);
         Play((host, "start\nuntil active MatchPanel 10"));
         Assert.Equal(3, host.Session.Link!.Lobby.Count);
 
