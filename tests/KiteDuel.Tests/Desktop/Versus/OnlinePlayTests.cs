@@ -97,7 +97,7 @@ public sealed class OnlinePlayTests : IDisposable
     }
 
     [Fact]
-    public void Players_host_join_ready_start_play_to_the_results_and_one_dropped_mid_match_rejoins_its_seat()
+    public void Players_host_join_ready_start_play_to_the_results_and_those_killed_or_dropped_mid_match_rejoin_their_seats()
     {
         var host = Start("host", NetworkFaults.Rough);
         var guests = new[] { Start("guest1", NetworkFaults.Rough), Start("guest2", NetworkFaults.Rough) };
@@ -122,13 +122,21 @@ public sealed class OnlinePlayTests : IDisposable
         Play((host, "start\nuntil active MatchPanel 10"));
         Assert.Equal(3, host.Session.Link!.Lobby.Count);
 
-        // The second guest's network dies two seconds in: it counts down, rejoins with its token, and plays on in its seat.
+        // A second into the match the first guest's game is killed (its connection stops dead, the
+        // server told nothing) and started again on its data folder: REJOIN ROOM puts it back in its
+        // seat. The second guest's network dies a second later: it counts down, rejoins with its
+        // token by itself, and plays on in its seat.
+        Play((guests[0], "wait 1"));
+        guests[0].Session.Drop();
+        guests[0].Dispose();
+        _players.Remove(guests[0]);
+        var restarted = Start("guest1", NetworkFaults.Rough);
         Play(
             (host, "until active ResultsPanel 60"),
-            (guests[0], "until active ResultsPanel 60"),
-            (guests[1], "until active MatchPanel 10\nwait 2\nunplug\nwait 0.1\nexpect active LostPanel\nexpect text LostText \"connection lost: reconnecting (20 s)\"\nuntil active MatchPanel 20\nuntil active ResultsPanel 60"));
-        Assert.Equal(OnlinePhase.Results, guests[1].Session.Phase);
+            (restarted, $"wait 0.2\nexpect text RejoinBtn/Text \"REJOIN ROOM {code}\"\nclick RejoinBtn\nuntil active MatchPanel 20\nuntil active ResultsPanel 60"),
+            (guests[1], "wait 1\nunplug\nwait 0.1\nexpect active LostPanel\nexpect text LostText \"connection lost: reconnecting (20 s)\"\nuntil active MatchPanel 20\nuntil active ResultsPanel 60"));
         Assert.Equal(2, guests[1].Session.MyFlier);
+        Assert.Equal(1, restarted.Session.MyFlier);
 
         var record = Assert.Single(decided);
         foreach (var player in _players)
@@ -142,7 +150,7 @@ public sealed class OnlinePlayTests : IDisposable
         }
 
         // Back in the lobby the room plays again: it was not left by the drop.
-        Play((host, "click LobbyBtn\nuntil active LobbyPanel 5"), (guests[1], "click LobbyBtn\nuntil active LobbyPanel 5"));
+        Play((host, "click LobbyBtn\nuntil active LobbyPanel 5"), (guests[1], "click LobbyBtn\nuntil active LobbyPanel 5"), (restarted, "click LobbyBtn\nuntil active LobbyPanel 5"));
         Assert.Equal(3, host.Session.Link!.Lobby.Count(s => s.Connected));
     }
 }
