@@ -18,6 +18,9 @@ public sealed class OnlineTextField : Behaviour
     /// <summary>Letters become capitals as they are typed (a room's code).</summary>
     public bool upper;
 
+    /// <summary>What Enter does while the field has the keyboard (JOIN for an address, HOST for a port).</summary>
+    public Action? submit;
+
     private string _text = string.Empty;
 
     public string Text
@@ -72,6 +75,11 @@ public sealed class OnlineTextField : Behaviour
         if (_text != before)
         {
             Show();
+        }
+
+        if (Engine.Input.WasPressed("Enter"))
+        {
+            submit?.Invoke();
         }
     }
 

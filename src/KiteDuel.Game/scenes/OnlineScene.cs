@@ -108,12 +108,14 @@ public static class OnlineScene
         Text(host, "HostTitle", "HOST", Place.Top(14, 500, 44), 34f, Gold);
         Text(host, "HostLine", "Friends on your network join this computer", Place.Top(60, 520, 30), 22f, Muted);
         screen.portField = Field(host, "PortField", "PORT (UDP)", Place.Top(140, 200, 52), 5);
+        screen.portField.submit = screen.HostBtn;
         Button(host, "HostBtn", "HOST ON THIS COMPUTER", Place.Top(212, 480, 64), nameof(OnlineScreen.HostBtn), screen.HostBtn, Green, 28f);
 
         var join = Card(panel, "JoinCard", Place.Centre(320, 60, 560, 300));
         Text(join, "JoinTitle", "JOIN", Place.Top(14, 500, 44), 34f, Gold);
         screen.addressField = Field(join, "AddressField", "HOST'S ADDRESS", Place.Top(96, 320, 52) with { X = -100 }, Online.OnlineAddress.MostCharacters);
         screen.codeField = Field(join, "CodeField", "ROOM CODE", Place.Top(96, 150, 52) with { X = 170 }, Versus.RoomCode.Length, upper: true);
+        (screen.addressField.submit, screen.codeField.submit) = (screen.JoinBtn, screen.JoinBtn);
         Button(join, "JoinBtn", "JOIN", Place.Top(162, 230, 56) with { X = -125 }, nameof(OnlineScreen.JoinBtn), screen.JoinBtn, Orange, 28f, Ink);
         Button(join, "ListBtn", "LIST ROOMS", Place.Top(162, 230, 56) with { X = 125 }, nameof(OnlineScreen.ListBtn), screen.ListBtn, Blue, 26f);
         var rooms = Group(join, "Rooms", Place.Top(226, 540, 70));
