@@ -86,6 +86,15 @@ public sealed class OnlineScreen : Behaviour
     private int _kiteChoice;
     private bool _ready;
     private bool _cutPressed;
+    private int _cutRepeats;
+    private float _sinceInput;
+
+    /// <summary>
+    /// Inputs after a CUT press that say CUT too: inputs go unreliably, and the server plays one CUT
+    /// a stroke's wait (0.8 s) however often it is said, so saying it in the next six (0.1 s) makes
+    /// a lost datagram unlikely to lose the stroke.
+    /// </summary>
+    public const int CutRepeats = 6;
     private float _handle = 40f;
     private OnlinePhase _shown = (OnlinePhase)(-1);
 
@@ -338,8 +347,20 @@ public sealed class OnlineScreen : Behaviour
             _handle = shown[session.MyFlier].LineOut + ((stringSlider.Value - 0.5f) * 12f);
         }
 
-        session.Input(stick, _handle, _cutPressed);
-        _cutPressed = false;
+        // One input a step of the server's fight, whatever the frame rate; a CUT goes at once.
+        _sinceInput += Time.UnscaledDeltaTime;
+        if (_cutPressed)
+        {
+            (_cutRepeats, _cutPressed) = (CutRepeats, false);
+            _sinceInput = Fight.StringFight.StepSeconds;
+        }
+
+        if (_sinceInput >= Fight.StringFight.StepSeconds * 0.999f)
+        {
+            _sinceInput = 0f;
+            session.Input(stick, _handle, _cutRepeats > 0);
+            _cutRepeats = Math.Max(0, _cutRepeats - 1);
+        }
         if (sky is null)
         {
             return;
