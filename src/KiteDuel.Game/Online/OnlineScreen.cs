@@ -357,7 +357,8 @@ public sealed class OnlineScreen : Behaviour
 
         if (_sinceInput >= Fight.StringFight.StepSeconds * 0.999f)
         {
-            _sinceInput = 0f;
+            // The rest carries to the next step's input, so that fast frames send 60 a second, not fewer.
+            _sinceInput = Math.Min(Math.Max(0f, _sinceInput - Fight.StringFight.StepSeconds), Fight.StringFight.StepSeconds);
             session.Input(stick, _handle, _cutRepeats > 0);
             _cutRepeats = Math.Max(0, _cutRepeats - 1);
         }
