@@ -46,8 +46,11 @@ public sealed class ClientNetwork : IOnlineNetwork, IDisposable
     /// <summary>The game's own server while it runs (tests read its rooms).</summary>
     public VersusServer? Server => _host;
 
-    /// <summary>Every unicast address that a player may type: not this machine's "any", not broadcast or multicast.</summary>
-    public static bool AnyComputer(IPEndPoint endpoint) => endpoint is not null && endpoint.Port > 0;
+    /// <summary>One computer's address, as a player may type it: not "any", not broadcast or multicast (the game never sends to many at once).</summary>
+    public static bool AnyComputer(IPEndPoint endpoint) =>
+        endpoint is not null && endpoint.Port > 0
+        && !IPAddress.Any.Equals(endpoint.Address) && !IPAddress.IPv6Any.Equals(endpoint.Address) && !IPAddress.Broadcast.Equals(endpoint.Address)
+        && !(endpoint.Address.AddressFamily == AddressFamily.InterNetworkV6 ? endpoint.Address.IsIPv6Multicast : (endpoint.Address.GetAddressBytes()[0] & 0xF0) == 0xE0);
 
     public double Now => _clock.Elapsed.TotalSeconds;
 

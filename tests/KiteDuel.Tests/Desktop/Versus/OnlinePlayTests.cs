@@ -96,6 +96,17 @@ public sealed class OnlinePlayTests : IDisposable
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
+    [Theory]
+    [InlineData("192.168.1.20", 7744, true)]
+    [InlineData("::1", 7744, true)]
+    [InlineData("255.255.255.255", 7744, false)]
+    [InlineData("0.0.0.0", 7744, false)]
+    [InlineData("239.1.2.3", 7744, false)]
+    [InlineData("ff02::1", 7744, false)]
+    [InlineData("10.0.0.1", 0, false)]
+    public void The_game_connects_only_to_one_computers_address(string address, int port, bool allowed) =>
+        Assert.Equal(allowed, ClientNetwork.AnyComputer(new IPEndPoint(IPAddress.Parse(address), port)));
+
     [Fact]
     public void Players_host_join_ready_start_play_to_the_results_and_those_killed_or_dropped_mid_match_rejoin_their_seats()
     {
