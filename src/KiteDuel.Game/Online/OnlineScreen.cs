@@ -61,6 +61,9 @@ public sealed class OnlineScreen : Behaviour
     public Button? startButton;
 
     public Label[] scoreTexts = [];
+
+    /// <summary>Each flier's name over its kite.</summary>
+    public Label[] nameTags = [];
     public Label? pingText;
     public Label? clockText;
     public Slider? stringSlider;
@@ -384,6 +387,7 @@ public sealed class OnlineScreen : Behaviour
             camera.Transform.LookAt(Vector3.Lerp(LevelLayouts.PlayerHands, middle, 0.8f), Vector3.UnitY);
         }
 
+        ShowTags(session, shown);
         for (int i = 0; i < _fliers.Count; i++)
         {
             bool flying = i < shown.Count && !shown[i].IsCut;
@@ -411,6 +415,37 @@ public sealed class OnlineScreen : Behaviour
         MenuUi.Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, KiteSize);
         hands.AddComponent<StringLine>(s => s.End = kite.Transform);
         return (kite, hands);
+    }
+
+    /// <summary>Puts each flier's name over its kite as the camera sees it; a kite cut or out of view has none.</summary>
+    private void ShowTags(OnlineSession session, IReadOnlyList<FlierState> shown)
+    {
+        var view = camera?.GetComponent<CameraView>();
+        for (int i = 0; i < nameTags.Length; i++)
+        {
+            var tag = nameTags[i];
+            var parent = tag.Owner.Parent;
+            if (view is null || parent is null || i >= shown.Count || shown[i].IsCut)
+            {
+                tag.Owner.SetActive(false);
+                continue;
+            }
+
+            var screen = UiRect.Of(parent);
+            var world = shown[i].Kite + new Vector3(RowX(i, shown.Count), KiteSize, 0f);
+            var at = view.ToViewport(world, screen.Width / Math.Max(1f, screen.Height));
+            var half = new Vector2(screen.Width / 2f, screen.Height / 2f);
+            var onScreen = new Vector2(at.X * half.X, -at.Y * half.Y);
+            bool inView = at.Z > 0f && MathF.Abs(onScreen.X) < half.X && MathF.Abs(onScreen.Y) < half.Y;
+            tag.Owner.SetActive(inView);
+            if (inView && tag.Owner.GetComponent<UiRect>() is { } rect)
+            {
+                rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+                rect.Pivot = new Vector2(0.5f, 1f);
+                rect.Position = half + onScreen;
+                tag.Text = (i < session.Fliers.Count ? Versus.PlayerName.Escaped(session.Fliers[i].Name) : $"Flier {i + 1}") + (i == session.MyFlier ? " (you)" : string.Empty);
+            }
+        }
     }
 
     private static float RowX(int flier, int fliers) => (flier - ((fliers - 1) / 2f)) * FliersApart;

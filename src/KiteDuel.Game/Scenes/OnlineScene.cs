@@ -173,6 +173,17 @@ public static class OnlineScene
 
     private static void BuildMatch(SceneObject panel, OnlineScreen screen)
     {
+        // The names over the kites, drawn under every card and control of the match.
+        var tags = Layer(panel, "Tags");
+        var names = new List<Label>();
+        for (int i = 0; i < OnlineScreen.ShownSeats; i++)
+        {
+            var tag = Text(tags, string.Create(CultureInfo.InvariantCulture, $"Tag {i}"), string.Empty, Place.TopLeft(0, 0, 240, 30), 22f, Paper);
+            tag.Owner.SetActive(false);
+            names.Add(tag);
+        }
+
+        screen.nameTags = [.. names];
         var board = Card(panel, "Scoreboard", Place.TopLeft(24, 24, 420, 44 + (OnlineScreen.ShownSeats * 30)), Panel);
         Text(board, "ScoreTitle", "SCOREBOARD", Place.Top(6, 380, 34), 24f, Gold);
         var lines = new List<Label>();

@@ -76,13 +76,16 @@ public sealed class OnlineScreenTests
     }
 
     [Fact]
-    public void Names_from_the_server_show_escaped_in_the_lobby_and_on_the_scoreboard()
+    public void Names_from_the_server_show_escaped_on_the_scoreboard_and_over_the_kites_and_a_cut_kite_has_none()
     {
         var (world, session) = Open();
         var link = Playing(world, [new OnlineSeat(0, "<b>Host\u202E", 0, true, true, true), new OnlineSeat(1, "Me", 1, true, true, false)]);
         link.Events.Add(new VersusEvent(VersusEventKind.Joined, 0, 0, -1, 0));
         link.Events.Add(new VersusEvent(VersusEventKind.Joined, 0, 1, -1, 1));
-        Assert.Null(Scripted.Play(world.Engine, "wait 0.2\nexpect text \"Score 0\" \"\\u003Cb\\u003EHost\\u202E   0\"\nexpect text \"Score 1\" \"Me (you)   0   0 ms\""));
+        // The kites where a string fight's kites fly: up the wind from the hands.
+        var kite = KiteDuel.Game.Content.LevelLayouts.PlayerHands + new System.Numerics.Vector3(0f, 25f, 35f);
+        (link.SnapshotTick, link.Kites) = (10, [new FlierState(kite, 50f, 48f, false), new FlierState(kite, 50f, 48f, true)]);
+        Assert.Null(Scripted.Play(world.Engine, "wait 0.2\nexpect text \"Score 0\" \"\\u003Cb\\u003EHost\\u202E   0\"\nexpect text \"Score 1\" \"Me (you)   0   0 ms\"\nexpect text \"Tag 0\" \"\\u003Cb\\u003EHost\\u202E\"\nexpect onscreen \"Tag 0\"\nexpect inactive \"Tag 1\""));
         Assert.Equal(1, session.MyFlier);
     }
 }
