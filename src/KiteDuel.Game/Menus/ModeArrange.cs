@@ -20,6 +20,9 @@ public sealed class ModeArrange : Behaviour
     /// <summary>Where the practice fight is played.</summary>
     public string practiceSceneName = string.Empty;
 
+    /// <summary>Where VERSUS is played online.</summary>
+    public string onlineSceneName = string.Empty;
+
     public Button? playButton;
 
     /// <summary>The last mode chosen in this run.</summary>
@@ -46,6 +49,8 @@ public sealed class ModeArrange : Behaviour
 
         SceneFader.Of(Engine).FadeTo(mode == GameModes.Practice ? practiceSceneName : nextSceneName);
     }
+
+    public void OnlineBtn() => SceneFader.Of(Engine).FadeTo(onlineSceneName);
 
     public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Online;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Game.UiKit;
@@ -32,6 +33,7 @@ public static class ServiceObjects
         MediationSdk.ForgetEarlierRuns(engine);
         AdScriptCommands.Register();
         ModeScriptCommand.Register();
+        OnlineScriptCommands.Register();
         var services = StandInServices.For(engine);
         var ads = services.Settings;
         engine.Build(() =>

@@ -38,4 +38,7 @@ public interface IInputDevice
     bool WasPadPressed(PadButton button);
 
     bool IsPadDown(PadButton button);
+
+    /// <summary>The characters typed since the last poll, with the clipboard's text when Ctrl+V was pressed.</summary>
+    string Typed => string.Empty;
 }

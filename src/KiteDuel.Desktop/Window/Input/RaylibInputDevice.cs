@@ -37,6 +37,26 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public bool IsPadDown(PadButton button) => HasGamepad && Raylib.IsGamepadButtonDown(_pad, ToRaylib(button));
 
+    public string Typed
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder();
+            for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            {
+                text.Append(char.ConvertFromUtf32(c));
+            }
+
+            bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+            if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+            {
+                text.Append(Raylib.GetClipboardText_());
+            }
+
+            return text.ToString();
+        }
+    }
+
     private static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(_pad, axis) + 1f) / 2f, 0f, 1f);
 
     private static KeyboardKey ToRaylib(Key key) => key switch
