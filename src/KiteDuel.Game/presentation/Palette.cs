@@ -1,6 +1,7 @@
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Presentation;
@@ -28,6 +29,7 @@ public sealed record Palette
         Hunter = MenuUi.Red,
         PlayerLine = new Rgba(240, 240, 230),
         RivalLine = new Rgba(240, 240, 230),
+        RivalLineDash = 0f,
         NotchedRivalWear = false,
     };
 
@@ -45,6 +47,7 @@ public sealed record Palette
         Hunter = Rgba.Hex("#F0E442"),
         PlayerLine = Rgba.Hex("#FFFFFF"),
         RivalLine = Rgba.Hex("#E69F00"),
+        RivalLineDash = 0.8f,
         NotchedRivalWear = true,
     };
 
@@ -83,6 +86,12 @@ public sealed record Palette
     /// <summary>The rivals' lines in a string fight.</summary>
     public required Rgba RivalLine { get; init; }
 
+    /// <summary>
+    /// The dashes of the rivals' lines, in metres (see <see cref="StringLine.DashLength"/>): a dashed
+    /// rival line differs from the player's solid one in pattern too; 0: solid.
+    /// </summary>
+    public required float RivalLineDash { get; init; }
+
     /// <summary>Whether the rival's wear bar carries notches, so that the two bars differ in pattern too.</summary>
     public required bool NotchedRivalWear { get; init; }
 
@@ -96,6 +105,7 @@ public sealed record Palette
         ("own cut / rival cut", OwnCut, RivalCut),
         ("CUT fill / CUT button", Opaque(CutFill, CutButton), CutButton),
         ("player line / rival line", PlayerLine, RivalLine),
+        ("player line / rival line's dark dash", PlayerLine, RivalLineDash > 0f ? RivalLine.Times(StringLine.DashShade) : RivalLine),
     ];
 
     /// <summary>The palette the player chose, as the store holds it now.</summary>
