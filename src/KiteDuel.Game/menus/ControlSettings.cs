@@ -169,6 +169,9 @@ public sealed class ControlSettings : Behaviour
         GameAction.Back => "BACK",
         GameAction.Confirm => "CONFIRM",
         GameAction.Help => "KEYS HELP",
+        GameAction.NextControl => "NEXT BUTTON",
+        GameAction.MenuNext => "MENU ON",
+        GameAction.MenuPrevious => "MENU BACK",
         _ => "FULLSCREEN",
     };
 

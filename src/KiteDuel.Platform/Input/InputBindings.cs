@@ -37,6 +37,9 @@ public sealed class InputBindings
         [GameAction.Confirm] = ("Enter", ""),
         [GameAction.Help] = ("F1", ""),
         [GameAction.Fullscreen] = ("F11", ""),
+        [GameAction.NextControl] = ("Tab", ""),
+        [GameAction.MenuNext] = ("Down", "Right"),
+        [GameAction.MenuPrevious] = ("Up", "Left"),
     };
 
     private static readonly Dictionary<GameAction, string> _defaultPad = new()
@@ -143,7 +146,7 @@ public sealed class InputBindings
         foreach (var key in Actions.SelectMany(a => _keys[a]).Where(k => k.Length > 0).Distinct(StringComparer.Ordinal))
         {
             var actions = ActionsOfKey(key).ToList();
-            if (actions.Count > 1)
+            if (actions.Any(a => actions.Any(b => a < b && Clash(a, b))))
             {
                 found.Add((key, actions));
             }
@@ -160,6 +163,16 @@ public sealed class InputBindings
 
         return found;
     }
+
+    /// <summary>
+    /// Whether one key may not stand for both actions: steering and moving a menu's highlight never
+    /// happen at once (the arrows do each where the other is not), everything else may.
+    /// </summary>
+    public static bool Clash(GameAction a, GameAction b) => !((Steers(a) && MovesHighlight(b)) || (MovesHighlight(a) && Steers(b)));
+
+    private static bool Steers(GameAction a) => a is GameAction.SteerLeft or GameAction.SteerRight or GameAction.SteerUp or GameAction.SteerDown;
+
+    private static bool MovesHighlight(GameAction a) => a is GameAction.MenuNext or GameAction.MenuPrevious;
 
     /// <summary>The keys of an action as the player reads them: "Left / A"; empty when none is bound.</summary>
     public string KeysText(GameAction action) =>

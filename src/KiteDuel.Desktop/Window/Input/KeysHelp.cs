@@ -18,7 +18,7 @@ public static class KeysHelp
             (Keys(GameAction.Cut), "cut: the pecha button in a duel; skip the opening"),
             (Keys(GameAction.Pause), "pause, resume, skip the opening, or go back"),
             (Keys(GameAction.Confirm), "press the highlighted button"),
-            ("Tab, arrows", "move the highlight on menus and panels"),
+            (Keys(GameAction.NextControl, GameAction.MenuNext, GameAction.MenuPrevious), "move the highlight on menus and panels"),
             ("Mouse", "press buttons, drag sliders and the joystick"),
             (fullscreen.Length > 0 ? fullscreen + ", Alt + Enter" : "Alt + Enter", "fullscreen on and off"),
             ("Gamepad", "left stick steers; " + Pad(bindings, GameAction.StringOut) + " / " + Pad(bindings, GameAction.StringIn) + " move the string,"),

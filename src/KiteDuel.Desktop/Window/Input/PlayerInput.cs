@@ -271,19 +271,19 @@ public sealed class PlayerInput
             PressKey(KeyNames.Enter, Focused ?? ControlFinder.DefaultButton(tree));
         }
 
-        if (_device.WasPressed(Key.Tab))
+        if (_bound.Pressed(_device, GameAction.NextControl))
         {
             MoveFocus(tree, _device.IsDown(Key.LeftShift) || _device.IsDown(Key.RightShift) ? -1 : 1);
         }
 
         if (!steering)
         {
-            if (_device.WasPressed(Key.Down) || _device.WasPressed(Key.Right))
+            if (_bound.Pressed(_device, GameAction.MenuNext))
             {
                 MoveFocus(tree, 1);
             }
 
-            if (_device.WasPressed(Key.Up) || _device.WasPressed(Key.Left))
+            if (_bound.Pressed(_device, GameAction.MenuPrevious))
             {
                 MoveFocus(tree, -1);
             }

@@ -16,6 +16,22 @@ public class InputBindingsTests
         Assert.Empty(bindings.Conflicts());
     }
 
+    /// <summary>A key given to a second action: whether that is a conflict (steering and moving a menu's highlight never act at once).</summary>
+    [Theory]
+    [InlineData(GameAction.MenuPrevious, "Up", false)]
+    [InlineData(GameAction.MenuNext, "D", false)]
+    [InlineData(GameAction.MenuNext, "Space", true)]
+    [InlineData(GameAction.MenuPrevious, "W", true)]
+    [InlineData(GameAction.NextControl, "Left", true)]
+    [InlineData(GameAction.NextControl, "Enter", true)]
+    public void Moving_the_highlight_may_share_a_key_with_steering_only(GameAction action, string key, bool conflict)
+    {
+        var bindings = new InputBindings();
+        bindings.SetKey(action, 1, key);
+
+        Assert.Equal(conflict, bindings.Conflicts().Any(c => c.Input == key && c.Actions.Contains(action)));
+    }
+
     [Fact]
     public void A_key_or_button_bound_twice_is_a_conflict_naming_both_actions_and_resolving_it_ends_it()
     {
