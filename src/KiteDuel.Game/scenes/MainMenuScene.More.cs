@@ -77,7 +77,7 @@ public static partial class MainMenuScene
             scaleMarkers[i] = Marker(button.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(AccessibilitySettings.scaleMarkers)}[{i}]"), percent == 100, 80);
         }
 
-        Text(page, "ScaleHint", "Above 100 %, screens grow only where the window leaves them room.", Place.TopLeft(200, 132, 640, 28), 19f, Muted, TextAlign.Left);
+        Text(page, "ScaleHint", "Above 100 %, each part grows as far as the window leaves it room.", Place.TopLeft(200, 132, 640, 28), 19f, Muted, TextAlign.Left);
 
         Text(page, "PaletteCaption", "COLOURS", Place.TopLeft(30, 176, 170, 40), 28f, Paper, TextAlign.Left);
         (string Caption, int Which)[] palettes = [("STANDARD", 0), ("COLOUR-SAFE", 1)];
