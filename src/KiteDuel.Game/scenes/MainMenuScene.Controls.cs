@@ -59,7 +59,7 @@ public static partial class MainMenuScene
         return settings;
     }
 
-    /// <summary>The stick's and the string's sensitivity, the inverted vertical, and DEFAULTS.</summary>
+    /// <summary>The stick's and the string's sensitivity, the inverted vertical, the wheel, the steering stick, and DEFAULTS.</summary>
     private static void BuildStickPage(SceneObject page, ControlSettings settings)
     {
         settings.stickSlider = FeelSlider(page, "StickCaption", "STICK", "stickSlider", 20, nameof(ControlSettings.ChangeStickSensitivity), settings.ChangeStickSensitivity);
@@ -71,6 +71,14 @@ public static partial class MainMenuScene
         var invert = Button(page, nameof(ControlSettings.ToggleInvert), "UPRIGHT", Place.TopLeft(240, 188, 220, 50), nameof(ControlSettings.ToggleInvert), settings.ToggleInvert, Grey, 22f);
         settings.invertCaption = invert.Owner.Find("Text")!.GetComponent<Label>()!;
         Text(page, "InvertHint", "INVERTED: up on the stick or key steers down.", Place.TopLeft(480, 192, 360, 40), 17f, Muted, TextAlign.Left);
+        Text(page, "WheelCaption", "WHEEL", Place.TopLeft(40, 254, 200, 40), 28f, Paper, TextAlign.Left);
+        var wheel = Button(page, nameof(ControlSettings.ChangeWheel), "STRING", Place.TopLeft(240, 250, 220, 50), nameof(ControlSettings.ChangeWheel), settings.ChangeWheel, Grey, 22f);
+        settings.wheelCaption = wheel.Owner.Find("Text")!.GetComponent<Label>()!;
+        Text(page, "SteeringStickCaption", "GAMEPAD", Place.TopLeft(40, 316, 200, 40), 28f, Paper, TextAlign.Left);
+        var stick = Button(page, nameof(ControlSettings.ChangeSteeringStick), "LEFT STICK", Place.TopLeft(240, 312, 220, 50), nameof(ControlSettings.ChangeSteeringStick), settings.ChangeSteeringStick, Grey, 22f);
+        settings.steeringStickCaption = stick.Owner.Find("Text")!.GetComponent<Label>()!;
+        Text(page, "WheelHint", "STRING: turned away, it lets string out.", Place.TopLeft(480, 254, 360, 40), 17f, Muted, TextAlign.Left);
+        Text(page, "SteeringStickHint", "The stick that steers.", Place.TopLeft(480, 316, 150, 40), 17f, Muted, TextAlign.Left);
         Button(page, "StickDefaults", "DEFAULTS", Place.TopLeft(640, 326, 200, 48), nameof(ControlSettings.ControlDefaults), settings.ControlDefaults, Blue, 22f);
     }
 
