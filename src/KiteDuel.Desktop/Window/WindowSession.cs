@@ -334,11 +334,11 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         int height = Raylib.GetScreenHeight();
         if (_input.HelpVisible)
         {
-            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings);
+            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings, _engine.Screen.InterfaceScale);
         }
         else
         {
-            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds, _engine.Input.Bindings);
+            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds, _engine.Input.Bindings, _engine.Screen.InterfaceScale);
         }
     }
 
