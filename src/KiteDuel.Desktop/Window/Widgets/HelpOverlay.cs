@@ -54,8 +54,9 @@ internal static class HelpOverlay
         }
 
         float fade = HintFade(secondsShown);
-        // A small box in the corner: it follows the interface scale the whole way.
-        float s = KiteDuel.Platform.Ui.WidgetTree.ScaleFor(width, height) * interfaceScale;
+        // Below 100 % it shrinks with the screens; above, it keeps its size: it is drawn over everything,
+        // and grown it would lie over the buttons that grow into the bottom left corner.
+        float s = KiteDuel.Platform.Ui.WidgetTree.ScaleFor(width, height) * Math.Min(1f, interfaceScale);
         float size = 20 * s;
         float w = fonts.Measure(text, size);
         var box = new Rectangle(12 * s, height - (12 * s) - (size * 1.6f), w + (24 * s), size * 1.6f);
