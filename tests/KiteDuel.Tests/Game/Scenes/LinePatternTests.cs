@@ -1,5 +1,6 @@
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Tests.Platform.Storage;
@@ -29,7 +30,7 @@ public sealed class LinePatternTests : IDisposable
         {
             store.SetInt("level", 3);
             store.SetInt("levelUnlock", 3);
-            store.SetInt(AccessibilitySettings.ColourSafeKey, colourSafe);
+            store.SetInt(Palette.ColourSafeKey, colourSafe);
             store.Flush();
         }
 
