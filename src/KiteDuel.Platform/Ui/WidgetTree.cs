@@ -22,6 +22,9 @@ public sealed class WidgetTree
     private readonly List<(ScreenRect Rect, int Group)> _blocks = [];
     private bool _measuring;
 
+    /// <summary>How close to the window's edges, in reference pixels, a block grown by the interface scale may come.</summary>
+    public const float GrowthMargin = 10f;
+
     public float Width { get; private set; }
 
     public float Height { get; private set; }
@@ -306,6 +309,9 @@ public sealed class WidgetTree
         public bool Moves;
         public float Growth;
         public Vector2 Shift;
+
+        /// <summary>Where the grown group must stay: the window, less a margin on each side that the group kept at its own size.</summary>
+        public ScreenRect Room;
     }
 
     /// <summary>
@@ -355,13 +361,25 @@ public sealed class WidgetTree
     private void SettleGrowth()
     {
         var window = Bounds;
+        float margin = GrowthMargin * ScaleFor(Width, Height);
         var spans = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_groups);
         for (int i = 0; i < spans.Length; i++)
         {
             ref var g = ref spans[i];
-            g.Growth = window.Holds(g.Bounds, 1f)
-                ? Math.Max(1f, Math.Min(g.Wanted, Math.Min(Width / Math.Max(1f, g.Bounds.Width), Height / Math.Max(1f, g.Bounds.Height))))
-                : 1f;
+            if (!window.Holds(g.Bounds, 1f))
+            {
+                g.Growth = 1f;
+                g.Room = window;
+                continue;
+            }
+
+            // A group grown stops short of the window's edges, as near as it was to them at its own size.
+            float left = Math.Clamp(g.Bounds.X, 0f, margin);
+            float top = Math.Clamp(g.Bounds.Y, 0f, margin);
+            float right = Math.Clamp(Width - (g.Bounds.X + g.Bounds.Width), 0f, margin);
+            float bottom = Math.Clamp(Height - (g.Bounds.Y + g.Bounds.Height), 0f, margin);
+            g.Room = new ScreenRect(left, top, Width - left - right, Height - top - bottom);
+            g.Growth = Math.Max(1f, Math.Min(g.Wanted, Math.Min(g.Room.Width / Math.Max(1f, g.Bounds.Width), g.Room.Height / Math.Max(1f, g.Bounds.Height))));
         }
 
         // Blocks of two groups that were clear of each other stay clear: both groups grow no further
@@ -432,12 +450,12 @@ public sealed class WidgetTree
     }
 
     /// <summary>The move that keeps a grown group on the window; one that does not grow stays where it is.</summary>
-    private Vector2 Shift(in Group g, float growth) => growth > 1f ? ShiftOnto(Scaled(g, growth)) : Vector2.Zero;
+    private static Vector2 Shift(in Group g, float growth) => growth > 1f ? ShiftOnto(Scaled(g, growth), g.Room) : Vector2.Zero;
 
-    /// <summary>The move that brings a rectangle no larger than the window back onto it.</summary>
-    private Vector2 ShiftOnto(ScreenRect r) => new(
-        r.X < 0f ? -r.X : Math.Min(0f, Width - (r.X + r.Width)),
-        r.Y < 0f ? -r.Y : Math.Min(0f, Height - (r.Y + r.Height)));
+    /// <summary>The move that brings a rectangle no larger than <paramref name="room"/> back into it.</summary>
+    private static Vector2 ShiftOnto(ScreenRect r, ScreenRect room) => new(
+        r.X < room.X ? room.X - r.X : Math.Min(0f, room.X + room.Width - (r.X + r.Width)),
+        r.Y < room.Y ? room.Y - r.Y : Math.Min(0f, room.Y + room.Height - (r.Y + r.Height)));
 
     private void Add(SceneObject obj, ScreenRect canvasRect, ScreenRect parentRect, float parentAlpha, Placement at, float growth)
     {

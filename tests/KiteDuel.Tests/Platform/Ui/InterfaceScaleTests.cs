@@ -64,16 +64,19 @@ public class InterfaceScaleTests
 
     /// <summary>
     /// A block's rectangle at 100 % and the window: where it is laid out at 150 %. A small block grows
-    /// the whole way about its anchor; one too big for that grows as far as it fits and is moved back
-    /// onto the window; one already past an edge keeps its size.
+    /// the whole way about its anchor; one too big for that grows as far as it fits, short of the
+    /// edges by a margin, and is moved back onto the window; one already past an edge keeps its size.
     /// </summary>
     [Theory]
     // Pinned to the bottom right corner, 10 px in: grown 1.5 times about the corner, margin too.
     [InlineData(1280, 720, 1f, 1f, -10, -10, 100, 40, 1280 - 15 - 150, 720 - 15 - 60, 150, 60)]
     [InlineData(1920, 1080, 1f, 1f, -10, -10, 100, 40, 1920 - 22.5f - 225, 1080 - 22.5f - 90, 225, 90)]
-    // Centred, 600 of the 720 rows high and lifted 44 px: as large as the window's height allows, on the window.
-    [InlineData(1280, 720, 0.5f, 0.5f, 0, -44, 760, 600, 640 - (380 * 1.2f), 0, 760 * 1.2f, 720)]
-    [InlineData(1920, 1080, 0.5f, 0.5f, 0, -44, 760, 600, 960 - (570 * 1.2f), 0, 1140 * 1.2f, 1080)]
+    // Centred, 600 of the 720 rows high and lifted 44 px: as large as the window's height allows less
+    // the margin (10 reference pixels a side), moved down onto the window.
+    [InlineData(1280, 720, 0.5f, 0.5f, 0, -44, 760, 600, 640 - (380 * 7f / 6f), 10, 760 * 7f / 6f, 700)]
+    [InlineData(1920, 1080, 0.5f, 0.5f, 0, -44, 760, 600, 960 - (570 * 7f / 6f), 15, 1140 * 7f / 6f, 1050)]
+    // Nearer an edge than the margin at its own size: it may stay that near, no nearer.
+    [InlineData(1280, 720, 0.5f, 0.5f, 0, -306, 400, 100, 640 - 300, 4, 600, 150)]
     // Hanging off the left edge (a panel waiting to slide in): left as it is.
     [InlineData(1280, 720, 0f, 0.5f, -150, 0, 200, 100, -150, 310, 200, 100)]
     public void A_block_grows_with_the_interface_scale_as_far_as_it_fits_the_window(
@@ -104,8 +107,8 @@ public class InterfaceScaleTests
         panel.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 700, 500);
         var label = panel.CreateChild("Label");
         label.AddComponent<UiRect>().At(0f, 0f, 20, 20, 200, 40);
-        // A row pinned at the bottom centre: the outer button nearly reaches the edge.
-        var row = new[] { -500f, 0f, 500f }.Select(dx =>
+        // A row pinned at the bottom centre, its outer buttons 60 px from the edges.
+        var row = new[] { -450f, 0f, 450f }.Select(dx =>
         {
             var b = canvas.CreateChild($"Row {dx}");
             b.AddComponent<UiRect>().At(0.5f, 1f, dx, -5, 260, 60);
