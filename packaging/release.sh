@@ -7,6 +7,9 @@
 #   packaging/release.sh                     linux-x64, win-x64, osx-arm64 and osx-x64
 #   packaging/release.sh linux-x64 win-x64   only the systems named
 #
+# The Linux software-centre entry takes its home page and screenshot addresses from the
+# ProjectHomepage setting in Directory.Build.props (or KITEDUEL_HOMEPAGE); without one it names neither.
+#
 # Needs the .NET SDK of global.json, tar and zip. Linux gets a .tar.gz with the menu entry and
 # icons, Windows a .zip, macOS a .tar.gz holding "Kite Duel.app".
 set -euo pipefail
@@ -25,6 +28,7 @@ done
 
 project=src/KiteDuel.Desktop
 version=$(dotnet msbuild "$project" -getProperty:Version -nologo)
+homepage="${KITEDUEL_HOMEPAGE-$(dotnet msbuild "$project" -getProperty:ProjectHomepage -nologo)}"
 runtime=$(dotnet msbuild "$project" -getProperty:RuntimeFrameworkVersion -p:PublishProfile=Release -nologo)
 packages=$(dotnet nuget locals global-packages --list --force-english-output | sed 's/^global-packages: //')
 out=artifacts/release
@@ -52,7 +56,8 @@ for rid in "${systems[@]}"; do
     case "$rid" in
         linux-*)
             mkdir -p "$root/share/icons"
-            cp packaging/linux/com.kiteduel.game.desktop packaging/linux/com.kiteduel.game.metainfo.xml "$root/share/"
+            cp packaging/linux/com.kiteduel.game.desktop "$root/share/"
+            packaging/linux/metainfo.sh "$homepage" > "$root/share/com.kiteduel.game.metainfo.xml"
             cp packaging/icons/kiteduel-*.png packaging/icons/kiteduel.svg "$root/share/icons/"
             cp packaging/linux/install.sh "$root/"
             tar -C "$stage" -czf "$out/$name.tar.gz" "$name"

@@ -52,6 +52,12 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         _log = engine.LoggerFactory.CreateLogger("Window");
         RaylibLog.Attach(engine.LoggerFactory);
         var flags = ConfigFlags.ResizableWindow;
+        if (OperatingSystem.IsMacOS())
+        {
+            // A Retina screen's full sharpness: the framebuffer gets its pixels, the layout stays in points (FrameSize).
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -218,7 +224,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
 
     private void Show((int Width, int Height, QualityProfile Quality) frame)
     {
-        _composer.Show(frame.Width, frame.Height, frame.Quality, this, Recording);
+        _composer.Show(FrameSize.Of(frame.Width, frame.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), frame.Quality, this, Recording);
         // Showing the frame polled the window's events.
         _gathered.Gather();
         FramesDrawn++;
@@ -328,11 +334,11 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         int height = Raylib.GetScreenHeight();
         if (_input.HelpVisible)
         {
-            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings);
+            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings, _engine.Screen.InterfaceScale);
         }
         else
         {
-            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds, _engine.Input.Bindings);
+            HelpOverlay.DrawHint(_fonts, width, height, _shownSeconds, _engine.Input.Bindings, _engine.Screen.InterfaceScale);
         }
     }
 

@@ -102,6 +102,7 @@ public sealed class TargetMarker : Behaviour
             rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.Position = Position - new Vector2(screen.X, screen.Y);
+            rect.KeepsPlace = true;
             rect.Size = new Vector2(size * scale);
         }
 

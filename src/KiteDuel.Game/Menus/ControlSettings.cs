@@ -18,6 +18,12 @@ public sealed class ControlSettings : Behaviour
     public const string StringSensitivityKey = "stringSensitivity";
     public const string InvertVerticalKey = "invertVertical";
 
+    /// <summary>What the mouse wheel does: 0 runs the string, 1 the other way round, 2 nothing.</summary>
+    public const string WheelKey = "wheel";
+
+    /// <summary>Which gamepad stick steers: 0 the left, 1 the right.</summary>
+    public const string SteeringStickKey = "steeringStick";
+
     public const string PressKeyCaption = "PRESS A KEY";
     public const string PressButtonCaption = "PRESS A BUTTON";
     public const string Unbound = "-";
@@ -45,6 +51,10 @@ public sealed class ControlSettings : Behaviour
     public Label stringValue = null!;
 
     public Label invertCaption = null!;
+
+    public Label wheelCaption = null!;
+
+    public Label steeringStickCaption = null!;
 
     /// <summary>The page the bindings are on: a capture still waiting when it closes is given up.</summary>
     public SceneObject? page;
@@ -110,6 +120,25 @@ public sealed class ControlSettings : Behaviour
         bindings.StickSensitivity = store.GetFloat(StickSensitivityKey, 1f);
         bindings.StringSensitivity = store.GetFloat(StringSensitivityKey, 1f);
         bindings.InvertVertical = store.GetInt(InvertVerticalKey, 0) == 1;
+        int wheel = store.GetInt(WheelKey, 0);
+        if (wheel is >= 0 and <= 2)
+        {
+            bindings.Wheel = (WheelUse)wheel;
+        }
+        else
+        {
+            engine.Debug.Log($"Unknown wheel use {wheel} kept; the wheel runs the string");
+        }
+
+        int stick = store.GetInt(SteeringStickKey, 0);
+        if (stick is 0 or 1)
+        {
+            bindings.SteeringStick = (PadStick)stick;
+        }
+        else
+        {
+            engine.Debug.Log($"Unknown steering stick {stick} kept; the left stick steers");
+        }
     }
 
     /// <summary>Bound on each key button with its index (action × 2 + slot): waits for the key to bind there.</summary>
@@ -155,6 +184,39 @@ public sealed class ControlSettings : Behaviour
         Show();
     }
 
+    /// <summary>Bound to the wheel button: the wheel runs the string, then the other way round, then nothing.</summary>
+    public void ChangeWheel()
+    {
+        var bindings = Engine.Input.Bindings;
+        bindings.Wheel = bindings.Wheel switch
+        {
+            WheelUse.String => WheelUse.Reversed,
+            WheelUse.Reversed => WheelUse.Off,
+            _ => WheelUse.String,
+        };
+        Engine.Store.SetInt(WheelKey, (int)bindings.Wheel);
+        Engine.Store.Flush();
+        Show();
+    }
+
+    /// <summary>Bound to the steering stick's button: the left stick steers, or the right.</summary>
+    public void ChangeSteeringStick()
+    {
+        var bindings = Engine.Input.Bindings;
+        bindings.SteeringStick = bindings.SteeringStick == PadStick.Left ? PadStick.Right : PadStick.Left;
+        Engine.Store.SetInt(SteeringStickKey, (int)bindings.SteeringStick);
+        Engine.Store.Flush();
+        Show();
+    }
+
+    /// <summary>The wheel button's caption.</summary>
+    public static string WheelUseCaption(WheelUse use) => use switch
+    {
+        WheelUse.String => "STRING",
+        WheelUse.Reversed => "REVERSED",
+        _ => "OFF",
+    };
+
     /// <summary>The caption of an action in the settings.</summary>
     public static string ActionCaption(GameAction action) => action switch
     {
@@ -169,6 +231,9 @@ public sealed class ControlSettings : Behaviour
         GameAction.Back => "BACK",
         GameAction.Confirm => "CONFIRM",
         GameAction.Help => "KEYS HELP",
+        GameAction.NextControl => "NEXT BUTTON",
+        GameAction.MenuNext => "MENU ON",
+        GameAction.MenuPrevious => "MENU BACK",
         _ => "FULLSCREEN",
     };
 
@@ -280,6 +345,8 @@ public sealed class ControlSettings : Behaviour
         Engine.Store.SetFloat(StickSensitivityKey, bindings.StickSensitivity);
         Engine.Store.SetFloat(StringSensitivityKey, bindings.StringSensitivity);
         Engine.Store.SetInt(InvertVerticalKey, bindings.InvertVertical ? 1 : 0);
+        Engine.Store.SetInt(WheelKey, (int)bindings.Wheel);
+        Engine.Store.SetInt(SteeringStickKey, (int)bindings.SteeringStick);
         Engine.Store.Flush();
     }
 
@@ -308,6 +375,8 @@ public sealed class ControlSettings : Behaviour
         stickValue.Text = Times(bindings.StickSensitivity);
         stringValue.Text = Times(bindings.StringSensitivity);
         invertCaption.Text = bindings.InvertVertical ? "INVERTED" : "UPRIGHT";
+        wheelCaption.Text = WheelUseCaption(bindings.Wheel);
+        steeringStickCaption.Text = bindings.SteeringStick == PadStick.Right ? "RIGHT STICK" : "LEFT STICK";
     }
 
     private void Paint(Button button, bool clash)

@@ -60,6 +60,7 @@ public sealed class KiteOutline : Behaviour
             rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.Position = centre;
+            rect.KeepsPlace = true;
             float size = MathF.Max(ringSize, KitePixels * 1.8f);
             rect.Size = new Vector2(size, size);
         }

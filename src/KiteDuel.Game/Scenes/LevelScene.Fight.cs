@@ -204,11 +204,12 @@ public static partial class LevelScene
         var kite = kites.CreateChild($"RivalKite {index}");
         kite.Transform.Position = rival.Hands + new Vector3(0f, 30f, 30f);
         Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, _fightKiteSize);
-        var lineColour = Palette.Of(kites.Engine).RivalLine;
+        var palette = Palette.Of(kites.Engine);
         var line = hands.AddComponent<StringLine>(s =>
         {
             s.End = kite.Transform;
-            s.Color = lineColour;
+            s.Color = palette.RivalLine;
+            s.DashLength = palette.RivalLineDash;
             s.LeastLight = _fightLineLeastLight;
         });
         return new FightKiteView(kite, line);

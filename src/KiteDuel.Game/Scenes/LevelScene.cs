@@ -257,11 +257,12 @@ public static partial class LevelScene
         kite.Tag = KiteTrigger.EnemyTag;
         Model(kite.CreateChild("Sail"), Shapes.Kite, colours.Trim, colours.Sail, 2.5f);
         kite.AddComponent<SphereTrigger>(s => s.Radius = LevelLayouts.EnemyKiteRadius);
-        var lineColour = Palette.Of(level.Engine).RivalLine;
+        var palette = Palette.Of(level.Engine);
         var line = kite.AddComponent<StringLine>(s =>
         {
             s.End = hands.Transform;
-            s.Color = lineColour;
+            s.Color = palette.RivalLine;
+            s.DashLength = palette.RivalLineDash;
         });
         rig.AddComponent<EnemyKiteFlight>(f =>
         {

@@ -10,7 +10,7 @@ namespace KiteDuel.Game.Scenes;
 /// <summary>The controls pages of the further settings: the bindings, and the stick's and string's feel.</summary>
 public static partial class MainMenuScene
 {
-    private const int _rowsPerColumn = 6;
+    private const int _rowsPerColumn = 8;
 
     /// <summary>Every action's two keys and gamepad button in two columns, what is bound twice, and DEFAULTS.</summary>
     private static ControlSettings BuildControlsPage(SceneObject page, MainMenuArrange menu)
@@ -34,32 +34,32 @@ public static partial class MainMenuScene
         {
             var action = actions[a];
             float x = 20 + (a / _rowsPerColumn * 420);
-            float y = 28 + (a % _rowsPerColumn * 44);
-            Text(page, $"{action}Caption", ControlSettings.ActionCaption(action), Place.TopLeft(x, y, 126, 38), 18f, Paper, TextAlign.Left);
+            float y = 26 + (a % _rowsPerColumn * 35);
+            Text(page, $"{action}Caption", ControlSettings.ActionCaption(action), Place.TopLeft(x, y, 126, 32), 17f, Paper, TextAlign.Left);
             for (int slot = 0; slot < InputBindings.KeySlots; slot++)
             {
                 int index = (a * InputBindings.KeySlots) + slot;
                 string name = string.Create(CultureInfo.InvariantCulture, $"{nameof(ControlSettings.BindKey)} {index}");
-                keys[index] = Button(page, name, ControlSettings.Unbound, Place.TopLeft(x + 130 + (slot * 96), y, 90, 38), name, () => settings.BindKey(index), Grey, 16f);
+                keys[index] = Button(page, name, ControlSettings.Unbound, Place.TopLeft(x + 130 + (slot * 96), y, 90, 32), name, () => settings.BindKey(index), Grey, 16f);
             }
 
             int padIndex = IndexOf(InputBindings.PadActions, action);
             if (padIndex >= 0)
             {
                 string name = string.Create(CultureInfo.InvariantCulture, $"{nameof(ControlSettings.BindPad)} {padIndex}");
-                pads[padIndex] = Button(page, name, ControlSettings.Unbound, Place.TopLeft(x + 322, y, 64, 38), name, () => settings.BindPad(padIndex), Grey, 16f);
+                pads[padIndex] = Button(page, name, ControlSettings.Unbound, Place.TopLeft(x + 322, y, 64, 32), name, () => settings.BindPad(padIndex), Grey, 16f);
             }
         }
 
         settings.keyButtons = keys;
         settings.padButtons = pads;
-        settings.conflicts = Text(page, "conflicts", ControlSettings.NoConflicts, Place.TopLeft(20, 296, 820, 28), 18f, Gold, TextAlign.Left);
+        settings.conflicts = Text(page, "conflicts", ControlSettings.NoConflicts, Place.TopLeft(20, 304, 820, 26), 17f, Gold, TextAlign.Left);
         Text(page, "BindHint", "Click a binding, then press the key or button. Escape keeps it; Backspace clears it.", Place.TopLeft(20, 330, 580, 40), 17f, Muted, TextAlign.Left);
         Button(page, nameof(ControlSettings.ControlDefaults), "DEFAULTS", Place.TopLeft(640, 326, 200, 48), nameof(ControlSettings.ControlDefaults), settings.ControlDefaults, Blue, 22f);
         return settings;
     }
 
-    /// <summary>The stick's and the string's sensitivity, the inverted vertical, and DEFAULTS.</summary>
+    /// <summary>The stick's and the string's sensitivity, the inverted vertical, the wheel, the steering stick, and DEFAULTS.</summary>
     private static void BuildStickPage(SceneObject page, ControlSettings settings)
     {
         settings.stickSlider = FeelSlider(page, "StickCaption", "STICK", "stickSlider", 20, nameof(ControlSettings.ChangeStickSensitivity), settings.ChangeStickSensitivity);
@@ -71,6 +71,14 @@ public static partial class MainMenuScene
         var invert = Button(page, nameof(ControlSettings.ToggleInvert), "UPRIGHT", Place.TopLeft(240, 188, 220, 50), nameof(ControlSettings.ToggleInvert), settings.ToggleInvert, Grey, 22f);
         settings.invertCaption = invert.Owner.Find("Text")!.GetComponent<Label>()!;
         Text(page, "InvertHint", "INVERTED: up on the stick or key steers down.", Place.TopLeft(480, 192, 360, 40), 17f, Muted, TextAlign.Left);
+        Text(page, "WheelCaption", "WHEEL", Place.TopLeft(40, 254, 200, 40), 28f, Paper, TextAlign.Left);
+        var wheel = Button(page, nameof(ControlSettings.ChangeWheel), "STRING", Place.TopLeft(240, 250, 220, 50), nameof(ControlSettings.ChangeWheel), settings.ChangeWheel, Grey, 22f);
+        settings.wheelCaption = wheel.Owner.Find("Text")!.GetComponent<Label>()!;
+        Text(page, "SteeringStickCaption", "GAMEPAD", Place.TopLeft(40, 316, 200, 40), 28f, Paper, TextAlign.Left);
+        var stick = Button(page, nameof(ControlSettings.ChangeSteeringStick), "LEFT STICK", Place.TopLeft(240, 312, 220, 50), nameof(ControlSettings.ChangeSteeringStick), settings.ChangeSteeringStick, Grey, 22f);
+        settings.steeringStickCaption = stick.Owner.Find("Text")!.GetComponent<Label>()!;
+        Text(page, "WheelHint", "STRING: turned away, it lets string out.", Place.TopLeft(480, 254, 360, 40), 17f, Muted, TextAlign.Left);
+        Text(page, "SteeringStickHint", "The stick that steers.", Place.TopLeft(480, 316, 150, 40), 17f, Muted, TextAlign.Left);
         Button(page, "StickDefaults", "DEFAULTS", Place.TopLeft(640, 326, 200, 48), nameof(ControlSettings.ControlDefaults), settings.ControlDefaults, Blue, 22f);
     }
 

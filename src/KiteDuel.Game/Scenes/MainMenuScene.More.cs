@@ -77,7 +77,7 @@ public static partial class MainMenuScene
             scaleMarkers[i] = Marker(button.Owner, string.Create(CultureInfo.InvariantCulture, $"{nameof(AccessibilitySettings.scaleMarkers)}[{i}]"), percent == 100, 80);
         }
 
-        Text(page, "ScaleHint", "Above 100 %, screens grow only where the window leaves them room.", Place.TopLeft(200, 132, 640, 28), 19f, Muted, TextAlign.Left);
+        Text(page, "ScaleHint", "Above 100 %, each part grows as far as the window leaves it room.", Place.TopLeft(200, 132, 640, 28), 19f, Muted, TextAlign.Left);
 
         Text(page, "PaletteCaption", "COLOURS", Place.TopLeft(30, 176, 170, 40), 28f, Paper, TextAlign.Left);
         (string Caption, int Which)[] palettes = [("STANDARD", 0), ("COLOUR-SAFE", 1)];
@@ -94,7 +94,7 @@ public static partial class MainMenuScene
         settings.preview = BuildPalettePreview(page);
     }
 
-    /// <summary>The level's states in the chosen palette: both wear bars, the health bar, the CUT button.</summary>
+    /// <summary>The level's states in the chosen palette: both wear bars and both lines, the health bar, the CUT button.</summary>
     private static PalettePreview BuildPalettePreview(SceneObject page)
     {
         var sample = Card(page, "PaletteSample", Place.TopLeft(200, 240, 630, 130), PanelLight);
@@ -105,6 +105,15 @@ public static partial class MainMenuScene
         var rival = Bar(sample, "rivalWear", Place.TopLeft(180, 56, 300, 16), Palette.Standard.RivalWear);
         rival.FillAmount = 0.45f;
         var notches = Notches(sample, "rivalNotches", Place.TopLeft(180, 56, 300, 16));
+        // Each line itself under its bar: the player's solid, the rival's in dashes where the palette dashes it.
+        var playerLine = Picture(sample, "playerLine", Place.TopLeft(180, 38, 300, 6), Palette.Standard.PlayerLine);
+        var rivalLine = new Image[PalettePreview.LineDashes];
+        for (int i = 0; i < rivalLine.Length; i++)
+        {
+            float dash = 300f / rivalLine.Length;
+            rivalLine[i] = Picture(sample, string.Create(CultureInfo.InvariantCulture, $"rivalLine {i}"), Place.TopLeft(180 + (i * dash), 78, dash, 6), Palette.Standard.RivalLine);
+        }
+
         Text(sample, "HealthCaption", "HEALTH", Place.TopLeft(20, 90, 160, 26), 20f, Paper, TextAlign.Left);
         var health = Bar(sample, "health", Place.TopLeft(180, 96, 300, 16), Palette.Standard.Health);
         health.FillAmount = 0.8f;
@@ -119,6 +128,8 @@ public static partial class MainMenuScene
             p.ownWear = own;
             p.rivalWear = rival;
             p.rivalNotches = notches;
+            p.playerLine = playerLine;
+            p.rivalLine = rivalLine;
             p.health = health;
             p.cutButton = cut;
             p.cutFill = fill;

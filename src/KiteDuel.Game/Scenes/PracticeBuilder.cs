@@ -2,6 +2,7 @@ using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Ui;
 using static KiteDuel.Game.UiKit.MenuUi;
 
@@ -15,19 +16,22 @@ namespace KiteDuel.Game.Scenes;
 /// </summary>
 internal static class PracticeBuilder
 {
-    /// <summary>One step's card: its title, two lines of what to do, and the keys, the mouse's way and the gamepad's.</summary>
+    /// <summary>
+    /// One step's card: its title, two lines of what to do, and the keys, the mouse's way and the
+    /// gamepad's, the keys and the gamepad's with the player's bindings put in (<see cref="InputBindings.Fill"/>).
+    /// </summary>
     internal sealed record StepCard(string Name, string Title, string Line1, string Line2, string Keys, string Mouse, string Pad);
 
     /// <summary>The cards in the order of <see cref="PracticeStep"/>; the last one's first line counts the levels (<see cref="DoneLine"/>).</summary>
     internal static readonly StepCard[] Cards =
     [
-        new("FlyAcross", "1 OF 7 \u00B7 FLY ACROSS THE WIND", "Steer left or right: your kite flies fastest", "across the middle of the wind.", "KEYS  A / D or LEFT / RIGHT", "MOUSE  drag the joystick sideways", "GAMEPAD  left stick sideways"),
-        new("LineOutIn", "2 OF 7 \u00B7 LET STRING OUT, THEN PULL IT IN", "Out, the kite drifts downwind and sinks;", "in, it climbs. Let out 5 m, then pull in 5 m.", "KEYS  W lets out, S pulls in", "MOUSE  drag the STRING slider up, then down", "GAMEPAD  right trigger out, left trigger in"),
-        new("CrossFromAbove", "3 OF 7 \u00B7 CROSS HER LINE FROM ABOVE", "Coach Asha's kite hangs low. From above it,", "steer down so your line comes down across hers.", "KEYS  DOWN arrow (UP climbs)", "MOUSE  drag the joystick down", "GAMEPAD  left stick down"),
-        new("LetOutToBite", "4 OF 7 \u00B7 ON TOP: LET OUT TO BITE", "On top! Line running through the crossing cuts:", "let yours out 3 m, still steering down onto hers.", "KEYS  W, and the DOWN arrow", "MOUSE  STRING slider up, joystick down", "GAMEPAD  right trigger, left stick down"),
-        new("SeeWear", "5 OF 7 \u00B7 SEE YOUR LINE WEAR, THEN BACK OUT", "Keep steering down, the string still: a held line", "wears on one spot: watch it on YOUR LINE's bar.", "KEYS  DOWN arrow; then UP arrow to back out", "MOUSE  joystick down; then joystick up", "GAMEPAD  left stick down; then up"),
-        new("PressCut", "6 OF 7 \u00B7 PRESS CUT! WHEN IT IS READY", "Get above her kite, come down on her line again and", "keep steering down. When CUT! is full, press it.", "KEYS  DOWN arrow, then Space", "MOUSE  joystick down, then click CUT!", "GAMEPAD  left stick down, then A"),
-        new("CutRival", "7 OF 7 \u00B7 CUT HER LINE", "Keep steering down onto her line, let out, and press", "CUT! each time it is full, until her line parts.", "KEYS  DOWN arrow, W, and Space", "MOUSE  joystick down, slider up, click CUT!", "GAMEPAD  left stick down, right trigger, A"),
+        new("FlyAcross", "1 OF 7 \u00B7 FLY ACROSS THE WIND", "Steer left or right: your kite flies fastest", "across the middle of the wind.", "KEYS  {SteerLeft} and {SteerRight}", "MOUSE  drag the joystick sideways", "GAMEPAD  {stick} sideways"),
+        new("LineOutIn", "2 OF 7 \u00B7 LET STRING OUT, THEN PULL IT IN", "Out, the kite drifts downwind and sinks;", "in, it climbs. Let out 5 m, then pull in 5 m.", "KEYS  {StringOut} lets out, {StringIn} pulls in", "MOUSE  drag the STRING slider up, then down", "GAMEPAD  {pad StringOut} out, {pad StringIn} in"),
+        new("CrossFromAbove", "3 OF 7 \u00B7 CROSS HER LINE FROM ABOVE", "Coach Asha's kite hangs low. From above it,", "steer down so your line comes down across hers.", "KEYS  {SteerDown} ({SteerUp} climbs)", "MOUSE  drag the joystick down", "GAMEPAD  {stick} down"),
+        new("LetOutToBite", "4 OF 7 \u00B7 ON TOP: LET OUT TO BITE", "On top! Line running through the crossing cuts:", "let yours out 3 m, still steering down onto hers.", "KEYS  {StringOut}, and {SteerDown}", "MOUSE  STRING slider up, joystick down", "GAMEPAD  {pad StringOut}, {stick} down"),
+        new("SeeWear", "5 OF 7 \u00B7 SEE YOUR LINE WEAR, THEN BACK OUT", "Keep steering down, the string still: a held line", "wears on one spot: watch it on YOUR LINE's bar.", "KEYS  {SteerDown}; then {SteerUp} to back out", "MOUSE  joystick down; then joystick up", "GAMEPAD  {stick} down; then up"),
+        new("PressCut", "6 OF 7 \u00B7 PRESS CUT! WHEN IT IS READY", "Get above her kite, come down on her line again and", "keep steering down. When CUT! is full, press it.", "KEYS  {SteerDown}, then {Cut}", "MOUSE  joystick down, then click CUT!", "GAMEPAD  {stick} down, then {pad Cut}"),
+        new("CutRival", "7 OF 7 \u00B7 CUT HER LINE", "Keep steering down onto her line, let out, and press", "CUT! each time it is full, until her line parts.", "KEYS  {SteerDown}, {StringOut}, and {Cut}", "MOUSE  joystick down, slider up, click CUT!", "GAMEPAD  {stick} down, {pad StringOut}, {pad Cut}"),
         new("PracticeDone", "PRACTICE DONE!", string.Empty, "of STRING FIGHT are waiting.", string.Empty, string.Empty, string.Empty),
     ];
 
@@ -44,6 +48,7 @@ internal static class PracticeBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = Layer(controls, "Practice");
+        var bindings = engine.Input.Bindings;
         var cards = new SceneObject[Cards.Length];
         for (int i = 0; i < Cards.Length; i++)
         {
@@ -54,9 +59,9 @@ internal static class PracticeBuilder
             Text(card, "Line2", c.Line2, Place.TopLeft(16, 62, _cardWidth - 32, 24), 20f, Paper, TextAlign.Left);
             if (c.Keys.Length > 0)
             {
-                Text(card, "Keys", c.Keys, Place.TopLeft(16, 92, _cardWidth - 32, 24), 19f, Muted, TextAlign.Left);
+                Text(card, "Keys", bindings.Fill(c.Keys), Place.TopLeft(16, 92, _cardWidth - 32, 24), 19f, Muted, TextAlign.Left);
                 Text(card, "Mouse", c.Mouse, Place.TopLeft(16, 116, _cardWidth - 32, 24), 19f, Muted, TextAlign.Left);
-                Text(card, "Gamepad", c.Pad, Place.TopLeft(16, 140, _cardWidth - 32, 24), 19f, Muted, TextAlign.Left);
+                Text(card, "Gamepad", bindings.Fill(c.Pad), Place.TopLeft(16, 140, _cardWidth - 32, 24), 19f, Muted, TextAlign.Left);
             }
 
             card.SetActive(false);

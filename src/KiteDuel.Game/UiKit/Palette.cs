@@ -1,4 +1,5 @@
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.UiKit;
@@ -29,6 +30,7 @@ public sealed record Palette
         Hunter = MenuUi.Red,
         PlayerLine = new Rgba(240, 240, 230),
         RivalLine = new Rgba(240, 240, 230),
+        RivalLineDash = 0f,
         NotchedRivalWear = false,
     };
 
@@ -46,6 +48,7 @@ public sealed record Palette
         Hunter = Rgba.Hex("#F0E442"),
         PlayerLine = Rgba.Hex("#FFFFFF"),
         RivalLine = Rgba.Hex("#E69F00"),
+        RivalLineDash = 0.8f,
         NotchedRivalWear = true,
     };
 
@@ -84,6 +87,12 @@ public sealed record Palette
     /// <summary>The rivals' lines in a string fight.</summary>
     public required Rgba RivalLine { get; init; }
 
+    /// <summary>
+    /// The dashes of the rivals' lines, in metres (see <see cref="StringLine.DashLength"/>): a dashed
+    /// rival line differs from the player's solid one in pattern too; 0: solid.
+    /// </summary>
+    public required float RivalLineDash { get; init; }
+
     /// <summary>Whether the rival's wear bar carries notches, so that the two bars differ in pattern too.</summary>
     public required bool NotchedRivalWear { get; init; }
 
@@ -97,6 +106,7 @@ public sealed record Palette
         ("own cut / rival cut", OwnCut, RivalCut),
         ("CUT fill / CUT button", Opaque(CutFill, CutButton), CutButton),
         ("player line / rival line", PlayerLine, RivalLine),
+        ("player line / rival line's dark dash", PlayerLine, RivalLineDash > 0f ? RivalLine.Times(StringLine.DashShade) : RivalLine),
     ];
 
     /// <summary>Whether the player chose the colour-safe palette.</summary>

@@ -31,4 +31,13 @@ public enum GameAction
 
     /// <summary>Fullscreen on and off.</summary>
     Fullscreen,
+
+    /// <summary>Move the highlight to the next button of a menu or panel (with Shift: the one before).</summary>
+    NextControl,
+
+    /// <summary>Move the highlight on where nothing is steered (the arrows, by default).</summary>
+    MenuNext,
+
+    /// <summary>Move the highlight back where nothing is steered.</summary>
+    MenuPrevious,
 }

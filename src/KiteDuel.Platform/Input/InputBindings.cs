@@ -20,8 +20,12 @@ public sealed class InputBindings
     /// <summary>The gamepad's buttons and triggers by name, in the usual layout's words.</summary>
     public static readonly IReadOnlyList<string> PadNames = ["A", "B", "X", "Y", "LB", "RB", "LT", "RT", "Start", "Select"];
 
-    /// <summary>The actions a gamepad button can be bound to (the left stick steers).</summary>
-    public static readonly IReadOnlyList<GameAction> PadActions = [GameAction.StringOut, GameAction.StringIn, GameAction.Cut, GameAction.Pause, GameAction.Back, GameAction.Confirm];
+    /// <summary>The actions a gamepad button can be bound to: all but steering, which is the stick's (<see cref="SteeringStick"/>).</summary>
+    public static readonly IReadOnlyList<GameAction> PadActions =
+    [
+        GameAction.StringOut, GameAction.StringIn, GameAction.Cut, GameAction.Pause, GameAction.Back, GameAction.Confirm,
+        GameAction.Help, GameAction.Fullscreen, GameAction.NextControl, GameAction.MenuNext, GameAction.MenuPrevious,
+    ];
 
     private static readonly Dictionary<GameAction, (string, string)> _defaultKeys = new()
     {
@@ -37,6 +41,9 @@ public sealed class InputBindings
         [GameAction.Confirm] = ("Enter", ""),
         [GameAction.Help] = ("F1", ""),
         [GameAction.Fullscreen] = ("F11", ""),
+        [GameAction.NextControl] = ("Tab", ""),
+        [GameAction.MenuNext] = ("Down", "Right"),
+        [GameAction.MenuPrevious] = ("Up", "Left"),
     };
 
     private static readonly Dictionary<GameAction, string> _defaultPad = new()
@@ -75,6 +82,60 @@ public sealed class InputBindings
 
     /// <summary>Up on the stick and the up key steer down, and the other way round.</summary>
     public bool InvertVertical { get; set; }
+
+    /// <summary>What the mouse wheel does with the string.</summary>
+    public WheelUse Wheel { get; set; }
+
+    /// <summary>Which of the gamepad's sticks steers.</summary>
+    public PadStick SteeringStick { get; set; }
+
+    /// <summary>The mouse wheel as the player reads it in a hint: "wheel", "wheel (reversed)"; empty when it is off.</summary>
+    public string WheelText => Wheel switch
+    {
+        WheelUse.String => "wheel",
+        WheelUse.Reversed => "wheel (reversed)",
+        _ => string.Empty,
+    };
+
+    /// <summary>The steering stick as the player reads it: "left stick" or "right stick".</summary>
+    public string StickText => SteeringStick == PadStick.Right ? "right stick" : "left stick";
+
+    /// <summary>The gamepad input of an action as the player reads it: "RT", "A"; "(none)" when it has none.</summary>
+    public string PadText(GameAction action)
+    {
+        string pad = Pad(action);
+        return pad.Length == 0 ? "(none)" : pad;
+    }
+
+    /// <summary>
+    /// A hint with the player's bindings put in: "{Cut}" becomes the action's keys in capitals ("SPACE",
+    /// "(NO KEY)" when none), "{pad Cut}" its gamepad input, "{stick}" the steering stick.
+    /// </summary>
+    /// <exception cref="ArgumentException">A name in braces is no action.</exception>
+    public string Fill(string hint)
+    {
+        ArgumentNullException.ThrowIfNull(hint);
+        return System.Text.RegularExpressions.Regex.Replace(hint, @"\{(pad )?(\w+)\}", m =>
+        {
+            if (m.Groups[2].Value == "stick" && !m.Groups[1].Success)
+            {
+                return StickText;
+            }
+
+            if (!Enum.TryParse<GameAction>(m.Groups[2].Value, ignoreCase: false, out var action))
+            {
+                throw new ArgumentException($"\"{m.Value}\" in \"{hint}\" names no action", nameof(hint));
+            }
+
+            if (m.Groups[1].Success)
+            {
+                return PadText(action);
+            }
+
+            string keys = KeysText(action).ToUpperInvariant();
+            return keys.Length == 0 ? "(NO KEY)" : keys;
+        });
+    }
 
     /// <summary>Raised by every change of a key or button, so that the back end knows to read them again.</summary>
     public int Version { get; private set; }
@@ -143,7 +204,7 @@ public sealed class InputBindings
         foreach (var key in Actions.SelectMany(a => _keys[a]).Where(k => k.Length > 0).Distinct(StringComparer.Ordinal))
         {
             var actions = ActionsOfKey(key).ToList();
-            if (actions.Count > 1)
+            if (actions.Any(a => actions.Any(b => a < b && Clash(a, b))))
             {
                 found.Add((key, actions));
             }
@@ -160,6 +221,16 @@ public sealed class InputBindings
 
         return found;
     }
+
+    /// <summary>
+    /// Whether one key may not stand for both actions: steering and moving a menu's highlight never
+    /// happen at once (the arrows do each where the other is not), everything else may.
+    /// </summary>
+    public static bool Clash(GameAction a, GameAction b) => !((Steers(a) && MovesHighlight(b)) || (MovesHighlight(a) && Steers(b)));
+
+    private static bool Steers(GameAction a) => a is GameAction.SteerLeft or GameAction.SteerRight or GameAction.SteerUp or GameAction.SteerDown;
+
+    private static bool MovesHighlight(GameAction a) => a is GameAction.MenuNext or GameAction.MenuPrevious;
 
     /// <summary>The keys of an action as the player reads them: "Left / A"; empty when none is bound.</summary>
     public string KeysText(GameAction action) =>
@@ -190,6 +261,8 @@ public sealed class InputBindings
         _stickSensitivity = 1f;
         _stringSensitivity = 1f;
         InvertVertical = false;
+        Wheel = WheelUse.String;
+        SteeringStick = PadStick.Left;
         Version++;
     }
 

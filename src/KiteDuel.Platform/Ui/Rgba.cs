@@ -9,6 +9,13 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 
     public static Rgba Clear => new(0, 0, 0, 0);
 
+    /// <summary>The colour with its red, green and blue multiplied by <paramref name="share"/> (0 to 1), alpha kept.</summary>
+    public Rgba Times(float share)
+    {
+        float k = Math.Clamp(share, 0f, 1f);
+        return this with { R = (byte)MathF.Round(R * k), G = (byte)MathF.Round(G * k), B = (byte)MathF.Round(B * k) };
+    }
+
     public Rgba WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f) };
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>

@@ -37,6 +37,13 @@ public sealed class UiRect : Component
 
     public Vector2 Size { get; set; } = new(100, 40);
 
+    /// <summary>
+    /// Whether the widget is placed over something that moves (a marker over a kite in the 3D view):
+    /// an interface scale above 100 % grows it about its own pivot, leaving it where it was put, rather
+    /// than about its anchor.
+    /// </summary>
+    public bool KeepsPlace { get; set; }
+
     /// <summary>Pins the pivot at one point of the parent: (0,0) top left, (1,1) bottom right.</summary>
     public UiRect At(float anchorX, float anchorY, float x, float y, float width, float height)
     {

@@ -17,6 +17,13 @@ public sealed class WidgetTree
     private readonly List<WidgetNode> _nodes = [];
     private readonly Dictionary<SceneObject, int> _index = [];
     private readonly List<(Canvas Canvas, int Order)> _canvases = [];
+    private readonly List<Group> _groups = [];
+    private readonly Dictionary<(SceneObject, Vector2), int> _groupIndex = [];
+    private readonly List<(ScreenRect Rect, int Group)> _blocks = [];
+    private bool _measuring;
+
+    /// <summary>How close to the window's edges, in reference pixels, a block grown by the interface scale may come.</summary>
+    public const float GrowthMargin = 10f;
 
     public float Width { get; private set; }
 
@@ -73,11 +80,20 @@ public sealed class WidgetTree
         // List.Sort is not stable: order by sort order, then by position in the scene.
         _canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Order.CompareTo(b.Order));
         float interfaceScale = engine.Screen.InterfaceScale;
-        foreach (var (canvas, _) in _canvases)
+        _groups.Clear();
+        _groupIndex.Clear();
+        _blocks.Clear();
+        _measuring = interfaceScale > 1f;
+        LayCanvases(interfaceScale);
+        if (_measuring)
         {
-            float scale = CanvasScale(canvas, windowWidth, windowHeight, interfaceScale);
-            var full = new ScreenRect(0, 0, windowWidth / scale, windowHeight / scale);
-            Add(canvas.Owner, full, full, 1f, scale);
+            // The first pass laid everything out at its own size and measured the blocks; the second
+            // lays them out grown.
+            _measuring = false;
+            SettleGrowth();
+            _nodes.Clear();
+            _index.Clear();
+            LayCanvases(interfaceScale);
         }
 
         return this;
@@ -259,7 +275,189 @@ public sealed class WidgetTree
         return o.GetComponent<Image>() is { Enabled: true } image && image.Color.A * n.Alpha > 2f;
     }
 
-    private void Add(SceneObject obj, ScreenRect canvasRect, ScreenRect parentRect, float parentAlpha, float scale)
+    private void LayCanvases(float interfaceScale)
+    {
+        foreach (var (canvas, _) in _canvases)
+        {
+            float scale = CanvasScale(canvas, Width, Height, interfaceScale);
+            var full = new ScreenRect(0, 0, Width / scale, Height / scale);
+            float growth = canvas.FollowsInterfaceScale && interfaceScale > 1f
+                ? ScaleFor(Width, Height, canvas.ReferenceWidth, canvas.ReferenceHeight) * interfaceScale / scale
+                : 1f;
+            Add(canvas.Owner, full, full, 1f, new Placement(Vector2.Zero, scale), growth);
+        }
+    }
+
+    /// <summary>Where canvas pixels land in the window: window = <see cref="Offset"/> + canvas × <see cref="Scale"/>.</summary>
+    private readonly record struct Placement(Vector2 Offset, float Scale)
+    {
+        public ScreenRect ToWindow(ScreenRect r) => new(Offset.X + (r.X * Scale), Offset.Y + (r.Y * Scale), r.Width * Scale, r.Height * Scale);
+
+        public Vector2 ToWindow(Vector2 p) => Offset + (p * Scale);
+    }
+
+    /// <summary>
+    /// The blocks of one parent pinned at one point (or one block that keeps its place), which grow
+    /// together: <see cref="Bounds"/> is all of them at their own size in window pixels, growing about
+    /// <see cref="Centre"/> by <see cref="Growth"/> and then moved by <see cref="Shift"/> to stay on the window.
+    /// </summary>
+    private struct Group
+    {
+        public ScreenRect Bounds;
+        public Vector2 Centre;
+        public float Wanted;
+        public bool Moves;
+        public float Growth;
+        public Vector2 Shift;
+
+        /// <summary>Where the grown group must stay: the window, less a margin on each side that the group kept at its own size.</summary>
+        public ScreenRect Room;
+    }
+
+    /// <summary>
+    /// Whether a widget keeps one size whatever its parent's (its anchors meet): such a block grows
+    /// with an interface scale above 100 %, a stretched one keeps to its parent and lets its blocks grow.
+    /// </summary>
+    private static bool IsBlock(SceneObject obj) =>
+        obj.GetComponent<UiRect>() is { } r && r.AnchorMin == r.AnchorMax;
+
+    private static (SceneObject, Vector2) GroupKey(SceneObject parent, SceneObject block, UiRect r) =>
+        r.KeepsPlace ? (block, new Vector2(float.NaN)) : (parent, r.AnchorMin);
+
+    /// <summary>The window point a block grows about: its anchor, or its own pivot when it keeps its place.</summary>
+    private static Vector2 GrowthCentre(UiRect r, ScreenRect parent, Placement at)
+    {
+        var anchor = new Vector2(parent.X + (r.AnchorMin.X * parent.Width), parent.Y + (r.AnchorMin.Y * parent.Height));
+        return at.ToWindow(r.KeepsPlace ? anchor + r.Position : anchor);
+    }
+
+    private void Measure(SceneObject parent, SceneObject block, UiRect r, ScreenRect parentRect, Placement at, float wanted)
+    {
+        var key = GroupKey(parent, block, r);
+        var bounds = at.ToWindow(r.Resolve(parentRect));
+        if (_groupIndex.TryGetValue(key, out int i))
+        {
+            var g = _groups[i];
+            float x = Math.Min(g.Bounds.X, bounds.X);
+            float y = Math.Min(g.Bounds.Y, bounds.Y);
+            g.Bounds = new ScreenRect(x, y, Math.Max(g.Bounds.X + g.Bounds.Width, bounds.X + bounds.Width) - x, Math.Max(g.Bounds.Y + g.Bounds.Height, bounds.Y + bounds.Height) - y);
+            _groups[i] = g;
+        }
+        else
+        {
+            i = _groups.Count;
+            _groupIndex[key] = i;
+            _groups.Add(new Group { Bounds = bounds, Centre = GrowthCentre(r, parentRect, at), Wanted = wanted, Moves = r.KeepsPlace, Growth = 1f });
+        }
+
+        _blocks.Add((bounds, i));
+    }
+
+    /// <summary>
+    /// How far each group grows: up to the interface scale, as far as it fits the window (moved back
+    /// onto it where growing about its anchor took it over an edge), and never into another group that
+    /// it was clear of at its own size. A group already past an edge at its own size does not grow.
+    /// </summary>
+    private void SettleGrowth()
+    {
+        var window = Bounds;
+        float margin = GrowthMargin * ScaleFor(Width, Height);
+        var spans = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_groups);
+        for (int i = 0; i < spans.Length; i++)
+        {
+            ref var g = ref spans[i];
+            if (!window.Holds(g.Bounds, 1f))
+            {
+                g.Growth = 1f;
+                g.Room = window;
+                continue;
+            }
+
+            // A group grown stops short of the window's edges, as near as it was to them at its own size.
+            float left = Math.Clamp(g.Bounds.X, 0f, margin);
+            float top = Math.Clamp(g.Bounds.Y, 0f, margin);
+            float right = Math.Clamp(Width - (g.Bounds.X + g.Bounds.Width), 0f, margin);
+            float bottom = Math.Clamp(Height - (g.Bounds.Y + g.Bounds.Height), 0f, margin);
+            g.Room = new ScreenRect(left, top, Width - left - right, Height - top - bottom);
+            g.Growth = Math.Max(1f, Math.Min(g.Wanted, Math.Min(g.Room.Width / Math.Max(1f, g.Bounds.Width), g.Room.Height / Math.Max(1f, g.Bounds.Height))));
+        }
+
+        // Blocks of two groups that were clear of each other stay clear: both groups grow no further
+        // than the largest growth they can share. Lowering one group's growth moves its blocks, so
+        // the pairs are gone through again until nothing changes.
+        var blocks = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_blocks);
+        bool changed = true;
+        for (int round = 0; changed && round < 4; round++)
+        {
+            changed = false;
+            for (int i = 0; i < blocks.Length; i++)
+            {
+                for (int j = i + 1; j < blocks.Length; j++)
+                {
+                    var (ra, ia) = blocks[i];
+                    var (rb, ib) = blocks[j];
+                    ref var a = ref spans[ia];
+                    ref var b = ref spans[ib];
+                    if (ia == ib || a.Moves || b.Moves || (a.Growth <= 1f && b.Growth <= 1f) || Overlap(ra, rb, 0.5f)
+                        || !Overlap(Grown(a, ra, a.Growth), Grown(b, rb, b.Growth), 0.5f))
+                    {
+                        continue;
+                    }
+
+                    float low = 1f, high = Math.Max(a.Growth, b.Growth);
+                    for (int step = 0; step < 14; step++)
+                    {
+                        float mid = (low + high) / 2f;
+                        if (Overlap(Grown(a, ra, Math.Min(a.Growth, mid)), Grown(b, rb, Math.Min(b.Growth, mid)), 0.5f))
+                        {
+                            high = mid;
+                        }
+                        else
+                        {
+                            low = mid;
+                        }
+                    }
+
+                    a.Growth = Math.Min(a.Growth, low);
+                    b.Growth = Math.Min(b.Growth, low);
+                    changed = true;
+                }
+            }
+        }
+
+        for (int i = 0; i < spans.Length; i++)
+        {
+            ref var g = ref spans[i];
+            g.Shift = Shift(g, g.Growth);
+        }
+    }
+
+    private static ScreenRect Scaled(in Group g, float growth) => new(
+        g.Centre.X + ((g.Bounds.X - g.Centre.X) * growth),
+        g.Centre.Y + ((g.Bounds.Y - g.Centre.Y) * growth),
+        g.Bounds.Width * growth,
+        g.Bounds.Height * growth);
+
+    /// <summary>Where one block of a group lands when the group grows by <paramref name="growth"/>.</summary>
+    private ScreenRect Grown(in Group g, ScreenRect block, float growth)
+    {
+        var shift = Shift(g, growth);
+        return new ScreenRect(
+            g.Centre.X + ((block.X - g.Centre.X) * growth) + shift.X,
+            g.Centre.Y + ((block.Y - g.Centre.Y) * growth) + shift.Y,
+            block.Width * growth,
+            block.Height * growth);
+    }
+
+    /// <summary>The move that keeps a grown group on the window; one that does not grow stays where it is.</summary>
+    private static Vector2 Shift(in Group g, float growth) => growth > 1f ? ShiftOnto(Scaled(g, growth), g.Room) : Vector2.Zero;
+
+    /// <summary>The move that brings a rectangle no larger than <paramref name="room"/> back into it.</summary>
+    private static Vector2 ShiftOnto(ScreenRect r, ScreenRect room) => new(
+        r.X < room.X ? room.X - r.X : Math.Min(0f, room.X + room.Width - (r.X + r.Width)),
+        r.Y < room.Y ? room.Y - r.Y : Math.Min(0f, room.Y + room.Height - (r.Y + r.Height)));
+
+    private void Add(SceneObject obj, ScreenRect canvasRect, ScreenRect parentRect, float parentAlpha, Placement at, float growth)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed)
         {
@@ -288,11 +486,30 @@ public sealed class WidgetTree
         }
 
         _index[obj] = _nodes.Count;
-        _nodes.Add(new WidgetNode(obj, new ScreenRect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale), alpha, scale));
+        _nodes.Add(new WidgetNode(obj, at.ToWindow(rect), alpha, at.Scale));
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Add(children[i], canvasRect, rect, alpha, scale);
+            var child = children[i];
+            if (growth > 1f && child.ActiveInHierarchy && !child.IsDestroyed && IsBlock(child))
+            {
+                var own = child.GetComponent<UiRect>()!;
+                if (_measuring)
+                {
+                    Measure(obj, child, own, rect, at, growth);
+                    Add(child, canvasRect, rect, alpha, at, 1f);
+                }
+                else
+                {
+                    var g = _groups[_groupIndex[GroupKey(obj, child, own)]];
+                    var grown = new Placement(g.Centre + ((at.Offset - g.Centre) * g.Growth) + g.Shift, at.Scale * g.Growth);
+                    Add(child, canvasRect, rect, alpha, grown, 1f);
+                }
+            }
+            else
+            {
+                Add(child, canvasRect, rect, alpha, at, growth);
+            }
         }
     }
 }

@@ -97,7 +97,9 @@ public partial class ReleaseFilesTests
     [Fact]
     public void The_software_centre_entry_shows_screenshots_from_the_repository_and_names_the_program()
     {
-        var component = XDocument.Load(Repository("packaging/linux/com.kiteduel.game.metainfo.xml")).Root!;
+        var (code, written, errors) = Metainfo("https://kites.test/game/");
+        Assert.True(code == 0, errors);
+        var component = XDocument.Parse(written).Root!;
         var images = component.Descendants("screenshot").Select(s => s.Element("image")!).ToList();
 
         Assert.NotEmpty(images);
@@ -112,8 +114,51 @@ public partial class ReleaseFilesTests
                  System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         });
         Assert.Single(component.Descendants("screenshot"), s => s.Attribute("type")?.Value == "default");
-        Assert.StartsWith("https://", component.Elements("url").Single(u => u.Attribute("type")?.Value == "homepage").Value, StringComparison.Ordinal);
+        Assert.Equal("https://kites.test/game/", component.Elements("url").Single(u => u.Attribute("type")?.Value == "homepage").Value);
+        Assert.All(images, image => Assert.StartsWith("https://kites.test/game/screenshots/", image.Value, StringComparison.Ordinal));
         Assert.Equal("KiteDuel", component.Element("provides")?.Element("binary")?.Value);
+    }
+
+    [Fact]
+    public void Without_a_homepage_the_software_centre_entry_names_no_address_at_all()
+    {
+        var (code, written, errors) = Metainfo(string.Empty);
+
+        Assert.True(code == 0, errors);
+        var component = XDocument.Parse(written).Root!;
+        Assert.Empty(component.Elements("url"));
+        Assert.Empty(component.Descendants("screenshots"));
+        Assert.DoesNotContain("@HOMEPAGE@", written, StringComparison.Ordinal);
+        Assert.Equal("KiteDuel", component.Element("provides")?.Element("binary")?.Value);
+        // The game's setting holds none until a site is published.
+        Assert.Equal(string.Empty, XDocument.Load(Repository("Directory.Build.props")).Descendants("ProjectHomepage").Single().Value);
+    }
+
+    [Theory]
+    [InlineData("http://kites.test")]
+    [InlineData("kites.test")]
+    [InlineData("https://kites.test/a b")]
+    [InlineData("https://kites.test/|x")]
+    public void A_homepage_that_is_no_plain_https_address_is_refused_by_name(string homepage)
+    {
+        var (code, written, errors) = Metainfo(homepage);
+
+        Assert.Equal(2, code);
+        Assert.Empty(written);
+        Assert.Contains($"\"{homepage}\"", errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>Runs packaging/linux/metainfo.sh with a homepage: its exit code, what it wrote and its errors.</summary>
+    private static (int Code, string Written, string Errors) Metainfo(string homepage)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Repository("packaging/linux/metainfo.sh"));
+        start.ArgumentList.Add(homepage);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var written = process.StandardOutput.ReadToEndAsync();
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, written.Result, errors);
     }
 
     [Fact]

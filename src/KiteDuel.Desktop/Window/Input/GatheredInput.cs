@@ -39,6 +39,8 @@ public sealed class GatheredInput : IInputDevice
 
     public Vector2 LeftStick => _source.LeftStick;
 
+    public Vector2 RightStick => _source.RightStick;
+
     public float LeftTrigger => _source.LeftTrigger;
 
     public float RightTrigger => _source.RightTrigger;

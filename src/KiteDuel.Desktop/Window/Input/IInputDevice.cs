@@ -30,6 +30,9 @@ public interface IInputDevice
     /// <summary>The left stick, each axis -1..1, y up.</summary>
     Vector2 LeftStick { get; }
 
+    /// <summary>The right stick, each axis -1..1, y up.</summary>
+    Vector2 RightStick { get; }
+
     /// <summary>0 (released) to 1 (pulled).</summary>
     float LeftTrigger { get; }
 

@@ -14,14 +14,14 @@ public static class KeysHelp
         return
         [
             (Keys(GameAction.SteerLeft, GameAction.SteerRight, GameAction.SteerUp, GameAction.SteerDown), "steer the kite or the car (left, right, up, down)"),
-            (Keys(GameAction.StringOut, GameAction.StringIn) + ", wheel", "let string out, pull it in (the car's pedal)"),
+            (Keys(GameAction.StringOut, GameAction.StringIn) + (bindings.WheelText.Length > 0 ? ", " + bindings.WheelText : string.Empty), "let string out, pull it in (the car's pedal)"),
             (Keys(GameAction.Cut), "cut: the pecha button in a duel; skip the opening"),
             (Keys(GameAction.Pause), "pause, resume, skip the opening, or go back"),
             (Keys(GameAction.Confirm), "press the highlighted button"),
-            ("Tab, arrows", "move the highlight on menus and panels"),
+            (Keys(GameAction.NextControl, GameAction.MenuNext, GameAction.MenuPrevious), "move the highlight on menus and panels"),
             ("Mouse", "press buttons, drag sliders and the joystick"),
             (fullscreen.Length > 0 ? fullscreen + ", Alt + Enter" : "Alt + Enter", "fullscreen on and off"),
-            ("Gamepad", "left stick steers; " + Pad(bindings, GameAction.StringOut) + " / " + Pad(bindings, GameAction.StringIn) + " move the string,"),
+            ("Gamepad", bindings.StickText + " steers; " + Pad(bindings, GameAction.StringOut) + " / " + Pad(bindings, GameAction.StringIn) + " move the string,"),
             (string.Empty, Pad(bindings, GameAction.Cut) + " cuts, " + Pad(bindings, GameAction.Pause) + " pauses, " + Pad(bindings, GameAction.Back) + " goes back"),
             (Keys(GameAction.Help), "show or hide these keys"),
         ];

@@ -116,13 +116,13 @@ public sealed class PlayerInput
 
     private void WindowKeys()
     {
-        if (_bound.Pressed(_device, GameAction.Help))
+        if (_bound.Pressed(_device, GameAction.Help) || _bound.PadPressed(_device, GameAction.Help))
         {
             HelpVisible = !HelpVisible;
         }
 
         bool alt = _device.IsDown(Key.LeftAlt) || _device.IsDown(Key.RightAlt);
-        if (_bound.Pressed(_device, GameAction.Fullscreen) || (alt && _device.WasPressed(Key.Enter)))
+        if (_bound.Pressed(_device, GameAction.Fullscreen) || _bound.PadPressed(_device, GameAction.Fullscreen) || (alt && _device.WasPressed(Key.Enter)))
         {
             FullscreenRequested = true;
         }
@@ -276,19 +276,19 @@ public sealed class PlayerInput
             PressKey(KeyNames.Enter, Focused ?? ControlFinder.DefaultButton(tree));
         }
 
-        if (_device.WasPressed(Key.Tab))
+        if (_bound.Pressed(_device, GameAction.NextControl) || _bound.PadPressed(_device, GameAction.NextControl))
         {
             MoveFocus(tree, _device.IsDown(Key.LeftShift) || _device.IsDown(Key.RightShift) ? -1 : 1);
         }
 
         if (!steering)
         {
-            if (_device.WasPressed(Key.Down) || _device.WasPressed(Key.Right))
+            if (_bound.Pressed(_device, GameAction.MenuNext) || _bound.PadPressed(_device, GameAction.MenuNext))
             {
                 MoveFocus(tree, 1);
             }
 
-            if (_device.WasPressed(Key.Up) || _device.WasPressed(Key.Left))
+            if (_bound.Pressed(_device, GameAction.MenuPrevious) || _bound.PadPressed(_device, GameAction.MenuPrevious))
             {
                 MoveFocus(tree, -1);
             }
@@ -354,9 +354,10 @@ public sealed class PlayerInput
         h = _horizontal.Update(Math.Clamp(h, -1f, 1f), ramp);
         v = _vertical.Update(Math.Clamp(v * flip, -1f, 1f), ramp);
 
-        if (_device.HasGamepad && _device.LeftStick.Length() > StickDeadZone)
+        var stick = bindings.SteeringStick == PadStick.Right ? _device.RightStick : _device.LeftStick;
+        if (_device.HasGamepad && stick.Length() > StickDeadZone)
         {
-            var s = _device.LeftStick;
+            var s = stick;
             float scaled = Math.Min(1f, (s.Length() - StickDeadZone) / (1f - StickDeadZone) * bindings.StickSensitivity);
             s = Vector2.Normalize(s) * scaled;
             s.Y *= flip;
@@ -387,7 +388,13 @@ public sealed class PlayerInput
 
     private void MoveString(Slider? slider, float seconds)
     {
-        float delta = _device.Wheel * WheelStep;
+        float wheel = _engine.Input.Bindings.Wheel switch
+        {
+            WheelUse.String => 1f,
+            WheelUse.Reversed => -1f,
+            _ => 0f,
+        };
+        float delta = _device.Wheel * WheelStep * wheel;
         delta += (Held(GameAction.StringOut) - Held(GameAction.StringIn)) * KeySlideRate * seconds;
         delta += (_bound.PadAmount(_device, GameAction.StringOut) - _bound.PadAmount(_device, GameAction.StringIn)) * TriggerSlideRate * seconds;
         delta *= _engine.Input.Bindings.StringSensitivity;

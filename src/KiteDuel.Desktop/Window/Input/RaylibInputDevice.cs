@@ -24,6 +24,10 @@ internal sealed class RaylibInputDevice : IInputDevice
         Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX),
         -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
 
+    public Vector2 RightStick => new(
+        Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.RightX),
+        -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.RightY));
+
     // Triggers rest at -1 and pull to 1.
     public float LeftTrigger => Trigger(GamepadAxis.LeftTrigger);
 

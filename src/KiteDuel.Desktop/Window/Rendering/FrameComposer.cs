@@ -31,19 +31,19 @@ internal sealed class FrameComposer : IDisposable
 
     /// <summary>Draws a frame of <paramref name="painter"/> in the window.</summary>
     /// <param name="recording">When set, the frame's arrangement and its overlay shapes are written here.</param>
-    public void Show(int width, int height, QualityProfile quality, IFramePainter painter, FrameRecording? recording = null)
+    public void Show(FrameSize size, QualityProfile quality, IFramePainter painter, FrameRecording? recording = null)
     {
-        var arrangement = PrepareView(width, height, quality, painter);
+        var arrangement = PrepareView(size, quality, painter);
         if (recording is not null)
         {
             bool separate = arrangement != Arrangement.InPlace;
-            recording.ViewWidth = separate ? _view.Texture.Width : width;
-            recording.ViewHeight = separate ? _view.Texture.Height : height;
+            recording.ViewWidth = separate ? _view.Texture.Width : size.Width;
+            recording.ViewHeight = separate ? _view.Texture.Height : size.Height;
             recording.Smoothed = arrangement == Arrangement.Smoothed;
         }
 
         Raylib.BeginDrawing();
-        Finish(width, height, arrangement, painter, recording);
+        Finish(size, arrangement, painter, recording);
         Raylib.EndDrawing();
     }
 
@@ -54,9 +54,10 @@ internal sealed class FrameComposer : IDisposable
         GpuTextures.Loaded(target);
         try
         {
-            var arrangement = PrepareView(width, height, quality, painter);
+            var size = FrameSize.Flat(width, height);
+            var arrangement = PrepareView(size, quality, painter);
             Raylib.BeginTextureMode(target);
-            Finish(width, height, arrangement, painter);
+            Finish(size, arrangement, painter);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try
@@ -114,16 +115,15 @@ internal sealed class FrameComposer : IDisposable
     }
 
     /// <summary>Paints the 3D view into a target of its own when the quality wants one.</summary>
-    private Arrangement PrepareView(int width, int height, QualityProfile quality, IFramePainter painter)
+    private Arrangement PrepareView(FrameSize size, QualityProfile quality, IFramePainter painter)
     {
         if (!quality.AntiAliasing && quality.RenderScale >= 0.999f)
         {
             return Arrangement.InPlace;
         }
 
-        float scale = quality.AntiAliasing ? 1f : quality.RenderScale;
-        int vw = Math.Max(1, (int)(width * scale));
-        int vh = Math.Max(1, (int)(height * scale));
+        // In framebuffer pixels: on a high-DPI screen the view is as sharp as the screen.
+        var (vw, vh) = size.ViewPixels(quality.AntiAliasing ? 1f : quality.RenderScale);
         if (!_hasView || _view.Texture.Width != vw || _view.Texture.Height != vh)
         {
             if (_hasView)
@@ -146,15 +146,18 @@ internal sealed class FrameComposer : IDisposable
         return quality.AntiAliasing ? Arrangement.Smoothed : Arrangement.Scaled;
     }
 
-    private void Finish(int width, int height, Arrangement arrangement, IFramePainter painter, FrameRecording? recording = null)
+    private void Finish(FrameSize size, Arrangement arrangement, IFramePainter painter, FrameRecording? recording = null)
     {
+        // Drawing is in points (the system scales it to the framebuffer); the blit copies pixels.
+        int width = size.Width;
+        int height = size.Height;
         switch (arrangement)
         {
             case Arrangement.Smoothed:
                 Smooth(_smoothing, _view.Texture, width, height);
                 break;
             case Arrangement.Scaled when _gl is { } gl:
-                gl.BlitIntoCurrent(_view.Id, _view.Texture.Width, _view.Texture.Height, width, height);
+                gl.BlitIntoCurrent(_view.Id, _view.Texture.Width, _view.Texture.Height, size.PixelWidth, size.PixelHeight);
                 break;
             case Arrangement.Scaled:
                 var texture = _view.Texture;

@@ -383,37 +383,59 @@ internal sealed class SceneRenderer : IDisposable
             var points = _curve.AsSpan(0, n);
             StringCurve.Fill(points, start, end.Position, line.Sag, line.Slack, time);
             var baseColour = Vector3.Max(Unit3(line.Color) * (light.Ambient + (light.SunColor * 0.6f)), Unit3(line.Color) * line.LeastLight);
+            float along = 0f;
             for (int i = 0; i < n - 1; i++)
             {
-                var a = Space.Point(points[i]);
-                var b = Space.Point(points[i + 1]);
-                var mid = (a + b) * 0.5f;
-                var toEye = eye - mid;
-                float dist = toEye.Length();
-                var along = b - a;
-                var sideways = Vector3.Cross(along, toEye);
-                if (sideways.LengthSquared() < 1e-10f)
+                // A dashed string is drawn a dash at a time: each segment is cut where a dash ends.
+                float segment = Vector3.Distance(points[i], points[i + 1]);
+                float done = 0f;
+                while (done < segment)
                 {
-                    continue;
+                    float next = Math.Min(segment, StringLine.DashEnd(along + done, line.DashLength) - along);
+                    if (next <= done)
+                    {
+                        next = segment;
+                    }
+
+                    var shade = StringLine.InDarkDash(along + ((done + next) * 0.5f), line.DashLength) ? StringLine.DashShade : 1f;
+                    StringPiece(Vector3.Lerp(points[i], points[i + 1], done / segment), Vector3.Lerp(points[i], points[i + 1], next / segment), baseColour * shade, eye, pixelAngle, light);
+                    done = next;
                 }
 
-                sideways = Vector3.Normalize(sideways) * Math.Max(0.006f, dist * pixelAngle * 0.8f);
-                float fog = Math.Clamp((dist - light.FogRange.X) / Math.Max(1f, light.FogRange.Y - light.FogRange.X), 0f, 1f);
-                var c = Vector3.Lerp(Vector3.Min(baseColour, Vector3.One), light.FogColor, fog * fog * (3f - (2f * fog)));
-                var colour = new Color((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), (byte)255);
-                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-                Vertex(a - sideways, colour);
-                Vertex(b - sideways, colour);
-                Vertex(b + sideways, colour);
-                Vertex(a - sideways, colour);
-                Vertex(b + sideways, colour);
-                Vertex(a + sideways, colour);
+                along += segment;
             }
         }
 
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void StringPiece(Vector3 from, Vector3 to, Vector3 baseColour, Vector3 eye, float pixelAngle, in SceneLighting light)
+    {
+        var a = Space.Point(from);
+        var b = Space.Point(to);
+        var mid = (a + b) * 0.5f;
+        var toEye = eye - mid;
+        float dist = toEye.Length();
+        var along = b - a;
+        var sideways = Vector3.Cross(along, toEye);
+        if (sideways.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        sideways = Vector3.Normalize(sideways) * Math.Max(0.006f, dist * pixelAngle * 0.8f);
+        float fog = Math.Clamp((dist - light.FogRange.X) / Math.Max(1f, light.FogRange.Y - light.FogRange.X), 0f, 1f);
+        var c = Vector3.Lerp(Vector3.Min(baseColour, Vector3.One), light.FogColor, fog * fog * (3f - (2f * fog)));
+        var colour = new Color((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), (byte)255);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Vertex(a - sideways, colour);
+        Vertex(b - sideways, colour);
+        Vertex(b + sideways, colour);
+        Vertex(a - sideways, colour);
+        Vertex(b + sideways, colour);
+        Vertex(a + sideways, colour);
     }
 
     private void Vertex(Vector3 p, Color colour)

@@ -24,6 +24,8 @@ internal sealed class FakeInputDevice : IInputDevice
 
     public Vector2 LeftStick { get; set; }
 
+    public Vector2 RightStick { get; set; }
+
     public float LeftTrigger { get; set; }
 
     public float RightTrigger { get; set; }

@@ -171,4 +171,58 @@ public class PlayerInputBindingTests
         Assert.DoesNotContain("F1", named);
         Assert.Equal("H / F2: keys", KeysHelp.Hint(bindings));
     }
+
+    /// <summary>The wheel's use, notches turned, and where the string slider ends from half way.</summary>
+    [Theory]
+    [InlineData(WheelUse.String, 2f, 0.6f)]
+    [InlineData(WheelUse.Reversed, 2f, 0.4f)]
+    [InlineData(WheelUse.Off, 2f, 0.5f)]
+    public void The_wheel_runs_the_string_as_the_player_chose(WheelUse use, float notches, float after)
+    {
+        var rig = new InputRig();
+        var slider = rig.AddStringSlider(0.5f);
+        rig.Engine.Input.Bindings.Wheel = use;
+        rig.Device.Wheel = notches;
+        rig.Frame();
+        rig.Device.Wheel = 0f;
+        rig.Frame();
+
+        Assert.Equal(after, slider.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(PadStick.Left, 0.5f, 0f)]
+    [InlineData(PadStick.Right, 0f, 0.5f)]
+    public void Only_the_chosen_stick_steers(PadStick chosen, float fromLeft, float fromRight)
+    {
+        var rig = new InputRig();
+        rig.AddJoystick();
+        rig.Device.HasGamepad = true;
+        rig.Engine.Input.Bindings.SteeringStick = chosen;
+        float half = PlayerInput.StickDeadZone + ((1f - PlayerInput.StickDeadZone) / 2f);
+        rig.Device.LeftStick = new Vector2(0f, half);
+        rig.Device.RightStick = new Vector2(half, 0f);
+
+        rig.Frame();
+
+        Assert.Equal((fromRight, fromLeft), (MathF.Round(rig.Engine.Input.Joystick.Horizontal, 3), MathF.Round(rig.Engine.Input.Joystick.Vertical, 3)));
+    }
+
+    [Fact]
+    public void A_gamepad_button_bound_to_the_highlight_or_the_keys_panel_does_it()
+    {
+        var rig = new InputRig();
+        rig.AddButton("Shop", "OpenShop", 40, 40);
+        rig.AddButton("PlayBtn", "PlayBtn", 40, 140);
+        rig.Device.HasGamepad = true;
+        rig.Engine.Input.Bindings.SetPad(GameAction.MenuNext, "RB");
+        rig.Engine.Input.Bindings.SetPad(GameAction.Help, "Y");
+
+        rig.Device.PadTap(PadButton.RightBumper);
+        rig.Frame();
+        Assert.Equal("PlayBtn", rig.Input.Focused?.Owner.Name);
+        rig.Device.PadTap(PadButton.Y);
+        rig.Frame();
+        Assert.True(rig.Input.HelpVisible);
+    }
 }

@@ -222,6 +222,30 @@ public class PlayerInputKeyboardTests
     }
 
     [Fact]
+    public void The_keys_that_move_the_highlight_are_the_bound_ones()
+    {
+        var rig = new InputRig();
+        rig.AddButton("Shop", "OpenShop", 40, 40);
+        rig.AddButton("PlayBtn", "PlayBtn", 40, 140);
+        rig.AddButton("Settings", "OpenSettings", 40, 240);
+        var bindings = rig.Engine.Input.Bindings;
+        bindings.SetKey(GameAction.NextControl, 0, "N");
+        bindings.SetKey(GameAction.MenuNext, 0, "J");
+        bindings.SetKey(GameAction.MenuNext, 1, "");
+        bindings.SetKey(GameAction.MenuPrevious, 0, "K");
+        bindings.SetKey(GameAction.MenuPrevious, 1, "");
+        var walked = new List<string?>();
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Up, Key.N, Key.N, Key.J, Key.K })
+        {
+            rig.Press(key);
+            walked.Add(rig.Input.Focused?.Owner.Name);
+        }
+
+        // The unbound Tab and arrows move nothing; N and J walk on, K back.
+        Assert.Equal([null, null, null, "PlayBtn", "Settings", "Shop", "Settings"], walked);
+    }
+
+    [Fact]
     public void Where_the_joystick_shows_the_arrows_steer_rather_than_move_the_focus()
     {
         var rig = new InputRig();

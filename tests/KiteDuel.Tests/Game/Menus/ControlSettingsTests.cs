@@ -157,4 +157,47 @@ public class ControlSettingsTests
         Assert.True(engine.Debug.Contains("Unknown key \"Bogus\" kept for Cut; its default stays bound"));
         Assert.True(engine.Debug.Contains("Unknown gamepad button \"Z9\" kept for Back; its default stays bound"));
     }
+
+    [Fact]
+    public void The_wheel_and_the_steering_stick_are_chosen_kept_and_brought_back_by_defaults()
+    {
+        var world = OpenControls(new MenuWorld());
+        world.Click("ShowPage 2");
+        var bindings = world.Engine.Input.Bindings;
+        var seen = new List<(WheelUse, string, int)>();
+        for (int i = 0; i < 3; i++)
+        {
+            world.Click("ChangeWheel");
+            seen.Add((bindings.Wheel, Caption(world, "ChangeWheel"), world.Store.GetInt(ControlSettings.WheelKey, -1)));
+        }
+
+        Assert.Equal([(WheelUse.Reversed, "REVERSED", 1), (WheelUse.Off, "OFF", 2), (WheelUse.String, "STRING", 0)], seen);
+
+        world.Click("ChangeWheel");
+        world.Click("ChangeSteeringStick");
+        Assert.Equal((PadStick.Right, "RIGHT STICK", 1), (bindings.SteeringStick, Caption(world, "ChangeSteeringStick"), world.Store.GetInt(ControlSettings.SteeringStickKey, -1)));
+
+        var restarted = TestEngine.ForGame();
+        restarted.Store.SetInt(ControlSettings.WheelKey, world.Store.GetInt(ControlSettings.WheelKey));
+        restarted.Store.SetInt(ControlSettings.SteeringStickKey, world.Store.GetInt(ControlSettings.SteeringStickKey));
+        ControlSettings.Restore(restarted);
+        Assert.Equal((WheelUse.Reversed, PadStick.Right), (restarted.Input.Bindings.Wheel, restarted.Input.Bindings.SteeringStick));
+
+        world.Click("StickDefaults");
+        Assert.Equal((WheelUse.String, PadStick.Left, 0, 0), (bindings.Wheel, bindings.SteeringStick, world.Store.GetInt(ControlSettings.WheelKey, -1), world.Store.GetInt(ControlSettings.SteeringStickKey, -1)));
+    }
+
+    [Theory]
+    [InlineData(ControlSettings.WheelKey, 7, "Unknown wheel use 7 kept; the wheel runs the string")]
+    [InlineData(ControlSettings.SteeringStickKey, -1, "Unknown steering stick -1 kept; the left stick steers")]
+    public void A_stored_wheel_or_stick_the_game_does_not_know_leaves_its_default_and_is_logged(string key, int value, string logged)
+    {
+        var engine = TestEngine.ForGame();
+        engine.Store.SetInt(key, value);
+
+        ControlSettings.Restore(engine);
+
+        Assert.Equal((WheelUse.String, PadStick.Left), (engine.Input.Bindings.Wheel, engine.Input.Bindings.SteeringStick));
+        Assert.True(engine.Debug.Contains(logged));
+    }
 }

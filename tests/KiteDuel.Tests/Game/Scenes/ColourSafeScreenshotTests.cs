@@ -53,6 +53,16 @@ public class ColourSafeScreenshotTests
         var rival = At(Along("rivalWear", 0.06f));
         var track = At(Along("rivalWear", 0.95f));
         var health = At(Along("health", 0.05f));
+        Vector2 Middle(string name)
+        {
+            Assert.True(tree.TryGet(world.Object(name), out var node));
+            return node.Rect.Center;
+        }
+
+        // The lines' samples: the player's solid, a light and a dark dash of the rival's.
+        var playerLine = At(Middle("playerLine"));
+        var rivalDash = At(Middle("rivalLine 0"));
+        var rivalGap = At(Middle("rivalLine 1"));
         var fill = At(Round("cutButton", 60f));
         var button = At(Round("cutButton", 210f));
         (string, Rgba, Rgba)[] pairs =
@@ -62,11 +72,15 @@ public class ColourSafeScreenshotTests
             ("rival wear / wear track", rival, track),
             ("health / health track", health, At(Along("health", 0.95f))),
             ("CUT fill / CUT button", fill, button),
+            ("player line / rival line", playerLine, rivalDash),
+            ("player line / rival line's dark dash", playerLine, rivalGap),
+            ("rival line / its dark dash", rivalDash, rivalGap),
         ];
 
         var failures = PaletteTests.ShortPairs(pairs);
 
         Assert.True(failures.Count == 0, string.Join('\n', failures));
         Assert.True(ColourVision.Difference(own, Palette.ColourSafe.OwnWear) < 6f, $"the own wear bar is drawn as {own}, not as the palette's");
+        Assert.True(ColourVision.Difference(rivalDash, Palette.ColourSafe.RivalLine) < 6f, $"the rival's line is drawn as {rivalDash}, not as the palette's");
     }
 }

@@ -16,6 +16,22 @@ public class InputBindingsTests
         Assert.Empty(bindings.Conflicts());
     }
 
+    /// <summary>A key given to a second action: whether that is a conflict (steering and moving a menu's highlight never act at once).</summary>
+    [Theory]
+    [InlineData(GameAction.MenuPrevious, "Up", false)]
+    [InlineData(GameAction.MenuNext, "D", false)]
+    [InlineData(GameAction.MenuNext, "Space", true)]
+    [InlineData(GameAction.MenuPrevious, "W", true)]
+    [InlineData(GameAction.NextControl, "Left", true)]
+    [InlineData(GameAction.NextControl, "Enter", true)]
+    public void Moving_the_highlight_may_share_a_key_with_steering_only(GameAction action, string key, bool conflict)
+    {
+        var bindings = new InputBindings();
+        bindings.SetKey(action, 1, key);
+
+        Assert.Equal(conflict, bindings.Conflicts().Any(c => c.Input == key && c.Actions.Contains(action)));
+    }
+
     [Fact]
     public void A_key_or_button_bound_twice_is_a_conflict_naming_both_actions_and_resolving_it_ends_it()
     {
@@ -85,5 +101,30 @@ public class InputBindingsTests
 
         Assert.Equal(("Space", "A", 1f, false), (bindings.Key(GameAction.Cut, 0), bindings.Pad(GameAction.Cut), bindings.StickSensitivity, bindings.InvertVertical));
         Assert.NotEqual(version, bindings.Version);
+    }
+
+    /// <summary>A hint, and the same hint with the player's bindings put in (Cut on C, the right stick steering, RT unbound).</summary>
+    [Theory]
+    [InlineData("KEYS  {SteerDown}, then {Cut}", "KEYS  DOWN, then C")]
+    [InlineData("KEYS  {StringOut} lets out", "KEYS  W / PAGE UP lets out")]
+    [InlineData("GAMEPAD  {stick} down, then {pad Cut}", "GAMEPAD  right stick down, then A")]
+    [InlineData("{pad StringOut} out, {pad StringIn} in", "(none) out, LT in")]
+    [InlineData("{Back}", "(NO KEY)")]
+    [InlineData("no braces", "no braces")]
+    public void A_hint_names_the_bound_keys_and_buttons(string hint, string filled)
+    {
+        var bindings = new InputBindings();
+        bindings.SetKey(GameAction.Cut, 0, "C");
+        bindings.SetPad(GameAction.StringOut, "");
+        bindings.SteeringStick = PadStick.Right;
+
+        Assert.Equal(filled, bindings.Fill(hint));
+    }
+
+    [Fact]
+    public void A_hint_naming_no_action_is_refused_with_its_name()
+    {
+        var error = Assert.Throws<ArgumentException>(() => new InputBindings().Fill("press {Jump}"));
+        Assert.Contains("{Jump}", error.Message, StringComparison.Ordinal);
     }
 }
