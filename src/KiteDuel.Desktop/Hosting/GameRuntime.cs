@@ -28,10 +28,12 @@ public sealed class GameRuntime : IDisposable
 
     private readonly IClosableKeyValueStore _store;
     private readonly DataFolderLock _folderLock;
+    private readonly TextWriter? _framesRecording;
     private bool _disposed;
 
-    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock, ulong fightSeed)
+    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock, ulong fightSeed, TextWriter? framesRecording)
     {
+        _framesRecording = framesRecording;
         FightSeed = fightSeed;
         Settings = settings;
         _folderLock = folderLock;
@@ -71,6 +73,7 @@ public sealed class GameRuntime : IDisposable
         folderLock ??= DataFolderLock.Take(options.DataDir);
         ILoggerFactory? logging = null;
         IClosableKeyValueStore? store = null;
+        TextWriter? framesRecording = null;
         try
         {
             logging = LoggingSetup.Create(options.DataDir, problems, consoleLogging);
@@ -99,10 +102,17 @@ public sealed class GameRuntime : IDisposable
                     Launcher.DataFolderUnusable);
             }
 
+            var clock = ClockFor(options, windowClock);
+            if (options.RecordPath is { } recordPath && !options.Headless)
+            {
+                framesRecording = new StreamWriter(FramesFileOf(recordPath), append: false);
+                clock = new RecordingClock(clock, framesRecording);
+            }
+
             var engine = new Engine(new EngineServices
             {
                 Store = store,
-                Clock = ClockFor(options, windowClock),
+                Clock = clock,
                 LoggerFactory = logging,
                 Application = ApplicationFor(options, logging.CreateLogger("Application"), settings.ApplicationIdentifier),
             });
@@ -116,10 +126,11 @@ public sealed class GameRuntime : IDisposable
             ulong fightSeed = options.Seed ?? (ulong)Random.Shared.NextInt64(long.MaxValue);
             GameSetup.StartRun(options.Mode ?? 0, fightSeed);
             LoadFirstScene(engine, options, log);
-            return new GameRuntime(options, settings, logging, store, engine, script, folderLock, fightSeed);
+            return new GameRuntime(options, settings, logging, store, engine, script, folderLock, fightSeed, framesRecording);
         }
         catch
         {
+            framesRecording?.Dispose();
             store?.Dispose();
             logging?.Dispose();
             folderLock.Dispose();
@@ -138,15 +149,39 @@ public sealed class GameRuntime : IDisposable
 
         // A worker still starting analytics up would write into the data folder after the run.
         Engine.GetSystem<StandInServices>()?.Analytics.StartupWork.Wait(TimeSpan.FromSeconds(5));
+        _framesRecording?.Dispose();
         _store.Dispose();
         LoggerFactory.Dispose();
         _folderLock.Dispose();
     }
 
-    private static IClock ClockFor(RunOptions options, IClock? windowClock) =>
-        options.StepSeconds is { } step ? new ManualClock(step)
-        : options.Headless ? new ManualClock(DefaultStepSeconds)
-        : windowClock ?? new ManualClock(DefaultStepSeconds);
+    /// <summary>Where a recording's frame lengths are written: beside it, with ".frames" added to its name.</summary>
+    public static string FramesFileOf(string recordPath) => recordPath + ".frames";
+
+    private static IClock ClockFor(RunOptions options, IClock? windowClock)
+    {
+        IClock clock = options.StepSeconds is { } step ? new ManualClock(step)
+            : options.Headless ? new ManualClock(DefaultStepSeconds)
+            : windowClock ?? new ManualClock(DefaultStepSeconds);
+        if (options.FramesPath is not { } path)
+        {
+            return clock;
+        }
+
+        try
+        {
+            using var reader = new StreamReader(path);
+            return new PlayedFrameClock(PlayedFrameClock.Read(reader), clock);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RunStartException($"Cannot read the frame times {path}: {ex.Message}", 2);
+        }
+        catch (FormatException ex)
+        {
+            throw new RunStartException($"The frame times {path} cannot be played: {ex.Message}", 2);
+        }
+    }
 
     private static HeadlessApplication ApplicationFor(RunOptions options, ILogger logger, string id)
     {
