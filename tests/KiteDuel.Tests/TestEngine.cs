@@ -11,11 +11,14 @@ internal static class TestEngine
 {
     /// <summary>An engine of its own, shared with nothing: for engine tests, which may run side by side.</summary>
     /// <remarks>Its application services know the pages shipped beside the tests, as the game's know those beside the game.</remarks>
-    public static Engine Create(double stepSeconds = 1.0 / 60.0, IKeyValueStore? store = null) =>
+    public static Engine Create(double stepSeconds = 1.0 / 60.0, IKeyValueStore? store = null) => Create(new ManualClock(stepSeconds), store);
+
+    /// <summary>An engine of its own on the given clock.</summary>
+    public static Engine Create(IClock clock, IKeyValueStore? store = null) =>
         new(new EngineServices
         {
             Store = store ?? new MemoryKeyValueStore(),
-            Clock = new ManualClock(stepSeconds),
+            Clock = clock,
             Application = new HeadlessApplication { PagesFolder = ShippedPages },
         });
 

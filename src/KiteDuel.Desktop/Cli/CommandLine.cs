@@ -12,7 +12,7 @@ public static class CommandLine
 
     private static readonly HashSet<string> _valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window", "--mode", "--seed",
+        "--data-dir", "--step", "--script", "--seconds", "--record", "--screenshot-dir", "--scene", "--window", "--mode", "--seed", "--frames",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -165,6 +165,7 @@ public static class CommandLine
                 ScriptPath = FullPath(v.GetValueOrDefault("--script")),
                 Seconds = seconds,
                 RecordPath = record,
+                FramesPath = FullPath(v.GetValueOrDefault("--frames")),
                 Offline = v.ContainsKey("--offline"),
                 ScreenshotDir = screenshots,
                 Scene = v.GetValueOrDefault("--scene"),

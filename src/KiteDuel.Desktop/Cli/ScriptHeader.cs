@@ -54,7 +54,7 @@ public static class ScriptHeader
                 result.Add(words[i]);
                 if (takesValue)
                 {
-                    result.Add(words[i + 1]);
+                    result.Add(name == _framesOption ? BesideScript(path, words[i + 1]) : words[i + 1]);
                 }
             }
 
@@ -66,6 +66,12 @@ public static class ScriptHeader
 
         return result;
     }
+
+    /// <summary>A recording names its frame times by file name alone: they lie beside the script, wherever it was moved.</summary>
+    private const string _framesOption = "--frames";
+
+    private static string BesideScript(string scriptPath, string file) =>
+        Path.IsPathRooted(file) ? file : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(scriptPath)) ?? ".", file);
 
     private static string? ScriptPath(IReadOnlyList<string> args)
     {

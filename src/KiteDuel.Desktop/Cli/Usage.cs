@@ -13,6 +13,7 @@ public static class Usage
           --script FILE         play an automation script; exit 0 when every line holds, 1 otherwise
           --seconds N           stop after N seconds of game time
           --record FILE         write the player's inputs as a script that replays the session
+          --frames FILE         play these frame lengths first (a recording's own, written beside it)
           --offline             report no internet connection to the game
           --screenshot-dir DIR  where the script's screenshot command writes (default: DATA-DIR/screenshots)
           --scene NAME          start in this scene instead of the first one

@@ -29,11 +29,13 @@ public sealed class GameRuntime : IDisposable
     private readonly IClosableKeyValueStore _store;
     private readonly DataFolderLock _folderLock;
     private readonly Versus.ClientNetwork _online;
+    private readonly TextWriter? _framesRecording;
     private bool _disposed;
 
-    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock, ulong fightSeed, Versus.ClientNetwork online)
+    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock, ulong fightSeed, Versus.ClientNetwork online, TextWriter? framesRecording)
     {
         _online = online;
+        _framesRecording = framesRecording;
         FightSeed = fightSeed;
         Settings = settings;
         _folderLock = folderLock;
@@ -74,6 +76,7 @@ public sealed class GameRuntime : IDisposable
         folderLock ??= DataFolderLock.Take(options.DataDir);
         ILoggerFactory? logging = null;
         IClosableKeyValueStore? store = null;
+        TextWriter? framesRecording = null;
         try
         {
             logging = LoggingSetup.Create(options.DataDir, problems, consoleLogging);
@@ -102,10 +105,17 @@ public sealed class GameRuntime : IDisposable
                     Launcher.DataFolderUnusable);
             }
 
+            var clock = ClockFor(options, windowClock);
+            if (options.RecordPath is { } recordPath && !options.Headless)
+            {
+                framesRecording = new StreamWriter(FramesFileOf(recordPath), append: false);
+                clock = new RecordingClock(clock, framesRecording);
+            }
+
             var engine = new Engine(new EngineServices
             {
                 Store = store,
-                Clock = ClockFor(options, windowClock),
+                Clock = clock,
                 LoggerFactory = logging,
                 Application = ApplicationFor(options, logging.CreateLogger("Application"), settings.ApplicationIdentifier),
             });
@@ -122,10 +132,11 @@ public sealed class GameRuntime : IDisposable
             ulong fightSeed = options.Seed ?? (ulong)Random.Shared.NextInt64(long.MaxValue);
             GameSetup.StartRun(options.Mode ?? 0, fightSeed);
             LoadFirstScene(engine, options, log);
-            return new GameRuntime(options, settings, logging, store, engine, script, folderLock, fightSeed, online);
+            return new GameRuntime(options, settings, logging, store, engine, script, folderLock, fightSeed, online, framesRecording);
         }
         catch
         {
+            framesRecording?.Dispose();
             store?.Dispose();
             logging?.Dispose();
             folderLock.Dispose();
@@ -146,15 +157,39 @@ public sealed class GameRuntime : IDisposable
         Engine.GetSystem<StandInServices>()?.Analytics.StartupWork.Wait(TimeSpan.FromSeconds(5));
         Game.Online.OnlineService.Of(Engine)?.Session.Dispose();
         _online.Dispose();
+        _framesRecording?.Dispose();
         _store.Dispose();
         LoggerFactory.Dispose();
         _folderLock.Dispose();
     }
 
-    private static IClock ClockFor(RunOptions options, IClock? windowClock) =>
-        options.StepSeconds is { } step ? new ManualClock(step)
-        : options.Headless ? new ManualClock(DefaultStepSeconds)
-        : windowClock ?? new ManualClock(DefaultStepSeconds);
+    /// <summary>Where a recording's frame lengths are written: beside it, with ".frames" added to its name.</summary>
+    public static string FramesFileOf(string recordPath) => recordPath + ".frames";
+
+    private static IClock ClockFor(RunOptions options, IClock? windowClock)
+    {
+        IClock clock = options.StepSeconds is { } step ? new ManualClock(step)
+            : options.Headless ? new ManualClock(DefaultStepSeconds)
+            : windowClock ?? new ManualClock(DefaultStepSeconds);
+        if (options.FramesPath is not { } path)
+        {
+            return clock;
+        }
+
+        try
+        {
+            using var reader = new StreamReader(path);
+            return new PlayedFrameClock(PlayedFrameClock.Read(reader), clock);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RunStartException($"Cannot read the frame times {path}: {ex.Message}", 2);
+        }
+        catch (FormatException ex)
+        {
+            throw new RunStartException($"The frame times {path} cannot be played: {ex.Message}", 2);
+        }
+    }
 
     private static HeadlessApplication ApplicationFor(RunOptions options, ILogger logger, string id)
     {

@@ -22,6 +22,9 @@ public sealed record RunOptions
     /// <summary>Write the player's inputs as a script that replays the session.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Frame lengths to play first, one a line (a recording's own): its replay steps through the same frames.</summary>
+    public string? FramesPath { get; init; }
+
     public bool Offline { get; init; }
 
     public string? ScreenshotDir { get; init; }

@@ -54,7 +54,7 @@ public static class WindowHost
         if (options.RecordPath is { } recordPath)
         {
             recording = new StreamWriter(recordPath, append: false);
-            recorder = ScriptRecorder.ForEngine(recording, engine, options.Scene, options.Seed, options.Mode);
+            recorder = ScriptRecorder.ForEngine(recording, engine, options.Scene, options.Seed, options.Mode, Path.GetFileName(GameRuntime.FramesFileOf(recordPath)));
             session.Input.Log = recorder;
             log.LogInformation("Recording the player's input to {Path}", recordPath);
         }
@@ -78,6 +78,7 @@ public static class WindowHost
                     break;
                 }
 
+                recorder?.FrameEnded();
                 limiter?.EndFrame(engine.Render.FrameLimit);
 
                 if (first)

@@ -32,4 +32,17 @@ public class ScriptHeaderTests
 
         Assert.Equal(["--scene", "MainMenu", "--script", script, "--step", "0.02"], args);
     }
+
+    [Fact]
+    public void A_recordings_frame_times_are_found_beside_it_wherever_it_was_moved()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.Combine("moved"));
+        string script = data.Combine("moved", "s.kds");
+        File.WriteAllText(script, "#! --scene GamePlay --frames s.kds.frames\n");
+
+        var args = ScriptHeader.WithScriptOptions(["--script", script]);
+
+        Assert.Equal(["--script", script, "--scene", "GamePlay", "--frames", data.Combine("moved", "s.kds.frames")], args);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Ui;
 
@@ -16,14 +17,23 @@ public sealed class ScriptRecorder : IInputLog
     private readonly TextWriter _writer;
     private readonly Func<double> _now;
     private readonly Func<double> _frameSeconds;
+    private GameSecondsCounter? _counted;
+    private Engine? _engine;
     // Where a replay will be by now: the waits written plus a frame for each command that takes one.
     private double _written;
+    // Frames the replay spends on commands written since the last frame ended: a click, slide or key takes one.
+    private int _framesTaken;
+    // The clicks, slides and keys of the frame under way, with its time: written after that frame's
+    // stick and steering, which the replay sets at once, so that each comes back in its own frame.
+    private readonly List<string> _heldBack = [];
+    private double _heldBackAt;
 
     /// <param name="now">Seconds on the run's clock (real frame time, so pauses count as the player lived them).</param>
     /// <param name="frameSeconds">The length of the last frame: a click, slide or key takes one frame when replayed.</param>
     /// <param name="fightSeed">The run's first string fight's seed, written as the script's --seed so that its replay plays the same fights.</param>
     /// <param name="startMode">The mode the run was started in (--mode), written as the script's --mode so that its replay plays that mode.</param>
-    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null, Func<double>? frameSeconds = null, ulong? fightSeed = null, int? startMode = null)
+    /// <param name="framesFile">The file name, beside the script, of the session's frame lengths, written as the script's --frames so that its replay has the same frames.</param>
+    public ScriptRecorder(TextWriter writer, Func<double> now, string? startScene = null, Func<double>? frameSeconds = null, ulong? fightSeed = null, int? startMode = null, string? framesFile = null)
     {
         _writer = writer ?? throw new ArgumentNullException(nameof(writer));
         _now = now ?? throw new ArgumentNullException(nameof(now));
@@ -47,9 +57,20 @@ public sealed class ScriptRecorder : IInputLog
             options.Add(string.Create(CultureInfo.InvariantCulture, $"--seed {seed}"));
         }
 
+        bool plainFrames = framesFile is not null && !framesFile.Contains(' ', StringComparison.Ordinal);
+        if (plainFrames)
+        {
+            options.Add($"--frames {framesFile}");
+        }
+
         if (options.Count > 0)
         {
             _writer.WriteLine("#! " + string.Join(' ', options));
+        }
+
+        if (framesFile is not null && !plainFrames)
+        {
+            _writer.WriteLine($"# Its frame times are in \"{framesFile}\": replay with --frames \"{framesFile}\".");
         }
 
         if (startScene is not null && !plainScene)
@@ -61,59 +82,119 @@ public sealed class ScriptRecorder : IInputLog
         _writer.Flush();
     }
 
-    public static ScriptRecorder ForEngine(TextWriter writer, Engine engine, string? startScene = null, ulong? fightSeed = null, int? startMode = null)
+    /// <summary>
+    /// A recorder on the engine's clock as a script's waits count it: game seconds, or real ones while
+    /// the game is paused, so a wait in slow motion or over a pause ends where the session was.
+    /// </summary>
+    public static ScriptRecorder ForEngine(TextWriter writer, Engine engine, string? startScene = null, ulong? fightSeed = null, int? startMode = null, string? framesFile = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ScriptRecorder(writer, () => engine.Time.UnscaledTime, startScene, () => engine.Time.UnscaledDeltaTime, fightSeed, startMode);
+        var counted = new GameSecondsCounter();
+        counted.Restart(engine);
+        return new ScriptRecorder(
+            writer,
+            () => counted.Update(engine),
+            startScene,
+            () => engine.Time.DeltaTime > 0 ? engine.Time.DeltaTime : engine.Time.UnscaledDeltaTime,
+            fightSeed,
+            startMode,
+            framesFile) { _counted = counted, _engine = engine };
+    }
+
+    /// <summary>Counts the frame just ended, as a script's wait counts each frame, so a pause between two inputs counts as it did.</summary>
+    public void FrameEnded()
+    {
+        WriteHeldBack();
+        if (_engine is null || _counted is null)
+        {
+            return;
+        }
+
+        _counted.Update(_engine);
+        if (_framesTaken > 0)
+        {
+            // The frame this session's command came in has ended: the replay's command took it (the
+            // guess of its length at the time, the frame before it, is replaced by the real one),
+            // and one more for each further command written in the same frame.
+            _written = _counted.Elapsed + ((_framesTaken - 1) * _frameSeconds());
+            _framesTaken = 0;
+        }
     }
 
     public void Clicked(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        Line($"click {Quote(button.Owner.Path)}", takesFrame: true);
+        HoldBack($"click {Quote(button.Owner.Path)}");
     }
 
     public void Held(Button button, bool down)
     {
         ArgumentNullException.ThrowIfNull(button);
-        Line($"{(down ? "hold" : "release")} {Quote(button.Owner.Path)}", takesFrame: true);
+        HoldBack($"{(down ? "hold" : "release")} {Quote(button.Owner.Path)}");
     }
 
     public void Slid(Slider slider, float value)
     {
         ArgumentNullException.ThrowIfNull(slider);
-        Line($"slide {Quote(slider.Owner.Path)} {Number(value)}", takesFrame: true);
+        HoldBack($"slide {Quote(slider.Owner.Path)} {Number(value)}");
     }
 
     public void Stick(float horizontal, float vertical) => Move("stick", horizontal, vertical);
 
     public void Steer(float horizontal, float vertical) => Move("axes", horizontal, vertical);
 
-    public void Key(string name) => Line($"key {name}", takesFrame: true);
+    public void Key(string name) => HoldBack($"key {name}");
 
     /// <summary>Writes what is still held back and the wait up to now, so the replay lasts as long as the session.</summary>
     public void Finish()
     {
+        WriteHeldBack();
         WriteWait(_now());
         _writer.Flush();
     }
 
     private void Move(string command, float h, float v)
     {
-        WriteWait(_now());
+        double now = _now();
+        if (_heldBack.Count > 0 && now != _heldBackAt)
+        {
+            WriteHeldBack();
+        }
+
+        WriteWait(now);
         _writer.WriteLine($"{command} {Number(h)} {Number(v)}");
         _writer.Flush();
     }
 
-    private void Line(string command, bool takesFrame)
+    private void HoldBack(string command)
     {
-        WriteWait(_now());
-        _writer.WriteLine(command);
-        _writer.Flush();
-        if (takesFrame)
+        double now = _now();
+        if (_heldBack.Count > 0 && now != _heldBackAt)
         {
-            _written += _frameSeconds();
+            WriteHeldBack();
         }
+
+        _heldBack.Add(command);
+        _heldBackAt = now;
+    }
+
+    private void WriteHeldBack()
+    {
+        if (_heldBack.Count == 0)
+        {
+            return;
+        }
+
+        WriteWait(_heldBackAt);
+        foreach (string command in _heldBack)
+        {
+            _writer.WriteLine(command);
+            _written += _frameSeconds();
+            _framesTaken++;
+        }
+
+        _writer.Flush();
+        _heldBack.Clear();
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Input;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Desktop.Window;
@@ -11,8 +12,8 @@ namespace KiteDuel.Tests.Desktop.Window;
 /// </summary>
 internal sealed class InputRig
 {
-    public InputRig(float width = 1280, float height = 720)
-        : this(TestEngine.Create(), width, height)
+    public InputRig(float width = 1280, float height = 720, IClock? clock = null)
+        : this(TestEngine.Create(clock ?? new ManualClock()), width, height)
     {
         Canvas = Engine.CreateObject("Canvas");
         Canvas.AddComponent<Canvas>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using KiteDuel.Desktop.Window.Input;
 using KiteDuel.Platform.Input;
+using KiteDuel.Platform.Timing;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Ui;
 
@@ -120,6 +121,61 @@ public class ScriptRecorderTests
         Assert.True(runner.IsComplete, runner.Outcome);
         var differing = seen.Where(f => !replayed.TryGetValue(f.Key, out var r) || r != f.Value)
             .Select(f => $"at {f.Key / 1e6:0.000} s: live {f.Value}, replay {(replayed.TryGetValue(f.Key, out var r) ? r.ToString() : "no frame")}");
+        Assert.True(!differing.Any(), string.Join('\n', differing.Take(8)));
+    }
+
+    [Fact]
+    public void A_session_of_uneven_frames_and_slow_motion_replays_at_its_own_frame_times_frame_for_frame()
+    {
+        // Frames as a busy window has them, from a few milliseconds to a hitch; half speed for a while.
+        double[] pattern = [0.016, 0.05, 0.007, 0.033, 0.1, 0.012, 0.0171];
+        const int slowFrom = 30, slowTo = 60;
+        static (float H, float V, float String) State(InputRig rig) =>
+            (rig.Engine.Input.GetAxis(InputState.Horizontal), rig.Engine.Input.GetAxis(InputState.Vertical), Slider(rig).Value);
+
+        var liveClock = new ManualClock();
+        var live = new InputRig(clock: liveClock);
+        live.AddJoystick();
+        live.AddStringSlider(0.2f);
+        var text = new StringWriter();
+        var lengths = new StringWriter();
+        var recorder = ScriptRecorder.ForEngine(text, live.Engine);
+        live.Input.Log = recorder;
+        var seen = new List<(float, float, float)>();
+        (Key Key, int Frames)[] plays = [(Key.W, 12), (Key.Right, 9), (Key.Space, 1), (Key.S, 14), (Key.Left, 6), (Key.Up, 11), (Key.W, 20)];
+        foreach (var (key, frames) in plays)
+        {
+            live.Device.Hold(key);
+            for (int n = 0; n < frames; n++)
+            {
+                liveClock.StepSeconds = pattern[seen.Count % pattern.Length];
+                live.Engine.Time.TimeScale = seen.Count is >= slowFrom and < slowTo ? 0.5f : 1f;
+                lengths.WriteLine(liveClock.StepSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+                live.Frame((float)liveClock.StepSeconds);
+                recorder.FrameEnded();
+                seen.Add(State(live));
+            }
+
+            live.Device.Release(key);
+        }
+
+        recorder.Finish();
+
+        var replay = new InputRig(clock: new PlayedFrameClock(PlayedFrameClock.Read(new StringReader(lengths.ToString())), new ManualClock()));
+        replay.AddJoystick();
+        replay.AddStringSlider(0.2f);
+        var runner = new ScriptRunner(ScriptParser.Parse(text.ToString(), "recorded.kds"));
+        var replayed = new List<(float, float, float)>();
+        while (runner.BeforeFrame(replay.Engine, null) && replayed.Count < 1000)
+        {
+            replay.Engine.Time.TimeScale = replayed.Count is >= slowFrom and < slowTo ? 0.5f : 1f;
+            replay.Engine.Step();
+            replayed.Add(State(replay));
+        }
+
+        Assert.True(runner.IsComplete, runner.Outcome);
+        var differing = seen.Select((s, i) => (s, i)).Where(f => f.i >= replayed.Count || replayed[f.i] != f.s)
+            .Select(f => $"frame {f.i}: live {f.s}, replay {(f.i < replayed.Count ? replayed[f.i].ToString() : "none")}");
         Assert.True(!differing.Any(), string.Join('\n', differing.Take(8)));
     }
 
