@@ -62,6 +62,8 @@ public sealed class RivalPilot
     private float _planSeconds;
     private float _sinceDecision = float.PositiveInfinity;
     private float _sinceCrossed;
+    private int _cutsSeen;
+    private bool _comesIn;
     private bool _sagged;
     private bool _clearing;
     private bool _clearingOut;
@@ -95,6 +97,16 @@ public sealed class RivalPilot
         _planSeconds += seconds;
         _sinceDecision += seconds;
         _sinceCrossed = crossing.IsHooked || Plan == RivalPlan.Waiting ? 0f : _sinceCrossed + seconds;
+        // Another rival's cut leaves the player alone: once in the fight, this one comes at the line at once.
+        int cut = fight.RivalCount - fight.RivalsLeft;
+        _comesIn |= cut > _cutsSeen;
+        _cutsSeen = cut;
+        if (_comesIn && Plan != RivalPlan.Waiting)
+        {
+            _comesIn = false;
+            _sinceCrossed = MathF.Max(_sinceCrossed, ClosingSeconds);
+        }
+
         bool playerStill = MathF.Abs(player.ReelRate) < 0.5f && player.Velocity.Length() < 3f;
         _playerStillSeconds = playerStill ? _playerStillSeconds + seconds : 0f;
         if (own.IsCut || player.IsCut)
@@ -351,9 +363,19 @@ public sealed class RivalPilot
         _planSeconds = 0f;
     }
 
-    /// <summary>Whether the rival before this one was cut a breather ago: then it is this one's turn, whatever its time.</summary>
-    private static bool PredecessorGone(StringFight fight, int index) =>
-        index > 0 && fight.Rival(index - 1).IsCut && fight.Rival(index - 1).FreeSeconds >= _breatherSeconds;
+    /// <summary>Whether a rival before this one was cut a breather ago: then it is this one's turn, whatever its time.</summary>
+    private static bool PredecessorGone(StringFight fight, int index)
+    {
+        for (int before = 0; before < index; before++)
+        {
+            if (fight.Rival(before).IsCut && fight.Rival(before).FreeSeconds >= _breatherSeconds)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void NewAim() => _aim = _random.Range(0.45f, 0.75f);
 
