@@ -57,6 +57,9 @@ public sealed class RivalPilot
     /// <summary>Metres per second a rival lets out at most while its line hangs slack.</summary>
     private const float _slackLetOut = 1f;
 
+    /// <summary>Seconds a rival whose slack line came down onto the player's keeps letting it sag, until the lines have caught.</summary>
+    private const float _sagSeconds = 1.5f;
+
     private readonly RivalSetup _setup;
     private readonly FightRandom _random;
     private float _planSeconds;
@@ -302,8 +305,9 @@ public sealed class RivalPilot
         bool letsOut = _clearing ? _clearingOut : unsawn ? _onTop : _letsOut;
         float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
         // Let out faster than the wind takes the kite, a line only hangs slack and sinks it; but a line
-        // that came down slack onto the player's stays hooked only while it keeps sagging.
-        if (_sagged && !_clearing)
+        // that came down slack onto the player's stays hooked only while it keeps sagging, until the
+        // lines have caught.
+        if (_sagged && !_clearing && crossing.HookedSeconds < _sagSeconds)
         {
             letsOut = true;
         }
