@@ -305,9 +305,11 @@ public sealed class RivalPilot
         bool letsOut = _clearing ? _clearingOut : unsawn ? _onTop : _letsOut;
         float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
         // Let out faster than the wind takes the kite, a line only hangs slack and sinks it; but a line
-        // that came down slack onto the player's stays hooked only while it keeps sagging, until the
-        // lines have caught.
-        if (_sagged && !_clearing && crossing.HookedSeconds < _sagSeconds)
+        // that came down slack onto the player's stays hooked only while it keeps sagging: until the
+        // lines have caught, and for as long as the player's line is held still under it (a line
+        // running under its still metres would saw them).
+        bool held = playerHolds && player.ReelTurns <= _swingTurns;
+        if (_sagged && !_clearing && (crossing.HookedSeconds < _sagSeconds || held))
         {
             letsOut = true;
         }
