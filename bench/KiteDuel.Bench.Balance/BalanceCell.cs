@@ -19,6 +19,6 @@ internal sealed record BalanceCell(int Runs, int Won, int Lost, long Steps, IRea
     /// <summary>Seconds into the fight of the earliest crossing of any run (infinity when none crossed).</summary>
     public float EarliestCrossing { get; init; } = float.PositiveInfinity;
 
-    /// <summary>The longest wait of any run from a rival's cut to the next crossing with a rival still flying.</summary>
+    /// <summary>The longest wait of any run from a rival's cut, with no other line crossed, to the next crossing with a rival still flying.</summary>
     public float LongestWaitAfterCut { get; init; }
 }

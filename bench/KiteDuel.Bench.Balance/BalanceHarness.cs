@@ -75,7 +75,7 @@ internal static class BalanceHarness
             bool crossed = false;
             bool cut = false;
             float firstHook = float.PositiveInfinity;
-            // From each rival's cut to the next crossing with another rival (or the fight's end).
+            // From each rival's cut, with no other line crossed, to the next crossing (or the fight's end).
             float lastCut = float.NaN;
             float longestWait = 0f;
             while (fight.Outcome == FightOutcome.Running && fight.Seconds < TimeLimitSeconds)
@@ -93,7 +93,8 @@ internal static class BalanceHarness
                     }
 
                     cut |= e.Kind is FightEventKind.PlayerCut or FightEventKind.RivalCut;
-                    lastCut = e.Kind == FightEventKind.RivalCut && fight.RivalsLeft > 0 ? e.Seconds : lastCut;
+                    // A cut while another rival's line is crossed leaves the player nothing to wait for.
+                    lastCut = e.Kind == FightEventKind.RivalCut && fight.RivalsLeft > 0 && fight.WorstHookedRival() < 0 ? e.Seconds : lastCut;
                 }
             }
 
@@ -160,8 +161,8 @@ internal static class BalanceHarness
         output.WriteLine($"String fight balance: {runs} runs a cell (standard error at most {StandardErrorPoints(runs):0.0} points), seed {seed}, {TimeLimitSeconds:0} s of fight at most, step {StringFight.StepSeconds * 1000f:0.0} ms");
         output.WriteLine($"Rival-ignoring family: {family.Count} patterns, each {ScreenRuns} runs a level on seed {seed + ScreenSeedOffset}, the {Finalists} best again on {runs} runs of seed {seed}");
         output.WriteLine();
-        output.WriteLine("| level | rivals | idle: lost | CUT only: won | fair: won | fair on a better kite and reel: won | newcomer: won | swing: won | best rival-ignoring: won | its pattern | first crossing | longest wait after a cut |");
-        output.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | :--- | ---: | ---: |");
+        output.WriteLine("| level | rivals | idle: lost | CUT only: won | fair: won | fair on a better kite and reel: won | newcomer: won | swing: won | best rival-ignoring: won | its pattern | first crossing | longest wait after a cut | undecided: the players / the search |");
+        output.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | :--- | ---: | ---: | ---: |");
         for (int level = 1; level <= FightLevels.Count; level++)
         {
             var idle = Play(level, runs, seed, StartKite, StartReel, _ => new IdleBot());
@@ -183,17 +184,22 @@ internal static class BalanceHarness
             }
 
             string better = "";
+            int gearedUndecided = 0;
             if (level == 10)
             {
                 var geared = Play(level, runs, seed, BetterKite, BetterReel, s => new FairBot(s));
                 steps += geared.Steps;
                 Note(undecided, level, "fair, better gear", geared);
                 better = Percent(geared.WonShare);
+                gearedUndecided = geared.Undecided.Count;
             }
 
             var all = new[] { idle, cut, fair, newcomer, swing, search.Cell };
+            int players = all.Sum(c => c.Undecided.Count) + gearedUndecided;
+            int screened = search.Screened.Sum(c => c.Cell.Undecided.Count);
+            int screenRuns = search.Screened.Sum(c => c.Cell.Runs);
             string wait = fair.LongestWaitAfterCut > 0f ? $"{fair.LongestWaitAfterCut:0} s" : "";
-            output.WriteLine($"| {level} | {FightLevels.Setup(level).Rivals.Count} | {Percent(idle.LostShare)} | {Percent(cut.WonShare)} | {Percent(fair.WonShare)} | {better} | {Percent(newcomer.WonShare)} | {Percent(swing.WonShare)} | {Percent(search.Cell.WonShare)} | {search.Pattern} | {all.Min(c => c.EarliestCrossing):0.0} s | {wait} |");
+            output.WriteLine($"| {level} | {FightLevels.Setup(level).Rivals.Count} | {Percent(idle.LostShare)} | {Percent(cut.WonShare)} | {Percent(fair.WonShare)} | {better} | {Percent(newcomer.WonShare)} | {Percent(swing.WonShare)} | {Percent(search.Cell.WonShare)} | {search.Pattern} | {all.Min(c => c.EarliestCrossing):0.0} s | {wait} | {players} of {(all.Length * runs) + (better.Length > 0 ? runs : 0)} / {screened} of {screenRuns} |");
         }
 
         double seconds = clock.Elapsed.TotalSeconds;

@@ -50,6 +50,9 @@ public sealed class RivalPilot
     /// <summary>Seconds without crossing the player's line after which a rival comes at it (<see cref="RivalPlan.Closing"/>).</summary>
     public const float ClosingSeconds = 20f;
 
+    /// <summary>Seconds after a closing rival's attack from above that, if it has not crossed, it closes again.</summary>
+    private const float _closingRetrySeconds = 8f;
+
     /// <summary>Seconds a closing rival tries one point of the player's line, and how near its line must point to the aim to let it sag.</summary>
     private const float _closingTrySeconds = 12f;
     private const float _closingAimDegrees = 6f;
@@ -147,7 +150,12 @@ public sealed class RivalPilot
         switch (Plan)
         {
             case RivalPlan.Waiting:
-                if (fight.Seconds >= _setup.EntrySeconds || PredecessorGone(fight, index))
+                // Its time come, a dodger keeps away first; come in after another rival's cut, any rival attacks at once.
+                if (PredecessorGone(fight, index))
+                {
+                    Enter(RivalPlan.Climbing);
+                }
+                else if (fight.Seconds >= _setup.EntrySeconds)
                 {
                     Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
                 }
@@ -238,8 +246,9 @@ public sealed class RivalPilot
         // Where a dive from above reaches the line, the rival attacks as it always does, at once.
         if (Attack.ElevationDegrees(Attack.DiveThrough(own, player, _aim)) > _floorDegrees)
         {
+            // Should this attack miss, it closes again soon.
             Enter(RivalPlan.Climbing);
-            _sinceCrossed = 0f;
+            _sinceCrossed = ClosingSeconds - _closingRetrySeconds;
             return Climb(fight, own, player);
         }
 

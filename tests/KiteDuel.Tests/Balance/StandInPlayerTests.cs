@@ -164,6 +164,18 @@ public sealed class StandInPlayerTests
         Assert.NotEqual(first.Steps, other.Steps);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(14)]
+    [InlineData(16)]
+    public void After_a_rivals_cut_the_next_rival_crosses_the_fair_players_line_within_twenty_seconds(int level)
+    {
+        var fair = BalanceHarness.Play(level, 60, 1, BalanceHarness.StartKite, BalanceHarness.StartReel, seed => new FairBot(seed));
+
+        Assert.True(fair.LongestWaitAfterCut > 0f, $"level {level}: no rival was cut with another still flying");
+        Assert.True(fair.LongestWaitAfterCut <= 20f, $"level {level}: the fair player waited {fair.LongestWaitAfterCut:0.0} s after a cut for the next crossing");
+    }
+
     public static TheoryData<string, int, float, float> Swings => new()
     {
         { "a swing changing way every step over 4 m", 6, 2 * StringFight.StepSeconds, 4f },
