@@ -113,6 +113,8 @@ public sealed class StandInPlayerTests
             var newcomer = new Watched(new NewcomerBot(seed));
             var hand = new PlayerHand(newcomer, fight);
             float crossedAt = float.NaN;
+            float apartAt = float.NegativeInfinity;
+            bool wasCrossed = false;
             while (fight.Outcome == FightOutcome.Running && fight.Seconds < StringFight.TimeLimitSeconds)
             {
                 hand.Step(fight);
@@ -121,9 +123,13 @@ public sealed class StandInPlayerTests
                     continue;
                 }
 
+                // Lines crossed again within the re-hook time are the same crossing, as the model counts them.
                 newcomer.Seen = null;
+                apartAt = wasCrossed && !seen.Crossed ? seen.Seconds : apartAt;
+                wasCrossed = seen.Crossed;
+                crossedAt = !seen.Crossed && seen.Seconds - apartAt > Crossing.RehookSeconds ? float.NaN : crossedAt;
                 crossings += seen.Crossed && float.IsNaN(crossedAt) ? 1 : 0;
-                crossedAt = !seen.Crossed ? float.NaN : float.IsNaN(crossedAt) ? seen.Seconds : crossedAt;
+                crossedAt = seen.Crossed && float.IsNaN(crossedAt) ? seen.Seconds : crossedAt;
                 if (seen.Crossed && seen.Seconds - crossedAt < NewcomerBot.FrozenSeconds)
                 {
                     Assert.Equal(PlayerMove.Idle, seen.Move);
