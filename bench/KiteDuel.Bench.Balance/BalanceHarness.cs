@@ -7,15 +7,18 @@ namespace KiteDuel.Bench.Balance;
 
 /// <summary>
 /// Plays every level of the string fight many times headless, far above real time, with stand-in
-/// players (one that does nothing, one that only presses CUT, a fair player, a swinging one and the
-/// best of the rival-ignoring ones) on the
+/// players (one that does nothing, one that only presses CUT, a fair player, a newcomer who reads
+/// each crossing for a while before playing fair, a swinging one and the best of the
+/// rival-ignoring ones) on the
 /// kite and reel every player starts with, and the fair player once more at level 10 on a better
 /// kite and reel; prints the win rates as a table. Each run has its own seed, made from the
 /// harness's seed, the level and the run, so the gusts, the skies and the rivals' choices differ
 /// from run to run and the whole table repeats for the same seed. A fight ends by its own limit
 /// (<see cref="TimeLimitSeconds"/>); a run that ends so, with no line cut, is listed with its cause.
 /// A family of rival-ignoring players (<see cref="RivalIgnoringPattern"/>) is searched for each
-/// level's best pattern.
+/// level's best pattern. The table also gives each level's earliest crossing of any of its players
+/// (the first levels start calm) and the fair player's longest wait, after a rival's cut, for the
+/// next rival's crossing.
 /// </summary>
 internal static class BalanceHarness
 {
@@ -65,7 +68,7 @@ internal static class BalanceHarness
         var r = ReelCatalogue.Reels[reel];
         var kiteStats = new KiteStats(k.Speed, k.Brake, k.Handling, k.Grip);
         var lineStats = new LineStats(r.Strength, r.Sharpness);
-        var outcomes = new (FightOutcome Outcome, bool Cut, bool Crossed, long Steps)[runs];
+        var outcomes = new (FightOutcome Outcome, bool Cut, bool Crossed, long Steps, float FirstHook, float LongestWait)[runs];
         Parallel.For(0, runs, run =>
         {
             ulong fightSeed = (seed << 40) + ((ulong)level * 1_000_003UL) + ((ulong)run * 7919UL) + 17UL;
@@ -76,18 +79,32 @@ internal static class BalanceHarness
             long count = 0;
             bool crossed = false;
             bool cut = false;
+            float firstHook = float.PositiveInfinity;
+            // From each rival's cut, with no other line crossed, to the next crossing (or the fight's end).
+            float lastCut = float.NaN;
+            float longestWait = 0f;
             while (fight.Outcome == FightOutcome.Running && fight.Seconds < TimeLimitSeconds)
             {
                 hand.Step(fight);
                 count++;
                 foreach (var e in fight.Events)
                 {
-                    crossed |= e.Kind == FightEventKind.Hooked;
+                    if (e.Kind == FightEventKind.Hooked)
+                    {
+                        crossed = true;
+                        firstHook = MathF.Min(firstHook, e.Seconds);
+                        longestWait = float.IsNaN(lastCut) ? longestWait : MathF.Max(longestWait, e.Seconds - lastCut);
+                        lastCut = float.NaN;
+                    }
+
                     cut |= e.Kind is FightEventKind.PlayerCut or FightEventKind.RivalCut;
+                    // A cut while another rival's line is crossed leaves the player nothing to wait for.
+                    lastCut = e.Kind == FightEventKind.RivalCut && fight.RivalsLeft > 0 && fight.WorstHookedRival() < 0 ? e.Seconds : lastCut;
                 }
             }
 
-            outcomes[run] = (fight.Outcome, cut, crossed, count);
+            longestWait = float.IsNaN(lastCut) ? longestWait : MathF.Max(longestWait, fight.Seconds - lastCut);
+            outcomes[run] = (fight.Outcome, cut, crossed, count, firstHook, longestWait);
         });
         var undecided = new List<(int Run, bool Crossed)>();
         for (int run = 0; run < runs; run++)
@@ -105,7 +122,11 @@ internal static class BalanceHarness
             outcomes.Count(o => o.Outcome == FightOutcome.Won),
             outcomes.Count(o => o.Outcome == FightOutcome.Lost),
             outcomes.Sum(o => o.Steps),
-            undecided);
+            undecided)
+        {
+            EarliestCrossing = outcomes.Min(o => o.FirstHook),
+            LongestWaitAfterCut = outcomes.Max(o => o.LongestWait),
+        };
     }
 
     /// <summary>
@@ -145,19 +166,21 @@ internal static class BalanceHarness
         output.WriteLine($"String fight balance: {runs} runs a cell (standard error at most {StandardErrorPoints(runs):0.0} points), seed {seed}, {TimeLimitSeconds:0} s of fight at most, step {StringFight.StepSeconds * 1000f:0.0} ms");
         output.WriteLine($"Rival-ignoring family: {family.Count} patterns, each {ScreenRuns} runs a level on seed {seed + ScreenSeedOffset}, the {Finalists} best again on {runs} runs of seed {seed}");
         output.WriteLine();
-        output.WriteLine("| level | rivals | idle: lost | CUT only: won | fair: won | fair on a better kite and reel: won | swing: won | best rival-ignoring: won | its pattern |");
-        output.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | :--- |");
+        output.WriteLine("| level | rivals | idle: lost | CUT only: won | fair: won | fair on a better kite and reel: won | newcomer: won | swing: won | best rival-ignoring: won | its pattern | first crossing | longest wait after a cut | undecided: the players / the search |");
+        output.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | :--- | ---: | ---: | ---: |");
         for (int level = 1; level <= FightLevels.Count; level++)
         {
             var idle = Play(level, runs, seed, StartKite, StartReel, _ => new IdleBot());
             var cut = Play(level, runs, seed, StartKite, StartReel, _ => new CutOnlyBot());
             var fair = Play(level, runs, seed, StartKite, StartReel, s => new FairBot(s));
+            var newcomer = Play(level, runs, seed, StartKite, StartReel, s => new NewcomerBot(s));
             var swing = Play(level, runs, seed, StartKite, StartReel, _ => new RivalIgnoringBot(FirstSwing));
             var search = BestRivalIgnoring(level, runs, seed, family);
-            steps += idle.Steps + cut.Steps + fair.Steps + swing.Steps + search.Cell.Steps + search.Screened.Sum(s => s.Cell.Steps);
+            steps += idle.Steps + cut.Steps + fair.Steps + newcomer.Steps + swing.Steps + search.Cell.Steps + search.Screened.Sum(s => s.Cell.Steps);
             Note(undecided, level, "idle", idle);
             Note(undecided, level, "CUT only", cut);
             Note(undecided, level, "fair", fair);
+            Note(undecided, level, "newcomer", newcomer);
             Note(undecided, level, "swing", swing);
             Note(undecided, level, $"best rival-ignoring ({search.Pattern})", search.Cell);
             foreach (var (pattern, cell) in search.Screened)
@@ -166,15 +189,22 @@ internal static class BalanceHarness
             }
 
             string better = "";
+            int gearedUndecided = 0;
             if (level == 10)
             {
                 var geared = Play(level, runs, seed, BetterKite, BetterReel, s => new FairBot(s));
                 steps += geared.Steps;
                 Note(undecided, level, "fair, better gear", geared);
                 better = Percent(geared.WonShare);
+                gearedUndecided = geared.Undecided.Count;
             }
 
-            output.WriteLine($"| {level} | {FightLevels.Setup(level).Rivals.Count} | {Percent(idle.LostShare)} | {Percent(cut.WonShare)} | {Percent(fair.WonShare)} | {better} | {Percent(swing.WonShare)} | {Percent(search.Cell.WonShare)} | {search.Pattern} |");
+            var all = new[] { idle, cut, fair, newcomer, swing, search.Cell };
+            int players = all.Sum(c => c.Undecided.Count) + gearedUndecided;
+            int screened = search.Screened.Sum(c => c.Cell.Undecided.Count);
+            int screenRuns = search.Screened.Sum(c => c.Cell.Runs);
+            string wait = fair.LongestWaitAfterCut > 0f ? $"{fair.LongestWaitAfterCut:0} s" : "";
+            output.WriteLine($"| {level} | {FightLevels.Setup(level).Rivals.Count} | {Percent(idle.LostShare)} | {Percent(cut.WonShare)} | {Percent(fair.WonShare)} | {better} | {Percent(newcomer.WonShare)} | {Percent(swing.WonShare)} | {Percent(search.Cell.WonShare)} | {search.Pattern} | {all.Min(c => c.EarliestCrossing):0.0} s | {wait} | {players} of {(all.Length * runs) + (better.Length > 0 ? runs : 0)} / {screened} of {screenRuns} |");
         }
 
         double seconds = clock.Elapsed.TotalSeconds;

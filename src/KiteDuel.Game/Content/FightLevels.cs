@@ -17,6 +17,11 @@ public static class FightLevels
     /// <summary>Metres of line on which the player's kite starts.</summary>
     public const float PlayerLine = 40f;
 
+    /// <summary>The first levels give a new player this many seconds with the kite before any line can cross it.</summary>
+    public const int CalmLevels = 5;
+
+    public const float CalmSeconds = 8f;
+
     private static readonly string[] _names =
     [
         "Raju", "Meera", "Old Farid", "Sunny", "Kavya", "Bittu", "Imran", "Tara", "Gopal", "Zoya", "Dev", "Nani",
@@ -101,6 +106,6 @@ public static class FightLevels
                 3f + (k * (60f - (36f * p))));
         }
 
-        return new FightSetup(level, wind, LevelLayouts.PlayerHands, PlayerLine, rivals);
+        return new FightSetup(level, wind, LevelLayouts.PlayerHands, PlayerLine, rivals) { CalmSeconds = level <= CalmLevels ? CalmSeconds : 0f };
     }
 }

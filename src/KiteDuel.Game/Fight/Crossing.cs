@@ -18,6 +18,19 @@ public sealed class Crossing
     /// <summary>Hooked lines are free again once their kites have flown this far apart, back the way they came.</summary>
     public const float ReleaseDistance = 1.5f;
 
+    /// <summary>
+    /// Seconds over which the kites' flight apart counts toward backing the lines out: the lines'
+    /// bending round each other takes up what is older, so only a steady flight apart backs them
+    /// out, never the kites' jostling in the crossing.
+    /// </summary>
+    public const float BackingSeconds = 2f;
+
+    /// <summary>
+    /// Lines that hook again within this many seconds of coming apart meet on the same metres, worn
+    /// as they were left; later, the kites have flown on and the next crossing is on fresh line.
+    /// </summary>
+    public const float RehookSeconds = 3f;
+
     /// <summary>Lines that change sides this close went through each other between two steps.</summary>
     public const float PassDistance = 0.6f;
 
@@ -48,6 +61,8 @@ public sealed class Crossing
     private float _playA;
     private float _playB;
     private bool _heldA;
+    private float _freeSeconds = float.PositiveInfinity;
+    private bool _apart = true;
     private bool _under;
     private bool _heldB;
 
@@ -160,8 +175,12 @@ public sealed class Crossing
         float separation = Measure();
         if (!IsHooked)
         {
+            _freeSeconds += seconds;
             bool passed = _tracking && MathF.Sign(separation) != MathF.Sign(_lastSeparation) && Gap < PassDistance;
-            bool touching = Gap < TouchDistance;
+            // Lines just come apart, still touching, are sliding off each other: they hook again by
+            // touching only once they have been apart.
+            _apart |= Gap >= TouchDistance;
+            bool touching = Gap < TouchDistance && _apart;
             bool meets = Inside(FractionA) && Inside(FractionB) && (passed || touching);
             float side = passed || MathF.Abs(separation) < 1e-5f ? MathF.Sign(_lastSeparation) : MathF.Sign(separation);
             side = side == 0f ? 1f : side;
@@ -193,7 +212,7 @@ public sealed class Crossing
         // Only the kites' own flight backs the lines out; a line that merely tightens or sags stays hooked.
         var away = _normal * _side;
         float backing = Vector3.Dot((A.Velocity * FractionA) - (B.Velocity * FractionB), away);
-        _backedOut = MathF.Max(0f, _backedOut + (backing * seconds));
+        _backedOut = MathF.Max(0f, (_backedOut * MathF.Exp(-seconds / BackingSeconds)) + (backing * seconds));
         // A crossing slid out to a kite catches on its bridle; one slid down to a flier's hands slips off.
         bool atHands = FractionA < EndFraction || FractionB < EndFraction;
         if (atHands || _backedOut > ReleaseDistance || Gap > LostDistance)
@@ -215,8 +234,14 @@ public sealed class Crossing
         _side = side;
         ATop = side * _normal.Y >= 0f;
         HookedSeconds = 0f;
-        _alongA.Reset();
-        _alongB.Reset();
+        if (_freeSeconds > RehookSeconds)
+        {
+            _alongA.Reset();
+            _alongB.Reset();
+        }
+
+        _alongA.Meet(OnMaterial(A, FractionA));
+        _alongB.Meet(OnMaterial(B, FractionB));
         _playA = 0f;
         _playB = 0f;
         RunA = 0f;
@@ -232,8 +257,8 @@ public sealed class Crossing
     private void Unhook()
     {
         IsHooked = false;
-        _alongA.Reset();
-        _alongB.Reset();
+        _freeSeconds = 0f;
+        _apart = false;
         RubSpeed = 0f;
         WearRateA = 0f;
         WearRateB = 0f;
@@ -371,6 +396,9 @@ public sealed class Crossing
         play = Math.Clamp(play + metres, -LineWear.PlayMetres, LineWear.PlayMetres);
         return metres - (play - before);
     }
+
+    /// <summary>Metres of a line's material from its kite to the point at <paramref name="fraction"/> of the way from its hands.</summary>
+    private static float OnMaterial(IFlownLine line, float fraction) => line.LineOut - (fraction * line.Distance);
 
     private static Vector3 Limit(Vector3 drag)
     {

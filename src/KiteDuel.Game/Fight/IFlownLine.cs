@@ -19,6 +19,9 @@ public interface IFlownLine
     /// <summary>Metres from the hands to the kite.</summary>
     float Distance { get; }
 
+    /// <summary>Metres of line paid out: <see cref="Distance"/> and the slack.</summary>
+    float LineOut => Distance;
+
     /// <summary>The kite's velocity, m/s.</summary>
     Vector3 Velocity { get; }
 

@@ -51,7 +51,7 @@ public static class LineWear
     public const float PlayMetres = 0.25f;
 
     /// <summary>The share of the rubbing that wears a slack line.</summary>
-    public const float SlackShare = 0.25f;
+    public const float SlackShare = 0.4f;
 
     /// <summary>How hard the lines press together, from their tensions (0..1 each).</summary>
     public static float Pressure(float tensionA, float tensionB) => 0.5f + (0.25f * (tensionA + tensionB));

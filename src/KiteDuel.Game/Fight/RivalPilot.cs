@@ -50,6 +50,9 @@ public sealed class RivalPilot
     /// <summary>Seconds without crossing the player's line after which a rival comes at it (<see cref="RivalPlan.Closing"/>).</summary>
     public const float ClosingSeconds = 20f;
 
+    /// <summary>Seconds after a closing rival's attack from above that, if it has not crossed, it closes again.</summary>
+    private const float _closingRetrySeconds = 8f;
+
     /// <summary>Seconds a closing rival tries one point of the player's line, and how near its line must point to the aim to let it sag.</summary>
     private const float _closingTrySeconds = 12f;
     private const float _closingAimDegrees = 6f;
@@ -57,11 +60,16 @@ public sealed class RivalPilot
     /// <summary>Metres per second a rival lets out at most while its line hangs slack.</summary>
     private const float _slackLetOut = 1f;
 
+    /// <summary>Seconds a rival whose slack line came down onto the player's keeps letting it sag, until the lines have caught.</summary>
+    private const float _sagSeconds = 1.5f;
+
     private readonly RivalSetup _setup;
     private readonly FightRandom _random;
     private float _planSeconds;
     private float _sinceDecision = float.PositiveInfinity;
     private float _sinceCrossed;
+    private int _cutsSeen;
+    private bool _comesIn;
     private bool _sagged;
     private bool _clearing;
     private bool _clearingOut;
@@ -95,6 +103,16 @@ public sealed class RivalPilot
         _planSeconds += seconds;
         _sinceDecision += seconds;
         _sinceCrossed = crossing.IsHooked || Plan == RivalPlan.Waiting ? 0f : _sinceCrossed + seconds;
+        // Another rival's cut leaves the player alone: once in the fight, this one comes at the line at once.
+        int cut = fight.RivalCount - fight.RivalsLeft;
+        _comesIn |= cut > _cutsSeen;
+        _cutsSeen = cut;
+        if (_comesIn && Plan != RivalPlan.Waiting)
+        {
+            _comesIn = false;
+            _sinceCrossed = MathF.Max(_sinceCrossed, ClosingSeconds);
+        }
+
         bool playerStill = MathF.Abs(player.ReelRate) < 0.5f && player.Velocity.Length() < 3f;
         _playerStillSeconds = playerStill ? _playerStillSeconds + seconds : 0f;
         if (own.IsCut || player.IsCut)
@@ -132,7 +150,12 @@ public sealed class RivalPilot
         switch (Plan)
         {
             case RivalPlan.Waiting:
-                if (fight.Seconds >= _setup.EntrySeconds || PredecessorGone(fight, index))
+                // Its time come, a dodger keeps away first; come in after another rival's cut, any rival attacks at once.
+                if (PredecessorGone(fight, index))
+                {
+                    Enter(RivalPlan.Climbing);
+                }
+                else if (fight.Seconds >= _setup.EntrySeconds)
                 {
                     Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
                 }
@@ -223,8 +246,9 @@ public sealed class RivalPilot
         // Where a dive from above reaches the line, the rival attacks as it always does, at once.
         if (Attack.ElevationDegrees(Attack.DiveThrough(own, player, _aim)) > _floorDegrees)
         {
+            // Should this attack miss, it closes again soon.
             Enter(RivalPlan.Climbing);
-            _sinceCrossed = 0f;
+            _sinceCrossed = ClosingSeconds - _closingRetrySeconds;
             return Climb(fight, own, player);
         }
 
@@ -290,8 +314,11 @@ public sealed class RivalPilot
         bool letsOut = _clearing ? _clearingOut : unsawn ? _onTop : _letsOut;
         float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
         // Let out faster than the wind takes the kite, a line only hangs slack and sinks it; but a line
-        // that came down slack onto the player's stays hooked only while it keeps sagging.
-        if (_sagged && !_clearing)
+        // that came down slack onto the player's stays hooked only while it keeps sagging: until the
+        // lines have caught, and for as long as the player's line is held still under it (a line
+        // running under its still metres would saw them).
+        bool held = playerHolds && player.ReelTurns <= _swingTurns;
+        if (_sagged && !_clearing && (crossing.HookedSeconds < _sagSeconds || held))
         {
             letsOut = true;
         }
@@ -351,9 +378,19 @@ public sealed class RivalPilot
         _planSeconds = 0f;
     }
 
-    /// <summary>Whether the rival before this one was cut a breather ago: then it is this one's turn, whatever its time.</summary>
-    private static bool PredecessorGone(StringFight fight, int index) =>
-        index > 0 && fight.Rival(index - 1).IsCut && fight.Rival(index - 1).FreeSeconds >= _breatherSeconds;
+    /// <summary>Whether a rival before this one was cut a breather ago: then it is this one's turn, whatever its time.</summary>
+    private static bool PredecessorGone(StringFight fight, int index)
+    {
+        for (int before = 0; before < index; before++)
+        {
+            if (fight.Rival(before).IsCut && fight.Rival(before).FreeSeconds >= _breatherSeconds)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void NewAim() => _aim = _random.Range(0.45f, 0.75f);
 

@@ -183,7 +183,8 @@ public sealed class StringFight
         }
 
         Seconds += seconds;
-        if (Outcome != FightOutcome.Running)
+        // In the level's calm start no lines hook: they pass by each other.
+        if (Outcome != FightOutcome.Running || Seconds <= Setup.CalmSeconds)
         {
             return;
         }

@@ -1,17 +1,17 @@
 namespace KiteDuel.Game.Fight;
 
 /// <summary>
-/// The wear on one line near a crossing, by position along the line: a fixed ring of cells, each a
-/// short length of the line's own material, counted from where the line lay in the crossing when
-/// the lines hooked. The crossing presses on <see cref="ContactMetres"/> of line about
-/// <see cref="Position"/>; line that moves on brings the next metres into the crossing, and line
-/// moved back brings back the metres it took away, with their wear. A cell is forgotten (fresh)
-/// once the line has run <see cref="Cells"/> times <see cref="CellMetres"/> past it, farther than
-/// any swing of the slider brings it back. Nothing is allocated per step.
+/// The wear on one line where it meets another, by position along the line's own material: a fixed
+/// ring of cells, each a short length of the line, counted in metres from the kite. The crossing
+/// presses on <see cref="ContactMetres"/> of line about <see cref="Position"/>; line that moves on
+/// brings the next metres into the crossing, and line moved back brings back the metres it took
+/// away, with their wear. The wear stays on the line when the lines come apart: crossed again on
+/// the same metres, a line is as worn as it was left. The ring is as long as the longest line, so
+/// no metre of it is forgotten. Nothing is allocated per step.
 /// </summary>
 public sealed class WearAlongLine
 {
-    public const int Cells = 128;
+    public const int Cells = 640;
 
     public const float CellMetres = 0.25f;
 
@@ -23,7 +23,7 @@ public sealed class WearAlongLine
 
     public WearAlongLine() => Reset();
 
-    /// <summary>Metres of this line's material that have gone through the crossing toward its kite since the lines hooked (below 0 toward the hands).</summary>
+    /// <summary>Where the crossing lies on this line's material: metres from the kite, growing as line runs through the crossing toward the kite.</summary>
     public float Position { get; private set; }
 
     /// <summary>The wear on the worst-worn point of the line in the crossing now.</summary>
@@ -36,6 +36,13 @@ public sealed class WearAlongLine
         Array.Fill(_keys, long.MinValue);
         Position = 0f;
         AtCrossing = 0f;
+    }
+
+    /// <summary>The lines meet again, on this line's material at <paramref name="position"/> metres from its kite: what that stretch wore before is still on it.</summary>
+    public void Meet(float position)
+    {
+        Position = position;
+        AtCrossing = Worst();
     }
 
     /// <summary>The line's material ran <paramref name="metres"/> through the crossing (above 0 toward the kite).</summary>

@@ -104,6 +104,62 @@ public sealed class StandInPlayerTests
     }
 
     [Fact]
+    public void The_newcomer_leaves_the_controls_alone_for_the_first_seconds_of_each_crossing_then_plays_fair()
+    {
+        int crossings = 0;
+        int worked = 0;
+        for (ulong seed = 1; seed <= 4; seed++)
+        {
+            var fight = Fight(3, seed);
+            var newcomer = new Watched(new NewcomerBot(seed));
+            var hand = new PlayerHand(newcomer, fight);
+            float crossedAt = float.NaN;
+            float apartAt = float.NegativeInfinity;
+            bool wasCrossed = false;
+            while (fight.Outcome == FightOutcome.Running && fight.Seconds < StringFight.TimeLimitSeconds)
+            {
+                hand.Step(fight);
+                if (newcomer.Seen is not { } seen)
+                {
+                    continue;
+                }
+
+                // Lines crossed again within the re-hook time are the same crossing, as the model counts them.
+                newcomer.Seen = null;
+                apartAt = wasCrossed && !seen.Crossed ? seen.Seconds : apartAt;
+                wasCrossed = seen.Crossed;
+                crossedAt = !seen.Crossed && seen.Seconds - apartAt > Crossing.RehookSeconds ? float.NaN : crossedAt;
+                crossings += seen.Crossed && float.IsNaN(crossedAt) ? 1 : 0;
+                crossedAt = seen.Crossed && float.IsNaN(crossedAt) ? seen.Seconds : crossedAt;
+                if (seen.Crossed && seen.Seconds - crossedAt < NewcomerBot.FrozenSeconds)
+                {
+                    Assert.Equal(PlayerMove.Idle, seen.Move);
+                }
+                else if (seen.Crossed)
+                {
+                    worked += seen.Move == PlayerMove.Idle ? 0 : 1;
+                }
+            }
+        }
+
+        Assert.True(crossings > 0, "never crossed");
+        Assert.True(worked > 0, $"in {crossings} crossings the newcomer never worked its line once it had read one");
+    }
+
+    /// <summary>Passes a player's moves on, keeping the last with what the player saw.</summary>
+    private sealed class Watched(IPlayerBot player) : IPlayerBot
+    {
+        public (float Seconds, bool Crossed, PlayerMove Move)? Seen { get; set; }
+
+        public PlayerMove Decide(StringFight fight, float handle)
+        {
+            var move = player.Decide(fight, handle);
+            Seen = (fight.Seconds, fight.WorstHookedRival() >= 0, move);
+            return move;
+        }
+    }
+
+    [Fact]
     public void A_balance_run_repeats_for_its_seed_and_another_seed_plays_other_fights()
     {
         var first = BalanceHarness.Play(12, 6, 1, BalanceHarness.StartKite, BalanceHarness.StartReel, seed => new FairBot(seed));
@@ -113,6 +169,18 @@ public sealed class StandInPlayerTests
         Assert.Equal((first.Won, first.Lost, first.Steps), (again.Won, again.Lost, again.Steps));
         Assert.Equal(first.Undecided, again.Undecided);
         Assert.NotEqual(first.Steps, other.Steps);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(14)]
+    [InlineData(16)]
+    public void After_a_rivals_cut_the_next_rival_crosses_the_fair_players_line_within_twenty_seconds(int level)
+    {
+        var fair = BalanceHarness.Play(level, 60, 1, BalanceHarness.StartKite, BalanceHarness.StartReel, seed => new FairBot(seed));
+
+        Assert.True(fair.LongestWaitAfterCut > 0f, $"level {level}: no rival was cut with another still flying");
+        Assert.True(fair.LongestWaitAfterCut <= 20f, $"level {level}: the fair player waited {fair.LongestWaitAfterCut:0.0} s after a cut for the next crossing");
     }
 
     public static TheoryData<string, int, float, float> Swings => new()

@@ -133,6 +133,69 @@ public sealed class CrossingTests
     }
 
     [Fact]
+    public void Kites_jostling_in_a_crossing_do_not_back_the_lines_out()
+    {
+        // B's kite shakes to and fro across A's line, a little more away than toward it, for ten seconds.
+        var (_, b, crossing) = CrossingRig.Hooked(bOnTop: true);
+        var wind = CrossingRig.Calm();
+        for (int i = 0; i < 600; i++)
+        {
+            b.Velocity = CrossingRig.Up * (i % 40 < 20 ? 3f : -2.5f);
+            Assert.NotEqual(CrossingChange.Released, crossing.Step(StringFight.StepSeconds, wind));
+        }
+
+        Assert.True(crossing.IsHooked);
+    }
+
+    public static TheoryData<string, float, bool> Rehooks => new()
+    {
+        // Lines that come apart and meet again at once meet on the same metres, worn as they were;
+        // a crossing a while later is on fresh line.
+        { "met again at once", 0.5f, true },
+        { "met again a while later", Crossing.RehookSeconds + 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rehooks))]
+    public void Lines_that_come_apart_and_meet_again_at_once_keep_their_wear(string what, float apartSeconds, bool keeps)
+    {
+        var (_, b, crossing) = CrossingRig.Hooked(bOnTop: true);
+        var wind = CrossingRig.Calm();
+        for (int i = 0; i < 120; i++)
+        {
+            crossing.Step(StringFight.StepSeconds, wind);
+        }
+
+        float worn = crossing.WearA;
+        Assert.True(worn > 0f);
+
+        // B backs out, then stands off, then comes down onto A again where it left it.
+        var change = CrossingChange.None;
+        while (change != CrossingChange.Released)
+        {
+            b.Shift(CrossingRig.Up * 0.05f);
+            b.Velocity = CrossingRig.Up * 3f;
+            change = crossing.Step(StringFight.StepSeconds, wind);
+        }
+
+        b.Velocity = Vector3.Zero;
+        b.Shift(CrossingRig.Up * 0.5f);
+        for (float t = 0f; t < apartSeconds; t += StringFight.StepSeconds)
+        {
+            Assert.Equal(CrossingChange.None, crossing.Step(StringFight.StepSeconds, wind));
+        }
+
+        for (int i = 0; i < 40 && change != CrossingChange.Hooked; i++)
+        {
+            b.Shift(CrossingRig.Up * -0.05f);
+            change = crossing.Step(StringFight.StepSeconds, wind);
+        }
+
+        Assert.Equal(CrossingChange.Hooked, change);
+        Assert.True(keeps ? crossing.WearA >= worn - 1e-4f : crossing.WearA == 0f, $"{what}: wear {crossing.WearA:0.000}, {worn:0.000} before");
+    }
+
+    [Fact]
     public void A_line_is_cut_at_the_crossing_point()
     {
         // The crossing a quarter of the way along A: B's middle lies there.

@@ -224,7 +224,8 @@ public sealed class FightSceneTests
         var slider = scene.Find("Canvas/ControlPanel/kiteControls/slider").GetComponent<Slider>()!;
         Assert.True(scene.RunUntil(() => scene.Shown("Canvas/ControlPanel/WearPanel"), 60), "no crossing");
         // Letting out steadily, as fast as the line takes it, until the slider's top.
-        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.Outcome == FightOutcome.Running && scene.Fight.Seconds < StringFight.TimeLimitSeconds; v += 0.01f)
+        // While the lines are crossed (the wear panel shows); between crossings the handle stays with the line.
+        for (float v = FightDirector.SliderValue(scene.Fight.Player.LineOut); scene.Fight.Outcome == FightOutcome.Running && scene.Fight.Seconds < StringFight.TimeLimitSeconds; v = scene.Shown("Canvas/ControlPanel/WearPanel") ? v + 0.01f : FightDirector.SliderValue(scene.Fight.Player.LineOut))
         {
             slider.Slide(MathF.Min(v, 1f));
             scene.Engine.RunFor(0.1);

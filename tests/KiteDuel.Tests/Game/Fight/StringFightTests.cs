@@ -105,6 +105,25 @@ public sealed class StringFightTests
         }
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void A_kite_held_at_its_lowest_has_its_line_cut_before_the_time_runs_out(int level)
+    {
+        // The stick held down: the kite at the floor of the wind, where a rival can only drop its slack line on it.
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            var fight = new StringFight(FightLevels.Setup(level), _firstKite, _firstLine, seed);
+            while (fight.Outcome == FightOutcome.Running)
+            {
+                fight.Step(StringFight.StepSeconds, new KiteControl(new Vector2(0f, -1f), 0f, false));
+            }
+
+            Assert.True(fight.Player.IsCut, $"level {level}, seed {seed}: {fight.Outcome} after {fight.Seconds:0.0} s, the player's line {(fight.TimedOut ? "uncut when the time ran out" : "not cut")}");
+        }
+    }
+
     [Fact]
     public void A_fight_not_won_when_its_time_runs_out_is_lost_and_says_so()
     {
