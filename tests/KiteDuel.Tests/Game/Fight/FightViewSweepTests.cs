@@ -43,23 +43,35 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
     public void Through_every_crossing_both_kites_and_the_crossing_stay_clear_of_the_HUD_and_read(int level)
     {
         var broken = new List<string>();
+        string shot = "";
         foreach (var (sky, seed) in Plays(level))
         {
-            int crossings = Sweep(level, sky, seed, broken, output);
+            int before = broken.Count;
+            int crossings = Sweep(level, sky, seed, broken, output, out double firstBroken);
             Assert.True(crossings > 0, $"level {level}, seed {seed}: no crossing");
+            if (broken.Count > before && shot.Length == 0)
+            {
+                shot = FailingFrameShot.Take(level, sky, seed, firstBroken);
+            }
         }
 
-        Assert.True(broken.Count == 0, $"{broken.Count} rules broken in the sampled frames:{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(20)));
+        Assert.True(broken.Count == 0, $"{broken.Count} rules broken in the sampled frames ({shot}):{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(20)));
     }
 
     /// <summary>The fights played at a level: by day, at dusk and twice at night, each with a seed of its own.</summary>
     internal static (int Sky, ulong Seed)[] Plays(int level) =>
         [(0, FightScene.SeedOf(level, 0)), (1, FightScene.SeedOf(level, 1) + 104729UL), (2, FightScene.SeedOf(level, 2) + 209459UL), (2, FightScene.SeedOf(level, 2))];
 
-    /// <summary>Plays the fight idle until it is decided or its time is up; returns the crossings seen, adding each broken rule to <paramref name="broken"/>.</summary>
-    internal static int Sweep(int level, int sky, ulong seed, List<string> broken, ITestOutputHelper? output = null)
+    /// <summary>
+    /// Plays the fight idle until it is decided or its time is up; returns the crossings seen, adding
+    /// each broken rule to <paramref name="broken"/>, with the game seconds from the scene's load to the
+    /// first frame that broke one (NaN when none did).
+    /// </summary>
+    internal static int Sweep(int level, int sky, ulong seed, List<string> broken, ITestOutputHelper? output, out double firstBroken)
     {
         using var scene = new FightScene(level, sky: sky, seed: seed);
+        double loaded = scene.LoadedAt;
+        firstBroken = double.NaN;
         int crossings = 0;
         int hooked = -1;
         double hookedAt = 0;
@@ -93,6 +105,11 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
             var rival = scene.Find($"fightKites/RivalKite {hooked}");
             var rules = FightViewRules.Broken(scene.Engine, scene.Game.playerKite, rival, scene.Director.ShownCrossing(hooked));
             string when = string.Create(CultureInfo.InvariantCulture, $"level {level}, sky {sky}, seed {seed}, crossing {crossings} at {time - hookedAt:0.00} s (fight {scene.Fight.Seconds:0.00} s)");
+            if (rules.Count > 0 && double.IsNaN(firstBroken))
+            {
+                firstBroken = time - loaded;
+            }
+
             foreach (string rule in rules)
             {
                 broken.Add($"{when}: {rule}");
