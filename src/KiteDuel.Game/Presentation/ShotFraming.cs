@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
+using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Game.Presentation;
 
@@ -59,6 +60,22 @@ public sealed class ShotFraming : Behaviour
     /// while they move. Off, the aim eases toward the shot from where the camera is going.
     /// </summary>
     public bool aimFromEased;
+
+    /// <summary>
+    /// Where on a <see cref="ReferenceHeight"/>-high screen of <see cref="ReferenceAspect"/> a shot of
+    /// three keeps its subjects, whole, in canvas pixels: the part no panel covers. Unset, the shot
+    /// fits them by <see cref="fill"/>, <see cref="sideFill"/> and <see cref="belowMiddle"/>.
+    /// </summary>
+    public ScreenRect? clearArea;
+
+    /// <summary>More kites that a shot of three kept in <see cref="clearArea"/> keeps in it too, where they are now.</summary>
+    public readonly List<Vector3> alsoKites = [];
+
+    /// <summary>More points (marked as the third subject is) that a shot of three kept in <see cref="clearArea"/> keeps in it too.</summary>
+    public readonly List<Vector3> alsoPoints = [];
+
+    /// <summary>How far round the third subject of a shot kept in <see cref="clearArea"/> its mark reaches, in pixels.</summary>
+    public float pointPixels = 22f;
 
     private float _blend;
     private Transform? _first;
@@ -227,6 +244,11 @@ public sealed class ShotFraming : Behaviour
     /// <summary>The shot of two kites and a point; <paramref name="fits"/> says whether its widest angle of view takes them in.</summary>
     private (Quaternion Rotation, float FieldOfView) Aim(Vector3 eye, Vector3 a, Vector3 b, Vector3 c, out bool fits)
     {
+        if (clearArea is { } clear)
+        {
+            return AimInto(clear, eye, a, b, c, out fits);
+        }
+
         fits = false;
         var middle = ((a + b + c) / 3f) - eye;
         if (middle.LengthSquared() < 1e-6f)
@@ -257,6 +279,117 @@ public sealed class ShotFraming : Behaviour
         float fov = Math.Clamp(2f * MathF.Atan(tan) * Rotations.Rad2Deg, closestFieldOfView, widest);
         var aim = new Vector3(centre.X, centre.Y + (belowMiddle * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad)), 1f);
         return (Rotations.LookRotation(Vector3.Transform(Vector3.Normalize(aim), look), Vector3.UnitY), fov);
+    }
+
+    /// <summary>
+    /// The shot from <paramref name="eye"/> of the kites at <paramref name="a"/> and <paramref name="b"/>
+    /// with the point <paramref name="c"/>: how tall the smaller kite is drawn, in pixels on a screen
+    /// <see cref="ReferenceHeight"/> high, and whether all three lie whole in the clear area.
+    /// </summary>
+    public (bool Fits, float SmallestPixels) Measure(Vector3 eye, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var (_, fov) = Aim(eye, a, b, c, out bool fits);
+        float far = MathF.Max(0.5f, MathF.Max(Vector3.Distance(eye, a), Vector3.Distance(eye, b)));
+        if (clearArea is not null)
+        {
+            foreach (var k in alsoKites)
+            {
+                far = MathF.Max(far, Vector3.Distance(eye, k));
+            }
+        }
+
+        return (fits, subjectHeight * ReferenceHeight / (2f * MathF.Tan(fov * 0.5f * Rotations.Deg2Rad) * far));
+    }
+
+    /// <summary>
+    /// The shot of two kites and a point kept in <paramref name="clear"/>: the narrowest angle of view
+    /// (down to the one that draws the farther kite <see cref="minimumPixels"/> tall) whose clear area
+    /// holds where the three lie across the view, turned so that they sit in its middle. Turning the
+    /// view moves them across it a little unevenly, so the aim is found again from each turn.
+    /// </summary>
+    private (Quaternion Rotation, float FieldOfView) AimInto(ScreenRect clear, Vector3 eye, Vector3 a, Vector3 b, Vector3 c, out bool fits)
+    {
+        fits = false;
+        var middle = ((a + b + c) / 3f) - eye;
+        if (middle.LengthSquared() < 1e-6f)
+        {
+            return (Quaternion.Identity, restFieldOfView);
+        }
+
+        float width = ReferenceHeight * ReferenceAspect;
+        // The clear area as a share of the half screen each way from its middle, y up.
+        var least = new Vector2(((clear.X / width) * 2f) - 1f, 1f - (((clear.Y + clear.Height) / ReferenceHeight) * 2f));
+        var most = new Vector2((((clear.X + clear.Width) / width) * 2f) - 1f, 1f - ((clear.Y / ReferenceHeight) * 2f));
+        var scale = new Vector2(ReferenceAspect, 1f);
+        float widest = MathF.Tan(MathF.Max(restFieldOfView, widestFieldOfView) * 0.5f * Rotations.Deg2Rad);
+        float narrowest = MathF.Tan(closestFieldOfView * 0.5f * Rotations.Deg2Rad);
+        var look = Rotations.LookRotation(Vector3.Normalize(middle), Vector3.UnitY);
+        float tan = widest;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            var into = Quaternion.Conjugate(look);
+            var toA = Vector3.Transform(a - eye, into);
+            var toB = Vector3.Transform(b - eye, into);
+            var toC = Vector3.Transform(c - eye, into);
+            var low = new Vector2(float.PositiveInfinity);
+            var high = new Vector2(float.NegativeInfinity);
+            Extend(ref low, ref high, toA, subjectHeight * 0.5f);
+            Extend(ref low, ref high, toB, subjectHeight * 0.5f);
+            Extend(ref low, ref high, toC, PointSize(toC.Z, tan));
+            float far = MathF.Max(0.5f, MathF.Max(toA.Z, toB.Z));
+            foreach (var k in alsoKites)
+            {
+                var seen = Vector3.Transform(k - eye, into);
+                Extend(ref low, ref high, seen, subjectHeight * 0.5f);
+                far = MathF.Max(far, seen.Z);
+            }
+
+            foreach (var p in alsoPoints)
+            {
+                var seen = Vector3.Transform(p - eye, into);
+                Extend(ref low, ref high, seen, PointSize(seen.Z, tan));
+            }
+
+
+            float sized = subjectHeight * ReferenceHeight / (2f * minimumPixels * far);
+            var span = (high - low) / ((most - least) * scale);
+            float fitted = MathF.Max(span.X, span.Y);
+            tan = Math.Clamp(MathF.Max(MathF.Min(sized, MathF.Tan(restFieldOfView * 0.5f * Rotations.Deg2Rad)), fitted), narrowest, widest);
+            // Where the middle of the clear area lies across the view at this angle, and where the subjects' middle does.
+            var wanted = (least + most) * 0.5f * scale * tan;
+            var centre = (low + high) * 0.5f;
+            var off = (centre - wanted) / (scale * tan);
+            if (MathF.Abs(off.X) < 0.005f && MathF.Abs(off.Y) < 0.005f)
+            {
+                break;
+            }
+
+            var aim = new Vector3(centre - wanted, 1f);
+            look = Rotations.LookRotation(Vector3.Transform(Vector3.Normalize(aim), look), Vector3.UnitY);
+        }
+
+        var back = Quaternion.Conjugate(look);
+        fits = Within(Vector3.Transform(a - eye, back), subjectHeight * 0.5f) && Within(Vector3.Transform(b - eye, back), subjectHeight * 0.5f)
+            && Within(Vector3.Transform(c - eye, back), PointSize(Vector3.Transform(c - eye, back).Z, tan))
+            && alsoKites.TrueForAll(k => Within(Vector3.Transform(k - eye, back), subjectHeight * 0.5f))
+            && alsoPoints.TrueForAll(p => Within(Vector3.Transform(p - eye, back), PointSize(Vector3.Transform(p - eye, back).Z, tan)));
+        return (look, 2f * MathF.Atan(tan) * Rotations.Rad2Deg);
+
+        // How far round the point its mark reaches, in metres at its distance.
+        float PointSize(float z, float t) => pointPixels / (ReferenceHeight * 0.5f) * t * MathF.Max(0.5f, z);
+
+        // Whether the subject seen there, with its size round it, lies whole in the clear area.
+        bool Within(Vector3 seen, float size)
+        {
+            if (seen.Z <= 0.5f)
+            {
+                return false;
+            }
+
+            var at = new Vector2(seen.X, seen.Y) / (seen.Z * scale * tan);
+            var margin = new Vector2(size / seen.Z) / (scale * tan);
+            return at.X - margin.X >= least.X - 0.01f && at.X + margin.X <= most.X + 0.01f && at.Y - margin.Y >= least.Y - 0.01f && at.Y + margin.Y <= most.Y + 0.01f;
+        }
     }
 
     private static void Extend(ref Vector2 low, ref Vector2 high, Vector3 seen, float size)

@@ -41,6 +41,15 @@ public static partial class LevelScene
     /// <summary>The share of their colour the fight's lines keep at night: against the dark sky they read at better than 3:1.</summary>
     private const float _fightLineLeastLight = 0.55f;
 
+    /// <summary>The HUD's panels over the fight, which a crossing's shot keeps its kites and crossing clear of.</summary>
+    private static readonly string[] _fightPanels =
+    [
+        "Canvas/ControlPanel/healthBar", "Canvas/ControlPanel/WindCard", "Canvas/ControlPanel/LevelBadge", "Canvas/ControlPanel/ModeName",
+        "Canvas/ControlPanel/WearPanel", "Canvas/ControlPanel/OnPauseBtn", "Canvas/ControlPanel/OnSkipLevelBtn", "Canvas/ControlPanel/PechaBtn",
+        "Canvas/ControlPanel/kiteControls/slider", "Canvas/ControlPanel/kiteControls/Joystick", "Canvas/ControlPanel/kiteControls/kiteDistacne",
+        "Canvas/ControlPanel/kiteControls/StringCaption", "RewardedManager/CoinCounter/CoinBar",
+    ];
+
     private static void BuildStringFight(Engine engine, GameContent content)
     {
         engine.Render.Sky = content.MenuSky;
@@ -167,6 +176,7 @@ public static partial class LevelScene
         fightCamera.kite = game.playerKite.Transform;
         fightCamera.framing = framing;
         fightCamera.crossing = crossing;
+        fightCamera.panels = [.. _fightPanels.Select(engine.FindByPath).OfType<SceneObject>()];
 
         // A replay starts the fight again where the player stands: the opening was seen the play before.
         bool replayed = FightLevelButtons.TakeReplay();

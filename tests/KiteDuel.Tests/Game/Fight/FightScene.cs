@@ -56,6 +56,7 @@ internal sealed class FightScene : IDisposable
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
         Engine.LoadSceneNow(LevelScene.Name);
+        LoadedAt = Engine.Time.GameTime;
         Engine.Step();
         if (driveThrough)
         {
@@ -64,6 +65,9 @@ internal sealed class FightScene : IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The game time at which the level's scene was loaded.</summary>
+    public double LoadedAt { get; }
 
     public static ulong SeedOf(int level, int sky) => (ulong)((level * 7919) + sky);
 

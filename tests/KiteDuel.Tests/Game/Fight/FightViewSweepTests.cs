@@ -13,58 +13,70 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
     public const double SampleSeconds = 0.25;
 
     /// <summary>
-    /// Levels with a few sampled frames still out of rule, mostly as a crossing starts (a rival low and
-    /// near the roof with the player's kite high overhead, which no eye in front of the hands takes in
-    /// at once) and in the longer crossings that wear along the line brings.
+    /// Levels with one sampled frame out of rule, each on the step the lines hook: the crossing starts a
+    /// few metres from the hands, under the player's kite hanging high overhead, and the shot eased in
+    /// for the approach does not yet take both the kite and the crossing in.
     /// </summary>
-    private const string _open = "Open: a few sampled frames out of rule, mostly as a crossing starts";
+    private const string _open = "Open: one frame out of rule, on the step the lines hook near the hands";
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2, Skip = _open)]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5, Skip = _open)]
-    [InlineData(6, Skip = _open)]
-    [InlineData(7, Skip = _open)]
-    [InlineData(8, Skip = _open)]
-    [InlineData(9, Skip = _open)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
     [InlineData(10, Skip = _open)]
-    [InlineData(11, Skip = _open)]
-    [InlineData(12, Skip = _open)]
+    [InlineData(11)]
+    [InlineData(12)]
     [InlineData(13)]
     [InlineData(14)]
     [InlineData(15)]
-    [InlineData(16, Skip = _open)]
-    [InlineData(17, Skip = _open)]
-    [InlineData(18, Skip = _open)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
     [InlineData(19, Skip = _open)]
-    [InlineData(20, Skip = _open)]
+    [InlineData(20)]
     public void Through_every_crossing_both_kites_and_the_crossing_stay_clear_of_the_HUD_and_read(int level)
     {
         var broken = new List<string>();
+        string shot = "";
         foreach (var (sky, seed) in Plays(level))
         {
-            int crossings = Sweep(level, sky, seed, broken, output);
+            int before = broken.Count;
+            int crossings = Sweep(level, sky, seed, broken, output, out double firstBroken);
             Assert.True(crossings > 0, $"level {level}, seed {seed}: no crossing");
+            if (broken.Count > before && shot.Length == 0)
+            {
+                shot = FailingFrameShot.Take(level, sky, seed, firstBroken);
+            }
         }
 
-        Assert.True(broken.Count == 0, $"{broken.Count} rules broken in the sampled frames:{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(20)));
+        Assert.True(broken.Count == 0, $"{broken.Count} rules broken in the sampled frames ({shot}):{Environment.NewLine}" + string.Join(Environment.NewLine, broken.Take(20)));
     }
 
     /// <summary>The fights played at a level: by day, at dusk and twice at night, each with a seed of its own.</summary>
     internal static (int Sky, ulong Seed)[] Plays(int level) =>
         [(0, FightScene.SeedOf(level, 0)), (1, FightScene.SeedOf(level, 1) + 104729UL), (2, FightScene.SeedOf(level, 2) + 209459UL), (2, FightScene.SeedOf(level, 2))];
 
-    /// <summary>Plays the fight idle until it is decided or two minutes have gone; returns the crossings seen, adding each broken rule to <paramref name="broken"/>.</summary>
-    internal static int Sweep(int level, int sky, ulong seed, List<string> broken, ITestOutputHelper? output = null)
+    /// <summary>
+    /// Plays the fight idle until it is decided or its time is up; returns the crossings seen, adding
+    /// each broken rule to <paramref name="broken"/>, with the game seconds from the scene's load to the
+    /// first frame that broke one (NaN when none did).
+    /// </summary>
+    internal static int Sweep(int level, int sky, ulong seed, List<string> broken, ITestOutputHelper? output, out double firstBroken)
     {
         using var scene = new FightScene(level, sky: sky, seed: seed);
+        double loaded = scene.LoadedAt;
+        firstBroken = double.NaN;
         int crossings = 0;
         int hooked = -1;
         double hookedAt = 0;
         double nextSample = 0;
-        double end = scene.Engine.Time.GameTime + 120;
+        double end = scene.Engine.Time.GameTime + KiteDuel.Game.Fight.StringFight.TimeLimitSeconds + 5;
         while (scene.Fight.Outcome == KiteDuel.Game.Fight.FightOutcome.Running && scene.Engine.Time.GameTime < end)
         {
             scene.Engine.Step();
@@ -93,6 +105,11 @@ public sealed class FightViewSweepTests(ITestOutputHelper output)
             var rival = scene.Find($"fightKites/RivalKite {hooked}");
             var rules = FightViewRules.Broken(scene.Engine, scene.Game.playerKite, rival, scene.Director.ShownCrossing(hooked));
             string when = string.Create(CultureInfo.InvariantCulture, $"level {level}, sky {sky}, seed {seed}, crossing {crossings} at {time - hookedAt:0.00} s (fight {scene.Fight.Seconds:0.00} s)");
+            if (rules.Count > 0 && double.IsNaN(firstBroken))
+            {
+                firstBroken = time - loaded;
+            }
+
             foreach (string rule in rules)
             {
                 broken.Add($"{when}: {rule}");
