@@ -328,7 +328,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         int height = Raylib.GetScreenHeight();
         if (_input.HelpVisible)
         {
-            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings);
+            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings, _engine.Input.TwoPlayers);
         }
         else
         {

@@ -32,6 +32,7 @@ public static class ServiceObjects
         MediationSdk.ForgetEarlierRuns(engine);
         AdScriptCommands.Register();
         ModeScriptCommand.Register();
+        VersusPlay.VersusScriptCommand.Register();
         var services = StandInServices.For(engine);
         var ads = services.Settings;
         engine.Build(() =>

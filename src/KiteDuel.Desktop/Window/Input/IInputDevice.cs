@@ -38,4 +38,13 @@ public interface IInputDevice
     bool WasPadPressed(PadButton button);
 
     bool IsPadDown(PadButton button);
+
+    /// <summary>Gamepad <paramref name="pad"/>'s left stick (y up), zero when it is not connected: two players have a pad each.</summary>
+    Vector2 StickOf(int pad);
+
+    /// <summary>Whether a button is held on gamepad <paramref name="pad"/>.</summary>
+    bool IsDownOn(int pad, PadButton button);
+
+    /// <summary>Gamepad <paramref name="pad"/>'s left or right trigger, 0 (released) to 1 (pulled).</summary>
+    float TriggerOf(int pad, bool right);
 }
