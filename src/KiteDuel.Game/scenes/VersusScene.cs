@@ -38,12 +38,17 @@ public static class VersusScene
         var sky = engine.CreateObject("VersusSky");
         var rooftops = new SceneObject[MostShown];
         var kites = new FightKiteView[MostShown];
+        var sails = new Visual[2];
         var palette = Palette.Of(engine);
         for (int k = 0; k < MostShown; k++)
         {
             rooftops[k] = Rooftop(sky, k);
             var colours = content.Kites[(k * 3) % content.Kites.Count];
             kites[k] = Kite(sky, k, colours, k < 2 ? palette.PlayerLine : palette.RivalLine);
+            if (k < 2)
+            {
+                sails[k] = kites[k].Kite.Find("Sail")!.GetComponent<Visual>()!;
+            }
         }
 
         var cameras = new CameraView[2];
@@ -79,6 +84,7 @@ public static class VersusScene
         var canvas = Canvas(engine);
         var match = engine.CreateObject(nameof(VersusMatch)).AddComponent<VersusMatch>();
         match.kites = kites;
+        match.sails = sails;
         match.rooftops = rooftops;
         match.cameras = cameras;
         match.hookMarks = hookMarks;

@@ -42,6 +42,9 @@ public sealed class VersusMatch : Behaviour
     /// <summary>Every flier's kite and line, the two players first (the pilots' shown as they fly).</summary>
     public FightKiteView[] kites = [];
 
+    /// <summary>The two players' sails, coloured as the kite each chose.</summary>
+    public Visual[] sails = [];
+
     /// <summary>Each half's camera and the rig it hangs from.</summary>
     public CameraView[] cameras = [];
 
@@ -203,6 +206,13 @@ public sealed class VersusMatch : Behaviour
                 var hands = flies ? Fight.Flier(k).Kite.Hands : default;
                 rooftops[k].Transform.Position = new Vector3(hands.X, 0f, hands.Z);
             }
+        }
+
+        for (int p = 0; p < sails.Length; p++)
+        {
+            var chosen = KiteCatalogue.Kites[_kites[p]];
+            sails[p].Color = chosen.Trim;
+            sails[p].Accent = chosen.Sail;
         }
 
         if (banner is not null)

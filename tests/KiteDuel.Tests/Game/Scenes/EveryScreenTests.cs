@@ -55,6 +55,7 @@ public sealed class EveryScreenTests : IDisposable
         { "GamePlay", 2, "wait 1\nclick skipBtn\nuntil active destinationPoint 20", "" },
         { "Versus", 1, "wait 1", "" },
         { "Versus", 1, "wait 1\nclick startBtn\nwait 2", "" },
+        { "Versus", 1, "wait 1\nclick pilotsBtn\nclick LevelPrevious\nclick startBtn\nversus 1 stick 0.7 0\nversus 2 stick -0.7 0\nuntil active VersusResults 600", "VersusResults" },
     };
 
     /// <summary>
