@@ -26,6 +26,9 @@ dotnet run -c Release --no-build --project bench/KiteDuel.Bench -- --filter '*' 
 echo "== peak memory in a level"
 dotnet run -c Release --no-build --project bench/KiteDuel.Bench -- level-memory
 
+echo "== peak resident set of the release in a window"
+bench/window-memory.sh
+
 echo "== frame-time harness"
 bench/frames.sh
 

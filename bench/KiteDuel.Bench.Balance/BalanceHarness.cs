@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
-using KiteDuel.Game.Scenes;
 
 namespace KiteDuel.Bench.Balance;
 
@@ -35,21 +35,26 @@ internal static class BalanceHarness
     public const int BetterKite = 9;
     public const int BetterReel = 3;
 
-    /// <summary>Runs: "balance [runs] [seed]" prints the table, "balance calibrate [runs] [seed]" the first rivals' skills.</summary>
+    /// <summary>
+    /// Runs: "balance [runs] [seed]" prints the table, "balance calibrate [runs] [seed] [--write]"
+    /// the first rivals' skills, written into the level table's rows with --write.
+    /// </summary>
     public static int Run(string[] args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         bool calibrate = args.Length > 0 && args[0] == Calibration.Command;
         var numbers = calibrate ? args[1..] : args;
+        bool write = calibrate && numbers.Length > 0 && numbers[^1] == Calibration.WriteOption;
+        numbers = write ? numbers[..^1] : numbers;
         if (numbers.Length > 2 || !TryNumber(numbers, 0, DefaultRuns, out ulong runs) || runs is 0 or > int.MaxValue
             || !TryNumber(numbers, 1, calibrate ? Calibration.Seed : TableSeed, out ulong seed))
         {
-            output.WriteLine($"usage: {Command} [runs] [seed] | {Command} {Calibration.Command} [runs] [seed]");
+            output.WriteLine($"usage: {Command} [runs] [seed] | {Command} {Calibration.Command} [runs] [seed] [{Calibration.WriteOption}]");
             return 2;
         }
 
-        return calibrate ? Calibration.Run((int)runs, seed, output) : Table((int)runs, seed, output);
+        return calibrate ? Calibration.Run((int)runs, seed, output, write) : Table((int)runs, seed, output);
     }
 
     /// <summary>Plays <paramref name="runs"/> runs of a level with a player, each on its own seed made from <paramref name="seed"/>.</summary>

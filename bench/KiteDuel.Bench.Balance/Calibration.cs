@@ -1,20 +1,24 @@
 using System.Globalization;
-using KiteDuel.Game.Fight;
+using KiteDuel.Game.Content;
 
 namespace KiteDuel.Bench.Balance;
 
 /// <summary>
 /// Finds, level by level, the skill of the first rival at which the fair player on the starting
 /// kite and reel wins a target share of runs, falling evenly from <see cref="_firstLevelWins"/> at
-/// level 1 to <see cref="_lastLevelWins"/> at level 20. Two rules bound each search: a rival is never
+/// level 1 to <see cref="_lastLevelWins"/> at the last level. Two rules bound each search: a rival is never
 /// less skilled than the last first rival of its style, and a level never wins more than the one
 /// before; where the first holds a level back, it is simply harder than its target. Every skill of
 /// a level is tried on the same seeds, so that the shares compared differ by the skill alone.
-/// Prints the skills as the level table's rows.
+/// Prints the skills, and with <see cref="WriteOption"/> writes each into its level's row
+/// (<see cref="LevelRowSkills"/>).
 /// </summary>
 internal static class Calibration
 {
     public const string Command = "calibrate";
+
+    /// <summary>After the last argument: write the skills found into the level table's rows.</summary>
+    public const string WriteOption = "--write";
 
     public const ulong Seed = 2;
 
@@ -27,8 +31,10 @@ internal static class Calibration
     private const float _mostSkill = 0.8f;
     private const int _halvings = 10;
 
-    public static int Run(int runs, ulong seed, TextWriter output)
+    public static int Run(int runs, ulong seed, TextWriter output, bool write = false)
     {
+        // Found before the long search, so that a missing table fails at once.
+        string? table = write ? LevelRowSkills.FindSource() : null;
         var found = new float[FightLevels.Count];
         double before = 1.0;
         for (int level = 1; level <= FightLevels.Count; level++)
@@ -61,10 +67,11 @@ internal static class Calibration
         }
 
         output.WriteLine();
-        for (int first = 0; first < found.Length; first += 3)
+        output.WriteLine("FightSkill, level 1 first: " + string.Join(", ", found.Select(d => d.ToString("0.000", CultureInfo.InvariantCulture) + "f")));
+        if (table is not null)
         {
-            var row = found.Skip(first).Take(3).Select(d => d.ToString("0.000", CultureInfo.InvariantCulture) + "f,");
-            output.WriteLine($"{string.Join(' ', row)} // levels {first + 1} to {Math.Min(first + 3, found.Length)}");
+            LevelRowSkills.WriteInto(table, found);
+            output.WriteLine($"written into the rows of {table}");
         }
 
         return 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 
 namespace KiteDuel.Bench.Balance;

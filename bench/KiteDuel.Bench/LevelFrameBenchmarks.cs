@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;

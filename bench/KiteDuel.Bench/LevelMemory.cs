@@ -1,6 +1,6 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
-using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Content;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 
 namespace KiteDuel.Bench;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;

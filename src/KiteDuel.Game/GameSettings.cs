@@ -1,4 +1,3 @@
-using KiteDuel.Game.Menus;
 using KiteDuel.Game.Services;
 
 namespace KiteDuel.Game;

@@ -1,3 +1,4 @@
+using KiteDuel.Game.Content;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;

@@ -3,7 +3,7 @@ using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window;
 using KiteDuel.Desktop.Window.Audio;
 using KiteDuel.Desktop.Window.Rendering;
-using KiteDuel.Game.Fight;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using KiteDuel.Desktop.Hosting;
-using KiteDuel.Game.Menus;
 using KiteDuel.Desktop.Window;
+using KiteDuel.Game.Menus;
 
 namespace KiteDuel.Desktop.Cli;
 

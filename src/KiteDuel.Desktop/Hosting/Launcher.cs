@@ -1,8 +1,8 @@
 using KiteDuel.Desktop.Cli;
 using KiteDuel.Desktop.Logging;
 using KiteDuel.Desktop.Window;
-using Microsoft.Extensions.Logging;
 using KiteDuel.Platform.App;
+using Microsoft.Extensions.Logging;
 
 namespace KiteDuel.Desktop.Hosting;
 

@@ -54,7 +54,7 @@ public static class WindowHost
         if (options.RecordPath is { } recordPath)
         {
             recording = new StreamWriter(recordPath, append: false);
-            recorder = ScriptRecorder.ForEngine(recording, engine, options.Scene, options.Seed);
+            recorder = ScriptRecorder.ForEngine(recording, engine, options.Scene, options.Seed, options.Mode);
             session.Input.Log = recorder;
             log.LogInformation("Recording the player's input to {Path}", recordPath);
         }

@@ -8,15 +8,15 @@ using KiteDuel.Platform.Core;
 namespace KiteDuel.Tests.Architecture;
 
 /// <summary>
-/// The game's content (its levels, kites, reels, skies and the things it draws, all in
-/// KiteDuel.Game.Scenes) is known to the game alone: the engine layer and the executable never
+/// The game's content (its levels, kites, reels and skies in KiteDuel.Game.Content, the things it
+/// draws in KiteDuel.Game.UiKit, and the scenes built from them) is known to the game alone: the engine layer and the executable never
 /// refer to it, and no type or member of the engine layer or the window back end is named after a
 /// kite, a reel or a level. The renderer draws what the game describes as data.
 /// </summary>
 [Collection(nameof(ContentBoundaryTests))]
 public sealed partial class ContentBoundaryTests
 {
-    private const string ContentNamespace = "KiteDuel.Game.Scenes";
+    private static readonly string[] _contentNamespaces = ["KiteDuel.Game.Content", "KiteDuel.Game.UiKit", "KiteDuel.Game.Scenes"];
 
     public static TheoryData<string> OtherAssemblies => [typeof(Engine).Assembly.Location, typeof(Launcher).Assembly.Location];
 
@@ -29,7 +29,7 @@ public sealed partial class ContentBoundaryTests
         var metadata = pe.GetMetadataReader();
         var named = metadata.TypeReferences
             .Select(h => metadata.GetTypeReference(h))
-            .Where(t => metadata.GetString(t.Namespace) == ContentNamespace)
+            .Where(t => _contentNamespaces.Contains(metadata.GetString(t.Namespace)))
             .Select(t => metadata.GetString(t.Name))
             .Distinct()
             .Order(StringComparer.Ordinal)

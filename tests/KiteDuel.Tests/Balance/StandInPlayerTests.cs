@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteDuel.Bench.Balance;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 
 namespace KiteDuel.Tests.Balance;

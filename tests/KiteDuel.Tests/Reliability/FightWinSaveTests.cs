@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Platform.Storage;

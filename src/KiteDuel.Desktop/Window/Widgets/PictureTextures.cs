@@ -1,5 +1,5 @@
-using KiteDuel.Platform.Ui;
 using KiteDuel.Desktop.Window.Rendering;
+using KiteDuel.Platform.Ui;
 using Raylib_cs;
 
 namespace KiteDuel.Desktop.Window.Widgets;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using KiteDuel.Desktop.Window.Input;
+using KiteDuel.Platform.Input;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Ui;
 
@@ -45,28 +47,84 @@ public class ScriptRecorderTests
     }
 
     [Fact]
-    public void A_ramping_stick_is_written_at_most_twenty_times_a_second_and_always_where_it_stops()
+    public void Every_move_of_a_stick_is_written_with_its_exact_value()
     {
         double now = 0;
         var text = new StringWriter();
         var recorder = new ScriptRecorder(text, () => now);
+        var moves = new List<(float H, float V)>();
         for (int i = 1; i <= 12; i++)
         {
             now = i / 60.0;
-            recorder.Stick(Math.Min(1f, i / 12f), 0f);
+            moves.Add((Math.Min(1f, i / 7f), -i / 13f));
+            recorder.Stick(moves[^1].H, moves[^1].V);
         }
 
-        now = 0.5;
-        recorder.Stick(0.5f, 0.25f);
-        now = 0.51;
         recorder.Finish();
-        var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var sticks = lines.Where(l => l.StartsWith("stick", StringComparison.Ordinal)).ToList();
-        Assert.InRange(sticks.Count, 4, 6);
-        Assert.Equal("stick 1 0", sticks[^2]);
-        Assert.Equal("stick 0.5 0.25", sticks[^1]);
-        Assert.Equal("wait 0.01", lines[^1]);
+        var written = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("stick", StringComparison.Ordinal))
+            .Select(l => l.Split(' '))
+            .Select(p => ((float)double.Parse(p[1], CultureInfo.InvariantCulture), (float)double.Parse(p[2], CultureInfo.InvariantCulture)))
+            .ToList();
+        Assert.Equal(moves, written);
     }
+
+    [Fact]
+    public void Keys_held_and_tapped_replay_frame_for_frame_to_the_same_stick_and_string()
+    {
+        static InputRig Flight()
+        {
+            var rig = new InputRig();
+            rig.AddJoystick();
+            rig.AddStringSlider(0.2f);
+            return rig;
+        }
+
+        static (float H, float V, float String) State(InputRig rig) =>
+            (rig.Engine.Input.GetAxis(InputState.Horizontal), rig.Engine.Input.GetAxis(InputState.Vertical), Slider(rig).Value);
+
+        var live = Flight();
+        var text = new StringWriter();
+        var recorder = ScriptRecorder.ForEngine(text, live.Engine);
+        live.Input.Log = recorder;
+        var seen = new Dictionary<long, (float, float, float)>();
+        void Play(Key key, int frames)
+        {
+            live.Device.Hold(key);
+            for (int n = 0; n < frames; n++)
+            {
+                live.Frame();
+                seen[Tick(live)] = State(live);
+            }
+
+            live.Device.Release(key);
+        }
+
+        live.Frames(5);
+        Play(Key.W, 25);
+        Play(Key.Right, 10);
+        Play(Key.Left, 4);
+        Play(Key.S, 7);
+        Play(Key.Up, 9);
+        recorder.Finish();
+
+        var replay = Flight();
+        var runner = new ScriptRunner(ScriptParser.Parse(text.ToString(), "recorded.kds"));
+        var replayed = new Dictionary<long, (float, float, float)>();
+        for (int frames = 0; runner.BeforeFrame(replay.Engine, null) && frames < 1000; frames++)
+        {
+            replay.Engine.Step();
+            replayed[Tick(replay)] = State(replay);
+        }
+
+        Assert.True(runner.IsComplete, runner.Outcome);
+        var differing = seen.Where(f => !replayed.TryGetValue(f.Key, out var r) || r != f.Value)
+            .Select(f => $"at {f.Key / 1e6:0.000} s: live {f.Value}, replay {(replayed.TryGetValue(f.Key, out var r) ? r.ToString() : "no frame")}");
+        Assert.True(!differing.Any(), string.Join('\n', differing.Take(8)));
+    }
+
+    /// <summary>The frame by its time, to the microsecond: live and replay step the same engine clock.</summary>
+    private static long Tick(InputRig rig) => (long)Math.Round(rig.Engine.Time.UnscaledTime * 1e6);
 
     [Fact]
     public void A_start_scene_goes_into_the_options_line_unless_its_name_has_a_space()
@@ -83,12 +141,13 @@ public class ScriptRecorderTests
     }
 
     [Theory]
-    [InlineData("GamePlay", new[] { "--scene", "GamePlay", "--seed", "18446744073709551615" })]
-    [InlineData("Scene 1", new[] { "--seed", "18446744073709551615" })]
-    public void The_runs_fight_seed_goes_into_the_options_line_so_that_the_replay_plays_the_same_fights(string scene, string[] options)
+    [InlineData("GamePlay", null, new[] { "--scene", "GamePlay", "--seed", "18446744073709551615" })]
+    [InlineData("Scene 1", null, new[] { "--seed", "18446744073709551615" })]
+    [InlineData("GamePlay", 2, new[] { "--scene", "GamePlay", "--mode", "2", "--seed", "18446744073709551615" })]
+    public void The_runs_mode_and_fight_seed_go_into_the_options_line_so_that_the_replay_plays_the_same_fights(string scene, int? mode, string[] options)
     {
         var text = new StringWriter();
-        _ = new ScriptRecorder(text, () => 0, scene, fightSeed: ulong.MaxValue);
+        _ = new ScriptRecorder(text, () => 0, scene, fightSeed: ulong.MaxValue, startMode: mode);
         Assert.Equal(options, ScriptParser.Parse(text.ToString(), "x.kds").Options);
     }
 

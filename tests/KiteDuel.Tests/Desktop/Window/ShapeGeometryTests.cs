@@ -1,6 +1,6 @@
 using System.Numerics;
 using KiteDuel.Desktop.Window.Rendering;
-using KiteDuel.Game.Scenes;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Rendering;
 
 namespace KiteDuel.Tests.Desktop.Window;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Content;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Tests.Game.Content;
@@ -19,6 +19,9 @@ public class ContentChecksTests
         { Good with { Speed = 10f, FirstPassSeconds = 5f }, "Level 2: FirstPassSeconds (5 s) lets the first hunter touch the kite 4.73 s after the player has it: at least 5 s" },
         { Good with { Enemies = 3, KitesToCut = 1, MissDistance = 0f }, "Level 2: MissDistance must be above 0 m where some enemies are not hunters" },
         { Good with { Coins = -1 }, "Level 2: Coins must not be negative (was -1)" },
+        { Good with { FightSkill = -0.1f }, "Level 2: FightSkill must be from 0 to 1 (was -0.1)" },
+        { Good with { FightSkill = 1.5f }, "Level 2: FightSkill must be from 0 to 1 (was 1.5)" },
+        { Good with { FightSkill = float.NaN }, "Level 2: FightSkill must be from 0 to 1 (was NaN)" },
     };
 
     [Theory]
@@ -38,6 +41,7 @@ public class ContentChecksTests
         Assert.Equal(LevelLayouts.Rows.Count, levels.Count);
         Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(l => l.Number));
         Assert.Equal(LevelLayouts.Rows.Select(r => r.KitesToCut), levels.Select(l => l.KitesToCut));
+        Assert.Equal(LevelLayouts.Rows.Select(r => r.FightSkill), levels.Select(l => l.FightSkill));
         Assert.Throws<ArgumentException>(() => LevelLayouts.Build([]));
     }
 

@@ -1,7 +1,12 @@
+using KiteDuel.Game.Content;
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Platform.Storage;
+using KiteDuel.Platform.Ui;
+using KiteDuel.Tests.Game.Fight;
 using KiteDuel.Tests.Game.Level;
 using KiteDuel.Tests.Game.Menus;
 using KiteDuel.Tests.Game.Scenes;
@@ -10,7 +15,8 @@ namespace KiteDuel.Tests.Game.Content;
 
 /// <summary>
 /// The two recipes for growing the game, followed on a content one entry longer: a level is one
-/// row with its cut target; a kite is one catalogue entry, plus the kite shop's last index.
+/// row, with its cut target and its string fight's skill, played in both modes and counted on the
+/// screens; a kite is one catalogue entry, plus the kite shop's last index.
 /// </summary>
 public class LongerContentTests
 {
@@ -50,6 +56,53 @@ public class LongerContentTests
         Assert.Equal(last, Preferences.Instance.LevelUnlock);
         game.NextBtn();
         Assert.Equal(last, Preferences.Instance.Level);
+    }
+
+    [Fact]
+    public void A_level_added_as_one_row_is_fought_in_string_fight_as_its_own_fight_and_ends_the_road()
+    {
+        var content = OneLevelMore();
+        int last = content.Levels.Count;
+        var store = new MemoryKeyValueStore();
+
+        using var scene = new FightScene(last, store: store, content: content);
+        var setup = scene.Fight.Setup;
+        Assert.Equal(0, scene.Engine.FailureCount);
+        Assert.Equal(last, setup.Level);
+        var expected = FightLevels.Setup(content.Levels[last - 1]);
+        Assert.Equal(expected.Wind, setup.Wind);
+        Assert.Equal(expected.Rivals, setup.Rivals);
+        Assert.Equal(Extra.FightSkill, setup.Rivals[0].Skill);
+        // Its own wind, not the level before's.
+        Assert.NotEqual(FightLevels.Setup(content.Levels[last - 2]).Wind, setup.Wind);
+        Assert.Equal(setup.Rivals.Count, scene.Game.cutKiteNum);
+        Assert.True(scene.Game.levels[last - 1].ActiveSelf);
+
+        for (int k = 0; k < scene.Fight.RivalCount; k++)
+        {
+            scene.Fight.Rival(k).Cut(0.5f);
+        }
+
+        Assert.True(scene.RunUntil(() => scene.Fight.Outcome != FightOutcome.Running, 1), "the fight went on with every rival's line parted");
+        Assert.Equal(FightOutcome.Won, scene.Fight.Outcome);
+        Assert.True(scene.RunUntil(() => scene.Game.LevelcompletePanel.ActiveSelf, 10), "no completion panel");
+        Assert.InRange(FightRecords.Stars(store, last), 1, FightRecords.MostStars);
+        Assert.False(scene.Game.nextButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_screens_count_the_levels_the_content_has()
+    {
+        Assert.Equal("Twenty levels, one rooftop at a time", ModeSelectionScene.ClassicLine(GameContent.Standard.Levels.Count));
+        Assert.Equal("You cut Coach Asha's line. The twenty levels", PracticeBuilder.DoneLine(GameContent.Standard.Levels.Count));
+
+        var menu = new MenuWorld(content: OneLevelMore()).Load(ModeSelectionScene.Name);
+        Assert.Equal("Twenty-one levels, one rooftop at a time", menu.Object("SelectedMode 1").Find("ModeLine")!.GetComponent<Label>()!.Text);
+        menu.Click("SelectedMode 3");
+        menu.Click("playButton");
+        menu.RunUntilScene(LevelScene.Name);
+        menu.Engine.Step();
+        Assert.Equal("You cut Coach Asha's line. The twenty-one levels", menu.Object($"PracticeStep{PracticeBuilder.Cards.Length}").Find("Line1")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

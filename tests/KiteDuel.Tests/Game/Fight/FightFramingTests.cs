@@ -1,5 +1,5 @@
-using KiteDuel.Game.Fight;
 using System.Numerics;
+using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;

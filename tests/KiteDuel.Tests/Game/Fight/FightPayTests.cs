@@ -1,8 +1,8 @@
 using System.Globalization;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
-using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Storage;
 
@@ -23,7 +23,7 @@ public sealed class FightPayTests
         int shop = KiteCatalogue.Kites.Sum(k => k.Price) + ReelCatalogue.Reels.Sum(r => r.Price);
         int paid = Enumerable.Range(1, FightLevels.Count).Sum(level => FightPay.ForWin(FightLevels.Setup(level), 0, 2, 0).WinCoins);
 
-        Assert.True(paid >= shop, $"twenty wins with two stars pay {paid} coins; the shop costs {shop}");
+        Assert.True(paid >= shop, $"{FightLevels.Count} wins with two stars pay {paid} coins; the shop costs {shop}");
         // The README's String fight section gives the player both figures.
         string readme = File.ReadAllText(Path.Combine(RepositoryFolder.Root, "README.md"));
         Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"pays {paid:#,0} coins from cuts and stars"), readme, StringComparison.Ordinal);

@@ -1,4 +1,5 @@
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Level;
@@ -30,7 +31,8 @@ internal sealed class FightScene : IDisposable
     /// <param name="services">True: with the game's services (the wallet, the ads' stand-ins) as a run has them.</param>
     /// <param name="seed">The fight's seed, for a new run; the level's and sky's own when none is given.</param>
     /// <param name="driveThrough">False: the opening of levels 1 and 2 is left to the test.</param>
-    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, bool services = false, ulong? seed = null, bool driveThrough = true)
+    /// <param name="content">The content the scenes are built from; the standard content when none is given.</param>
+    public FightScene(int level, int kite = 0, int reel = 0, int sky = 0, double frameSeconds = 1.0 / 60.0, bool newRun = true, IKeyValueStore? store = null, bool services = false, ulong? seed = null, bool driveThrough = true, GameContent? content = null)
     {
         LevelFixture.ResetStatics();
         ModeArrange.mode = GameModes.StringFight;
@@ -50,7 +52,7 @@ internal sealed class FightScene : IDisposable
             GameSetup.CreateServices(Engine);
         }
 
-        GameSetup.RegisterScenes(Engine);
+        GameSetup.RegisterScenes(Engine, content ?? GameContent.Standard);
         Preferences.Instance.LevelUnlock = level;
         Preferences.Instance.Level = level;
         Engine.LoadSceneNow(LevelScene.Name);

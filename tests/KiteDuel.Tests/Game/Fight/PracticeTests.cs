@@ -1,6 +1,6 @@
 using System.Numerics;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
-using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Platform.Ui;
@@ -207,7 +207,7 @@ public sealed class PracticeTests : IDisposable
         var world = new MenuWorld();
         if (practised)
         {
-            world.Store.SetInt(PracticeCoach.DoneKey, 1);
+            world.Store.SetInt(FightRecords.PracticeDoneKey, 1);
         }
 
         if (won)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 
 namespace KiteDuel.Tests.Game.Fight;
@@ -199,12 +200,13 @@ public sealed class StringFightTests
         Assert.NotEqual(RivalPlan.Waiting, second.Plan);
     }
 
+    public static TheoryData<int> OutsideTheLevels => [0, FightLevels.Count + 1];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(21)]
-    public void There_is_no_fight_outside_the_twenty_levels(int level)
+    [MemberData(nameof(OutsideTheLevels))]
+    public void There_is_no_fight_outside_the_contents_levels(int level)
     {
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => FightLevels.Setup(level));
-        Assert.Contains("levels 1 to 20", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"levels 1 to {LevelLayouts.Count}", error.Message, StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,5 @@
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;

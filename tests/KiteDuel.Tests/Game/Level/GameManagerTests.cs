@@ -1,7 +1,7 @@
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
-using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.Scenes;
 using KiteDuel.Platform.Ui;

@@ -1,9 +1,9 @@
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
-using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Platform.Audio;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Content;
 
 namespace KiteDuel.Tests.Game.Level;
 

@@ -1,11 +1,13 @@
 using System.Globalization;
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Story;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
 using KiteDuel.Platform.Rendering;

@@ -1,7 +1,7 @@
 using KiteDuel.Game.FightPlay;
 using KiteDuel.Game.Menus;
-using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Audio;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
@@ -98,7 +98,7 @@ public class AccessibilitySettingsTests
         Assert.False(world.Object("rivalNotches").ActiveSelf);
         world.Click("ColourPalette 1");
 
-        Assert.Equal(1, world.Store.GetInt(AccessibilitySettings.ColourSafeKey));
+        Assert.Equal(1, world.Store.GetInt(Palette.ColourSafeKey));
         Assert.True(world.Object("paletteMarkers[1]").ActiveSelf);
         Assert.False(world.Object("paletteMarkers[0]").ActiveSelf);
         Assert.True(world.Object("rivalNotches").ActiveSelf);
@@ -114,7 +114,7 @@ public class AccessibilitySettingsTests
     public void A_string_fight_built_in_the_colour_safe_palette_colours_its_wear_lines_and_banners_so()
     {
         var world = new MenuWorld();
-        world.Store.SetInt(AccessibilitySettings.ColourSafeKey, 1);
+        world.Store.SetInt(Palette.ColourSafeKey, 1);
         ModeArrange.mode = GameModes.StringFight;
 
         world.Load(LevelScene.Name);

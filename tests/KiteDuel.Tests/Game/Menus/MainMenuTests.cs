@@ -1,6 +1,6 @@
 using KiteDuel.Game;
-using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.Services;
 
 namespace KiteDuel.Tests.Game.Menus;
 

@@ -1,12 +1,12 @@
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Menus;
-using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
-using KiteDuel.Tests.Game.Services;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Storage;
 using KiteDuel.Platform.Ui;
+using KiteDuel.Tests.Game.Services;
 
 namespace KiteDuel.Tests.Game.Menus;
 

@@ -80,8 +80,8 @@ public class RestartTests
             .Single(o => o.GetProperty("path").GetString()!.EndsWith("/soundSlider", StringComparison.Ordinal));
         Assert.Equal(0.3f, slider.GetProperty("value").GetSingle());
         var store = dump.RootElement.GetProperty("store");
-        int kitePrice = KiteDuel.Game.Scenes.KiteCatalogue.Kites[1].Price;
-        int reelPrice = KiteDuel.Game.Scenes.ReelCatalogue.Reels[1].Price;
+        int kitePrice = KiteDuel.Game.Content.KiteCatalogue.Kites[1].Price;
+        int reelPrice = KiteDuel.Game.Content.ReelCatalogue.Reels[1].Price;
         Assert.Equal(1000 - kitePrice - reelPrice, store.GetProperty("coins").GetInt32());
         Assert.Equal(1, store.GetProperty("Kite1").GetInt32());
         Assert.Equal(1, store.GetProperty("Reel1").GetInt32());

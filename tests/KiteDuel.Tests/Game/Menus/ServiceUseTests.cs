@@ -1,4 +1,5 @@
 using System.Globalization;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;

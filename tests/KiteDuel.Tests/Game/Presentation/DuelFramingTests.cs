@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteDuel.Game.Flight;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Presentation;
-using KiteDuel.Game.Scenes;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
@@ -105,7 +105,7 @@ public class DuelFramingTests(ITestOutputHelper output)
             Assert.True(InFrame(view, model.Transform.Position), $"the falling kite is out of frame {t:0.0} s after the cut");
         }
 
-        Assert.True(model.Transform.Position.Y < KiteDuel.Game.Scenes.LevelLayouts.RooftopHeight, "the kite never fell below the roof");
+        Assert.True(model.Transform.Position.Y < KiteDuel.Game.Content.LevelLayouts.RooftopHeight, "the kite never fell below the roof");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using KiteDuel.Desktop.Hosting;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Progress;
 using KiteDuel.Platform.Logging;
 using KiteDuel.Platform.Storage;
@@ -16,13 +17,18 @@ public sealed class OutOfRangeSaveTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
+    public static TheoryData<string, int, int> OutOfRange => new()
+    {
+        { "level", 0, 1 },
+        { "level", LevelLayouts.Count + 1, LevelLayouts.Count },
+        { "level", int.MinValue, 1 },
+        { "levelUnlock", 0, 1 },
+        { "levelUnlock", LevelLayouts.Count + 5, LevelLayouts.Count },
+        { "coins", -50, 0 },
+    };
+
     [Theory]
-    [InlineData("level", 0, 1)]
-    [InlineData("level", 21, 20)]
-    [InlineData("level", int.MinValue, 1)]
-    [InlineData("levelUnlock", 0, 1)]
-    [InlineData("levelUnlock", 25, 20)]
-    [InlineData("coins", -50, 0)]
+    [MemberData(nameof(OutOfRange))]
     public void A_value_out_of_range_is_read_as_the_nearest_valid_one_said_once_and_the_level_plays(string key, int stored, int played)
     {
         using (var seed = SqliteKeyValueStore.Open(_data.Path, new CapturingLogger()))
@@ -40,6 +46,6 @@ public sealed class OutOfRangeSaveTests : IDisposable
         var record = Preferences.Instance;
         Assert.Equal(played, key switch { "level" => record.Level, "levelUnlock" => record.LevelUnlock, _ => record.Coins });
         var said = Assert.Single(runtime.Engine.Debug.Recent, e => e.Level == LogLevelKind.Warning && e.Text.StartsWith("The save holds", StringComparison.Ordinal));
-        Assert.Equal($"The save holds \"{key}\" = {stored}, outside {(key == "coins" ? "0" : "1")} to {(key == "coins" ? int.MaxValue : 20)}; the game goes on with {played}.", said.Text);
+        Assert.Equal($"The save holds \"{key}\" = {stored}, outside {(key == "coins" ? "0" : "1")} to {(key == "coins" ? int.MaxValue : LevelLayouts.Count)}; the game goes on with {played}.", said.Text);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Level;
 using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Physics;
 using KiteDuel.Platform.Rendering;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using KiteDuel.Game.Presentation;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Ui;
 using KiteDuel.Tests.Game.Menus;
-using KiteDuel.Tests.Game.Presentation;
+using KiteDuel.Tests.Game.UiKit;
 using StbImageSharp;
 
 namespace KiteDuel.Tests.Game.Scenes;

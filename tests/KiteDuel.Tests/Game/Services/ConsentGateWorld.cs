@@ -1,4 +1,5 @@
 using KiteDuel.Game;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.Consent;

@@ -1,6 +1,5 @@
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Game;
-using KiteDuel.Game.Menus;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Services;
 using KiteDuel.Platform.App;

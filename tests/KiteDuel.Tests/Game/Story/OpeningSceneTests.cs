@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Story;
+using KiteDuel.Game.UiKit;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;

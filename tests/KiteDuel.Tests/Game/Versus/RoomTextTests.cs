@@ -1,3 +1,4 @@
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Fight;
 using KiteDuel.Game.Versus;
 
@@ -68,15 +69,20 @@ public class RoomTextTests
     public void An_escaped_name_is_cut_at_twice_the_longest_name() =>
         Assert.Equal(2 * PlayerName.MostCharacters, PlayerName.Escaped(new string('x', 10_000)).Length);
 
+    public static TheoryData<int, int, int, string?> HostsSettings => new()
+    {
+        { 1, 120, 0, null },
+        { FightLevels.Count, 0, 5, null },
+        { 0, 120, 0, $"the level is 1 to {FightLevels.Count}" },
+        { FightLevels.Count + 1, 120, 0, $"the level is 1 to {FightLevels.Count}" },
+        { 3, 0, 0, "a room ends either on a time limit or on a cut target" },
+        { 3, 60, 3, "a room ends either on a time limit or on a cut target" },
+        { 3, 601, 0, "the time limit is at most 600 s" },
+        { 3, 0, 21, "the cut target is at most 20" },
+    };
+
     [Theory]
-    [InlineData(1, 120, 0, null)]
-    [InlineData(20, 0, 5, null)]
-    [InlineData(0, 120, 0, "the level is 1 to 20")]
-    [InlineData(21, 120, 0, "the level is 1 to 20")]
-    [InlineData(3, 0, 0, "a room ends either on a time limit or on a cut target")]
-    [InlineData(3, 60, 3, "a room ends either on a time limit or on a cut target")]
-    [InlineData(3, 601, 0, "the time limit is at most 600 s")]
-    [InlineData(3, 0, 21, "the cut target is at most 20")]
+    [MemberData(nameof(HostsSettings))]
     public void The_hosts_settings_are_checked(int level, int seconds, int cuts, string? problem) =>
         Assert.Equal(problem, new RoomSettings(level, seconds, cuts, false, true).Problem());
 }

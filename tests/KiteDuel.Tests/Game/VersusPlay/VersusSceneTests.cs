@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteDuel.Game.Content;
 using KiteDuel.Game.Scenes;
 using KiteDuel.Game.Versus;
 using KiteDuel.Game.VersusPlay;
