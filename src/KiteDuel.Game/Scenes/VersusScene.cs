@@ -85,6 +85,9 @@ public static class VersusScene
         var canvas = Canvas(engine);
         var match = engine.CreateObject(nameof(VersusMatch)).AddComponent<VersusMatch>();
         match.menuSceneName = ModeSelectionScene.Name;
+        var city = engine.Roots.First(o => o.Name == "City").Children;
+        match.cityBlocks = [.. city.Where(c => c.Name.StartsWith("Building ", StringComparison.Ordinal))];
+        match.roofThings = [.. city.Where(c => c.Name.StartsWith("WaterTank ", StringComparison.Ordinal) || c.Name.StartsWith("WashingLine ", StringComparison.Ordinal))];
         match.kites = kites;
         match.sails = sails;
         match.rooftops = rooftops;

@@ -51,6 +51,23 @@ public sealed class VersusMatch : Behaviour
     /// <summary>The fliers' rooftops (a tower and a person each), placed under their hands as each round starts.</summary>
     public SceneObject[] rooftops = [];
 
+    /// <summary>
+    /// The city's blocks near the rooftops, taken away for the round where they would stand on a
+    /// flier's rooftop (within <see cref="ClearMetres"/>) or rise above a player's hands in front
+    /// of them (downwind within <see cref="ViewMetres"/>), as the single player's own street is kept
+    /// low; and the things on the roofs of the blocks taken away.
+    /// </summary>
+    public SceneObject[] cityBlocks = [];
+
+    public SceneObject[] roofThings = [];
+
+    public const float ClearMetres = 12f;
+
+    public const float ViewMetres = 45f;
+
+    /// <summary>How far from a block's middle the things on its roof stand at most.</summary>
+    private const float _roofReach = 7f;
+
     /// <summary>Gold rings at the hooked crossings, and a red ring at a kite whose line is hooked by two.</summary>
     public SceneObject[] hookMarks = [];
 
@@ -211,6 +228,8 @@ public sealed class VersusMatch : Behaviour
             }
         }
 
+        ClearTheRooftops();
+
         for (int p = 0; p < sails.Length; p++)
         {
             var chosen = KiteCatalogue.Kites[_kites[p]];
@@ -225,6 +244,42 @@ public sealed class VersusMatch : Behaviour
 
         Show(PlayingState);
         ShowFight();
+    }
+
+    private void ClearTheRooftops()
+    {
+        var fight = Fight!;
+        var downwind = fight.Wind.MeanDirection;
+        var ahead = Vector2.Normalize(new Vector2(downwind.X, downwind.Z));
+        var gone = new List<Vector2>();
+        foreach (var block in cityBlocks)
+        {
+            var at = new Vector2(block.Transform.Position.X, block.Transform.Position.Z);
+            float top = block.Transform.LocalScale.Y;
+            bool keep = true;
+            for (int k = 0; k < fight.Count; k++)
+            {
+                var hands = fight.Flier(k).Kite.Hands;
+                var from = at - new Vector2(hands.X, hands.Z);
+                float along = Vector2.Dot(from, ahead);
+                float across = MathF.Abs((from.X * ahead.Y) - (from.Y * ahead.X));
+                bool onRoof = from.Length() <= ClearMetres;
+                bool inView = k < fight.Fliers && along > 0f && along < ViewMetres && across < ViewMetres * 0.5f && top > hands.Y - 1.5f;
+                keep &= !onRoof && !inView;
+            }
+
+            block.SetActive(keep);
+            if (!keep)
+            {
+                gone.Add(at);
+            }
+        }
+
+        foreach (var thing in roofThings)
+        {
+            var at = new Vector2(thing.Transform.Position.X, thing.Transform.Position.Z);
+            thing.SetActive(!gone.Exists(g => Vector2.Distance(g, at) <= _roofReach));
+        }
     }
 
     private void Play(float seconds)

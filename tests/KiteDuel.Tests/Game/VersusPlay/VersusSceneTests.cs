@@ -144,4 +144,34 @@ public class VersusSceneTests
         world.RunUntilScene(ModeSelectionScene.Name);
         Assert.False(world.Engine.Input.TwoPlayers);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(13)]
+    public void No_block_of_the_city_stands_on_a_rooftop_or_rises_in_front_of_a_player(int levelsBack)
+    {
+        var (_, match) = Started(pilots: true, levelsBack);
+        var fight = match.Fight!;
+        var downwind = fight.Wind.MeanDirection;
+        var ahead = Vector2.Normalize(new Vector2(downwind.X, downwind.Z));
+        Assert.Contains(match.cityBlocks, b => !b.ActiveSelf);
+        Assert.Contains(match.cityBlocks, b => b.ActiveSelf);
+        foreach (var block in match.cityBlocks.Where(b => b.ActiveSelf))
+        {
+            var at = new Vector2(block.Transform.Position.X, block.Transform.Position.Z);
+            for (int k = 0; k < fight.Count; k++)
+            {
+                var hands = fight.Flier(k).Kite.Hands;
+                var from = at - new Vector2(hands.X, hands.Z);
+                Assert.True(from.Length() > VersusMatch.ClearMetres, $"{block.Name} stands on flier {k}'s rooftop");
+                float along = Vector2.Dot(from, ahead);
+                bool inFront = k < 2 && along > 0f && along < VersusMatch.ViewMetres && MathF.Abs((from.X * ahead.Y) - (from.Y * ahead.X)) < VersusMatch.ViewMetres / 2f;
+                Assert.False(inFront && block.Transform.LocalScale.Y > hands.Y - 1.5f, $"{block.Name} rises in front of player {k + 1}");
+            }
+        }
+
+        var gone = match.cityBlocks.Where(b => !b.ActiveSelf).Select(b => new Vector2(b.Transform.Position.X, b.Transform.Position.Z)).ToList();
+        Assert.All(match.roofThings.Where(t => t.ActiveSelf), t => Assert.DoesNotContain(gone, g => Vector2.Distance(g, new Vector2(t.Transform.Position.X, t.Transform.Position.Z)) < 4f));
+    }
 }
