@@ -17,7 +17,8 @@ namespace KiteDuel.Game.Scenes;
 /// two halves, each a view from behind its player's hands at their kite as the single-player view is,
 /// with its player's name, line and rounds; player 1's joystick, string slider and CUT for the
 /// mouse in the left half; gold rings where lines are hooked and a red ring round a kite whose line
-/// is hooked by two (the most a line takes); the setup card before the match and the results after it.
+/// is hooked by two (the most a line takes); the setup card before the match (level, sky, kites,
+/// rounds, rival pilots) and the results after it.
 /// </summary>
 public static class VersusScene
 {
@@ -85,6 +86,8 @@ public static class VersusScene
         var canvas = Canvas(engine);
         var match = engine.CreateObject(nameof(VersusMatch)).AddComponent<VersusMatch>();
         match.menuSceneName = ModeSelectionScene.Name;
+        match.skies = [.. content.Skies];
+        match.Sky = Math.Clamp(SkyBoxSelection.index, 0, content.Skies.Count - 1);
         var city = engine.Roots.First(o => o.Name == "City").Children;
         match.cityBlocks = [.. city.Where(c => c.Name.StartsWith("Building ", StringComparison.Ordinal))];
         match.roofThings = [.. city.Where(c => c.Name.StartsWith("WaterTank ", StringComparison.Ordinal) || c.Name.StartsWith("WashingLine ", StringComparison.Ordinal))];
@@ -170,22 +173,23 @@ public static class VersusScene
     /// <summary>The card before the match: level, each player's kite, the rounds, the rival pilots, START.</summary>
     private static void BuildSetup(SceneObject canvas, VersusMatch match)
     {
-        var card = Card(canvas, "VersusSetup", Place.Centre(0, 10, 760, 560), Panel);
+        var card = Card(canvas, "VersusSetup", Place.Centre(0, 0, 760, 640), Panel);
         match.setupCard = card;
         Text(card, "title", "VERSUS", Place.Top(18, 700, 60), 52f, Gold);
         Text(card, "line", "Two players, one screen: first to cut the other wins the round", Place.Top(80, 700, 32), 22f, Muted);
-        match.levelText = Chooser(card, "Level", 130, nameof(VersusMatch.PreviousLevel), match.PreviousLevel, nameof(VersusMatch.NextLevel), match.NextLevel);
+        match.levelText = Chooser(card, "Level", 122, nameof(VersusMatch.PreviousLevel), match.PreviousLevel, nameof(VersusMatch.NextLevel), match.NextLevel);
         match.kiteTexts =
         [
-            Chooser(card, "KiteOne", 206, nameof(VersusMatch.PreviousKiteOne), match.PreviousKiteOne, nameof(VersusMatch.NextKiteOne), match.NextKiteOne, "PLAYER 1"),
-            Chooser(card, "KiteTwo", 282, nameof(VersusMatch.PreviousKiteTwo), match.PreviousKiteTwo, nameof(VersusMatch.NextKiteTwo), match.NextKiteTwo, "PLAYER 2"),
+            Chooser(card, "KiteOne", 262, nameof(VersusMatch.PreviousKiteOne), match.PreviousKiteOne, nameof(VersusMatch.NextKiteOne), match.NextKiteOne, "PLAYER 1"),
+            Chooser(card, "KiteTwo", 332, nameof(VersusMatch.PreviousKiteTwo), match.PreviousKiteTwo, nameof(VersusMatch.NextKiteTwo), match.NextKiteTwo, "PLAYER 2"),
         ];
-        var rounds = Button(card, "roundsBtn", "BEST OF 3", Place.TopLeft(60, 362, 310, 64), nameof(VersusMatch.SwitchRounds), match.SwitchRounds, PanelLight, 26f);
+        match.skyText = Chooser(card, "Sky", 192, nameof(VersusMatch.PreviousSky), match.PreviousSky, nameof(VersusMatch.NextSky), match.NextSky, "SKY");
+        var rounds = Button(card, "roundsBtn", "BEST OF 3", Place.TopLeft(60, 412, 310, 64), nameof(VersusMatch.SwitchRounds), match.SwitchRounds, PanelLight, 26f);
         match.roundsText = rounds.Owner.GetComponentInChildren<Label>();
-        var pilots = Button(card, "pilotsBtn", "RIVAL PILOTS: OFF", Place.TopLeft(390, 362, 310, 64), nameof(VersusMatch.SwitchPilots), match.SwitchPilots, PanelLight, 26f);
+        var pilots = Button(card, "pilotsBtn", "RIVAL PILOTS: OFF", Place.TopLeft(390, 412, 310, 64), nameof(VersusMatch.SwitchPilots), match.SwitchPilots, PanelLight, 26f);
         match.pilotsText = pilots.Owner.GetComponentInChildren<Label>();
-        Button(card, "BackBtn", "BACK", Place.TopLeft(60, 456, 220, 70), "BackBtn", match.Menu, Grey, 30f);
-        Button(card, "startBtn", "START", Place.TopLeft(400, 452, 300, 76), nameof(VersusMatch.StartMatch), match.StartMatch, Green, 36f);
+        Button(card, "BackBtn", "BACK", Place.TopLeft(60, 504, 220, 70), "BackBtn", match.Menu, Grey, 30f);
+        Button(card, "startBtn", "START", Place.TopLeft(400, 500, 300, 76), nameof(VersusMatch.StartMatch), match.StartMatch, Green, 36f);
     }
 
     private static Label Chooser(SceneObject card, string name, float y, string previous, Action onPrevious, string next, Action onNext, string caption = "")

@@ -13,7 +13,7 @@ namespace KiteDuel.Game.VersusPlay;
 
 /// <summary>
 /// Local VERSUS: two players on neighbouring rooftops, one screen split left and right. The setup
-/// card chooses the level (its wind), each player's kite from the kites they own, the rounds (best
+/// card chooses the level (its wind), the sky (the wind's mood), each player's kite from the kites they own, the rounds (best
 /// of three or five) and whether rival pilots join as a third party; then rounds of the shared sky
 /// (<see cref="VersusFight"/>, stepped at its fixed rate by a <see cref="FightClock"/>), each won by
 /// the player whose line is still up when the other's is cut; then the results panel.
@@ -79,6 +79,10 @@ public sealed class VersusMatch : Behaviour
     public Label? banner;
     public SceneObject? setupCard;
     public Label? levelText;
+    public Label? skyText;
+
+    /// <summary>The skies to choose from, as the content has them; the sky changes the wind's mood.</summary>
+    public SkyMaterial[] skies = [];
     public Label[] kiteTexts = [];
     public Label? roundsText;
     public Label? pilotsText;
@@ -96,6 +100,9 @@ public sealed class VersusMatch : Behaviour
     public int Level { get; private set; } = 1;
 
     public int BestOf { get; private set; } = 3;
+
+    /// <summary>The chosen sky: an index of <see cref="skies"/>.</summary>
+    public int Sky { get; set; }
 
     public bool Pilots { get; private set; }
 
@@ -130,6 +137,10 @@ public sealed class VersusMatch : Behaviour
 
     public void NextLevel() => ChooseLevel(1);
 
+    public void PreviousSky() => ChooseSky(-1);
+
+    public void NextSky() => ChooseSky(1);
+
     public void PreviousKiteOne() => ChooseKite(0, -1);
 
     public void NextKiteOne() => ChooseKite(0, 1);
@@ -158,7 +169,7 @@ public sealed class VersusMatch : Behaviour
         var names = KiteCatalogue.Kites;
         Engine.Debug.Log(string.Create(
             CultureInfo.InvariantCulture,
-            $"Versus: level {Level}, player 1 {names[_kites[0]].Name}, player 2 {names[_kites[1]].Name}, best of {BestOf}, rival pilots {(Pilots ? "on" : "off")}, seed {_seed}"));
+            $"Versus: level {Level}, sky {(skies.Length > 0 ? skies[Sky].Name : "none")}, player 1 {names[_kites[0]].Name}, player 2 {names[_kites[1]].Name}, best of {BestOf}, rival pilots {(Pilots ? "on" : "off")}, seed {_seed}"));
         StartRound();
     }
 
@@ -198,7 +209,7 @@ public sealed class VersusMatch : Behaviour
     private void StartRound()
     {
         int pilots = Pilots ? FightLevels.Setup(Level).Rivals.Count : 0;
-        Fight = new VersusFight(Level, _seed + (ulong)Rounds!.Round, pilots);
+        Fight = new VersusFight(Level, _seed + (ulong)Rounds!.Round, pilots, Sky);
         Fight.AddFlier(_kites[0], 0);
         Fight.AddFlier(_kites[1], 1);
         Fight.Step([new FlierInput(0, default, FightLevels.PlayerLine, false), new FlierInput(0, default, FightLevels.PlayerLine, false)]);
@@ -442,6 +453,16 @@ public sealed class VersusMatch : Behaviour
         ShowChoices();
     }
 
+    private void ChooseSky(int way)
+    {
+        if (skies.Length > 0)
+        {
+            Sky = (Sky + way + skies.Length) % skies.Length;
+        }
+
+        ShowChoices();
+    }
+
     private void ChooseKite(int player, int way)
     {
         var owned = Owned();
@@ -470,6 +491,12 @@ public sealed class VersusMatch : Behaviour
         if (levelText is not null)
         {
             levelText.Text = string.Create(CultureInfo.InvariantCulture, $"LEVEL {Level}");
+        }
+
+        if (skyText is not null && skies.Length > 0)
+        {
+            skyText.Text = skies[Sky].Name.ToUpperInvariant();
+            Engine.Render.Sky = skies[Sky];
         }
 
         for (int p = 0; p < kiteTexts.Length; p++)

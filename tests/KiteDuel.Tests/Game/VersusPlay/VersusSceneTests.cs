@@ -174,4 +174,17 @@ public class VersusSceneTests
         var gone = match.cityBlocks.Where(b => !b.ActiveSelf).Select(b => new Vector2(b.Transform.Position.X, b.Transform.Position.Z)).ToList();
         Assert.All(match.roofThings.Where(t => t.ActiveSelf), t => Assert.DoesNotContain(gone, g => Vector2.Distance(g, new Vector2(t.Transform.Position.X, t.Transform.Position.Z)) < 4f));
     }
+
+    [Fact]
+    public void The_chosen_sky_is_drawn_and_gives_the_wind_its_mood()
+    {
+        var world = new MenuWorld().Load(VersusScene.Name);
+        world.Click("SkyNext");
+        Assert.Equal("GOLDEN DUSK", world.Label("SkyText").Text);
+        Assert.Same(GameContent.Standard.Skies[1], world.Engine.Render.Sky);
+        world.Click("startBtn");
+        var match = world.Screen<VersusMatch>();
+        Assert.Equal(FightLevels.Setup(1, 1).Wind, match.Fight!.Wind.Settings);
+        Assert.NotEqual(FightLevels.Setup(1, 0).Wind, match.Fight.Wind.Settings);
+    }
 }
