@@ -8,8 +8,8 @@ using KiteDuel.Bench.FrameTime;
 // times the menu in a window while its promotion picture is replaced by the largest accepted; "promo-flood"
 // compares the menu's memory and frames with an ordinary and a hostile promotion list; "balance" plays the string fight's levels with stand-in players; "colour-vision"
 // writes a screenshot as colour-blind players see it and compares pairs of its points; "level-loads" times STRING FIGHT's REPLAY and NEXT in a window; "versus-matches" and
-// "versus-flood" play VERSUS rooms over UDP on 127.0.0.1 (VersusLoopbackBench); anything else goes
-// to BenchmarkDotNet.
+// "versus-flood" play VERSUS rooms over UDP on 127.0.0.1 (VersusLoopbackBench); "line-warnings" measures
+// how long before a string fight's line parts its warning comes; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     return FrameTimeHarness.Run(args[1..], Console.Out, Console.Error);
@@ -63,6 +63,11 @@ if (args.Length > 0 && args[0] == VersusLoopbackBench.MatchesCommand)
 if (args is [VersusLoopbackBench.FloodCommand])
 {
     return VersusLoopbackBench.Flood(Console.Out);
+}
+
+if (args.Length > 0 && args[0] == LineWarningLeads.Command)
+{
+    return LineWarningLeads.Run(args[1..], Console.Out);
 }
 
 if (args is [LevelMemory.Command])

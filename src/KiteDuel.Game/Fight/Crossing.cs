@@ -103,6 +103,16 @@ public sealed class Crossing
 
     public float WearB => _alongB.AtCrossing;
 
+    /// <summary>Metres per second of each line's own material that went through the crossing in the last step, reeled or dragged (above 0 toward its kite).</summary>
+    public float ThroughA { get; private set; }
+
+    public float ThroughB { get; private set; }
+
+    /// <summary>Wear per second each line's points in the crossing took in the last step, 0 while the lines are apart.</summary>
+    public float WearRateA { get; private set; }
+
+    public float WearRateB { get; private set; }
+
     public float PartingWearA { get; private set; } = 1f;
 
     public float PartingWearB { get; private set; } = 1f;
@@ -228,6 +238,10 @@ public sealed class Crossing
         _alongA.Reset();
         _alongB.Reset();
         RubSpeed = 0f;
+        WearRateA = 0f;
+        WearRateB = 0f;
+        ThroughA = 0f;
+        ThroughB = 0f;
         HookedSeconds = 0f;
     }
 
@@ -285,6 +299,7 @@ public sealed class Crossing
         // within that play, however fast, does not rub.
         float throughA = Slip(ref _playA, (A.ReelRate - slideA) * seconds) / seconds;
         float throughB = Slip(ref _playB, (B.ReelRate - slideB) * seconds) / seconds;
+        (ThroughA, ThroughB) = (throughA, throughB);
         _alongA.Move(throughA * seconds);
         _alongB.Move(throughB * seconds);
         float settle = 1f - MathF.Exp(-seconds / LineWear.SawSeconds);
@@ -295,8 +310,10 @@ public sealed class Crossing
         float pressure = LineWear.Pressure(A.Tension, B.Tension);
         float biteA = LineWear.CoatedBite(A.Line.Bite, WornA);
         float biteB = LineWear.CoatedBite(B.Line.Bite, WornB);
-        _alongA.Rub(LineWear.Rate(biteB, LineWear.SideFactor(RunB, !ATop), pressure, RubSpeed) * LineWear.Give(A.Tension) * seconds);
-        _alongB.Rub(LineWear.Rate(biteA, LineWear.SideFactor(RunA, ATop), pressure, RubSpeed) * LineWear.Give(B.Tension) * seconds);
+        WearRateA = LineWear.Rate(biteB, LineWear.SideFactor(RunB, !ATop), pressure, RubSpeed) * LineWear.Give(A.Tension);
+        WearRateB = LineWear.Rate(biteA, LineWear.SideFactor(RunA, ATop), pressure, RubSpeed) * LineWear.Give(B.Tension);
+        _alongA.Rub(WearRateA * seconds);
+        _alongB.Rub(WearRateB * seconds);
         PartingWearA = LineWear.PartingWear(A.Line.BreakingWear, A.Tension, _spotA);
         PartingWearB = LineWear.PartingWear(B.Line.BreakingWear, B.Tension, _spotB);
 

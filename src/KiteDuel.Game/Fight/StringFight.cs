@@ -131,6 +131,9 @@ public sealed class StringFight
 
     public RivalSetup RivalSetup(int index) => Setup.Rivals[index];
 
+    /// <summary>What rival <paramref name="index"/>'s flier is about now.</summary>
+    public RivalPlan RivalPlan(int index) => _pilots[index].Plan;
+
     /// <summary>The crossing of the player's line (A) with a rival's (B).</summary>
     public Crossing CrossingWith(int rival) => _crossings[rival];
 

@@ -83,11 +83,15 @@ public sealed class FightDirector : Behaviour
     private SceneObject? _reel;
     private Vector3 _handsFromFlier;
     private FightPoses? _poses;
+    private LineWarning[] _warnings = [];
 
     public StringFight? Fight { get; private set; }
 
     /// <summary>Everything that happened in the fight so far, in order: the same inputs give the same list at any frame rate.</summary>
     public IReadOnlyList<FightEvent> Happened => _happened;
+
+    /// <summary>Whether each crossing's lines are about to part, by rival, as of the last step.</summary>
+    public IReadOnlyList<LineWarning> Warnings => _warnings;
 
     /// <summary>The CUT button: a sharp jerk of the line, taken at the next step if the stroke is ready.</summary>
     public void PechaCutFunction() => _jerk = true;
@@ -107,6 +111,7 @@ public sealed class FightDirector : Behaviour
         Fight.Player.Hands = hands.Position;
         slider.SetValueWithoutNotify(SliderValue(Fight.Player.LineOut));
         ShowKites();
+        _warnings = [.. Enumerable.Range(0, Fight.RivalCount).Select(i => new LineWarning(Fight.CrossingWith(i)))];
         _poses = new FightPoses([player, .. rivals]);
         _poses.Keep(Fight);
         coach?.Begin(Fight);
@@ -143,14 +148,27 @@ public sealed class FightDirector : Behaviour
         _poses!.Show(_clock.Shown);
         if (steps > 0)
         {
-            sounds.Rubbing(Fight, steps * FightClock.StepSeconds);
+            sounds.Rubbing(Fight, steps * FightClock.StepSeconds, AnyLineGoing());
         }
 
         // The clock stops when the fight is decided.
-        hud.Show(Fight, view, _over ? _endSeconds : Fight.Seconds);
+        hud.Show(Fight, view, _over ? _endSeconds : Fight.Seconds, _warnings);
         lineLength.Text = FightTexts.Metres(Fight.Player.LineOut);
         _reel ??= Array.Find(game.reels, r => r.ActiveSelf);
         _reel?.Transform.Rotate(new Vector3(Fight.Player.ReelRate * _reelDegreesPerMetre * seconds, 0f, 0f));
+    }
+
+    private bool AnyLineGoing()
+    {
+        foreach (var warning in _warnings)
+        {
+            if (warning.AGoing || warning.BGoing)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Where the player's line crosses a rival's, as the kites are shown this frame.</summary>
@@ -165,6 +183,11 @@ public sealed class FightDirector : Behaviour
         float stroked = Fight.Player.StrokedLine;
         float ready = Fight.Player.Stroke.Readiness;
         Fight.Step(FightClock.StepSeconds, control);
+        foreach (var warning in _warnings)
+        {
+            warning.Watch(FightClock.StepSeconds);
+        }
+
         if (Fight.Player.Stroke.Readiness < ready)
         {
             sounds.Jerked();

@@ -9,7 +9,9 @@ namespace KiteDuel.Game.FightPlay;
 /// (its way across the view, its speed and how gusty it is now), the fight's clock counting down the
 /// time left (counting up in the practice, which has no limit), the CUT button's stroke filling up
 /// again after a jerk, and during a crossing both lines' strength left with the rival's name and
-/// style and what the crossing calls for (<see cref="FightAdvice"/>). At the end of a won level it
+/// style and what the crossing calls for (<see cref="FightAdvice"/>); a line about to part
+/// (<see cref="LineWarning"/>) flashes its bar, and the tip gives way to the warning, the player's own
+/// line first. At the end of a won level it
 /// shows the stars, the time and what the win paid on the completion panel; at the end of a lost one,
 /// on the failure panel, who cut the player's line and, from the same rule as the tip, what would have
 /// served better, or that the time ran out.
@@ -50,8 +52,32 @@ public sealed class FightHud : Behaviour
 
     public Label sideTip = null!;
 
+    /// <summary>In the tip's place while a line is about to part: the warning.</summary>
+    public Label lineGoing = null!;
+
+    /// <summary>The bars' colours between flashes; the warnings' colours.</summary>
+    public Rgba ownWearColour = Rgba.White;
+
+    public Rgba rivalWearColour = Rgba.White;
+
+    public Rgba ownGoingColour = Rgba.White;
+
+    public Rgba rivalGoingColour = Rgba.White;
+
     /// <summary>"NAME · STYLE" of each rival, by index.</summary>
     public string[] rivalTitles = [];
+
+    /// <summary>The warning that each rival's line is about to part, by index (<see cref="RivalLineGoing"/>).</summary>
+    public string[] rivalGoing = [];
+
+    /// <summary>The warning that the player's line is about to part.</summary>
+    public const string OwnLineGoing = "YOUR LINE IS GOING: LET OUT OR BACK AWAY";
+
+    /// <summary>Times a second a bar about to part flashes.</summary>
+    public const float FlashesPerSecond = 4f;
+
+    /// <summary>The warning that rival <paramref name="name"/>'s line is about to part: whatever the player is doing works.</summary>
+    public static string RivalLineGoing(string name) => name.ToUpperInvariant() + "'S LINE IS GOING: KEEP AT IT";
 
     public SceneObject result = null!;
 
@@ -96,11 +122,16 @@ public sealed class FightHud : Behaviour
     /// <summary>Fills the failure panel's reason and advice for a fight whose time ran out.</summary>
     public void ShowTimeUp() => (lossReason.Text, lossAdvice.Text) = (TimeUpReason, TimeUpAdvice);
 
-    /// <summary>Shows the fight as it is now, seen along <paramref name="view"/>, its clock counting down the time left after <paramref name="seconds"/> (up, untimed).</summary>
-    public void Show(StringFight fight, Transform view, float seconds)
+    /// <summary>
+    /// Shows the fight as it is now, seen along <paramref name="view"/>, its clock counting down the time
+    /// left after <paramref name="seconds"/> (up, untimed), with the <paramref name="warnings"/> of its
+    /// crossings, one a rival.
+    /// </summary>
+    public void Show(StringFight fight, Transform view, float seconds, IReadOnlyList<LineWarning> warnings)
     {
         ArgumentNullException.ThrowIfNull(fight);
         ArgumentNullException.ThrowIfNull(view);
+        ArgumentNullException.ThrowIfNull(warnings);
         var wind = fight.Wind;
         var forward = view.Forward with { Y = 0f };
         var right = view.Right with { Y = 0f };
@@ -132,6 +163,39 @@ public sealed class FightHud : Behaviour
             var move = FightAdvice.Move(crossing, fight.Player.Stroke.Readiness >= 1f);
             ShownMove = move;
             sideTip.Text = FightAdvice.Tip(move);
+            ShowWarnings(hooked, OwnGoing(warnings), warnings[hooked].BGoing, fight.Seconds);
+        }
+    }
+
+    private static bool OwnGoing(IReadOnlyList<LineWarning> warnings)
+    {
+        foreach (var warning in warnings)
+        {
+            if (warning.AGoing)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Flashes the bar of each line about to part, on the fight's clock, and puts the warning, the player's first, in the tip's place.</summary>
+    private void ShowWarnings(int rival, bool ownGoing, bool rivalLineGoing, float fightSeconds)
+    {
+        bool flash = (int)(fightSeconds * FlashesPerSecond * 2f) % 2 == 0;
+        ownWear.Color = ownGoing && flash ? Rgba.White : ownWearColour;
+        rivalWear.Color = rivalLineGoing && flash ? Rgba.White : rivalWearColour;
+        bool going = ownGoing || rivalLineGoing;
+        if (going)
+        {
+            (lineGoing.Text, lineGoing.Color) = ownGoing ? (OwnLineGoing, ownGoingColour) : (rivalGoing[rival], rivalGoingColour);
+        }
+
+        if (lineGoing.Owner.ActiveSelf != going)
+        {
+            lineGoing.Owner.SetActive(going);
+            sideTip.Owner.SetActive(!going);
         }
     }
 

@@ -8,6 +8,7 @@ namespace KiteDuel.Game.FightPlay;
 /// <summary>
 /// The string fight's sounds: a whoosh as the lines catch, a soft rasp that loops while they are hooked
 /// and louder the faster they wear (started once per crossing, never restarted frame after frame),
+/// rising to its loudest and higher while a line is about to part,
 /// the snap of a CUT jerk, the cut of a line, and the level's fanfare or lament as its completion or
 /// failure panel opens. The fight tells it what happened; each event plays once.
 /// </summary>
@@ -16,6 +17,9 @@ public sealed class FightSounds : Behaviour
     /// <summary>The rasp's volume while the lines barely wear, and the wear per second at which it is loudest.</summary>
     public const float QuietestRub = 0.15f;
     public const float LoudestWearPerSecond = 0.8f;
+
+    /// <summary>How much higher than recorded the rasp plays while a line is about to part.</summary>
+    public const float GoingPitch = 1.4f;
 
     public AudioSource hook = null!;
 
@@ -42,9 +46,10 @@ public sealed class FightSounds : Behaviour
 
     /// <summary>
     /// After a step of <paramref name="seconds"/>: the rasp for the worst-worn hooked crossing, at a volume
-    /// from how fast it wears now; silent while none is hooked.
+    /// from how fast it wears now, loudest and higher while a line is <paramref name="going"/> to part;
+    /// silent while none is hooked.
     /// </summary>
-    public void Rubbing(StringFight fight, float seconds)
+    public void Rubbing(StringFight fight, float seconds, bool going)
     {
         ArgumentNullException.ThrowIfNull(fight);
         int hooked = fight.WorstHookedRival();
@@ -60,7 +65,8 @@ public sealed class FightSounds : Behaviour
         _worn = worn;
         // Smoothed over a few frames, so that the rasp swells and fades rather than flickers.
         _wearRate += (rate - _wearRate) * (1f - MathF.Exp(-seconds / 0.15f));
-        rub.Volume = QuietestRub + ((1f - QuietestRub) * Math.Clamp(_wearRate / LoudestWearPerSecond, 0f, 1f));
+        rub.Volume = going ? 1f : QuietestRub + ((1f - QuietestRub) * Math.Clamp(_wearRate / LoudestWearPerSecond, 0f, 1f));
+        rub.Pitch = going ? GoingPitch : 1f;
         if (!rub.IsPlaying)
         {
             rub.Play();
@@ -74,6 +80,8 @@ public sealed class FightSounds : Behaviour
         {
             rub.Stop();
         }
+
+        rub.Pitch = 1f;
 
         _wearRate = 0f;
         _worn = 0f;

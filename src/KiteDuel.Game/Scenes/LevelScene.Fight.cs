@@ -107,7 +107,7 @@ public static partial class LevelScene
         var play = director.AddComponent<FightDirector>();
         var replay = director.AddComponent<CutReplay>();
         BuildReplayCamera(engine, replay);
-        var hud = BuildFightHud(engine, game, setup, new FightHudParts(director, play, replay, fightCamera, view, crossing));
+        var hud = BuildFightHud(engine, game, setup, new FightHudParts(director, play, replay, fightCamera, view, crossing, rivals[0].Kite.Transform));
         var controls = Require(engine, "Canvas/ControlPanel");
         var (kiteControls, slider, distance) = BuildKiteControls(engine);
         slider.Handler = "LetOutOrPullIn";
@@ -116,7 +116,12 @@ public static partial class LevelScene
         ShowWhenPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/PechaBtn"));
         if (!practice)
         {
-            ShowAsPlayStarts(kiteControls, Require(engine, "Canvas/ControlPanel/FightLevelCard"));
+            var card = Require(engine, "Canvas/ControlPanel/FightLevelCard");
+            ShowAsPlayStarts(kiteControls, card);
+            if (engine.FindFirst<FightApproachWatch>() is { } approach)
+            {
+                approach.card = card;
+            }
         }
 
         var palette = Palette.Of(engine);
@@ -344,8 +349,23 @@ public static partial class LevelScene
         });
     }
 
+    /// <summary>The pointer to the first rival as it comes for the player's line, and its sound: the hunter's of CLASSIC, under the controls as there.</summary>
+    private static void BuildApproachWatch(SceneObject controls, FightHudParts parts, Transform playerKite)
+    {
+        var marker = HudMarker.Build(controls, "ApproachMarker", parts.View, Palette.Of(controls.Engine).Hunter);
+        var sound = marker.Owner.CreateChild("approachSound").AddComponent<AudioSource>(a => a.Clip = "whoosh");
+        marker.Owner.AddComponent<FightApproachWatch>(w =>
+        {
+            w.director = parts.Play;
+            w.marker = marker;
+            w.rivalKite = parts.FirstRival;
+            w.playerKite = playerKite;
+            w.sound = sound;
+        });
+    }
+
     /// <summary>What the fight's HUD is wired to.</summary>
-    private sealed record FightHudParts(SceneObject Director, FightDirector Play, CutReplay Replay, FightCamera Camera, CameraView View, Transform Crossing);
+    private sealed record FightHudParts(SceneObject Director, FightDirector Play, CutReplay Replay, FightCamera Camera, CameraView View, Transform Crossing, Transform FirstRival);
 
     private static FightHud BuildFightHud(Engine engine, GameManager game, FightSetup setup, FightHudParts parts)
     {
@@ -356,6 +376,10 @@ public static partial class LevelScene
         // First under the controls and the replay's overlay, so that they never take a press meant for them.
         BuildKiteOutline(controls, parts.View, game.playerKite.Transform);
         parts.Camera.crossingMark = BuildCrossingMark(controls, parts.View, parts.Crossing);
+        if (setup.Level is >= 1 and <= FightApproachWatch.LastLevel)
+        {
+            BuildApproachWatch(controls, parts, game.playerKite.Transform);
+        }
         BuildStatus(controls, game);
         // The top bar is the strength star's figure here: the least strength the line kept in any
         // crossing, with a star where the line still earns it.
@@ -400,6 +424,9 @@ public static partial class LevelScene
         var rivalWear = Bar(wear, "rivalWear", Place.TopLeft(16, 98, 288, 16), palette.RivalWear);
         Notches(wear, "rivalNotches", Place.TopLeft(16, 98, 288, 16)).SetActive(palette.NotchedRivalWear);
         var tip = Text(wear, "sideTip", string.Empty, Place.TopLeft(16, 126, 290, 50), 20f, Gold, TextAlign.Left);
+        // In the tip's place while a line is about to part.
+        var going = Text(wear, "lineGoing", string.Empty, Place.TopLeft(16, 126, 290, 50), 20f, palette.OwnCut, TextAlign.Left);
+        going.Owner.SetActive(false);
         wear.SetActive(false);
 
         // Over the whole screen while a cut is replayed, with the controls hidden: a click anywhere skips it.
@@ -465,7 +492,13 @@ public static partial class LevelScene
             h.rivalStrength = rivalStrength;
             h.rivalName = rivalName;
             h.sideTip = tip;
+            h.ownWearColour = palette.OwnWear;
+            h.rivalWearColour = palette.RivalWear;
+            h.lineGoing = going;
+            h.ownGoingColour = palette.OwnCut;
+            h.rivalGoingColour = palette.RivalCut;
             h.rivalTitles = [.. setup.Rivals.Select(r => r.Name.ToUpperInvariant() + " \u00B7 " + r.Style.ToString().ToUpperInvariant())];
+            h.rivalGoing = [.. setup.Rivals.Select(r => FightHud.RivalLineGoing(r.Name))];
             h.result = result;
             h.resultStars = stars;
             h.resultTime = time;

@@ -9,6 +9,7 @@ namespace KiteDuel.Platform.Audio;
 public sealed class AudioSource : Behaviour
 {
     private float _volume = 1f;
+    private float _pitch = 1f;
 
     public string Clip { get; set; } = string.Empty;
 
@@ -23,6 +24,13 @@ public sealed class AudioSource : Behaviour
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>How much higher (above 1) or lower than recorded the clip plays, 0.5 to 2; 1 as recorded.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2f);
     }
 
     /// <summary>The volume the source is heard at: its own, scaled by the effects volume unless it is music, then by the master volume (0 while muted).</summary>

@@ -152,6 +152,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
             SetVolume(voice, volume);
         }
 
+        if (voice.Pitch != source.Pitch)
+        {
+            voice.Pitch = source.Pitch;
+            SetPitch(voice, source.Pitch);
+        }
+
         if (voice.Generation != source.PlayGeneration)
         {
             voice.Generation = source.PlayGeneration;
@@ -197,7 +203,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             _log.LogWarning("No sound named \"{Clip}\"; a plain tone stands in", clip);
         }
 
-        var voice = new Voice { Generation = int.MinValue, Volume = -1f };
+        var voice = new Voice { Generation = int.MinValue, Volume = -1f, Pitch = -1f };
         if (source.Loop)
         {
             var (data, length) = LoopData(clip);
@@ -240,6 +246,18 @@ internal sealed unsafe class AudioPlayer : IDisposable
         else
         {
             Raylib.SetSoundVolume(voice.Sound, volume);
+        }
+    }
+
+    private static void SetPitch(Voice voice, float pitch)
+    {
+        if (voice.Music is { } music)
+        {
+            Raylib.SetMusicPitch(music, pitch);
+        }
+        else
+        {
+            Raylib.SetSoundPitch(voice.Sound, pitch);
         }
     }
 
@@ -300,5 +318,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public int Generation;
 
         public float Volume;
+
+        public float Pitch;
     }
 }

@@ -15,7 +15,7 @@ public sealed class FightOpeningTests
     private static readonly string[] _banners =
     [
         "Canvas/ControlPanel/kiteControls/FightLevelCard", "Canvas/ControlPanel/CutBanner", "Canvas/ControlPanel/WearPanel", "Canvas/ControlPanel/LevelBadge",
-        "Canvas/ControlPanel/WindCard", "Canvas/ControlPanel/healthBar",
+        "Canvas/ControlPanel/WindCard", "Canvas/ControlPanel/healthBar", "Canvas/ControlPanel/ApproachMarker/Pointer",
     ];
 
     /// <summary>Skipped at once, the drive starts while a banner put up with the scene could still show.</summary>
