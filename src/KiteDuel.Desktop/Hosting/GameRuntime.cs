@@ -28,10 +28,12 @@ public sealed class GameRuntime : IDisposable
 
     private readonly IClosableKeyValueStore _store;
     private readonly DataFolderLock _folderLock;
+    private readonly Versus.ClientNetwork _online;
     private bool _disposed;
 
-    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock, ulong fightSeed)
+    private GameRuntime(RunOptions options, GameSettings settings, ILoggerFactory logging, IClosableKeyValueStore store, Engine engine, ScriptFrameDriver? script, DataFolderLock folderLock, ulong fightSeed, Versus.ClientNetwork online)
     {
+        _online = online;
         FightSeed = fightSeed;
         Settings = settings;
         _folderLock = folderLock;
@@ -63,7 +65,8 @@ public sealed class GameRuntime : IDisposable
     /// save in, with its exit code.
     /// </exception>
     /// <param name="folderLock">The data folder's lock when the caller took it already; the runtime owns it from here on.</param>
-    public static GameRuntime Start(RunOptions options, TextWriter problems, IClock? windowClock = null, bool consoleLogging = true, DataFolderLock? folderLock = null)
+    /// <param name="online">The network of the online screens; by default one that connects to any address typed and hosts on every address.</param>
+    public static GameRuntime Start(RunOptions options, TextWriter problems, IClock? windowClock = null, bool consoleLogging = true, DataFolderLock? folderLock = null, Versus.ClientNetwork? online = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(problems);
@@ -108,6 +111,9 @@ public sealed class GameRuntime : IDisposable
             });
             StandInServices.Install(engine, new StandInOptions { Settings = settings.Ads, DataDirectory = options.DataDir, GameFilesDirectory = GameFiles.Folder });
             GameSetup.CreateServices(engine);
+            var onlineLog = logging.CreateLogger("Online");
+            online ??= new Versus.ClientNetwork(Versus.ClientNetwork.AnyComputer, paced: options.Headless || options.StepSeconds is not null, line => onlineLog.LogInformation("{Line}", line));
+            Game.Online.OnlineService.Install(engine, online);
             ConsentStandIn.Create(engine, options.DataDir, settings.Consent);
             GameSetup.RegisterScenes(engine, settings);
             var script = options.ScriptPath is { } path ? LoadScript(path, options) : null;
@@ -116,7 +122,7 @@ public sealed class GameRuntime : IDisposable
             ulong fightSeed = options.Seed ?? (ulong)Random.Shared.NextInt64(long.MaxValue);
             GameSetup.StartRun(options.Mode ?? 0, fightSeed);
             LoadFirstScene(engine, options, log);
-            return new GameRuntime(options, settings, logging, store, engine, script, folderLock, fightSeed);
+            return new GameRuntime(options, settings, logging, store, engine, script, folderLock, fightSeed, online);
         }
         catch
         {
@@ -138,6 +144,8 @@ public sealed class GameRuntime : IDisposable
 
         // A worker still starting analytics up would write into the data folder after the run.
         Engine.GetSystem<StandInServices>()?.Analytics.StartupWork.Wait(TimeSpan.FromSeconds(5));
+        Game.Online.OnlineService.Of(Engine)?.Session.Dispose();
+        _online.Dispose();
         _store.Dispose();
         LoggerFactory.Dispose();
         _folderLock.Dispose();

@@ -47,6 +47,12 @@ public sealed class VersusClient : IDisposable
 
     public VersusRefusal LastRefusal { get; private set; }
 
+    /// <summary>Counts the refusals heard, so that the same refusal twice is seen twice.</summary>
+    public int Refusals { get; private set; }
+
+    /// <summary>Stopped by <see cref="Kill"/>.</summary>
+    public bool Killed { get; private set; }
+
     public VersusRoomState RoomState { get; private set; }
 
     public IReadOnlyList<LobbySeat> Lobby { get; private set; } = [];
@@ -55,6 +61,12 @@ public sealed class VersusClient : IDisposable
     public RoomSettings? Settings { get; private set; }
 
     public IReadOnlyList<string> OpenRooms { get; private set; } = [];
+
+    /// <summary>The open rooms of the last list, with their players and level.</summary>
+    public IReadOnlyList<(string Code, int Players, int Level)> ListedRooms { get; private set; } = [];
+
+    /// <summary>Counts the room lists heard.</summary>
+    public int RoomLists { get; private set; }
 
     /// <summary>The running (or last) match's record, as the server decided it.</summary>
     public IReadOnlyList<VersusEvent> Record => _record;
@@ -66,6 +78,9 @@ public sealed class VersusClient : IDisposable
     public int SnapshotTick { get; private set; } = -1;
 
     public IReadOnlyList<FlierState> Kites { get; private set; } = [];
+
+    /// <summary>Each seated player's round trip to the server, by seat, as the server last said.</summary>
+    public IReadOnlyDictionary<int, int> SeatPings { get; private set; } = new Dictionary<int, int>();
 
     /// <summary>The round trip to the server, in milliseconds.</summary>
     public int PingMilliseconds => _server?.Ping ?? 0;
@@ -137,6 +152,7 @@ public sealed class VersusClient : IDisposable
     {
         _net.Stop(false);
         IsConnected = false;
+        Killed = true;
     }
 
     public void Dispose() => _net.Stop(true);
@@ -159,18 +175,22 @@ public sealed class VersusClient : IDisposable
                 break;
             case VersusMessage.Refused when r.Byte(out byte refusal):
                 LastRefusal = (VersusRefusal)refusal;
+                Refusals++;
                 break;
             case VersusMessage.Lobby:
                 ReadLobby(ref r);
                 break;
             case VersusMessage.RoomList when r.Byte(out byte count) && count <= VersusServer.MostListedRooms:
                 var rooms = new List<string>();
-                for (int i = 0; i < count && r.Code(out string listed) && r.Byte(out _) && r.Byte(out _); i++)
+                var listedRooms = new List<(string, int, int)>();
+                for (int i = 0; i < count && r.Code(out string listed) && r.Byte(out byte players) && r.Byte(out byte level); i++)
                 {
                     rooms.Add(listed);
+                    listedRooms.Add((listed, players, level));
                 }
 
-                OpenRooms = rooms;
+                (OpenRooms, ListedRooms) = (rooms, listedRooms);
+                RoomLists++;
                 break;
             case VersusMessage.Decided when r.Byte(out byte count) && count <= 32:
                 for (int i = 0; i < count && r.Byte(out byte k) && r.Int32(out int tick) && r.Int16(out short flier) && r.Int16(out short other) && r.Int16(out short value); i++)
@@ -188,6 +208,15 @@ public sealed class VersusClient : IDisposable
                     }
                 }
 
+                break;
+            case VersusMessage.Pings when r.Byte(out byte count) && count <= VersusRoom.MostSeats:
+                var pings = new Dictionary<int, int>();
+                for (int i = 0; i < count && r.Byte(out byte seat) && r.UInt16(out ushort ping); i++)
+                {
+                    pings[seat] = ping;
+                }
+
+                SeatPings = pings;
                 break;
             case VersusMessage.Snapshot when r.Int32(out int tick) && r.Byte(out byte fliers) && fliers <= VersusRoom.MostSeats:
                 var kites = new FlierState[fliers];

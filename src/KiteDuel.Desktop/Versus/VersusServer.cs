@@ -32,6 +32,9 @@ public sealed class VersusServer : IDisposable
     /// <summary>Rooms a room list names at most.</summary>
     public const int MostListedRooms = 32;
 
+    /// <summary>Seconds of the server's clock between two messages of the room's pings.</summary>
+    public const double PingsEverySeconds = 1.0;
+
     private readonly VersusServerOptions _options;
     private readonly EventBasedNetListener _listener = new();
     private readonly NetManager _net;
@@ -40,6 +43,7 @@ public sealed class VersusServer : IDisposable
     private readonly HashSet<VersusRoom> _changed = [];
     private readonly WireWriter _writer = new();
     private double _now;
+    private double _pingsAt;
 
     public VersusServer(VersusServerOptions options)
     {
@@ -123,6 +127,12 @@ public sealed class VersusServer : IDisposable
         }
 
         _changed.Clear();
+        if (_now - _pingsAt >= PingsEverySeconds)
+        {
+            _pingsAt = _now;
+            SendPings();
+        }
+
         return steps;
     }
 
@@ -473,6 +483,25 @@ public sealed class VersusServer : IDisposable
             }
 
             link.Peer.Send(_writer.Written, VersusChannels.Fliers, VersusChannels.FliersDelivery);
+        }
+    }
+
+    /// <summary>Tells each room's players every seated player's round trip: seat u8, milliseconds u16 each.</summary>
+    private void SendPings()
+    {
+        foreach (var room in _links.Values.Where(l => l.Room is not null).GroupBy(l => l.Room!))
+        {
+            var seated = room.Take(VersusRoom.MostSeats).ToList();
+            _writer.Clear().Byte((byte)VersusMessage.Pings).Byte((byte)seated.Count);
+            foreach (var link in seated)
+            {
+                _writer.Byte((byte)link.Seat).UInt16((ushort)Math.Clamp(link.Peer.Ping, 0, ushort.MaxValue));
+            }
+
+            foreach (var link in seated)
+            {
+                link.Peer.Send(_writer.Written, VersusChannels.Room, VersusChannels.RoomDelivery);
+            }
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class ModeArrange : Behaviour
     /// <summary>Where two players play VERSUS on one screen.</summary>
     public string versusSceneName = string.Empty;
 
+    /// <summary>Where VERSUS is played online.</summary>
+    public string onlineSceneName = string.Empty;
+
     public Button? playButton;
 
     /// <summary>The last mode chosen in this run.</summary>
@@ -55,6 +58,8 @@ public sealed class ModeArrange : Behaviour
             _ => nextSceneName,
         });
     }
+
+    public void OnlineBtn() => SceneFader.Of(Engine).FadeTo(onlineSceneName);
 
     public void BackBtn() => SceneFader.Of(Engine).FadeTo(previousSceneName);
 

@@ -34,6 +34,7 @@ public static class ModeSelectionScene
             m.previousSceneName = MainMenuScene.Name;
             m.practiceSceneName = LevelScene.Name;
             m.versusSceneName = VersusScene.Name;
+            m.onlineSceneName = OnlineScene.Name;
         });
         Title(canvas, "SELECT MODE");
 
@@ -59,6 +60,8 @@ public static class ModeSelectionScene
         screen.playButton = NextButton(canvas, "playButton", nameof(ModeArrange.PlayBtn), "PLAY", screen.PlayBtn, interactable: false);
         BackButton(canvas, nameof(ModeArrange.BackBtn), screen.BackBtn);
         CoinButton(canvas, screen.GetCoin);
+        // VERSUS against friends over the network: under the coin counter, above the mode cards.
+        Button(canvas, nameof(ModeArrange.OnlineBtn), "VERSUS ONLINE", Place.TopRight(40, 104, 260, 56), nameof(ModeArrange.OnlineBtn), screen.OnlineBtn, Blue, 26f);
     }
 
     /// <summary>A mode's card, "SelectedMode N", with the gold frame behind it that marks it chosen.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteDuel.Game.Menus;
+using KiteDuel.Game.Online;
 using KiteDuel.Game.Services;
 using KiteDuel.Game.Services.StandIns;
 using KiteDuel.Game.UiKit;
@@ -33,6 +34,7 @@ public static class ServiceObjects
         AdScriptCommands.Register();
         ModeScriptCommand.Register();
         VersusPlay.VersusScriptCommand.Register();
+        OnlineScriptCommands.Register();
         var services = StandInServices.For(engine);
         var ads = services.Settings;
         engine.Build(() =>

@@ -27,4 +27,7 @@ public enum VersusMessage : byte
 
     /// <summary>The kites after a step, on the sequenced channel.</summary>
     Snapshot = 69,
+
+    /// <summary>Each seated player's round trip to the server, once a second.</summary>
+    Pings = 70,
 }

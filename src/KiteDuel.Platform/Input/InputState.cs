@@ -31,6 +31,16 @@ public sealed class InputState
     private readonly HashSet<string>[] _padHeld = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private readonly HashSet<string> _pressedThisFrame = new(StringComparer.Ordinal);
     private readonly HashSet<string> _queuedPresses = new(StringComparer.Ordinal);
+    private readonly System.Text.StringBuilder _queuedText = new();
+
+    /// <summary>A text field waits for typing: the back end passes on the characters typed (and pasted).</summary>
+    public bool TextWanted { get; set; }
+
+    /// <summary>The characters typed for the running frame.</summary>
+    public string Typed { get; private set; } = string.Empty;
+
+    /// <summary>Queues typed characters, seen by behaviours during the next frame.</summary>
+    public void Type(string text) => _queuedText.Append(text);
 
     /// <summary>An axis value; 0 for an axis nobody feeds.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
@@ -113,6 +123,8 @@ public sealed class InputState
         }
 
         _queuedPresses.Clear();
+        Typed = _queuedText.ToString();
+        _queuedText.Clear();
     }
 
     private static float Clamp(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;

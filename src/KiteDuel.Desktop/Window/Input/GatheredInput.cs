@@ -21,6 +21,7 @@ public sealed class GatheredInput : IInputDevice
     private bool _mousePressed;
     private bool _mouseReleased;
     private float _wheel;
+    private readonly System.Text.StringBuilder _typed = new();
 
     public GatheredInput(IInputDevice source) => _source = source ?? throw new ArgumentNullException(nameof(source));
 
@@ -56,12 +57,15 @@ public sealed class GatheredInput : IInputDevice
 
     public float TriggerOf(int pad, bool right) => _source.TriggerOf(pad, right);
 
+    public string Typed => _typed.ToString();
+
     /// <summary>Takes in what the source's latest poll saw; called after every poll of the window's events.</summary>
     public void Gather()
     {
         _mousePressed |= _source.MousePressed;
         _mouseReleased |= _source.MouseReleased;
         _wheel += _source.Wheel;
+        _typed.Append(_source.Typed);
         foreach (var key in _keys)
         {
             if (_source.WasPressed(key))
@@ -85,6 +89,7 @@ public sealed class GatheredInput : IInputDevice
         _mousePressed = false;
         _mouseReleased = false;
         _wheel = 0f;
+        _typed.Clear();
         _pressed.Clear();
         _padPressed.Clear();
     }

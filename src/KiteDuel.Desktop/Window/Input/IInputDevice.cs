@@ -47,4 +47,7 @@ public interface IInputDevice
 
     /// <summary>Gamepad <paramref name="pad"/>'s left or right trigger, 0 (released) to 1 (pulled).</summary>
     float TriggerOf(int pad, bool right);
+
+    /// <summary>The characters typed since the last poll, with the clipboard's text when Ctrl+V was pressed.</summary>
+    string Typed => string.Empty;
 }

@@ -97,6 +97,11 @@ public sealed class PlayerInput
         }
 
         WindowKeys();
+        if (_engine.Input.TextWanted && _device.Typed is { Length: > 0 } typed)
+        {
+            _engine.Input.Type(typed);
+        }
+
         if (SkippedReplay(tree))
         {
             return;

@@ -37,6 +37,27 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public bool IsPadDown(PadButton button) => HasGamepad && Raylib.IsGamepadButtonDown(_pad, ToRaylib(button));
 
+    public string Typed
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder();
+            for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            {
+                text.Append(char.ConvertFromUtf32(c));
+            }
+
+            bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+            if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+            {
+                text.Append(Raylib.GetClipboardText_());
+            }
+
+            return text.ToString();
+        }
+    }
+
+
     public Vector2 StickOf(int pad) => Raylib.IsGamepadAvailable(pad)
         ? new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
         : Vector2.Zero;

@@ -16,7 +16,8 @@ internal sealed class MenuWorld
     /// <param name="withServices">Builds the run's ad service and coin wallet, as the game does before its first scene.</param>
     /// <param name="content">What the scenes are built from; the game's own content by default.</param>
     /// <param name="settings">The build's settings the scenes are built with; the built-in ones by default.</param>
-    public MenuWorld(IKeyValueStore? store = null, bool withServices = false, GameContent? content = null, GameSettings? settings = null)
+    /// <param name="stepSeconds">The frame time of the engine's hand-stepped clock.</param>
+    public MenuWorld(IKeyValueStore? store = null, bool withServices = false, GameContent? content = null, GameSettings? settings = null, double stepSeconds = 1.0 / 60.0)
     {
         KiteSelection.Index_count = 0;
         KiteSelection.Prv_Str = 0;
@@ -26,7 +27,7 @@ internal sealed class MenuWorld
         ReelSelection.Instance = null;
         SkyBoxSelection.index = 0;
         ModeArrange.mode = 0;
-        Engine = TestEngine.ForGame(store: store);
+        Engine = TestEngine.ForGame(stepSeconds, store);
         if (withServices)
         {
             Services = StandInServices.Install(Engine, new StandInOptions

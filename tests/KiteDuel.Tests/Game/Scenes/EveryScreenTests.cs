@@ -37,6 +37,7 @@ public sealed class EveryScreenTests : IDisposable
         { "MainMenu", 1, "wait 1\nclick ExitBtn\nwait 0.2", "exitPanel" },
         { "MainMenu", 1, "wait 3\nclick GetCoin\nuntil active AdOverlay/Close 10", "AdOverlay" },
         { "ModeSelection", 1, "wait 1", "" },
+        { "Online", 1, "wait 1", "" },
         { "LevelSelection", 1, "wait 1", "" },
         { "EnvironmentSelection", 1, "wait 1", "" },
         { "KiteShop", 1, "wait 1", "" },
