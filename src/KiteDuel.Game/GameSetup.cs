@@ -47,6 +47,7 @@ public static class GameSetup
         engine.Scenes.Register(KiteLabScene2.Name, e => KiteLabScene2.Build(e, content));
         engine.Scenes.Register(AdTestScene.Name, AdTestScene.Build);
         engine.Scenes.Register(LevelScene.Name, e => LevelScene.Build(e, content));
+        engine.Scenes.Register(VersusScene.Name, e => VersusScene.Build(e, content));
         engine.Scenes.Register(OnlineScene.Name, e => OnlineScene.Build(e, content));
     }
 

@@ -74,12 +74,14 @@ public static class FrameTimeHarness
         output.WriteLine();
         output.WriteLine(Table.Header);
         int refused = 0;
-        var plan = options.Levels.Select(l => (Fight: false, Level: l)).Concat(options.FightLevels.Select(l => (Fight: true, Level: l)));
-        foreach (var (fight, level) in plan)
+        var plan = options.Levels.Select(l => (Fight: false, Versus: false, Level: l))
+            .Concat(options.FightLevels.Select(l => (Fight: true, Versus: false, Level: l)))
+            .Concat(options.VersusLevels.Select(l => (Fight: false, Versus: true, Level: l)));
+        foreach (var (fight, versus, level) in plan)
         {
-            if (!(fight ? game.EnterFight(level, out problem) : game.EnterDuel(level, out problem)))
+            if (!(versus ? game.EnterVersus(level, out problem) : fight ? game.EnterFight(level, out problem) : game.EnterDuel(level, out problem)))
             {
-                errors.WriteLine($"{(fight ? "STRING FIGHT" : "CLASSIC")} level {level}: {problem}");
+                errors.WriteLine($"{Case.ModeName(fight, versus)} level {level}: {problem}");
                 return 1;
             }
 
@@ -94,7 +96,7 @@ public static class FrameTimeHarness
                     return 1;
                 }
 
-                var cases = options.Qualities.Select(q => new Case(fight, level, size.Width, size.Height, q)).ToList();
+                var cases = options.Qualities.Select(q => new Case(fight, level, size.Width, size.Height, q, versus)).ToList();
                 foreach (var c in cases)
                 {
                     game.Session.Engine.Render.QualityLevel = c.Quality;
@@ -164,7 +166,7 @@ public static class FrameTimeHarness
                 }
             }
 
-            output.WriteLine(Table.LogicLine(fight, level, logic, allocatedFrames == 0 ? 0 : allocated / (double)allocatedFrames));
+            output.WriteLine(Table.LogicLine(Case.ModeName(fight, versus), level, logic, allocatedFrames == 0 ? 0 : allocated / (double)allocatedFrames));
         }
 
         output.WriteLine();
@@ -221,7 +223,7 @@ public static class FrameTimeHarness
         }
 
         allocatedEverywhere = GC.GetTotalAllocatedBytes(precise: true) - allocatedEverywhere;
-        output.WriteLine(Table.LogicLine(false, level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
+        output.WriteLine(Table.LogicLine(Case.ModeName(false, false), level, frames.Select(f => f.Microseconds).ToList(), allocated / (double)options.LogicFrames));
         var unhindered = frames.Where(f => f.WaitedMicroseconds == 0).ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  worst of the {unhindered.Count:N0} frames in which the main thread never waited for a processor: {unhindered.Select(f => f.Microseconds).DefaultIfEmpty(0).Max():0} µs"));
         output.WriteLine(framesFull == 0
@@ -258,7 +260,7 @@ public static class FrameTimeHarness
     {
         Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{(c.Fight ? "fight" : "level")}{c.Level}-{c.Width}x{c.Height}-q{c.Quality}-{what}.png")));
+        Raylib.ExportImage(image, Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{(c.Versus ? "versus" : c.Fight ? "fight" : "level")}{c.Level}-{c.Width}x{c.Height}-q{c.Quality}-{what}.png")));
         Raylib.UnloadImage(image);
     }
 
@@ -298,10 +300,15 @@ public static class FrameTimeHarness
     }
 
     /// <summary>One level, window size and quality level: the game's frame and its floor.</summary>
-    internal sealed class Case(bool fight, int level, int width, int height, int quality)
+    internal sealed class Case(bool fight, int level, int width, int height, int quality, bool versus = false)
     {
         /// <summary>STRING FIGHT, not CLASSIC.</summary>
         public bool Fight { get; } = fight;
+
+        /// <summary>Local VERSUS, split left and right.</summary>
+        public bool Versus { get; } = versus;
+
+        public static string ModeName(bool fight, bool versus) => versus ? "VERSUS" : fight ? "STRING FIGHT" : "CLASSIC";
 
         public int Level { get; } = level;
 

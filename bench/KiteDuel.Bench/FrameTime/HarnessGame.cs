@@ -9,6 +9,7 @@ using KiteDuel.Game.Level;
 using KiteDuel.Game.Menus;
 using KiteDuel.Game.Progress;
 using KiteDuel.Game.Scenes;
+using KiteDuel.Game.VersusPlay;
 using Raylib_cs;
 
 namespace KiteDuel.Bench.FrameTime;
@@ -112,6 +113,46 @@ internal sealed class HarnessGame : IDisposable
         }
 
         problem = "the fight had not every rival in with a line crossed within 120 s of play";
+        return false;
+    }
+
+    /// <summary>
+    /// Loads local VERSUS with the level's rival pilots and plays a round, unseen, until the pilots
+    /// have come in, both halves drawing; then shows it for a second.
+    /// </summary>
+    public bool EnterVersus(int level, out string problem)
+    {
+        var engine = Session.Engine;
+        var hold = new VersusHold();
+        Hold = hold;
+        engine.LoadSceneNow(VersusScene.Name);
+        engine.Step();
+        if (engine.FindFirst<VersusMatch>() is not { } match)
+        {
+            problem = "the scene has no VERSUS match";
+            return false;
+        }
+
+        match.SwitchPilots();
+        for (int l = 1; l < level; l++)
+        {
+            match.NextLevel();
+        }
+
+        match.StartMatch();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            hold.BeforeFrame(engine, null);
+            engine.Step();
+            if (match.Fight is { Seconds: > 12f } && hold.Live(engine))
+            {
+                Frames(60);
+                problem = string.Empty;
+                return true;
+            }
+        }
+
+        problem = "no round of VERSUS was under way after 60 s of play";
         return false;
     }
 

@@ -7,10 +7,12 @@ namespace KiteDuel.Bench.FrameTime;
 internal sealed record HarnessOptions
 {
     public const string Help = """
-        frames [--levels 3,10,20] [--fight-levels 10,20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
+        frames [--levels 3,10,20] [--fight-levels 10,20] [--versus-levels 20] [--sizes 1280x720,1920x1080] [--qualities 0,1,2,3]
                [--passes 3] [--rounds 2] [--frames 40] [--logic-frames N] [--menu-cpu SECONDS [--menu-quality Q]] [--compare DIR] [--shots DIR] [--null-sound yes]
           --levels        CLASSIC levels timed in a live duel ("none" for none)
           --fight-levels  STRING FIGHT levels timed in a live fight, every line crossing holding ("none" for none)
+          --versus-levels local VERSUS levels timed split left and right, two players and the
+                          level's rival pilots in a round ("none", the default, for none)
           --frames        frames timed per case in each round
           --logic-frames  instead of the table: the logic of N frames of a live duel at the last
                           level given, in the window at the first size, medium quality
@@ -27,6 +29,8 @@ internal sealed record HarnessOptions
     public IReadOnlyList<int> Levels { get; init; } = [3, 10, 20];
 
     public IReadOnlyList<int> FightLevels { get; init; } = [10, 20];
+
+    public IReadOnlyList<int> VersusLevels { get; init; } = [];
 
     public IReadOnlyList<WindowSize> Sizes { get; init; } = [WindowSize.Default, new(1920, 1080)];
 
@@ -71,6 +75,12 @@ internal sealed record HarnessOptions
                     break;
                 case "--levels" when Ints(value, 1, 20) is { } levels:
                     options = options with { Levels = levels };
+                    break;
+                case "--versus-levels" when value == "none":
+                    options = options with { VersusLevels = [] };
+                    break;
+                case "--versus-levels" when Ints(value, 1, 20) is { } versusLevels:
+                    options = options with { VersusLevels = versusLevels };
                     break;
                 case "--fight-levels" when value == "none":
                     options = options with { FightLevels = [] };

@@ -39,15 +39,15 @@ internal static class Table
 
         if (c.LevelEnded)
         {
-            notes.Add(c.Fight ? "THE FIGHT ENDED: not a live fight" : "THE LEVEL ENDED: not a live duel");
+            notes.Add(c.Versus ? "A MATCH ENDED: started again" : c.Fight ? "THE FIGHT ENDED: not a live fight" : "THE LEVEL ENDED: not a live duel");
         }
         else if (c.FramesOutsideDuel > 0)
         {
-            notes.Add(Inv($"{c.FramesOutsideDuel} frames outside {(c.Fight ? "a live fight" : "a duel")}"));
+            notes.Add(Inv($"{c.FramesOutsideDuel} frames outside {(c.Versus ? "a round" : c.Fight ? "a live fight" : "a duel")}"));
         }
 
         int calls = r.Draws.Count + (r.Strings.Count > 0 ? 1 : 0) + (r.Dome is null ? 0 : 1) + (r.Backdrop.Count > 0 ? 1 : 0);
-        return Inv($"{(c.Fight ? "fight" : "classic"),-7} {c.Level,5} {c.Width + "x" + c.Height,-10} {c.Quality} | {game,6:0.00} ({c.GamePasses.Min(),5:0.00}-{c.GamePasses.Max(),5:0.00}) {1000 / game,6:0.0} {c.GameCpu.MillisecondsPerFrame,5:0.0} | {floorColumns} {ratioColumns} {r.Meshes,6} {r.Instances,9} {calls,5} {r.Triangles,9:N0} {r.Texts,5} {r.Panels,6} | {string.Join("; ", notes)}");
+        return Inv($"{(c.Versus ? "versus" : c.Fight ? "fight" : "classic"),-7} {c.Level,5} {c.Width + "x" + c.Height,-10} {c.Quality} | {game,6:0.00} ({c.GamePasses.Min(),5:0.00}-{c.GamePasses.Max(),5:0.00}) {1000 / game,6:0.0} {c.GameCpu.MillisecondsPerFrame,5:0.0} | {floorColumns} {ratioColumns} {r.Meshes,6} {r.Instances,9} {calls,5} {r.Triangles,9:N0} {r.Texts,5} {r.Panels,6} | {string.Join("; ", notes)}");
     }
 
     private static string Floor(List<double> passes, FrameTimeHarness.CpuTime cpu)
@@ -62,8 +62,8 @@ internal static class Table
         return Inv($"{Stats.Median(ratios),4:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})  |");
     }
 
-    public static string LogicLine(bool fight, int level, IReadOnlyList<double> logicMicroseconds, double bytesPerFrame) => Inv(
-        $"      {(fight ? "STRING FIGHT" : "CLASSIC")} level {level} logic, the engine's step inside the window's frame, {logicMicroseconds.Count:N0} frames: median {Stats.Median(logicMicroseconds):0} µs, p99 {Stats.Percentile(logicMicroseconds, 0.99):0} µs, worst {logicMicroseconds.DefaultIfEmpty(0).Max():0} µs; {bytesPerFrame:0} B allocated per game frame");
+    public static string LogicLine(string mode, int level, IReadOnlyList<double> logicMicroseconds, double bytesPerFrame) => Inv(
+        $"      {mode} level {level} logic, the engine's step inside the window's frame, {logicMicroseconds.Count:N0} frames: median {Stats.Median(logicMicroseconds):0} µs, p99 {Stats.Percentile(logicMicroseconds, 0.99):0} µs, worst {logicMicroseconds.DefaultIfEmpty(0).Max():0} µs; {bytesPerFrame:0} B allocated per game frame");
 
     private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -334,7 +334,7 @@ internal sealed class WindowSession : IDisposable, IFramePainter
         int height = Raylib.GetScreenHeight();
         if (_input.HelpVisible)
         {
-            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings, _engine.Screen.InterfaceScale);
+            HelpOverlay.Draw(_fonts, width, height, _engine.Input.Bindings, _engine.Screen.InterfaceScale, _engine.Input.TwoPlayers);
         }
         else
         {

@@ -145,6 +145,9 @@ public sealed class Crossing
     /// <summary>Whether line A, meeting line B from below, passes through it without hooking.</summary>
     public bool PassesUnderA { get; set; }
 
+    /// <summary>Whether the lines, meeting from either side, pass through each other without hooking (lines that may not hook now).</summary>
+    public bool PassesThrough { get; set; }
+
     /// <summary>How far a held line is worn through at most.</summary>
     public const float HeldWorn = 0.97f;
 
@@ -184,7 +187,7 @@ public sealed class Crossing
             bool meets = Inside(FractionA) && Inside(FractionB) && (passed || touching);
             float side = passed || MathF.Abs(separation) < 1e-5f ? MathF.Sign(_lastSeparation) : MathF.Sign(separation);
             side = side == 0f ? 1f : side;
-            if (meets && PassesUnderA && (_under || side * _normal.Y < 0f))
+            if (meets && (PassesThrough || (PassesUnderA && (_under || side * _normal.Y < 0f))))
             {
                 // Through and on until the lines are apart again, whichever side they are then on.
                 bool first = !_under;

@@ -78,6 +78,9 @@ public sealed class RivalPilot
     private bool _onTop;
     private bool _letsOut;
     private KiteControl _control;
+    private Wind _wind = null!;
+    private float _fightSeconds;
+    private bool _predecessorGone;
 
     public RivalPilot(RivalSetup setup, FightRandom random)
     {
@@ -97,16 +100,29 @@ public sealed class RivalPilot
     public KiteControl Decide(StringFight fight, int index, float seconds)
     {
         ArgumentNullException.ThrowIfNull(fight);
-        var own = fight.Rival(index);
-        var player = fight.Player;
-        var crossing = fight.CrossingWith(index);
+        return Decide(fight.Rival(index), fight.Player, fight.CrossingWith(index), fight.Wind, fight.Seconds, PredecessorGone(fight, index), fight.RivalCount - fight.RivalsLeft, seconds);
+    }
+
+    /// <summary>
+    /// The same decision for a rival in any sky: its own kite, the kite it goes for, their crossing
+    /// (that kite's line as A, its own as B), the wind, the fight's seconds so far, whether the
+    /// rival before it was cut a breather ago, and how many of the sky's rivals are cut so far.
+    /// </summary>
+    public KiteControl Decide(TetheredKite own, TetheredKite player, Crossing crossing, Wind wind, float fightSeconds, bool predecessorGone, int rivalsCut, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(own);
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(crossing);
+        ArgumentNullException.ThrowIfNull(wind);
+        _wind = wind;
+        _fightSeconds = fightSeconds;
+        _predecessorGone = predecessorGone;
         _planSeconds += seconds;
         _sinceDecision += seconds;
         _sinceCrossed = crossing.IsHooked || Plan == RivalPlan.Waiting ? 0f : _sinceCrossed + seconds;
         // Another rival's cut leaves the player alone: once in the fight, this one comes at the line at once.
-        int cut = fight.RivalCount - fight.RivalsLeft;
-        _comesIn |= cut > _cutsSeen;
-        _cutsSeen = cut;
+        _comesIn |= rivalsCut > _cutsSeen;
+        _cutsSeen = rivalsCut;
         if (_comesIn && Plan != RivalPlan.Waiting)
         {
             _comesIn = false;
@@ -141,21 +157,21 @@ public sealed class RivalPilot
         }
 
         _sinceDecision = 0f;
-        _control = _setup.Style == RivalStyle.Patient ? Hang(fight, own) : Choose(fight, index, own, player, crossing);
+        _control = _setup.Style == RivalStyle.Patient ? Hang(_wind, own) : Choose(own, player, crossing);
         return _control;
     }
 
-    private KiteControl Choose(StringFight fight, int index, TetheredKite own, TetheredKite player, Crossing crossing)
+    private KiteControl Choose(TetheredKite own, TetheredKite player, Crossing crossing)
     {
         switch (Plan)
         {
             case RivalPlan.Waiting:
                 // Its time come, a dodger keeps away first; come in after another rival's cut, any rival attacks at once.
-                if (PredecessorGone(fight, index))
+                if (_predecessorGone)
                 {
                     Enter(RivalPlan.Climbing);
                 }
-                else if (fight.Seconds >= _setup.EntrySeconds)
+                else if (_fightSeconds >= _setup.EntrySeconds)
                 {
                     Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
                 }
@@ -163,7 +179,7 @@ public sealed class RivalPilot
                 return Hold(own);
 
             case RivalPlan.Climbing:
-                return Climb(fight, own, player);
+                return Climb(own, player);
 
             case RivalPlan.Diving:
                 return Dive(own, player, crossing);
@@ -172,7 +188,7 @@ public sealed class RivalPilot
                 return Dodge(own, player, crossing);
 
             case RivalPlan.Closing:
-                return Close(fight, own, player);
+                return Close(own, player);
 
             case RivalPlan.Fighting:
                 return Work(own, player, crossing);
@@ -192,7 +208,7 @@ public sealed class RivalPilot
         }
     }
 
-    private KiteControl Climb(StringFight fight, TetheredKite own, TetheredKite player)
+    private KiteControl Climb(TetheredKite own, TetheredKite player)
     {
         var over = Attack.OverTheKite(own, player);
         var u = own.LineDirection;
@@ -200,7 +216,7 @@ public sealed class RivalPilot
         float reel = own.LineOut < needed ? 3f : Attack.ReelToward(own, MathF.Max(needed, _setup.LineLength), 1.5f);
         bool overKite = Attack.ElevationDegrees(u) >= Attack.ElevationDegrees(over) - 2f && Attack.AngleDegrees(u, over) < 12f;
         // A skilled rival reads the wind: it goes in on a gust, not in a lull.
-        bool windOk = Skill < 0.5f || fight.Wind.Gust > -0.2f;
+        bool windOk = Skill < 0.5f || _wind.Gust > -0.2f;
         if (overKite && own.LineOut >= needed - 2f && windOk)
         {
             Enter(RivalPlan.Diving);
@@ -232,7 +248,7 @@ public sealed class RivalPilot
     /// on line enough for that point to be well out along its own, then lets its line run so that
     /// the slack line sags down across the player's. A while without a crossing, it tries another point.
     /// </summary>
-    private KiteControl Close(StringFight fight, TetheredKite own, TetheredKite player)
+    private KiteControl Close(TetheredKite own, TetheredKite player)
     {
         if (_planSeconds > _closingTrySeconds)
         {
@@ -249,7 +265,7 @@ public sealed class RivalPilot
             // Should this attack miss, it closes again soon.
             Enter(RivalPlan.Climbing);
             _sinceCrossed = ClosingSeconds - _closingRetrySeconds;
-            return Climb(fight, own, player);
+            return Climb(own, player);
         }
 
         if (over.Y < lowest)
@@ -344,9 +360,9 @@ public sealed class RivalPilot
     /// The patient rival's whole game: its kite held low in the wind, its line still, hooked or not, so
     /// that the player can come down across its line from above, and stay crossed only by pressing on.
     /// </summary>
-    private static KiteControl Hang(StringFight fight, TetheredKite own)
+    private static KiteControl Hang(Wind wind, TetheredKite own)
     {
-        var low = StringFight.Raised(fight.Wind.MeanDirection, _patientAzimuthDegrees, _patientElevationDegrees);
+        var low = StringFight.Raised(wind.MeanDirection, _patientAzimuthDegrees, _patientElevationDegrees);
         float off = Attack.AngleDegrees(own.LineDirection, low);
         return new KiteControl(Attack.SteerToward(own, low) * Math.Clamp(off / 6f, 0f, 1f), 0f, false);
     }

@@ -8,7 +8,8 @@ using KiteDuel.Platform.Ui;
 namespace KiteDuel.Game.Menus;
 
 /// <summary>
-/// The mode screen. PLAY leads to the level selection, or for PRACTICE to the practice fight; the
+/// The mode screen. PLAY leads to the level selection, for PRACTICE to the practice fight, for VERSUS
+/// to the two players' screen; the
 /// first time STRING FIGHT is played (no practice done, no level of it won) its practice comes first.
 /// </summary>
 public sealed class ModeArrange : Behaviour
@@ -19,6 +20,9 @@ public sealed class ModeArrange : Behaviour
 
     /// <summary>Where the practice fight is played.</summary>
     public string practiceSceneName = string.Empty;
+
+    /// <summary>Where two players play VERSUS on one screen.</summary>
+    public string versusSceneName = string.Empty;
 
     /// <summary>Where VERSUS is played online.</summary>
     public string onlineSceneName = string.Empty;
@@ -47,7 +51,12 @@ public sealed class ModeArrange : Behaviour
             mode = GameModes.Practice;
         }
 
-        SceneFader.Of(Engine).FadeTo(mode == GameModes.Practice ? practiceSceneName : nextSceneName);
+        SceneFader.Of(Engine).FadeTo(mode switch
+        {
+            GameModes.Practice => practiceSceneName,
+            GameModes.Versus => versusSceneName,
+            _ => nextSceneName,
+        });
     }
 
     public void OnlineBtn() => SceneFader.Of(Engine).FadeTo(onlineSceneName);

@@ -29,7 +29,7 @@ public static partial class LevelScene
 
     private sealed record Block(Vector3 Foot, Vector3 Size);
 
-    private static void BuildCity(Engine engine, IReadOnlyList<KiteEntry> kites)
+    internal static void BuildCity(Engine engine, IReadOnlyList<KiteEntry> kites)
     {
         var city = engine.CreateObject("City");
         var ground = city.CreateChild("Ground");

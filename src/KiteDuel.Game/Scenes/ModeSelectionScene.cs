@@ -7,12 +7,14 @@ using static KiteDuel.Game.UiKit.MenuUi;
 
 namespace KiteDuel.Game.Scenes;
 
-/// <summary>The mode screen: two mode cards and STRING FIGHT's practice under them, then play.</summary>
+/// <summary>The mode screen: three mode cards (CLASSIC, STRING FIGHT, VERSUS) and STRING FIGHT's practice under them, then play.</summary>
 public static class ModeSelectionScene
 {
     public const string Name = "ModeSelection";
 
     public const string StringFightLine = "Wind, lines and rivals decide";
+
+    public const string VersusLine = "Two players, one screen";
 
     public const string PracticeLine = "Learn the string fight, one step at a time";
 
@@ -31,6 +33,7 @@ public static class ModeSelectionScene
             m.nextSceneName = LevelSelectionScene.Name;
             m.previousSceneName = MainMenuScene.Name;
             m.practiceSceneName = LevelScene.Name;
+            m.versusSceneName = VersusScene.Name;
             m.onlineSceneName = OnlineScene.Name;
         });
         Title(canvas, "SELECT MODE");
@@ -39,17 +42,19 @@ public static class ModeSelectionScene
         [
             (GameModes.ClassicTitle, ClassicLine(content.Levels.Count), Blue, "kite"),
             (GameModes.StringFightTitle, StringFightLine, Green, "trophy"),
+            (GameModes.VersusTitle, VersusLine, Orange, "kite"),
         ];
         var frames = new List<SceneObject>();
         for (int i = 0; i < modes.Length; i++)
         {
             var (title, line, color, icon) = modes[i];
-            var card = ModeCard(canvas, screen, frames, i + 1, Place.Centre((i * 2 - 1) * 230, -10, 400, 320), title, line);
-            var art = Picture(card, "Art", Place.Top(20, 360, 150), color, 16f);
+            int mode = i < 2 ? i + 1 : GameModes.Versus;
+            var card = ModeCard(canvas, screen, frames, mode, Place.Centre((i - 1) * 380, -10, 360, 320), title, line);
+            var art = Picture(card, "Art", Place.Top(20, 320, 150), color, 16f);
             Picture(art.Owner, "Icon", Place.Centre(0, 0, 110, 110), Paper, 0f, icon);
         }
 
-        // Under the two modes, between BACK and PLAY, above the banner's strip.
+        // Under the modes, between BACK and PLAY, above the banner's strip.
         ModeCard(canvas, screen, frames, GameModes.Practice, Place.Centre(0, 222, 420, 76), GameModes.PracticeTitle, PracticeLine, titleTop: 4, titleSize: 30f, lineTop: 42, lineSize: 20f);
 
         screen.playButton = NextButton(canvas, "playButton", nameof(ModeArrange.PlayBtn), "PLAY", screen.PlayBtn, interactable: false);

@@ -33,6 +33,7 @@ public static class ServiceObjects
         MediationSdk.ForgetEarlierRuns(engine);
         AdScriptCommands.Register();
         ModeScriptCommand.Register();
+        VersusPlay.VersusScriptCommand.Register();
         OnlineScriptCommands.Register();
         var services = StandInServices.For(engine);
         var ads = services.Settings;

@@ -14,8 +14,8 @@ public interface IVersusFight
 
     int Fliers { get; }
 
-    /// <summary>Adds a flier with a kite from the catalogue; returns its number.</summary>
-    int AddFlier(int kite);
+    /// <summary>Adds a flier with a kite from the catalogue, in a team (team-mates' lines pass through each other); returns its number.</summary>
+    int AddFlier(int kite, int team);
 
     /// <summary>Plays one step; <paramref name="inputs"/> holds one input a flier, in flier order.</summary>
     void Step(ReadOnlySpan<FlierInput> inputs);

@@ -39,7 +39,7 @@ public sealed class RoomDirectory
         _limits = limits ?? throw new ArgumentNullException(nameof(limits));
         _joins = new JoinAllowance(limits);
         _random = new FightRandom(seed);
-        _fights = fights ?? ((settings, s) => new SeparateSkiesFight(settings.Level, s));
+        _fights = fights ?? ((settings, s) => new VersusFight(settings.Level, s, settings.RivalsFill ? VersusFight.FillRooftops : 0));
         _log = log ?? (_ => { });
     }
 

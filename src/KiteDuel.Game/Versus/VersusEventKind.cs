@@ -22,4 +22,7 @@ public enum VersusEventKind : byte
 
     /// <summary>The match is over (Flier: the winner, or -1 for a draw).</summary>
     Winner,
+
+    /// <summary>Two lines met but passed through each other: one of them was already hooked by two others.</summary>
+    PassedAtLimit,
 }

@@ -140,7 +140,7 @@ public sealed class VersusRoom
         {
             if (_seats[i] is { } s)
             {
-                s.Flier = _fight.AddFlier(s.Kite);
+                s.Flier = _fight.AddFlier(s.Kite, Settings.Teams ? i % 2 : i);
                 s.Score = 0;
                 s.Guard = new InputGuard();
                 _seatOfFlier[s.Flier] = i;
@@ -177,7 +177,7 @@ public sealed class VersusRoom
         foreach (var e in _fight.Events)
         {
             _record.Add(e with { Tick = Tick });
-            if (e.Kind == VersusEventKind.Cut && _seats[_seatOfFlier[e.Flier]] is { } cutter && cutter.Flier == e.Flier)
+            if (e.Kind == VersusEventKind.Cut && e.Flier >= 0 && _seats[_seatOfFlier[e.Flier]] is { } cutter && cutter.Flier == e.Flier)
             {
                 cutter.Score++;
                 _record.Add(new VersusEvent(VersusEventKind.Score, Tick, e.Flier, -1, cutter.Score));

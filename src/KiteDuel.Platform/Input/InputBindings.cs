@@ -241,6 +241,8 @@ public sealed class InputBindings
     {
         "PageUp" => "Page Up",
         "PageDown" => "Page Down",
+        "LeftShift" => "Left Shift",
+        "RightShift" => "Right Shift",
         _ => key,
     };
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace KiteDuel.Platform.Input;
 
 /// <summary>
@@ -21,6 +23,12 @@ public sealed class InputState
     /// <summary>The on-screen joystick's axes, separate from these engine axes.</summary>
     public JoystickState Joystick { get; } = new();
 
+    /// <summary>Gamepads whose sticks and buttons are kept: one a player where two share a screen.</summary>
+    public const int Pads = 2;
+
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    private readonly Vector2[] _padSticks = new Vector2[Pads];
+    private readonly HashSet<string>[] _padHeld = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private readonly HashSet<string> _pressedThisFrame = new(StringComparer.Ordinal);
     private readonly HashSet<string> _queuedPresses = new(StringComparer.Ordinal);
     private readonly System.Text.StringBuilder _queuedText = new();
@@ -51,6 +59,60 @@ public sealed class InputState
 
     /// <summary>Every key pressed for the running frame.</summary>
     public IReadOnlyCollection<string> PressedKeys => _pressedThisFrame;
+
+    /// <summary>
+    /// Whether the key (an engine key name, or "LeftShift" / "RightShift") is held down, as the back end
+    /// or a script last said: for two players on one keyboard, who hold keys rather than press them.
+    /// </summary>
+    public bool IsHeld(string key) => _held.Contains(key);
+
+    public void SetHeld(string key, bool held)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (held)
+        {
+            _held.Add(key);
+        }
+        else
+        {
+            _held.Remove(key);
+        }
+    }
+
+    /// <summary>Whether two players share the keyboard now (<see cref="SharedKeyboard"/>): the keys panel shows both players' keys.</summary>
+    public bool TwoPlayers { get; set; }
+
+    /// <summary>A gamepad's left stick (each axis -1..1, up positive); zero for a pad not connected.</summary>
+    public Vector2 PadStick(int pad) => pad is >= 0 and < Pads ? _padSticks[pad] : Vector2.Zero;
+
+    public void SetPadStick(int pad, Vector2 stick)
+    {
+        if (pad is >= 0 and < Pads)
+        {
+            _padSticks[pad] = new Vector2(Clamp(stick.X), Clamp(stick.Y));
+        }
+    }
+
+    /// <summary>Whether a gamepad's button (a name of <see cref="InputBindings.PadNames"/>) is held.</summary>
+    public bool IsPadHeld(int pad, string button) => pad is >= 0 and < Pads && _padHeld[pad].Contains(button);
+
+    public void SetPadHeld(int pad, string button, bool held)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (pad is < 0 or >= Pads)
+        {
+            return;
+        }
+
+        if (held)
+        {
+            _padHeld[pad].Add(button);
+        }
+        else
+        {
+            _padHeld[pad].Remove(button);
+        }
+    }
 
     internal void BeginFrame()
     {

@@ -16,6 +16,18 @@ public sealed class CameraView : Component
     public int Depth { get; set; }
 
     /// <summary>
+    /// The part of the screen the view fills, from its left edge, as fractions of the screen's width
+    /// (the whole screen by default). While any active camera takes a part, each such camera draws
+    /// into its own part and the whole-screen cameras are not drawn: two players, one screen.
+    /// </summary>
+    public float ScreenLeft { get; set; }
+
+    public float ScreenWidth { get; set; } = 1f;
+
+    /// <summary>Whether the view takes only a part of the screen.</summary>
+    public bool IsSplit => ScreenWidth < 0.999f;
+
+    /// <summary>
     /// Where a world point lies in this view, as drawn on a picture of the given width / height: X and
     /// Y run from -1 to 1 across the picture (Y up) while the point is in view, Z is its distance ahead
     /// of the camera. Behind the camera (Z ≤ 0) X and Y are not divided by the distance: they keep the

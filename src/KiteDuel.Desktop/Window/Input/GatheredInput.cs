@@ -53,6 +53,12 @@ public sealed class GatheredInput : IInputDevice
 
     public bool IsPadDown(PadButton button) => _source.IsPadDown(button);
 
+    public Vector2 StickOf(int pad) => _source.StickOf(pad);
+
+    public bool IsDownOn(int pad, PadButton button) => _source.IsDownOn(pad, button);
+
+    public float TriggerOf(int pad, bool right) => _source.TriggerOf(pad, right);
+
     public string Typed => _typed.ToString();
 
     /// <summary>Takes in what the source's latest poll saw; called after every poll of the window's events.</summary>

@@ -42,6 +42,15 @@ public interface IInputDevice
 
     bool IsPadDown(PadButton button);
 
+    /// <summary>Gamepad <paramref name="pad"/>'s left stick (y up), zero when it is not connected: two players have a pad each.</summary>
+    Vector2 StickOf(int pad);
+
+    /// <summary>Whether a button is held on gamepad <paramref name="pad"/>.</summary>
+    bool IsDownOn(int pad, PadButton button);
+
+    /// <summary>Gamepad <paramref name="pad"/>'s left or right trigger, 0 (released) to 1 (pulled).</summary>
+    float TriggerOf(int pad, bool right);
+
     /// <summary>The characters typed since the last poll, with the clipboard's text when Ctrl+V was pressed.</summary>
     string Typed => string.Empty;
 }

@@ -27,6 +27,29 @@ public static class KeysHelp
         ];
     }
 
+    /// <summary>The panel's lines while two players share the screen: each player's keys and pad, then the keys for both.</summary>
+    public static IReadOnlyList<(string Keys, string Does)> TwoPlayerLines(InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        static string Player(int player)
+        {
+            var k = SharedKeyboard.Of(player);
+            return string.Join(" ", new[] { k.Left, k.Right, k.Out, k.In }.Select(InputBindings.Readable)) + ", " + InputBindings.Readable(k.Cut);
+        }
+
+        return
+        [
+            ("Player 1: " + Player(0), "steer left, right; string out, in; cut"),
+            ("Player 1: mouse", "the joystick, string slider and CUT on the left half"),
+            ("Player 2: " + Player(1), "steer left, right; string out, in; cut"),
+            ("Gamepads", "pad 1 is player 1's, pad 2 player 2's: left stick steers,"),
+            (string.Empty, "RT / LT move the string, A cuts"),
+            (Or(bindings.KeysText(GameAction.Pause)), "pause, resume, or go back"),
+            ("Mouse", "press buttons"),
+            (Or(bindings.KeysText(GameAction.Help)), "show or hide these keys"),
+        ];
+    }
+
     /// <summary>The hint at the start: "F1: keys", or no hint when no key shows the panel.</summary>
     public static string Hint(InputBindings bindings)
     {

@@ -87,6 +87,7 @@ public sealed class PlayerInput
         }
 
         _bound.BeginFrame(_device);
+        HeldKeysAndPads();
         if (_engine.Input.Bindings.Capturing)
         {
             // The settings wait for a key or button to bind: it is reported, and does nothing else.
@@ -112,6 +113,24 @@ public sealed class PlayerInput
         GameKeys(tree, steering);
         Steer(seconds, steering, stringSlider is not null);
         MoveString(stringSlider, seconds);
+    }
+
+    /// <summary>What is held on the keyboard and each gamepad, for two players who share them (the triggers count as held past half way).</summary>
+    private void HeldKeysAndPads()
+    {
+        var input = _engine.Input;
+        foreach (var key in _keys)
+        {
+            input.SetHeld(KeyMap.Name(key), _device.IsDown(key));
+        }
+
+        for (int pad = 0; pad < InputState.Pads; pad++)
+        {
+            input.SetPadStick(pad, _device.StickOf(pad));
+            input.SetPadHeld(pad, "A", _device.IsDownOn(pad, PadButton.A));
+            input.SetPadHeld(pad, "LT", _device.TriggerOf(pad, right: false) > 0.5f);
+            input.SetPadHeld(pad, "RT", _device.TriggerOf(pad, right: true) > 0.5f);
+        }
     }
 
     private void WindowKeys()

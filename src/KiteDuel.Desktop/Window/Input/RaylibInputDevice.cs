@@ -61,7 +61,18 @@ internal sealed class RaylibInputDevice : IInputDevice
         }
     }
 
-    private static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(_pad, axis) + 1f) / 2f, 0f, 1f);
+
+    public Vector2 StickOf(int pad) => Raylib.IsGamepadAvailable(pad)
+        ? new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
+        : Vector2.Zero;
+
+    public bool IsDownOn(int pad, PadButton button) => Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, ToRaylib(button));
+
+    public float TriggerOf(int pad, bool right) => Raylib.IsGamepadAvailable(pad) ? Trigger(pad, right ? GamepadAxis.RightTrigger : GamepadAxis.LeftTrigger) : 0f;
+
+    private static float Trigger(GamepadAxis axis) => Trigger(_pad, axis);
+
+    private static float Trigger(int pad, GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(pad, axis) + 1f) / 2f, 0f, 1f);
 
     private static KeyboardKey ToRaylib(Key key) => key switch
     {

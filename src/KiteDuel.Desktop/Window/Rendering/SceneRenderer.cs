@@ -11,7 +11,8 @@ namespace KiteDuel.Desktop.Window.Rendering;
 /// <summary>
 /// Draws the engine's 3D scene: every active <see cref="Visual"/> lit by the scene's sun, kite
 /// tails and strings, then the sky where they left it showing, then the shadows and sparkles,
-/// through the active <see cref="CameraView"/> with the highest depth.
+/// through the active <see cref="CameraView"/> with the highest depth, or, while cameras take parts
+/// of the screen (<see cref="CameraView.IsSplit"/>), through each of those into its part.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -30,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector3[] _curve = new Vector3[64];
     private readonly DrawBatches<(Shape Shape, int Detail, Look Look), Matrix4x4> _groups = new();
     private readonly List<Matrix4x4> _instances = [];
+    private readonly List<(CameraView View, Matrix4x4 World)> _split = [];
     private (CameraView View, Matrix4x4 World)? _camera;
     private int _thinnedIndex;
     private HashCode _still;
@@ -75,6 +77,12 @@ internal sealed class SceneRenderer : IDisposable
             recording.Light = light;
         }
 
+        if (_split.Count > 0)
+        {
+            DrawSplit(width, height, quality, light, time);
+            return true;
+        }
+
         if (_camera is not { } cam)
         {
             // A scene without a camera (a menu) still has its sky, seen toward the horizon.
@@ -87,14 +95,77 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        var world = cam.World;
+        DrawView(cam.View, cam.World, width, height, quality, light, time, split: false);
+        return true;
+    }
+
+    /// <summary>
+    /// Each split camera through its own part of the target: the part is the whole picture to it (its
+    /// own viewport, projection and 2D space), and the scissor keeps what it draws inside.
+    /// </summary>
+    private void DrawSplit(int width, int height, QualityProfile quality, SceneLighting light, float time)
+    {
+        foreach (var (view, world) in _split)
+        {
+            int left = Math.Clamp((int)MathF.Round(view.ScreenLeft * width), 0, width - 1);
+            int part = Math.Clamp((int)MathF.Round(view.ScreenWidth * width), 1, width - left);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(left, 0, part, height);
+            Flat(part, height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(left, 0, part, height);
+            DrawView(view, world, part, height, quality, light, time, split: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+
+        Rlgl.Viewport(0, 0, width, height);
+        Flat(width, height);
+    }
+
+    /// <summary>The 2D drawing space of a picture <paramref name="width"/> by <paramref name="height"/>, as raylib sets it for a target.</summary>
+    private static void Flat(int width, int height)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>3D mode through <paramref name="camera"/>: raylib's own for the whole target; for a part, the same with the part's aspect.</summary>
+    private static void Begin3D(Camera3D camera, bool split, float aspect)
+    {
+        if (!split)
+        {
+            Raylib.BeginMode3D(camera);
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double near = Rlgl.GetCullDistanceNear();
+        double top = near * Math.Tan(camera.FovY * 0.5 * Math.PI / 180.0);
+        double right = top * aspect;
+        Rlgl.Frustum(-right, right, -top, top, near, Rlgl.GetCullDistanceFar());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawView(CameraView view, Matrix4x4 world, int width, int height, QualityProfile quality, SceneLighting light, float time, bool split)
+    {
+        float aspect = width / (float)Math.Max(1, height);
         Matrix4x4.Decompose(world, out _, out var rotation, out var position);
         var eye = Space.Point(position);
         var forward = Space.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation)));
         var up = Space.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation)));
-        float fov = Math.Clamp(cam.View.FieldOfViewDegrees, 5f, 150f);
-        float far = Math.Min(cam.View.Far, quality.DrawDistance * 1.05f);
-        float near = Math.Clamp(cam.View.Near, 0.01f, far * 0.5f);
+        float fov = Math.Clamp(view.FieldOfViewDegrees, 5f, 150f);
+        float far = Math.Min(view.Far, quality.DrawDistance * 1.05f);
+        float near = Math.Clamp(view.Near, 0.01f, far * 0.5f);
 
         var frustum = new Frustum(eye, forward, up, fov, width / (float)Math.Max(1, height), far, quality.CloudShare, height);
         Rlgl.SetClipPlanes(near, far);
@@ -104,7 +175,7 @@ internal sealed class SceneRenderer : IDisposable
             r.View = (camera3D, near, far);
         }
 
-        Raylib.BeginMode3D(camera3D);
+        Begin3D(camera3D, split, aspect);
         _lit.SetScene(light, eye);
         DrawOpaque(frustum);
         DrawTails(frustum, quality, time);
@@ -115,11 +186,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         _sky.PaintBackdrop(camera3D, width, height, light, quality.StarDensity, time, Recording);
 
-        Raylib.BeginMode3D(camera3D);
+        Begin3D(camera3D, split, aspect);
         DrawTransparent(frustum, quality, time);
         Raylib.EndMode3D();
         DrawCalls = _lit.Calls;
-        return true;
     }
 
     public void Dispose()
@@ -138,6 +208,7 @@ internal sealed class SceneRenderer : IDisposable
         _strings.Clear();
         _sparklesSeen.Clear();
         _camera = null;
+        _split.Clear();
         _thinnedIndex = 0;
         _still = default;
         var roots = engine.Roots;
@@ -150,6 +221,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             _still.Add(cam.World);
             _still.Add(cam.View.FieldOfViewDegrees);
+        }
+
+        foreach (var (view, world) in _split)
+        {
+            _still.Add(world);
+            _still.Add(view.FieldOfViewDegrees);
         }
 
         // A burst starts over each time its object shows again.
@@ -189,6 +266,9 @@ internal sealed class SceneRenderer : IDisposable
                     _strings.Add((s, world.Translation));
                     _still.Add(world.Translation);
                     _still.Add(s.End?.Position);
+                    break;
+                case CameraView { IsSplit: true } part when !part.IsDestroyed:
+                    _split.Add((part, world));
                     break;
                 case CameraView cv when !cv.IsDestroyed:
                     if (_camera is not { } best || cv.Depth >= best.View.Depth)

@@ -25,7 +25,7 @@ internal static class HelpOverlay
         return interfaceScale <= 1f ? fitted * interfaceScale : Math.Max(fitted, Math.Min(fitted * interfaceScale, largest));
     }
 
-    public static void Draw(FontSet fonts, int width, int height, InputBindings bindings, float interfaceScale)
+    public static void Draw(FontSet fonts, int width, int height, InputBindings bindings, float interfaceScale, bool twoPlayers = false)
     {
         float s = PanelScale(width, height, interfaceScale);
         Draw2D.Rect(new Rectangle(0, 0, width, height), new Color(0, 0, 0, 150));
@@ -34,7 +34,7 @@ internal static class HelpOverlay
         Draw2D.RoundedLines(panel, 0.08f, 10, 3 * s, new Color(255, 200, 70, 255));
         fonts.Draw("Keys", new Vector2(panel.X + (40 * s), panel.Y + (26 * s)), 44 * s, new Color(255, 214, 90, 255));
         float y = panel.Y + (96 * s);
-        foreach (var (keys, does) in KeysHelp.Lines(bindings))
+        foreach (var (keys, does) in twoPlayers ? KeysHelp.TwoPlayerLines(bindings) : KeysHelp.Lines(bindings))
         {
             fonts.Draw(keys, new Vector2(panel.X + (40 * s), y), 24 * s, Color.White);
             fonts.Draw(does, new Vector2(panel.X + (450 * s), y), 24 * s, new Color(200, 212, 230, 255));

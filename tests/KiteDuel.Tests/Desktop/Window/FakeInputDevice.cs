@@ -38,6 +38,15 @@ internal sealed class FakeInputDevice : IInputDevice
 
     public bool IsPadDown(PadButton button) => _padPressed.Contains(button);
 
+    /// <summary>The second gamepad's stick; the first pad's is <see cref="LeftStick"/>.</summary>
+    public Vector2 SecondStick { get; set; }
+
+    public Vector2 StickOf(int pad) => pad == 0 ? (HasGamepad ? LeftStick : Vector2.Zero) : pad == 1 ? SecondStick : Vector2.Zero;
+
+    public bool IsDownOn(int pad, PadButton button) => pad == 0 && IsPadDown(button);
+
+    public float TriggerOf(int pad, bool right) => pad == 0 ? (right ? RightTrigger : LeftTrigger) : 0f;
+
     public void Hold(Key key)
     {
         if (_down.Add(key))

@@ -225,4 +225,40 @@ public class PlayerInputBindingTests
         rig.Frame();
         Assert.True(rig.Input.HelpVisible);
     }
+
+    [Fact]
+    public void Held_keys_and_both_gamepads_reach_the_game_each_frame_for_two_players()
+    {
+        var rig = new InputRig();
+        rig.Device.HasGamepad = true;
+        rig.Device.LeftStick = new Vector2(0.5f, 0f);
+        rig.Device.SecondStick = new Vector2(0f, -0.6f);
+        rig.Device.RightTrigger = 0.9f;
+        rig.Device.Hold(Key.LeftShift);
+        rig.Device.Hold(Key.Left);
+        rig.Frame();
+        var input = rig.Engine.Input;
+        Assert.True(input.IsHeld("LeftShift"));
+        Assert.True(input.IsHeld("Left"));
+        Assert.False(input.IsHeld("RightShift"));
+        Assert.Equal(new Vector2(0.5f, 0f), input.PadStick(0));
+        Assert.Equal(new Vector2(0f, -0.6f), input.PadStick(1));
+        Assert.True(input.IsPadHeld(0, "RT"));
+        Assert.False(input.IsPadHeld(1, "RT"));
+
+        rig.Device.Release(Key.LeftShift);
+        rig.Frame();
+        Assert.False(input.IsHeld("LeftShift"));
+        Assert.True(input.IsHeld("Left"));
+    }
+
+    [Fact]
+    public void While_two_players_share_the_screen_the_keys_panel_names_each_players_keys()
+    {
+        var lines = KeysHelp.TwoPlayerLines(new InputBindings());
+
+        Assert.Contains(("Player 1: A D W S, Left Shift", "steer left, right; string out, in; cut"), lines);
+        Assert.Contains(("Player 2: Left Right Up Down, Right Shift", "steer left, right; string out, in; cut"), lines);
+        Assert.Contains(lines, l => l.Keys == "F1" && l.Does.StartsWith("show or hide", StringComparison.Ordinal));
+    }
 }

@@ -37,6 +37,7 @@ public sealed class ModeChoiceTests : IDisposable
     [InlineData("mode 2", 2)]
     [InlineData("mode 1", 1)]
     [InlineData("mode 3", 3)]
+    [InlineData("mode 4", 4)]
     public void The_mode_command_chooses_the_mode(string line, int mode)
     {
         ModeScriptCommand.Register();
@@ -47,13 +48,13 @@ public sealed class ModeChoiceTests : IDisposable
 
     [Theory]
     [InlineData("mode")]
-    [InlineData("mode 4")]
+    [InlineData("mode 5")]
     [InlineData("mode 1 2")]
     public void A_mode_command_without_a_mode_is_a_syntax_error(string line)
     {
         ModeScriptCommand.Register();
 
         var error = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(line, "test.kds"));
-        Assert.Contains("usage: mode 1 (CLASSIC) | mode 2 (STRING FIGHT) | mode 3 (PRACTICE)", error.Message, StringComparison.Ordinal);
+        Assert.Contains("usage: mode 1 (CLASSIC) | mode 2 (STRING FIGHT) | mode 3 (PRACTICE) | mode 4 (VERSUS)", error.Message, StringComparison.Ordinal);
     }
 }

@@ -22,12 +22,13 @@ public class ModeScreenTests
     }
 
     [Theory]
-    [InlineData("playButton", LevelSelectionScene.Name)]
-    [InlineData("BackBtn", MainMenuScene.Name)]
-    public void Play_and_back_lead_one_step_along_the_road(string button, string scene)
+    [InlineData(1, "playButton", LevelSelectionScene.Name)]
+    [InlineData(1, "BackBtn", MainMenuScene.Name)]
+    [InlineData(4, "playButton", VersusScene.Name)]
+    public void Play_and_back_lead_one_step_along_the_road(int mode, string button, string scene)
     {
         var world = new MenuWorld().Load(ModeSelectionScene.Name);
-        world.Click("SelectedMode 1");
+        world.Click($"SelectedMode {mode}");
 
         world.Click(button);
         world.RunUntilScene(scene);

@@ -54,6 +54,9 @@ public sealed class EveryScreenTests : IDisposable
         { "GamePlay", 3, "until active PechaBtn 30\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nclick PechaBtn\nuntil active LevelcompletePanel 10", "LevelcompletePanel" },
         { "GamePlay", 3, "until active PechaBtn 30\nuntil active LevelFialedPanel 10", "LevelFialedPanel" },
         { "GamePlay", 2, "wait 1\nclick skipBtn\nuntil active destinationPoint 20", "" },
+        { "Versus", 1, "wait 1", "" },
+        { "Versus", 1, "wait 1\nclick startBtn\nwait 2", "" },
+        { "Versus", 1, "wait 1\nclick pilotsBtn\nclick LevelPrevious\nclick startBtn\nversus 1 stick 0.7 0\nversus 2 stick -0.7 0\nuntil active VersusResults 600", "VersusResults" },
     };
 
     /// <summary>

@@ -143,6 +143,43 @@ public class RoomDirectoryTests
         Assert.Contains(_log, line => line.Contains("match over", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, new[] { 0, 1, 0, 1 })]
+    [InlineData(false, new[] { 0, 1, 2, 3 })]
+    public void With_teams_on_the_seats_fly_in_two_teams_by_seat(bool teams, int[] expected)
+    {
+        var rooms = Directory();
+        var host = rooms.Create("10.0.0.1", "Host", 0, _tenSeconds with { Teams = teams }, 0);
+        for (int i = 1; i < 4; i++)
+        {
+            rooms.Join("10.0.0.2", host.Room!.Code, $"P{i}", 0, 0);
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            rooms.Ready(host.Room!, i, true);
+        }
+
+        Assert.Equal(VersusRefusal.None, rooms.Start(host.Room!, host.Seat));
+        Assert.Equal(expected, ((ScriptedFight)host.Room!.Fight!).Teams);
+    }
+
+    [Fact]
+    public void In_the_shared_sky_a_pilots_cut_scores_for_nobody_and_the_match_plays_on()
+    {
+        var rooms = new RoomDirectory(VersusLimits.Default with { JoinBurst = 100 }, 7);
+        var (room, host, _) = TwoReady(rooms, new RoomSettings(20, 120, 0, false, true));
+        rooms.Start(room, host.Seat);
+        Assert.IsType<VersusFight>(room.Fight);
+        Run(rooms, 0, 120 * 60);
+        Assert.NotEqual(VersusRoomState.Playing, room.State);
+        Assert.Equal(VersusEventKind.Winner, room.Record[^1].Kind);
+        Assert.Contains(room.Record, e => e.Kind == VersusEventKind.Cut && e.Flier <= VersusEvent.Rival(0) && e.Other >= 0);
+        Assert.All(room.Record.Where(e => e.Kind == VersusEventKind.Score), e => Assert.InRange(e.Flier, 0, 1));
+        int seatCuts = room.Record.Count(e => e.Kind == VersusEventKind.Cut && e.Flier >= 0);
+        Assert.Equal(seatCuts, room.Seat(0)!.Score + room.Seat(1)!.Score);
+    }
+
     [Fact]
     public void A_match_to_a_cut_target_out_of_reach_ends_at_the_longest_time_limit()
     {

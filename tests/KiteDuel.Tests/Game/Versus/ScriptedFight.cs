@@ -17,7 +17,14 @@ internal sealed class ScriptedFight(Dictionary<int, int[]> cutsAt) : IVersusFigh
 
     public ReadOnlySpan<VersusEvent> Events => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events);
 
-    public int AddFlier(int kite) => _fliers++;
+    /// <summary>The team each flier was added in.</summary>
+    public List<int> Teams { get; } = [];
+
+    public int AddFlier(int kite, int team)
+    {
+        Teams.Add(team);
+        return _fliers++;
+    }
 
     public void Step(ReadOnlySpan<FlierInput> inputs)
     {
