@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Numerics;
 using KiteDuel.Platform.Core;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 
 namespace KiteDuel.Platform.Automation;
@@ -7,8 +9,9 @@ namespace KiteDuel.Platform.Automation;
 /// <summary>
 /// The state of a run as JSON: the scene, game time and frame, the save store, every object (path,
 /// active flags, world position, and where it has them: its rectangle on the reference canvas as a
-/// player sees it drawn, text, fill, slider value, interactable), the kept debug log lines, the
-/// analytics events and the links opened.
+/// player sees it drawn, text, fill, slider value, interactable; a camera's world rotation, angle of
+/// view and depth; a string's far end, sag and slack), the kept debug log lines, the analytics events
+/// and the links opened. A camera and its strings are enough to find where a string is drawn.
 /// </summary>
 public static class StateDump
 {
@@ -80,12 +83,7 @@ public static class StateDump
         w.WriteString("path", obj.Path);
         w.WriteBoolean("active", obj.ActiveInHierarchy);
         w.WriteBoolean("activeSelf", obj.ActiveSelf);
-        var p = obj.Transform.Position;
-        w.WriteStartArray("position");
-        w.WriteNumberValue(p.X);
-        w.WriteNumberValue(p.Y);
-        w.WriteNumberValue(p.Z);
-        w.WriteEndArray();
+        WriteVector(w, "position", obj.Transform.Position);
         if (screen.TryGet(obj, out var node))
         {
             w.WriteStartArray("rect");
@@ -116,7 +114,36 @@ public static class StateDump
             w.WriteBoolean("interactable", button.WhyNotClickable() is null);
         }
 
+        if (obj.GetComponent<CameraView>() is { } camera)
+        {
+            var r = obj.Transform.Rotation;
+            w.WriteStartArray("rotation");
+            w.WriteNumberValue(r.X);
+            w.WriteNumberValue(r.Y);
+            w.WriteNumberValue(r.Z);
+            w.WriteNumberValue(r.W);
+            w.WriteEndArray();
+            w.WriteNumber("fieldOfView", camera.FieldOfViewDegrees);
+            w.WriteNumber("depth", camera.Depth);
+        }
+
+        if (obj.GetComponent<StringLine>() is { End: { } end } line)
+        {
+            WriteVector(w, "lineEnd", end.Position);
+            w.WriteNumber("sag", line.Sag);
+            w.WriteBoolean("slack", line.Slack);
+        }
+
         w.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(v.X);
+        w.WriteNumberValue(v.Y);
+        w.WriteNumberValue(v.Z);
+        w.WriteEndArray();
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)
