@@ -1,8 +1,10 @@
+using System.Numerics;
 using System.Text.Json;
 using KiteDuel.Platform.App;
 using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using KiteDuel.Platform.Input;
+using KiteDuel.Platform.Rendering;
 using KiteDuel.Platform.Ui;
 using KiteDuel.Tests.Platform.Storage;
 
@@ -212,6 +214,36 @@ public class ScriptRunnerTests
         Assert.Equal("max_impression", root.GetProperty("events")[0].GetProperty("name").GetString());
         Assert.Equal(0.25, root.GetProperty("events")[0].GetProperty("parameters").GetProperty("value").GetDouble());
         Assert.Equal("https://example.com/more", root.GetProperty("urls")[0].GetString());
+    }
+
+    [Fact]
+    public void A_dump_holds_what_finds_a_string_on_the_screen_its_camera_and_its_curve()
+    {
+        using var folder = new TempFolder();
+        var h = new ScriptHarness();
+        var eye = h.Engine.CreateObject("Eye");
+        eye.Transform.Position = new Vector3(1f, 2f, 3f);
+        eye.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, -0.25f, 0f);
+        eye.AddComponent<CameraView>(c => (c.FieldOfViewDegrees, c.Depth) = (48f, 2));
+        var kite = h.Engine.CreateObject("Kite");
+        kite.Transform.Position = new Vector3(4f, 30f, 6f);
+        var hands = h.Engine.CreateObject("Hands");
+        hands.AddComponent<StringLine>(s => (s.End, s.Sag, s.Slack) = (kite.Transform, 0.08f, true));
+        hands.CreateChild("Cut").AddComponent<StringLine>();
+        Assert.Null(h.Run("dump state.json", new ScriptRunOptions { OutputDir = folder.Path }));
+
+        using var json = JsonDocument.Parse(File.ReadAllText(folder.Combine("state.json")));
+        var objects = json.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+        float[] Numbers(JsonElement o, string name) => o.GetProperty(name).EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        var r = eye.Transform.Rotation;
+        Assert.Equal([r.X, r.Y, r.Z, r.W], Numbers(objects["Eye"], "rotation"));
+        Assert.Equal(48f, objects["Eye"].GetProperty("fieldOfView").GetSingle());
+        Assert.Equal(2, objects["Eye"].GetProperty("depth").GetInt32());
+        Assert.Equal([4f, 30f, 6f], Numbers(objects["Hands"], "lineEnd"));
+        Assert.Equal(0.08f, objects["Hands"].GetProperty("sag").GetSingle());
+        Assert.True(objects["Hands"].GetProperty("slack").GetBoolean());
+        Assert.False(objects["Hands/Cut"].TryGetProperty("lineEnd", out _), "a string with no far end has none to dump");
+        Assert.False(objects["Kite"].TryGetProperty("rotation", out _));
     }
 
     [Fact]
