@@ -36,7 +36,7 @@ public static class FightLevels
     /// <summary>Skill a rival gains per level once it has joined the levels, up to the first rival's.</summary>
     private const float _skillPerLevelFlown = 0.015f;
 
-    private static readonly RivalStyle[] _styles = [RivalStyle.Hunter, RivalStyle.Drifter, RivalStyle.Dodger];
+    private static readonly RivalStyle[] _styles = [RivalStyles.Hunter, RivalStyles.Drifter, RivalStyles.Dodger];
 
     // Where the rivals' fliers stand, across the wind (m, + to the right of downwind), along it (m,
     // + downwind) and the height of their hands (m). Upwind of the player or beside: a line can
