@@ -118,6 +118,11 @@ public sealed class RivalPilot
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(random);
+        if (setup.Style is null)
+        {
+            throw new ArgumentException($"The rival {setup.Name} has no style.", nameof(setup));
+        }
+
         _setup = setup;
         _random = random;
         NewAim();

@@ -210,6 +210,16 @@ public sealed class StringFightTests
     }
 
     [Fact]
+    public void A_rival_without_a_style_is_refused_by_name_before_the_fight_starts()
+    {
+        var setup = FightLevels.Setup(1);
+        var unstyled = setup with { Rivals = [setup.Rivals[0] with { Style = null! }] };
+
+        var refused = Assert.Throws<ArgumentException>(() => new StringFight(unstyled, _firstKite, _firstLine, 1));
+        Assert.StartsWith($"The rival {setup.Rivals[0].Name} has no style.", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_rival_waiting_its_turn_comes_a_breather_after_the_one_before_it_is_cut()
     {
         var level = FightLevels.Setup(8);
