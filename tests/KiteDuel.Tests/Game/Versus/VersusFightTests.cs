@@ -86,7 +86,7 @@ public class VersusFightTests
 
     [Theory]
     [InlineData(1ul)]
-    [InlineData(5ul)]
+    [InlineData(2ul)]
     [InlineData(7ul)]
     [InlineData(9ul)]
     public void No_line_is_hooked_by_more_than_two_others_and_a_third_passes_through(ulong seed)
