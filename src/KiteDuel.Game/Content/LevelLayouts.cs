@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using KiteDuel.Game.Fight;
 using KiteDuel.Platform.Core;
+using static KiteDuel.Game.Content.RivalStyles;
 
 namespace KiteDuel.Game.Content;
 
@@ -11,8 +13,8 @@ namespace KiteDuel.Game.Content;
 /// </summary>
 public sealed record EnemyLayout(IReadOnlyList<Vector3> Path, float Speed, float StartDistance, Vector3 FlierHands, bool Hunter, float FirstPassSeconds);
 
-/// <summary>One level: its kite-cut target, its enemy kites, its coins (world positions), its finish ring, if it has one, and its string fight's first rival's skill.</summary>
-public sealed record LevelLayout(int Number, int KitesToCut, IReadOnlyList<EnemyLayout> Enemies, IReadOnlyList<Vector3> Coins, Vector3? FinishRing, float FightSkill)
+/// <summary>One level: its kite-cut target, its enemy kites, its coins (world positions), its finish ring, if it has one, and its string fight's first rival's skill and its rivals' styles.</summary>
+public sealed record LevelLayout(int Number, int KitesToCut, IReadOnlyList<EnemyLayout> Enemies, IReadOnlyList<Vector3> Coins, Vector3? FinishRing, float FightSkill, IReadOnlyList<RivalStyle> FightRivals)
 {
     public bool HasFinishRing => FinishRing is not null;
 }
@@ -50,32 +52,33 @@ public static class LevelLayouts
     /// <summary>The levels as designed, level 1 first, for both modes. Adding a level is adding a row here.</summary>
     // FightSkill is the string fight's first rival's skill, as the balance harness's calibration
     // ("balance calibrate", which writes them here) found it for a fair player's wins to fall from
-    // 95 % at level 1 to 35 % at the last level, each level won less often than the one before. The
-    // styles take turns as first rival (hunter, drifter, dodger), and a rival is never less skilled
-    // than the one of its style three levels before; a drifter, who waits for the player's mistakes,
-    // needs more skill than a hunter to be as hard to beat.
+    // 95 % at level 1 to 35 % at the last level, each level won less often than the one before. A
+    // first rival is never less skilled than the last first rival of its style; a drifter, who waits
+    // for the player's mistakes, needs more skill than a hunter to be as hard to beat. FightRivals
+    // names the fight's rivals by style, in the order they come in: the styles take turns as first
+    // rival (hunter, drifter, dodger), a second rival comes at level 8 and a third at 15.
     public static IReadOnlyList<LevelRow> Rows { get; } =
     [
-        new() { Enemies = 1, KitesToCut = 1, Speed = 5.0f, FirstPassSeconds = 12.0f, MissDistance = 0f, Coins = 3, FinishRing = false, FightSkill = 0.014f },
-        new() { Enemies = 1, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 0f, Coins = 3, FinishRing = false, FightSkill = 0.265f },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 9.0f, Coins = 3, FinishRing = true, FightSkill = 0.152f },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.5f, Coins = 4, FinishRing = false, FightSkill = 0.162f },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.0f, Coins = 4, FinishRing = false, FightSkill = 0.354f },
-        new() { Enemies = 2, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.5f, MissDistance = 7.5f, Coins = 4, FinishRing = true, FightSkill = 0.239f },
-        new() { Enemies = 3, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.0f, MissDistance = 7.0f, Coins = 4, FinishRing = false, FightSkill = 0.204f },
-        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 9.0f, MissDistance = 6.5f, Coins = 4, FinishRing = false, FightSkill = 0.354f },
-        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = true, FightSkill = 0.276f },
-        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = false, FightSkill = 0.230f },
-        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = false, FightSkill = 0.365f },
-        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = true, FightSkill = 0.282f },
-        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false, FightSkill = 0.253f },
-        new() { Enemies = 4, KitesToCut = 2, Speed = 8.5f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false, FightSkill = 0.384f },
-        new() { Enemies = 5, KitesToCut = 3, Speed = 9.0f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = true, FightSkill = 0.306f },
-        new() { Enemies = 5, KitesToCut = 3, Speed = 9.5f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = false, FightSkill = 0.258f },
-        new() { Enemies = 6, KitesToCut = 3, Speed = 10.0f, FirstPassSeconds = 6.5f, MissDistance = 4.0f, Coins = 6, FinishRing = false, FightSkill = 0.384f },
-        new() { Enemies = 6, KitesToCut = 4, Speed = 10.5f, FirstPassSeconds = 6.0f, MissDistance = 4.0f, Coins = 6, FinishRing = true, FightSkill = 0.314f },
-        new() { Enemies = 7, KitesToCut = 4, Speed = 11.0f, FirstPassSeconds = 6.0f, MissDistance = 3.5f, Coins = 6, FinishRing = false, FightSkill = 0.280f },
-        new() { Enemies = 7, KitesToCut = 5, Speed = 12.0f, FirstPassSeconds = 5.5f, MissDistance = 3.5f, Coins = 6, FinishRing = false, FightSkill = 0.384f },
+        new() { Enemies = 1, KitesToCut = 1, Speed = 5.0f, FirstPassSeconds = 12.0f, MissDistance = 0f, Coins = 3, FinishRing = false, FightRivals = [Hunter], FightSkill = 0.014f },
+        new() { Enemies = 1, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 0f, Coins = 3, FinishRing = false, FightRivals = [Drifter], FightSkill = 0.265f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 5.5f, FirstPassSeconds = 11.0f, MissDistance = 9.0f, Coins = 3, FinishRing = true, FightRivals = [Dodger], FightSkill = 0.152f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.5f, Coins = 4, FinishRing = false, FightRivals = [Hunter], FightSkill = 0.162f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.0f, FirstPassSeconds = 10.0f, MissDistance = 8.0f, Coins = 4, FinishRing = false, FightRivals = [Drifter], FightSkill = 0.354f },
+        new() { Enemies = 2, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.5f, MissDistance = 7.5f, Coins = 4, FinishRing = true, FightRivals = [Dodger], FightSkill = 0.239f },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 6.5f, FirstPassSeconds = 9.0f, MissDistance = 7.0f, Coins = 4, FinishRing = false, FightRivals = [Hunter], FightSkill = 0.204f },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 9.0f, MissDistance = 6.5f, Coins = 4, FinishRing = false, FightRivals = [Drifter, Dodger], FightSkill = 0.354f },
+        new() { Enemies = 3, KitesToCut = 1, Speed = 7.0f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = true, FightRivals = [Dodger, Hunter], FightSkill = 0.276f },
+        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.5f, MissDistance = 6.0f, Coins = 5, FinishRing = false, FightRivals = [Hunter, Drifter], FightSkill = 0.230f },
+        new() { Enemies = 3, KitesToCut = 2, Speed = 7.5f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = false, FightRivals = [Drifter, Dodger], FightSkill = 0.365f },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 8.0f, MissDistance = 5.5f, Coins = 5, FinishRing = true, FightRivals = [Dodger, Hunter], FightSkill = 0.282f },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.0f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false, FightRivals = [Hunter, Drifter], FightSkill = 0.253f },
+        new() { Enemies = 4, KitesToCut = 2, Speed = 8.5f, FirstPassSeconds = 7.5f, MissDistance = 5.0f, Coins = 5, FinishRing = false, FightRivals = [Drifter, Dodger], FightSkill = 0.384f },
+        new() { Enemies = 5, KitesToCut = 3, Speed = 9.0f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = true, FightRivals = [Dodger, Hunter, Drifter], FightSkill = 0.306f },
+        new() { Enemies = 5, KitesToCut = 3, Speed = 9.5f, FirstPassSeconds = 7.0f, MissDistance = 4.5f, Coins = 6, FinishRing = false, FightRivals = [Hunter, Drifter, Dodger], FightSkill = 0.258f },
+        new() { Enemies = 6, KitesToCut = 3, Speed = 10.0f, FirstPassSeconds = 6.5f, MissDistance = 4.0f, Coins = 6, FinishRing = false, FightRivals = [Drifter, Dodger, Hunter], FightSkill = 0.384f },
+        new() { Enemies = 6, KitesToCut = 4, Speed = 10.5f, FirstPassSeconds = 6.0f, MissDistance = 4.0f, Coins = 6, FinishRing = true, FightRivals = [Dodger, Hunter, Drifter], FightSkill = 0.314f },
+        new() { Enemies = 7, KitesToCut = 4, Speed = 11.0f, FirstPassSeconds = 6.0f, MissDistance = 3.5f, Coins = 6, FinishRing = false, FightRivals = [Hunter, Drifter, Dodger], FightSkill = 0.280f },
+        new() { Enemies = 7, KitesToCut = 5, Speed = 12.0f, FirstPassSeconds = 5.5f, MissDistance = 3.5f, Coins = 6, FinishRing = false, FightRivals = [Drifter, Dodger, Hunter], FightSkill = 0.384f },
     ];
 
     // Per enemy slot: the heading of its swoop past the kite (degrees from the x axis), which way
@@ -171,6 +174,11 @@ public static class LevelLayouts
             return $"{nameof(LevelRow.Coins)} must not be negative (was {row.Coins})";
         }
 
+        if (row.FightRivals is null || row.FightRivals.Count == 0 || row.FightRivals.Any(style => style is null))
+        {
+            return $"{nameof(LevelRow.FightRivals)} must name at least one rival's style, and no rival without one";
+        }
+
         return row.FightSkill is >= 0f and <= 1f ? null : $"{nameof(LevelRow.FightSkill)} must be from 0 to 1 (was {row.FightSkill})";
     }
 
@@ -202,7 +210,7 @@ public static class LevelLayouts
         }
 
         Vector3? ring = row.FinishRing ? InReach(32f + (number % 4 * 3f), 14f, 42f) : null;
-        return new LevelLayout(number, row.KitesToCut, enemies, coins, ring, row.FightSkill);
+        return new LevelLayout(number, row.KitesToCut, enemies, coins, ring, row.FightSkill, [.. row.FightRivals]);
     }
 
     /// <summary>

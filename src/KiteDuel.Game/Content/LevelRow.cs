@@ -1,10 +1,12 @@
+using KiteDuel.Game.Fight;
+
 namespace KiteDuel.Game.Content;
 
 /// <summary>
 /// One level as its designer writes it, for both modes: how many enemy kites fly and how many of
 /// them must be cut, how fast they fly, how soon the first one comes, how close the others pass, how
-/// many coins float and whether a finish ring waits; and how skilled the string fight's first rival
-/// is. <see cref="LevelLayouts.Build"/> checks a row and lays it out.
+/// many coins float and whether a finish ring waits; and the string fight's rivals, by their styles,
+/// and how skilled the first of them is. <see cref="LevelLayouts.Build"/> checks a row and lays it out.
 /// </summary>
 public sealed record LevelRow
 {
@@ -29,8 +31,11 @@ public sealed record LevelRow
 
     /// <summary>
     /// The string fight's first rival's skill at this level, 0 to 1; the rest of the level's fight
-    /// (its rivals, their styles and lines, the wind) follows from the level's number
+    /// (its rivals' names, skills, lines and kites, the wind) follows from the level's number
     /// (<see cref="FightLevels"/>). The balance calibration finds it and writes it here.
     /// </summary>
     public required float FightSkill { get; init; }
+
+    /// <summary>The string fight's rivals, one style each (from <see cref="RivalStyles"/>), in the order they come in.</summary>
+    public required IReadOnlyList<RivalStyle> FightRivals { get; init; }
 }

@@ -5,7 +5,7 @@ namespace KiteDuel.Game.Content;
 
 /// <summary>
 /// The practice fight: a light, steady wind straight down the view and one patient rival
-/// (<see cref="RivalStyle.Patient"/>) on a rooftop a little upwind and to the left, on a beginner's
+/// (<see cref="RivalStyles.Patient"/>) on a rooftop a little upwind and to the left, on a beginner's
 /// line, its kite hanging low to the right, so that its line runs across the player's view below the
 /// player's kite, where a line brought down from above crosses it.
 /// </summary>
@@ -24,7 +24,7 @@ public static class PracticeSetup
         var hands = LevelLayouts.PlayerHands + (across * -32f) + (downwind * 6f) + (Vector3.UnitY * -1f);
         var rival = new RivalSetup(
             RivalName,
-            RivalStyle.Patient,
+            RivalStyles.Patient,
             0f,
             new KiteStats(0.9f, 0.3f, 0.9f, 0.3f),
             new LineStats(0.1f, 0.1f),

@@ -3,23 +3,55 @@ using System.Numerics;
 namespace KiteDuel.Game.Fight;
 
 /// <summary>
-/// A rival's flier: the same stick, reel and jerk as the player's. It waits for its turn, then, by
-/// its style, climbs over the player's kite and dives across the line (hunter), gets above and lets
-/// out onto it (drifter), or keeps away until the player holds still (dodger). Hooked, it works its
-/// line, the way that bites from its side if it has the skill for it, jerks when the player's line
-/// is held, and breaks off when it is losing. Its skill also sets how soon it reacts and whether it
-/// waits for a gust to attack.
+/// A rival's flier: the same stick, reel and jerk as the player's. It waits for its turn, then, as
+/// its style (<see cref="RivalStyle"/>) tunes it, climbs over the player's kite and dives across the
+/// line, letting out onto it or not, or first keeps away until the player holds still; or, a style
+/// that does not attack, hangs its kite low and waits. Hooked, it works its line, the way that bites
+/// from its side if it has the skill for it, jerks when the player's line is held, and breaks off
+/// when it is losing. Its skill also sets how soon it reacts and whether it waits for a gust to attack.
 /// </summary>
 public sealed class RivalPilot
 {
     private const float _floorDegrees = 10f;
 
-    /// <summary>
-    /// Where the patient rival hangs its kite: low, and turned to the right of downwind, so that from
-    /// its rooftop upwind and to the left of the player its line runs across the player's view.
-    /// </summary>
-    private const float _patientElevationDegrees = 16f;
-    private const float _patientAzimuthDegrees = 75f;
+    /// <summary>The player is holding still while its reel turns slower than this (m/s) and its kite flies slower than <see cref="_stillSpeed"/> (m/s).</summary>
+    private const float _stillReelRate = 0.5f;
+    private const float _stillSpeed = 3f;
+
+    /// <summary>Where along the player's line (0 at the hands, 1 at the kite) a rival aims, picked anew for each try.</summary>
+    private const float _nearestAim = 0.45f;
+    private const float _farthestAim = 0.75f;
+
+    /// <summary>How near (degrees) a climbing rival's line must come to over the player's kite, in elevation and in all, before it dives.</summary>
+    private const float _overKiteElevationDegrees = 2f;
+    private const float _overKiteDegrees = 12f;
+
+    /// <summary>Metres of line short of the dive's a climbing rival may be and still dive.</summary>
+    private const float _diveLineSlack = 2f;
+
+    /// <summary>How fast (m/s) a climbing rival lets out toward the line a dive needs, and how fast it reels toward its own length otherwise.</summary>
+    private const float _climbLetOut = 3f;
+    private const float _climbReel = 1.5f;
+
+    /// <summary>How fast (m/s) a rival reels back toward its own length of line while it recovers, and while it closes on the player's line.</summary>
+    private const float _recoverReel = 4f;
+
+    /// <summary>A closing rival flies its line this long: the hands' distance to its aim over this share of it.</summary>
+    private const float _closingLineShare = 0.6f;
+
+    /// <summary>How fast (m/s) a waiting rival reels toward its own length of line.</summary>
+    private const float _holdReel = 1.5f;
+
+    /// <summary>A rival breaking off steers its kite this far (a share of the window) to its own side, letting out at <see cref="_breakOffLetOut"/> m/s.</summary>
+    private const float _breakOffSide = 0.3f;
+    private const float _breakOffLetOut = 1.5f;
+
+    /// <summary>A dodging rival steers its kite away from the player's this hard, and up this much (shares of its line's direction).</summary>
+    private const float _dodgeAwayWeight = 2f;
+    private const float _dodgeRise = 0.3f;
+
+    /// <summary>Degrees off its hanging point at which a hanging rival steers at full stick; nearer, less.</summary>
+    private const float _hangFullStickDegrees = 6f;
 
     /// <summary>Seconds a rival waiting its turn leaves the player after the rival before it is cut.</summary>
     private const float _breatherSeconds = 6f;
@@ -86,6 +118,11 @@ public sealed class RivalPilot
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(random);
+        if (setup.Style is null)
+        {
+            throw new ArgumentException($"The rival {setup.Name} has no style.", nameof(setup));
+        }
+
         _setup = setup;
         _random = random;
         NewAim();
@@ -95,7 +132,9 @@ public sealed class RivalPilot
 
     private float Skill => _setup.Skill;
 
-    private float ReactionSeconds => 0.45f - (0.33f * Skill);
+    private RivalStyle Style => _setup.Style;
+
+    private float ReactionSeconds => Style.ReactionSeconds - (Style.ReactionSkillGain * Skill);
 
     public KiteControl Decide(StringFight fight, int index, float seconds)
     {
@@ -129,7 +168,7 @@ public sealed class RivalPilot
             _sinceCrossed = MathF.Max(_sinceCrossed, ClosingSeconds);
         }
 
-        bool playerStill = MathF.Abs(player.ReelRate) < 0.5f && player.Velocity.Length() < 3f;
+        bool playerStill = MathF.Abs(player.ReelRate) < _stillReelRate && player.Velocity.Length() < _stillSpeed;
         _playerStillSeconds = playerStill ? _playerStillSeconds + seconds : 0f;
         if (own.IsCut || player.IsCut)
         {
@@ -145,8 +184,8 @@ public sealed class RivalPilot
             Enter(RivalPlan.Recovering);
         }
 
-        // The patient rival never comes at the player: it waits to be crossed.
-        if (_setup.Style != RivalStyle.Patient && _sinceCrossed > ClosingSeconds && Plan is not (RivalPlan.Closing or RivalPlan.Fighting or RivalPlan.BreakingOff))
+        // A rival that does not attack never comes at the player: it waits to be crossed.
+        if (Style.Attacks && _sinceCrossed > ClosingSeconds && Plan is not (RivalPlan.Closing or RivalPlan.Fighting or RivalPlan.BreakingOff))
         {
             Enter(RivalPlan.Closing);
         }
@@ -157,7 +196,7 @@ public sealed class RivalPilot
         }
 
         _sinceDecision = 0f;
-        _control = _setup.Style == RivalStyle.Patient ? Hang(_wind, own) : Choose(own, player, crossing);
+        _control = Style.Attacks ? Choose(own, player, crossing) : Hang(_wind, own);
         return _control;
     }
 
@@ -166,14 +205,14 @@ public sealed class RivalPilot
         switch (Plan)
         {
             case RivalPlan.Waiting:
-                // Its time come, a dodger keeps away first; come in after another rival's cut, any rival attacks at once.
+                // Its time come, a dodging style keeps away first; come in after another rival's cut, any rival attacks at once.
                 if (_predecessorGone)
                 {
                     Enter(RivalPlan.Climbing);
                 }
                 else if (_fightSeconds >= _setup.EntrySeconds)
                 {
-                    Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
+                    Enter(Opening);
                 }
 
                 return Hold(own);
@@ -198,13 +237,13 @@ public sealed class RivalPilot
 
             default:
                 // Up again, and back to its own length of line, before the next attack.
-                if (_planSeconds > 2.5f && (MathF.Abs(own.LineOut - _setup.LineLength) < 8f || _planSeconds > 8f))
+                if (_planSeconds > Style.RecoverSeconds && (MathF.Abs(own.LineOut - _setup.LineLength) < Style.RecoverLineMetres || _planSeconds > Style.RecoverLongestSeconds))
                 {
                     NewAim();
-                    Enter(_setup.Style == RivalStyle.Dodger ? RivalPlan.Dodging : RivalPlan.Climbing);
+                    Enter(Opening);
                 }
 
-                return new KiteControl(new Vector2(0f, 1f), Attack.ReelToward(own, _setup.LineLength, 4f), false);
+                return new KiteControl(new Vector2(0f, 1f), Attack.ReelToward(own, _setup.LineLength, _recoverReel), false);
         }
     }
 
@@ -213,15 +252,15 @@ public sealed class RivalPilot
         var over = Attack.OverTheKite(own, player);
         var u = own.LineDirection;
         float needed = Attack.LineNeeded(own, player, _aim);
-        float reel = own.LineOut < needed ? 3f : Attack.ReelToward(own, MathF.Max(needed, _setup.LineLength), 1.5f);
-        bool overKite = Attack.ElevationDegrees(u) >= Attack.ElevationDegrees(over) - 2f && Attack.AngleDegrees(u, over) < 12f;
+        float reel = own.LineOut < needed ? _climbLetOut : Attack.ReelToward(own, MathF.Max(needed, _setup.LineLength), _climbReel);
+        bool overKite = Attack.ElevationDegrees(u) >= Attack.ElevationDegrees(over) - _overKiteElevationDegrees && Attack.AngleDegrees(u, over) < _overKiteDegrees;
         // A skilled rival reads the wind: it goes in on a gust, not in a lull.
-        bool windOk = Skill < 0.5f || _wind.Gust > -0.2f;
-        if (overKite && own.LineOut >= needed - 2f && windOk)
+        bool windOk = Skill < Style.GustReadingSkill || _wind.Gust > Style.LullGust;
+        if (overKite && own.LineOut >= needed - _diveLineSlack && windOk)
         {
             Enter(RivalPlan.Diving);
         }
-        else if (_planSeconds > 15f)
+        else if (_planSeconds > Style.ClimbRetrySeconds)
         {
             NewAim();
             _planSeconds = 0f;
@@ -230,16 +269,16 @@ public sealed class RivalPilot
         return new KiteControl(Attack.SteerToward(own, Aimed(over)), reel, false);
     }
 
-    /// <summary>Down across the player's line from above; a drifter, close to it, lets its line run down onto it.</summary>
+    /// <summary>Down across the player's line from above; a style that lets out on the dive, close to it, lets its line run down onto it.</summary>
     private KiteControl Dive(TetheredKite own, TetheredKite player, Crossing crossing)
     {
         var through = Attack.DiveThrough(own, player, _aim);
-        if (Attack.ElevationDegrees(own.LineDirection) < Attack.ElevationDegrees(through) - 6f || _planSeconds > 8f)
+        if (Attack.ElevationDegrees(own.LineDirection) < Attack.ElevationDegrees(through) - Style.DiveEndDegrees || _planSeconds > Style.DiveSeconds)
         {
             Enter(RivalPlan.Recovering);
         }
 
-        float reel = _setup.Style == RivalStyle.Drifter && crossing.Gap < 5f ? 1.5f + (1.5f * Skill) : 0f;
+        float reel = Style.LetsOutOnDive && crossing.Gap < Style.DiveLetOutGap ? Style.DiveLetOut + (Style.DiveLetOutSkillGain * Skill) : 0f;
         return new KiteControl(Attack.SteerToward(own, Aimed(through)), reel, false);
     }
 
@@ -274,27 +313,27 @@ public sealed class RivalPilot
             over = (flat * MathF.Cos(_floorDegrees * (MathF.PI / 180f))) + (Vector3.UnitY * lowest);
         }
 
-        float needed = MathF.Min(Vector3.Distance(own.Hands, target) / 0.6f, TetheredKite.MaxLine);
+        float needed = MathF.Min(Vector3.Distance(own.Hands, target) / _closingLineShare, TetheredKite.MaxLine);
         bool above = Attack.AngleDegrees(own.LineDirection, over) < _closingAimDegrees;
-        float reel = above && own.LineOut >= needed - 2f ? TetheredKite.LetOutSpeed : Attack.ReelToward(own, needed, 4f);
+        float reel = above && own.LineOut >= needed - _diveLineSlack ? TetheredKite.LetOutSpeed : Attack.ReelToward(own, needed, _recoverReel);
         return new KiteControl(Attack.SteerToward(own, over), reel, false);
     }
 
     private KiteControl Dodge(TetheredKite own, TetheredKite player, Crossing crossing)
     {
-        float patience = 4f - (2f * Skill);
-        if (_playerStillSeconds > patience || _planSeconds > 16f - (6f * Skill))
+        float patience = Style.DodgePatienceSeconds - (Style.DodgePatienceSkillGain * Skill);
+        if (_playerStillSeconds > patience || _planSeconds > Style.DodgeLongestSeconds - (Style.DodgeLongestSkillGain * Skill))
         {
             Enter(RivalPlan.Climbing);
             return Hold(own);
         }
 
-        if (crossing.Gap < 12f)
+        if (crossing.Gap < Style.DodgeGap)
         {
             var u = own.LineDirection;
             var towardPlayer = Vector3.Normalize(player.Position - own.Hands);
-            var away = Vector3.Normalize(u + ((u - towardPlayer) * 2f) + (Vector3.UnitY * 0.3f));
-            return new KiteControl(Attack.SteerToward(own, away), -2f, false);
+            var away = Vector3.Normalize(u + ((u - towardPlayer) * _dodgeAwayWeight) + (Vector3.UnitY * _dodgeRise));
+            return new KiteControl(Attack.SteerToward(own, away), -Style.DodgePull, false);
         }
 
         return Hold(own);
@@ -304,7 +343,7 @@ public sealed class RivalPilot
     {
         float ownWorn = crossing.WornB;
         float theirs = crossing.WornA;
-        if (ownWorn > 0.3f && ownWorn - theirs > 0.45f - (0.35f * Skill))
+        if (ownWorn > Style.BreakOffWorn && ownWorn - theirs > Style.BreakOffLead - (Style.BreakOffLeadSkillGain * Skill))
         {
             Enter(RivalPlan.BreakingOff);
             return BreakOff(own);
@@ -328,7 +367,7 @@ public sealed class RivalPilot
         bool playerHolds = MathF.Abs(crossing.RunA) < _sawingMetresPerSecond;
         bool unsawn = player.ReelTurns > _swingTurns || (crossing.HookedSeconds > _heldSeconds && playerHolds);
         bool letsOut = _clearing ? _clearingOut : unsawn ? _onTop : _letsOut;
-        float effort = unsawn ? _sawEffort : 0.2f + (0.75f * Skill);
+        float effort = unsawn ? _sawEffort : Style.WorkEffort + (Style.WorkEffortSkillGain * Skill);
         // Let out faster than the wind takes the kite, a line only hangs slack and sinks it; but a line
         // that came down slack onto the player's stays hooked only while it keeps sagging: until the
         // lines have caught, and for as long as the player's line is held still under it (a line
@@ -344,7 +383,7 @@ public sealed class RivalPilot
         }
         float reel = letsOut ? effort * TetheredKite.LetOutSpeed : -effort * TetheredKite.PullSpeed;
         // The jerk lands hardest on a held line.
-        bool jerk = own.Stroke.Readiness >= 1f && (playerHolds || !letsOut) && _random.Chance(0.3f + (0.6f * Skill));
+        bool jerk = own.Stroke.Readiness >= 1f && (playerHolds || !letsOut) && _random.Chance(Style.JerkChance + (Style.JerkChanceSkillGain * Skill));
         var stick = Attack.ElevationDegrees(own.LineDirection) < _floorDegrees ? new Vector2(0f, 1f) : Attack.Press(own, -crossing.TowardB);
         return new KiteControl(stick, reel, jerk);
     }
@@ -353,25 +392,26 @@ public sealed class RivalPilot
     {
         var frame = WindowFrame.At(own.LineDirection);
         var back = _onTop ? frame.Up : -frame.Up;
-        return new KiteControl(frame.StickToward(Vector3.Normalize(frame.Line + (back * 0.3f))), 1.5f, false);
+        return new KiteControl(frame.StickToward(Vector3.Normalize(frame.Line + (back * _breakOffSide))), _breakOffLetOut, false);
     }
 
     /// <summary>
-    /// The patient rival's whole game: its kite held low in the wind, its line still, hooked or not, so
-    /// that the player can come down across its line from above, and stay crossed only by pressing on.
+    /// The whole game of a style that does not attack: its kite held low in the wind, its line still,
+    /// hooked or not, so that the player can come down across its line from above, and stay crossed
+    /// only by pressing on.
     /// </summary>
-    private static KiteControl Hang(Wind wind, TetheredKite own)
+    private KiteControl Hang(Wind wind, TetheredKite own)
     {
-        var low = StringFight.Raised(wind.MeanDirection, _patientAzimuthDegrees, _patientElevationDegrees);
+        var low = StringFight.Raised(wind.MeanDirection, Style.HangAzimuthDegrees, Style.HangElevationDegrees);
         float off = Attack.AngleDegrees(own.LineDirection, low);
-        return new KiteControl(Attack.SteerToward(own, low) * Math.Clamp(off / 6f, 0f, 1f), 0f, false);
+        return new KiteControl(Attack.SteerToward(own, low) * Math.Clamp(off / _hangFullStickDegrees, 0f, 1f), 0f, false);
     }
 
     private KiteControl Hold(TetheredKite own)
     {
         float elevation = Attack.ElevationDegrees(own.LineDirection);
         var stick = elevation < _floorDegrees ? new Vector2(0f, 1f) : Vector2.Zero;
-        return new KiteControl(stick, Attack.ReelToward(own, _setup.LineLength, 1.5f), false);
+        return new KiteControl(stick, Attack.ReelToward(own, _setup.LineLength, _holdReel), false);
     }
 
     private void BeginFight(Crossing crossing)
@@ -382,11 +422,13 @@ public sealed class RivalPilot
         // Each style has its way of working the line (the hunter pulls; the drifter and the dodger,
         // who would rather be away, give line); the skilled work it the way that bites from their side.
         bool best = _random.Chance(Skill);
-        bool styleLetsOut = _setup.Style != RivalStyle.Hunter;
-        _letsOut = best ? _onTop : styleLetsOut;
+        _letsOut = best ? _onTop : Style.LetsOutWhenHooked;
         Enter(RivalPlan.Fighting);
         _sinceDecision = float.PositiveInfinity;
     }
+
+    /// <summary>How it opens an attack: keeping away first, or climbing at once.</summary>
+    private RivalPlan Opening => Style.OpensByDodging ? RivalPlan.Dodging : RivalPlan.Climbing;
 
     private void Enter(RivalPlan plan)
     {
@@ -408,12 +450,12 @@ public sealed class RivalPilot
         return false;
     }
 
-    private void NewAim() => _aim = _random.Range(0.45f, 0.75f);
+    private void NewAim() => _aim = _random.Range(_nearestAim, _farthestAim);
 
     /// <summary>Less skill, less precision: the aimed direction wanders a few degrees.</summary>
     private Vector3 Aimed(Vector3 direction)
     {
-        float wander = (1f - Skill) * 0.08f;
+        float wander = (1f - Skill) * Style.AimWander;
         return Vector3.Normalize(direction + new Vector3(_random.Range(-wander, wander), _random.Range(-wander, wander), _random.Range(-wander, wander)));
     }
 }

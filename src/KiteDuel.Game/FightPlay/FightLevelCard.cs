@@ -36,12 +36,7 @@ public sealed class FightLevelCard : Behaviour
     public static string Rival(RivalSetup rival)
     {
         ArgumentNullException.ThrowIfNull(rival);
-        return rival.Name.ToUpperInvariant() + " \u00B7 " + rival.Style.ToString().ToUpperInvariant() + ": " + rival.Style switch
-        {
-            RivalStyle.Hunter => "comes at your line and pulls",
-            RivalStyle.Drifter => "gets above and lets out onto it",
-            _ => "keeps away until you hold still",
-        };
+        return rival.Name.ToUpperInvariant() + " \u00B7 " + rival.Style.Name.ToUpperInvariant() + ": " + rival.Style.Description;
     }
 
     /// <summary>"WIND 4.0 m/s, GUSTS TO 4.5 m/s": the mean speed and the strongest a gust blows.</summary>

@@ -508,7 +508,7 @@ public static partial class LevelScene
             h.lineGoing = going;
             h.ownGoingColour = palette.OwnCut;
             h.rivalGoingColour = palette.RivalCut;
-            h.rivalTitles = [.. setup.Rivals.Select(r => r.Name.ToUpperInvariant() + " \u00B7 " + r.Style.ToString().ToUpperInvariant())];
+            h.rivalTitles = [.. setup.Rivals.Select(r => r.Name.ToUpperInvariant() + " \u00B7 " + r.Style.Name.ToUpperInvariant())];
             h.rivalGoing = [.. setup.Rivals.Select(r => FightHud.RivalLineGoing(r.Name))];
             h.result = result;
             h.resultStars = stars;

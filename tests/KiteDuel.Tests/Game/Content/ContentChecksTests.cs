@@ -22,6 +22,8 @@ public class ContentChecksTests
         { Good with { FightSkill = -0.1f }, "Level 2: FightSkill must be from 0 to 1 (was -0.1)" },
         { Good with { FightSkill = 1.5f }, "Level 2: FightSkill must be from 0 to 1 (was 1.5)" },
         { Good with { FightSkill = float.NaN }, "Level 2: FightSkill must be from 0 to 1 (was NaN)" },
+        { Good with { FightRivals = [] }, "Level 2: FightRivals must name at least one rival's style, and no rival without one" },
+        { Good with { FightRivals = [RivalStyles.Hunter, null!] }, "Level 2: FightRivals must name at least one rival's style, and no rival without one" },
     };
 
     [Theory]

@@ -14,9 +14,10 @@ using KiteDuel.Tests.Game.Scenes;
 namespace KiteDuel.Tests.Game.Content;
 
 /// <summary>
-/// The two recipes for growing the game, followed on a content one entry longer: a level is one
-/// row, with its cut target and its string fight's skill, played in both modes and counted on the
-/// screens; a kite is one catalogue entry, plus the kite shop's last index.
+/// The recipes for growing the game, followed on a content one entry longer: a level is one row,
+/// with its cut target and its string fight's rivals and skill, played in both modes and counted on
+/// the screens; a kite is one catalogue entry, plus the kite shop's last index; a rival's style is
+/// one record, named by a row.
 /// </summary>
 public class LongerContentTests
 {
@@ -119,6 +120,56 @@ public class LongerContentTests
         Assert.True(game.nextButton.ActiveSelf);
         Assert.Equal(before + 1, Preferences.Instance.LevelUnlock);
         Assert.Equal(before + 1, Preferences.Instance.Level);
+    }
+
+    /// <summary>A style of this test's own: it keeps away first, as a dodger does, but then pulls hard, and reacts faster than any.</summary>
+    private static readonly RivalStyle Sawyer = RivalStyles.Hunter with
+    {
+        Name = "Sawyer",
+        Description = "keeps away, then saws hard",
+        OpensByDodging = true,
+        WorkEffort = 0.6f,
+        ReactionSeconds = 0.2f,
+    };
+
+    [Fact]
+    public void A_rival_style_added_as_one_entry_is_named_by_a_row_shown_on_the_card_and_flies_as_it_says()
+    {
+        var standard = GameContent.Standard;
+        var content = new GameContent(LevelLayouts.Build([.. LevelLayouts.Rows, Extra with { FightRivals = [Sawyer, RivalStyles.Hunter] }]), standard.Kites, standard.Reels, standard.Skies);
+        int last = content.Levels.Count;
+
+        using (var scene = new FightScene(last, content: content))
+        {
+            var rivals = scene.Fight.Setup.Rivals;
+            Assert.Equal([Sawyer, RivalStyles.Hunter], rivals.Select(r => r.Style));
+            scene.Engine.Step();
+            string shown = scene.Find("Canvas/ControlPanel/kiteControls/FightLevelCard/rival[0]").GetComponent<Label>()!.Text;
+            Assert.Equal(rivals[0].Name.ToUpperInvariant() + " \u00B7 SAWYER: keeps away, then saws hard", shown);
+        }
+
+        // Fought to its end, the new style opens by keeping away, where a hunter in its place climbs at once.
+        var setup = FightLevels.Setup(content.Levels[last - 1]);
+        var hunterInstead = setup with { Rivals = [setup.Rivals[0] with { Style = RivalStyles.Hunter }, setup.Rivals[1]] };
+        Assert.Equal(RivalPlan.Dodging, FirstAttack(setup));
+        Assert.Equal(RivalPlan.Climbing, FirstAttack(hunterInstead));
+    }
+
+    /// <summary>The first rival's plan as it leaves its wait, the player holding its kite still; the fight is played to its end.</summary>
+    private static RivalPlan FirstAttack(FightSetup setup)
+    {
+        var fight = new StringFight(setup, new KiteStats(0.3f, 0.3f, 0.35f, 0.3f), new LineStats(0.2f, 0.2f), 7);
+        RivalPlan? opening = null;
+        while (fight.Outcome == FightOutcome.Running)
+        {
+            fight.Step(StringFight.StepSeconds, KiteControl.Idle);
+            if (opening is null && fight.RivalPlan(0) != RivalPlan.Waiting)
+            {
+                opening = fight.RivalPlan(0);
+            }
+        }
+
+        return opening ?? throw new InvalidOperationException($"The first rival never left its wait ({fight.Outcome} at {fight.Seconds} s).");
     }
 
     [Fact]

@@ -195,6 +195,31 @@ public sealed class StringFightTests
     }
 
     [Fact]
+    public void A_row_that_brings_rivals_in_before_their_level_brings_them_in_as_beginners()
+    {
+        var row = LevelLayouts.Rows[0] with { FightRivals = [RivalStyles.Hunter, RivalStyles.Drifter, RivalStyles.Dodger] };
+        var rivals = FightLevels.Setup(LevelLayouts.Build([row])[0]).Rivals;
+
+        Assert.Equal(3, rivals.Count);
+        var beginner = FightLevels.Setup(8).Rivals[1];
+        Assert.All(rivals.Skip(1), r =>
+        {
+            Assert.Equal(0f, r.Skill);
+            Assert.Equal(beginner.Line, r.Line);
+        });
+    }
+
+    [Fact]
+    public void A_rival_without_a_style_is_refused_by_name_before_the_fight_starts()
+    {
+        var setup = FightLevels.Setup(1);
+        var unstyled = setup with { Rivals = [setup.Rivals[0] with { Style = null! }] };
+
+        var refused = Assert.Throws<ArgumentException>(() => new StringFight(unstyled, _firstKite, _firstLine, 1));
+        Assert.StartsWith($"The rival {setup.Rivals[0].Name} has no style.", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_rival_waiting_its_turn_comes_a_breather_after_the_one_before_it_is_cut()
     {
         var level = FightLevels.Setup(8);
