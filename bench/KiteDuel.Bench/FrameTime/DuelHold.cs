@@ -12,31 +12,14 @@ namespace KiteDuel.Bench.FrameTime;
 /// and the enemy kites around. Counts the frames that were not in a duel, and notices a level
 /// that ended (which would time an end panel instead of play).
 /// </summary>
-internal sealed class DuelHold : ILiveHold
+internal sealed class DuelHold : LiveHold
 {
     private Button? _pecha;
-
-    public int ExitCode => 0;
-
-    /// <summary>Frames since the last <see cref="Reset"/> that began with no duel running.</summary>
-    public int FramesOutsideDuel { get; private set; }
-
-    public int Frames { get; private set; }
-
-    /// <summary>The level ended (cleared or failed) since the last <see cref="Reset"/>.</summary>
-    public bool LevelEnded { get; private set; }
-
-    public void Reset()
-    {
-        Frames = 0;
-        FramesOutsideDuel = 0;
-        LevelEnded = false;
-    }
 
     /// <summary>Whether a duel is running now.</summary>
     public bool InDuel(Engine engine) => Pecha(engine) is { } pecha && pecha.Owner.ActiveInHierarchy;
 
-    public bool BeforeFrame(Engine engine, IScreenCapture? screen)
+    public override bool BeforeFrame(Engine engine, IScreenCapture? screen)
     {
         Frames++;
         if (GameManager.Instance is { LevelCheck: not 0 })

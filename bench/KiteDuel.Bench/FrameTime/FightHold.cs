@@ -11,30 +11,15 @@ namespace KiteDuel.Bench.FrameTime;
 /// with a rival's line crossing the player's. The lines are made too strong to part when the
 /// fight is entered (<see cref="HarnessGame.EnterFight"/>), so that the fight goes on.
 /// </summary>
-internal sealed class FightHold : ILiveHold
+internal sealed class FightHold : LiveHold
 {
     private FightDirector? _director;
-
-    public int ExitCode => 0;
-
-    public int FramesOutsideDuel { get; private set; }
-
-    public int Frames { get; private set; }
-
-    public bool LevelEnded { get; private set; }
-
-    public void Reset()
-    {
-        Frames = 0;
-        FramesOutsideDuel = 0;
-        LevelEnded = false;
-    }
 
     /// <summary>Whether the fight is running with a line crossed.</summary>
     public bool Live(Engine engine) =>
         Director(engine)?.Fight is { Outcome: FightOutcome.Running } fight && fight.WorstHookedRival() >= 0;
 
-    public bool BeforeFrame(Engine engine, IScreenCapture? screen)
+    public override bool BeforeFrame(Engine engine, IScreenCapture? screen)
     {
         Frames++;
         if (GameManager.Instance is { LevelCheck: not 0 } || Director(engine)?.Fight is { Outcome: not FightOutcome.Running })

@@ -35,7 +35,7 @@ internal sealed class HarnessGame : IDisposable
     public WindowSession Session { get; }
 
     /// <summary>What keeps the frames in live play: the duel's for CLASSIC, the fight's for STRING FIGHT.</summary>
-    public ILiveHold Hold { get; private set; } = new DuelHold();
+    public LiveHold Hold { get; private set; } = new DuelHold();
 
     public double FirstFrameMilliseconds { get; private set; }
 

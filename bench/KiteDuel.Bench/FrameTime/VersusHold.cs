@@ -10,28 +10,13 @@ namespace KiteDuel.Bench.FrameTime;
 /// pilots after them, and a frame is live while a round is being played (not its banner, nor the
 /// results). A finished match is started again, so the frames stay in play.
 /// </summary>
-internal sealed class VersusHold : ILiveHold
+internal sealed class VersusHold : LiveHold
 {
     private VersusMatch? _match;
 
-    public int ExitCode => 0;
-
-    public int FramesOutsideDuel { get; private set; }
-
-    public int Frames { get; private set; }
-
-    public bool LevelEnded { get; private set; }
-
-    public void Reset()
-    {
-        Frames = 0;
-        FramesOutsideDuel = 0;
-        LevelEnded = false;
-    }
-
     public bool Live(Engine engine) => Match(engine)?.State == VersusMatch.PlayingState;
 
-    public bool BeforeFrame(Engine engine, IScreenCapture? screen)
+    public override bool BeforeFrame(Engine engine, IScreenCapture? screen)
     {
         Frames++;
         if (Match(engine) is { } match)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using KiteDuel.Desktop.Hosting;
 using KiteDuel.Desktop.Window.Input;
+using KiteDuel.Platform.Automation;
 using KiteDuel.Platform.Core;
 using Microsoft.Extensions.Logging;
 
@@ -65,9 +66,9 @@ public static class WindowHost
             session.Rest = new RestGate();
         }
 
-        double elapsed = 0;
-        double lastGame = engine.Time.GameTime;
-        double lastReal = engine.Time.UnscaledTime;
+        // Counted as a script's waits count: game seconds, real ones while paused.
+        var elapsed = new GameSecondsCounter();
+        elapsed.Restart(engine);
         bool first = true;
         try
         {
@@ -88,12 +89,7 @@ public static class WindowHost
                     log.LogInformation("First frame shown {Milliseconds} ms after the process started", (long)sinceStart.TotalMilliseconds);
                 }
 
-                double game = engine.Time.GameTime - lastGame;
-                double real = engine.Time.UnscaledTime - lastReal;
-                elapsed += game > 0 ? game : real;
-                lastGame = engine.Time.GameTime;
-                lastReal = engine.Time.UnscaledTime;
-                if (options.Seconds is { } limit && elapsed + 1e-9 >= limit)
+                if (options.Seconds is { } limit && elapsed.Update(engine) + 1e-9 >= limit)
                 {
                     break;
                 }

@@ -156,11 +156,7 @@ public sealed class ScriptRecorder : IInputLog
     private void Move(string command, float h, float v)
     {
         double now = _now();
-        if (_heldBack.Count > 0 && now != _heldBackAt)
-        {
-            WriteHeldBack();
-        }
-
+        WriteHeldBackBefore(now);
         WriteWait(now);
         _writer.WriteLine($"{command} {Number(h)} {Number(v)}");
         _writer.Flush();
@@ -169,13 +165,18 @@ public sealed class ScriptRecorder : IInputLog
     private void HoldBack(string command)
     {
         double now = _now();
-        if (_heldBack.Count > 0 && now != _heldBackAt)
+        WriteHeldBackBefore(now);
+        _heldBack.Add(command);
+        _heldBackAt = now;
+    }
+
+    /// <summary>Writes the clicks, slides and keys held back from an earlier frame than <paramref name="now"/>.</summary>
+    private void WriteHeldBackBefore(double now)
+    {
+        if (now != _heldBackAt)
         {
             WriteHeldBack();
         }
-
-        _heldBack.Add(command);
-        _heldBackAt = now;
     }
 
     private void WriteHeldBack()
